@@ -1,0 +1,22 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>The session state: which level is played, whether one was chosen in this run, and
+/// whether the current attempt was lost. Process-wide; survives scene loads, not restarts.</summary>
+public sealed class GameManager
+{
+    private static GameManager? s_instance;
+
+    static GameManager() => Engine.OnReset(() => s_instance = null);
+
+    public static GameManager Instance => s_instance ??= new GameManager();
+
+    public int CurrentLevel = 1;
+    /// <summary>"Loose" marks a lost attempt; empty during an attempt.</summary>
+    public string GameStatus = "";
+    /// <summary>1 once a level was chosen in this run (level select or next level); never back to 0.</summary>
+    public int SessionStatus;
+    public string leaderBoardID = "";
+    public bool IsGameStart;
+}

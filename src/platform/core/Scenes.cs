@@ -1,0 +1,140 @@
+namespace Hoverline.Platform;
+
+/// <summary>An asynchronous scene load: <see cref="Progress"/> climbs from 0 to 0.9 while the
+/// load is under way and becomes 1 with <see cref="IsDone"/> once the new scene is built.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(int buildIndex) => BuildIndex = buildIndex;
+    public int BuildIndex { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    internal int FramesLeft;
+}
+
+/// <summary>
+/// The scenes a game registers by build index and name, and the loaded one. A load requested
+/// during a frame happens at the end of it (the last request of the frame wins): every object
+/// not marked to survive is destroyed, then the new scene's builder runs with creation deferred
+/// until it returns.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly Engine _engine;
+    private readonly SortedDictionary<int, (string name, Action build)> _scenes = new();
+    private int? _requested;
+    private SceneLoad? _async;
+
+    /// <summary>Frames an asynchronous load spends before the switch (progress rises each frame).</summary>
+    public int AsyncFrames { get; set; } = 30;
+
+    internal SceneRegistry(Engine engine) => _engine = engine;
+
+    public int LoadedIndex { get; private set; } = -1;
+    public string LoadedName => LoadedIndex >= 0 && _scenes.TryGetValue(LoadedIndex, out var s) ? s.name : "";
+    public int Count => _scenes.Count;
+    public int LoadCount { get; private set; }
+
+    /// <summary>Raised after a scene was built (name, index).</summary>
+    public event Action<string, int>? Loaded;
+
+    public void Register(int buildIndex, string name, Action build) => _scenes[buildIndex] = (name, build);
+
+    public bool Has(int buildIndex) => _scenes.ContainsKey(buildIndex);
+
+    public int IndexOf(string name)
+    {
+        foreach (var (index, s) in _scenes)
+            if (s.name == name) return index;
+        return -1;
+    }
+
+    public string NameOf(int index) => _scenes.TryGetValue(index, out var s) ? s.name : "";
+
+    /// <summary>Resolves a scene given by name or by build index in text.</summary>
+    public int Resolve(string nameOrIndex)
+    {
+        int byName = IndexOf(nameOrIndex);
+        if (byName >= 0) return byName;
+        return int.TryParse(nameOrIndex, out var i) && _scenes.ContainsKey(i) ? i : -1;
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
+        _requested = buildIndex;
+        _async = null;
+    }
+
+    public void Load(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"no scene named '{name}'");
+        Load(index);
+    }
+
+    public SceneLoad LoadAsync(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
+        _requested = null;
+        _async = new SceneLoad(buildIndex) { FramesLeft = Math.Max(1, AsyncFrames) };
+        return _async;
+    }
+
+    public SceneLoad LoadAsync(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"no scene named '{name}'");
+        return LoadAsync(index);
+    }
+
+    /// <summary>Builds a scene at once, outside any frame (start-up and tests).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
+        Switch(buildIndex);
+    }
+
+    internal void RunRequestedLoad()
+    {
+        if (_requested is int index)
+        {
+            _requested = null;
+            Switch(index);
+            return;
+        }
+        if (_async is { } load)
+        {
+            int total = Math.Max(1, AsyncFrames);
+            load.FramesLeft--;
+            load.Progress = MathF.Min(0.9f, 0.9f * (total - load.FramesLeft) / total);
+            if (load.FramesLeft > 0) return;
+            _async = null;
+            Switch(load.BuildIndex);
+            load.Progress = 1f;
+            load.IsDone = true;
+        }
+    }
+
+    private void Switch(int index)
+    {
+        foreach (var obj in _engine.Objects.ToArray())
+            if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) _engine.DestroyNow(obj);
+        LoadedIndex = index;
+        LoadCount++;
+        var (name, build) = _scenes[index];
+        _engine.Build(build);
+        Loaded?.Invoke(name, index);
+    }
+}
+
+/// <summary>The current engine's scenes, for behaviours.</summary>
+public static class SceneManager
+{
+    private static SceneRegistry Registry => Engine.Current.Scenes;
+    public static int LoadedIndex => Registry.LoadedIndex;
+    public static string LoadedName => Registry.LoadedName;
+    public static void Load(int buildIndex) => Registry.Load(buildIndex);
+    public static void Load(string name) => Registry.Load(name);
+    public static SceneLoad LoadAsync(int buildIndex) => Registry.LoadAsync(buildIndex);
+    public static SceneLoad LoadAsync(string name) => Registry.LoadAsync(name);
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using Hoverline.Platform;
+using Hoverline.Tests;
+
+namespace Hoverline.Platform.Tests.Core;
+
+public sealed class Recorder : Behaviour
+{
+    public List<string> Calls = new();
+    public string Id = "r";
+    protected override void OnCreate() => Calls.Add(Id + ":create");
+    protected override void OnEnable() => Calls.Add(Id + ":enable");
+    protected override void OnDisable() => Calls.Add(Id + ":disable");
+    protected override void OnStart() => Calls.Add(Id + ":start");
+    protected override void OnFixedUpdate() => Calls.Add(Id + ":fixed");
+    protected override void OnUpdate() => Calls.Add(Id + ":update");
+    protected override void OnLateUpdate() => Calls.Add(Id + ":late");
+    protected override void OnDestroyed() => Calls.Add(Id + ":destroyed");
+    public void Ping() => Calls.Add(Id + ":ping");
+    public IEnumerator Wait(float s) { Calls.Add(Id + ":r0"); yield return new WaitSeconds(s); Calls.Add(Id + ":r1"); }
+    public IEnumerator Frames() { Calls.Add(Id + ":f0"); yield return null; Calls.Add(Id + ":f1"); yield return null; Calls.Add(Id + ":f2"); }
+}
+
+public sealed class FrameOrderTests : EngineTest
+{
+    [Fact]
+    public void FirstFrameRunsCallbacksInEngineOrder()
+    {
+        var calls = new List<string>();
+        var obj = new SceneObject("o");
+        var r = obj.AddComponent<Recorder>(x => x.Calls = calls);
+        r.Invoke(nameof(Recorder.Ping), 0);
+        Tick(1, 0.02f);
+        Assert.Equal(new[] { "r:create", "r:enable", "r:start", "r:fixed", "r:update", "r:ping", "r:late" }, calls);
+    }
+
+    [Fact]
+    public void BuildDefersCreationUntilFieldsAreSet()
+    {
+        Recorder? r = null;
+        string seen = "";
+        Engine.Build(() =>
+        {
+            r = new SceneObject("o").AddComponent<Recorder>();
+            r.Id = "late-set";
+            Assert.Empty(r.Calls);
+        });
+        seen = r!.Calls[0];
+        Assert.Equal("late-set:create", seen);
+    }
+
+    [Fact]
+    public void InactiveObjectGetsNothingUntilActivated()
+    {
+        var calls = new List<string>();
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = new SceneObject("c", parent);
+        child.AddComponent<Recorder>(x => x.Calls = calls);
+        Tick(3);
+        Assert.Empty(calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r:create", "r:enable" }, calls);
+        Tick(1, 0.02f);
+        Assert.Equal(new[] { "r:create", "r:enable", "r:start", "r:fixed", "r:update", "r:late" }, calls);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r:disable", "r:enable" }, calls.Skip(6));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 1, true)]     // delay 0 runs at the next pass
+    [InlineData(0f, 0f, 1, true)]     // ... even at time scale 0
+    [InlineData(0f, 0.5f, 120, false)] // a real delay never elapses at time scale 0
+    [InlineData(1f, 0.5f, 29, false)]
+    [InlineData(1f, 0.5f, 31, true)]
+    public void InvokeCountsGameTime(float scale, float delay, int frames, bool ran)
+    {
+        var r = new SceneObject("o").AddComponent<Recorder>();
+        Engine.Time.TimeScale = scale;
+        r.Invoke(nameof(Recorder.Ping), delay);
+        Tick(frames);
+        Assert.Equal(ran, r.Calls.Contains("r:ping"));
+    }
+
+    [Fact]
+    public void RepeatingWithZeroFirstDelayRunsOnceWhilePausedThenEverySecond()
+    {
+        var r = new SceneObject("o").AddComponent<Recorder>();
+        Engine.Time.TimeScale = 0;
+        r.InvokeRepeating(nameof(Recorder.Ping), 0, 1);
+        Tick(300);
+        Assert.Equal(1, r.Calls.Count(c => c == "r:ping"));
+        Engine.Time.TimeScale = 1;
+        TickSeconds(3.05f);
+        Assert.Equal(4, r.Calls.Count(c => c == "r:ping"));
+        r.CancelInvoke();
+        TickSeconds(2);
+        Assert.Equal(4, r.Calls.Count(c => c == "r:ping"));
+    }
+
+    [Fact]
+    public void RoutineWaitFreezesWhilePausedButFrameWaitsGoOn()
+    {
+        var r = new SceneObject("o").AddComponent<Recorder>();
+        r.StartRoutine(r.Wait(2));
+        r.StartRoutine(r.Frames());
+        Assert.Equal(new[] { "r:r0", "r:f0" }, r.Calls.Where(c => c.Contains("r0") || c.Contains("f")).ToArray());
+        TickSeconds(1);
+        Engine.Time.TimeScale = 0;
+        TickSeconds(5);
+        Assert.DoesNotContain("r:r1", r.Calls);
+        Assert.Contains("r:f2", r.Calls);
+        Engine.Time.TimeScale = 1;
+        TickSeconds(0.9f);
+        Assert.DoesNotContain("r:r1", r.Calls);
+        TickSeconds(0.2f);
+        Assert.Contains("r:r1", r.Calls);
+    }
+
+    [Fact]
+    public void DeactivationStopsRoutinesAndDelayedDestroyTakesSubtree()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent);
+        var r = child.AddComponent<Recorder>();
+        r.StartRoutine(r.Wait(0.5f));
+        child.SetActive(false);
+        child.SetActive(true);
+        TickSeconds(1);
+        Assert.DoesNotContain("r:r1", r.Calls);
+        parent.Destroy(1f);
+        TickSeconds(0.9f);
+        Assert.False(child.IsDestroyed);
+        TickSeconds(0.2f);
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("r:destroyed", r.Calls);
+        Assert.Null(SceneObject.Find("c"));
+    }
+
+    [Fact]
+    public void SceneLoadDestroysAllButSurvivorsAtEndOfFrame()
+    {
+        var order = new List<string>();
+        Engine.Scenes.Register(0, "A", () => new SceneObject("a").AddComponent<Recorder>(x => { x.Id = "a"; x.Calls = order; }));
+        Engine.Scenes.Register(1, "B", () => new SceneObject("b").AddComponent<Recorder>(x => { x.Id = "b"; x.Calls = order; }));
+        Engine.Scenes.LoadNow(0);
+        var keeper = new SceneObject("keeper");
+        keeper.KeepAcrossLoads();
+        Tick();
+        order.Clear();
+        SceneManager.Load("B");
+        SceneManager.Load(0);
+        SceneManager.Load(1); // the last request of the frame wins
+        Tick();
+        Assert.Equal(new[] { "a:update", "a:late", "a:disable", "a:destroyed", "b:create", "b:enable" }, order.Where(c => !c.EndsWith(":fixed")));
+        Assert.Equal(1, SceneManager.LoadedIndex);
+        Assert.False(keeper.IsDestroyed);
+    }
+
+    [Fact]
+    public void AsyncLoadClimbsToNinetyPercentThenCompletes()
+    {
+        Engine.Scenes.Register(0, "A", () => new SceneObject("a"));
+        Engine.Scenes.Register(1, "B", () => new SceneObject("b"));
+        Engine.Scenes.LoadNow(0);
+        Engine.Scenes.AsyncFrames = 10;
+        var load = SceneManager.LoadAsync(1);
+        var seen = new List<float>();
+        while (!load.IsDone) { Tick(); seen.Add(load.Progress); }
+        Assert.All(seen.SkipLast(1), p => Assert.InRange(p, 0f, 0.9f));
+        Assert.Equal(1f, seen[^1]);
+        Assert.True(seen.Count >= 10);
+        Assert.NotNull(SceneObject.Find("b"));
+    }
+
+    [Fact]
+    public void FaultInBehaviourIsLoggedAndFrameGoesOn()
+    {
+        AllowFaults = true;
+        var o = new SceneObject("o");
+        o.AddComponent<Thrower>();
+        var r = o.AddComponent<Recorder>();
+        Tick();
+        Assert.Contains("r:update", r.Calls);
+        Assert.Single(Faults);
+        Assert.Contains(Log.Recent, l => l.text.Contains("o/Thrower.Update"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+}
