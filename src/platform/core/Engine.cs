@@ -56,7 +56,13 @@ public sealed partial class Engine
     public event Action? InputPoll;
     public event Action<float>? PhysicsStep;
     public event Action? AfterLateUpdate;
+    /// <summary>Raised by the window's draw handler inside one frame's drawing, after the 3D view
+    /// has been drawn: the UI canvases (and the ad overlays on their own canvas) draw here.</summary>
     public event Action? Draw;
+    public event Action? DrawOverlay;
+
+    /// <summary>Called by the window's draw handler between the 3D view and the end of drawing.</summary>
+    public void RaiseDrawOverlay() => DrawOverlay?.Invoke();
     public event Action? EndOfFrame;
     public event Action? ShuttingDown;
 

@@ -1,0 +1,13 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>(Skeleton: built by the work that owns this scene.)</summary>
+public static class LevelSelectSceneBuilder
+{
+    public static void Build()
+    {
+        var canvas = UiKit.Canvas("Canvas");
+        UiKit.Label(canvas, "Title", "LevelSelectSceneBuilder", Anchor.Center, 0, 0, 600, 80);
+    }
+}
