@@ -9,6 +9,13 @@ public static class Input
     public static bool GetKey(Key key) => false;
     public static bool GetKeyDown(Key key) => false;
     public static bool AnyKeyDown => false;
+
+    /// <summary>Reads the keyboard, mouse and gamepad through raylib from now on (window runs).</summary>
+    public static void UseRaylibDevice() { }
+
+    /// <summary>Scripted key presses (automation, tests): take effect at the next input poll.</summary>
+    public static void ScriptedKeyDown(Key key) { }
+    public static void ScriptedKeyUp(Key key) { }
 }
 
 /// <summary>Keys by name, as the automation script spells them ("W", "Escape", "Space").</summary>

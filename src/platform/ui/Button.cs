@@ -22,6 +22,14 @@ public sealed class Button : Behaviour
     public UiEvent onPress { get; } = new();
     public UiEvent onRelease { get; } = new();
     public bool IsPressed { get; internal set; }
+
+    /// <summary>Presses as a pointer or bound key would (automation "press"): no effect unless
+    /// the button is active, interactable and not inside a non-interactable canvas group.</summary>
+    public void Press() { }
+    /// <summary>Lets go; a release after a press of this button also clicks it.</summary>
+    public void Release() { }
+    /// <summary>Press and release at once (automation "tap").</summary>
+    public void Click() { Press(); Release(); }
 }
 
 /// <summary>A value 0..1 shown as a bar. (Skeleton.)</summary>
