@@ -1,13 +1,75 @@
+using System.Globalization;
 using Hoverline.Platform;
 
 namespace Hoverline.Game;
 
-/// <summary>(Skeleton: built by the work that owns this scene.)</summary>
+/// <summary>
+/// The level select screen: a grid with a button per level of the level table (child 0 the
+/// thumbs-up mark, child 1 the lock icon, then the number), back, quit and the loading panel
+/// with its progress bar.
+/// </summary>
 public static class LevelSelectSceneBuilder
 {
+    /// <summary>Levels shown when the level table cannot say how many it holds.</summary>
+    public const int DefaultLevelCount = 12;
+
+    /// <summary>How many level buttons to build.</summary>
+    public static Func<int> LevelCount { get; set; } = () => DefaultLevelCount;
+
     public static void Build()
     {
         var canvas = UiKit.Canvas("Canvas");
-        UiKit.Label(canvas, "Title", "LevelSelectSceneBuilder", Anchor.Center, 0, 0, 600, 80);
+        var screen = FrontUi.Layer(canvas, "Levels");
+        var loading = FrontUi.Layer(canvas, "Load_Screen", active: false);
+        FrontUi.Background(screen);
+        FrontUi.Title(screen, "Choose a level");
+
+        var holder = new SceneObject("LevelSelect");
+        var select = holder.AddComponent<LevelSelect>(s => s.Load_Screen = loading);
+        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, loading]));
+
+        int count = Math.Max(1, LevelCount());
+        int columns = Math.Min(6, count);
+        int rows = (count + columns - 1) / columns;
+        float cellW = 180, cellH = 150;
+        float gridTop = 370 - (rows - 1) * cellH / 2f;
+        for (int i = 0; i < count; i++)
+        {
+            int col = i % columns, row = i / columns;
+            int inRow = Math.Min(columns, count - row * columns);
+            float x = (col - (inRow - 1) / 2f) * cellW;
+            float y = gridTop + row * cellH - 360;
+            var button = LevelButton(screen, i + 1, x, y);
+            UiBind.Click(button, select, nameof(LevelSelect.PlayLevel), i + 1);
+            select.LevelButtons.Add(button);
+        }
+
+        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn));
+        UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit));
+        UiKit.Label(screen, "KeysHint", "1-9: play a level   Enter: newest level   Backspace: back   Esc: menu", Anchor.Bottom, 0, -40, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+
+        FrontUi.Background(loading);
+        UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        UiKit.Image(loading, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board);
+        var barFrame = UiKit.Panel(loading, "BarFrame", Anchor.Center, 0, 40, 720, 44, UiKit.PanelEdge, 22).SceneObject;
+        var bar = new SceneObject("FillBar", barFrame);
+        UiKit.Place(bar, Anchor.Stretch, 0, 0, 6, 6);
+        select.FillBar = bar.AddComponent<Slider>();
+    }
+
+    // A level's button; its children are in the order the lock rule relies on.
+    private static Button LevelButton(SceneObject parent, int level, float x, float y)
+    {
+        var obj = new SceneObject("Level" + level.ToString(CultureInfo.InvariantCulture), parent);
+        UiKit.Place(obj, Anchor.Center, x, y, 150, 124);
+        obj.AddComponent<Image>(i => { i.color = UiKit.ButtonColor; i.CornerRadius = 20; });
+        var button = obj.AddComponent<Button>();
+        var mark = UiKit.Image(obj, "ThumbsUp", Anchor.TopRight, -22, 22, 40, 40, Color.White, Icons.ThumbsUp).SceneObject;
+        mark.SetActive(false);
+        UiKit.Image(obj, "Lock", Anchor.Center, 0, 0, 150, 124, new Color(0.05f, 0.07f, 0.15f, 0.72f));
+        var lockObj = obj.GetChild(1)!;
+        UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 30, 44, 44, Color.White, Icons.Lock);
+        UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -14, 140, 70, 50, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        return button;
     }
 }

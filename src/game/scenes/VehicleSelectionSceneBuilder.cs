@@ -1,13 +1,116 @@
+using System.Globalization;
+using System.Numerics;
 using Hoverline.Platform;
 
 namespace Hoverline.Game;
 
-/// <summary>(Skeleton: built by the work that owns this scene.)</summary>
-public static class VehicleSelectionSceneBuilder
+/// <summary>
+/// The vehicle selection screen: the boards of the lineup with their riders on turntables in a
+/// row, the camera gliding from one to the next, and over them the specification panel, lock,
+/// price and buy button, select, back, coins and music buttons, and the no-cash panel.
+/// </summary>
+public static partial class VehicleSelectionSceneBuilder
 {
+    /// <summary>Distance between neighbouring stands along +X.</summary>
+    public const float Spacing = 9f;
+    /// <summary>Each stand looks down at its board by this much, so the camera does too.</summary>
+    public const float ViewPitch = 12f;
+    /// <summary>The camera's shift from 15 m behind the board shown: nearer and a little higher.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 0.3f, 7.2f);
+
     public static void Build()
     {
+        var lineup = BoardLineup.All;
+        var buses = new SceneObject[lineup.Length];
+        var showroom = new SceneObject("Showroom");
+        BuildStage(showroom, lineup.Length);
+        for (int i = 0; i < lineup.Length; i++) buses[i] = BuildStand(showroom, lineup[i], i);
+
+        var cameraObj = new SceneObject("Main Camera");
+        var camera = cameraObj.AddComponent<Camera>();
+        var view = Rotations.Euler(ViewPitch, 0f, 0f);
+        cameraObj.Transform.Rotation = view;
+        cameraObj.Transform.Position = buses[0].Transform.Position - BusSelection.CameraDistance * Vector3.Transform(Vector3.UnitZ, view) + CameraOffset;
+
         var canvas = UiKit.Canvas("Canvas");
-        UiKit.Label(canvas, "Title", "VehicleSelectionSceneBuilder", Anchor.Center, 0, 0, 600, 80);
+        var screen = FrontUi.Layer(canvas, "Selection");
+        var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
+
+        var holder = new SceneObject("BusSelection");
+        var specs = new SceneObject[lineup.Length];
+        for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(screen, lineup[i], i == 0);
+        var sel = BuildHud(screen, holder, buses, specs, noCash);
+        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
+
+        var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
+        UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash));
+    }
+
+    private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
+    {
+        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 1280, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
+        FrontUi.Title(screen, "Choose your board");
+        var coins = FrontUi.CoinBox(screen, "totalEarning");
+
+        var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 0, -120, 96, 96, Color.White, Icons.Lock).SceneObject;
+        var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -70, 300, 86, UiKit.GoodColor, 34);
+        UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 20, 0, 40, 40, Color.White, Icons.Coin);
+        var price = UiKit.Label(buy.SceneObject, "price", " ", Anchor.Right, -62, 0, 110, 70, 34, TextAlign.MiddleLeft, UiKit.DarkText, bold: true);
+
+        var left = UiKit.Button(screen, "Left", "<", Anchor.Left, 70, 0, 90, 120, UiKit.ButtonAltColor, 60);
+        var right = UiKit.Button(screen, "Right", ">", Anchor.Right, -70, 0, 90, 120, UiKit.ButtonAltColor, 60);
+
+        var prices = BoardLineup.All.Select(b => b.Price).ToArray();
+        var sel = holder.AddComponent<BusSelection>(s =>
+        {
+            s.buses = buses;
+            s.specs = specs;
+            s.prices = prices;
+            s.lockImage = lockImage;
+            s.buyButton = buy.SceneObject;
+            s.totalEarning = coins;
+            s.price = price;
+            s.cameraOffset = CameraOffset;
+            s.leftButton = left;
+            s.RightButton = right;
+            s.NoCashpanl = noCash;
+        });
+
+        UiBind.Click(left, sel, nameof(BusSelection.LeftFun));
+        UiBind.Click(right, sel, nameof(BusSelection.RightFun));
+        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton));
+        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -70, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle));
+        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton));
+        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins));
+        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.BottomLeft, 100, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff));
+        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.BottomLeft, 280, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn));
+        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   Esc: back", Anchor.Bottom, 0, -14, 900, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
+        return sel;
+    }
+
+    // A board's specification panel: its name and its handling figures as bars against the lineup's best.
+    private static SceneObject SpecPanel(SceneObject screen, BoardOffer board, bool active)
+    {
+        var panel = UiKit.Panel(screen, "Spec" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
+        UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
+        UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
+            Anchor.Top, 0, 72, 290, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
+        var all = BoardLineup.All;
+        Figure(panel, 0, "Drive force", board.DriveForce, all.Max(b => b.DriveForce), "0.#");
+        Figure(panel, 1, "Top speed", board.TopSpeed, all.Max(b => b.TopSpeed), "0 'm/s'");
+        Figure(panel, 2, "Hover height", board.HoverHeight, all.Max(b => b.HoverHeight), "0.0 'm'");
+        panel.SetActive(active);
+        return panel;
+    }
+
+    private static void Figure(SceneObject panel, int row, string caption, float value, float best, string format)
+    {
+        float y = 120 + row * 60;
+        UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 20, TextAlign.MiddleLeft, UiKit.TextColor);
+        UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 20, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
+        UiKit.Image(panel, caption + "Track", Anchor.TopLeft, 160, y + 26, 280, 10, new Color(1, 1, 1, 0.15f));
+        float share = best > 0 ? Math.Clamp(value / best, 0.05f, 1f) : 0f;
+        UiKit.Image(panel, caption + "Bar", Anchor.TopLeft, 20 + 140 * share, y + 26, 280 * share, 10, FrontUi.Accent);
     }
 }
