@@ -68,8 +68,14 @@ public static class PlacementAds
         lock (s_lock) s_placements[placementId] = new Placement(skippable);
     }
 
+    private static long s_readinessQueries;
+
+    /// <summary>How many times readiness was asked since the last reset (shows how often a caller polls).</summary>
+    public static long ReadinessQueries => Interlocked.Read(ref s_readinessQueries);
+
     public static bool IsReady(string placementId)
     {
+        Interlocked.Increment(ref s_readinessQueries);
         lock (s_lock) return s_placements.TryGetValue(placementId, out var p) && p.Ready;
     }
 
@@ -134,6 +140,7 @@ public static class PlacementAds
         lock (s_lock)
         {
             s_gameId = null;
+            s_readinessQueries = 0;
             s_placements.Clear();
             DefineDefaults();
         }
