@@ -21,6 +21,7 @@ public sealed class AdOverlayDriver : Behaviour
     private SceneObject _skip = null!;
     private SceneObject _learnMore = null!;
     private int _shownSecond = -1;
+    private BannerAd? _placedBanner;
 
     public AdShow? Current { get; private set; }
     public int Waiting => _waiting.Count;
@@ -97,19 +98,22 @@ public sealed class AdOverlayDriver : Behaviour
 
     internal void RefreshBanner()
     {
-        bool visible = AdOverlay.VisibleBanner() is { Position: AdPosition.Bottom or AdPosition.Top } b && Show(b);
+        var banner = AdOverlay.VisibleBanner();
+        if (banner != null && banner != _placedBanner) Place(banner);
+        bool visible = banner != null;
         if (_banner.ActiveSelf != visible) _banner.SetActive(visible);
     }
 
-    private bool Show(BannerAd banner)
+    private void Place(BannerAd banner)
     {
+        _placedBanner = banner;
         var rt = _banner.GetComponent<RectTransform>()!;
         bool top = banner.Position == AdPosition.Top;
         rt.AnchorMin = new Vector2(0, top ? 0 : 1);
         rt.AnchorMax = new Vector2(1, top ? 0 : 1);
         rt.AnchoredPosition = new Vector2(0, top ? 40 : -40);
+        // A smart banner spans the width; a plain one is 640 units wide, centred.
         rt.SizeDelta = new Vector2(banner.Size == AdSize.SmartBanner ? 0 : -(Canvas.ReferenceWidth - 640), 80);
-        return true;
     }
 
     private void Present(AdShow show)
