@@ -63,7 +63,7 @@ public sealed class ThreadAdScheduler : AdScheduler
 /// due work runs in order on a separate worker thread that <see cref="Advance"/> waits for, so
 /// events still arrive off the main thread while every run is deterministic.
 /// </summary>
-public sealed class ManualAdScheduler : AdScheduler
+public class ManualAdScheduler : AdScheduler
 {
     private readonly object _lock = new();
     private readonly PriorityQueue<Action, (double due, long seq)> _queue = new();
@@ -105,5 +105,32 @@ public sealed class ManualAdScheduler : AdScheduler
             }
         }
         Now = until;
+    }
+}
+
+/// <summary>
+/// The default: network time follows the current engine's frame time (unscaled, so ads load while
+/// the game is paused), advanced at the end of every frame, and due work runs on a worker thread
+/// that the frame waits for. Events still arrive off the main thread, while a headless run at
+/// fixed frames stays reproducible.
+/// </summary>
+public sealed class FrameAdScheduler : ManualAdScheduler
+{
+    public static FrameAdScheduler Shared { get; } = new();
+
+    private Engine? _attached;
+
+    public override void Schedule(double delaySeconds, Action action)
+    {
+        var engine = Engine.Current;
+        if (!ReferenceEquals(engine, Volatile.Read(ref _attached)) && engine.MainThread.IsMainThread)
+        {
+            _attached = engine;
+            engine.EndOfFrame += () =>
+            {
+                if (ReferenceEquals(_attached, engine)) Advance(engine.Time.UnscaledDeltaTime);
+            };
+        }
+        base.Schedule(delaySeconds, action);
     }
 }

@@ -20,11 +20,13 @@ public static class AdSimulation
 
     public static AdFill Mode { get; set; } = AdFill.Fill;
 
-    /// <summary>Where network work waits out its latency; by default one background thread, so the
-    /// first network's events arrive off the main thread as real ones do.</summary>
-    public static AdScheduler Scheduler { get; set; } = ThreadAdScheduler.Shared;
+    /// <summary>Where network work waits out its latency. By default the engine's frame clock, with
+    /// the work run on a worker thread, so the first network's events arrive off the main thread as
+    /// real ones do and a headless run stays reproducible; <see cref="ThreadAdScheduler"/> answers in
+    /// wall-clock time instead.</summary>
+    public static AdScheduler Scheduler { get; set; } = FrameAdScheduler.Shared;
 
-    /// <summary>Seconds from a load request to its answer.</summary>
+    /// <summary>Seconds (of frame time, with the default scheduler) from a load request to its answer.</summary>
     public static double LoadLatency { get; set; } = 0.8;
     /// <summary>Seconds from the second network's initialisation (or the end of a show) until its placements are ready.</summary>
     public static double PlacementLatency { get; set; } = 1.5;

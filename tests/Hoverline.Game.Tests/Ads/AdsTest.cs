@@ -48,7 +48,7 @@ public abstract class AdsTest : EngineTest
 
     public override void Dispose()
     {
-        AdSimulation.Scheduler = ThreadAdScheduler.Shared;
+        AdSimulation.Scheduler = FrameAdScheduler.Shared;
         AdSimulation.Mode = AdFill.Fill;
         base.Dispose();
     }

@@ -16,7 +16,7 @@ public sealed class AdNetworkTests : EngineTest
 
     public override void Dispose()
     {
-        AdSimulation.Scheduler = ThreadAdScheduler.Shared;
+        AdSimulation.Scheduler = FrameAdScheduler.Shared;
         AdSimulation.Mode = AdFill.Fill;
         base.Dispose();
     }
@@ -42,6 +42,22 @@ public sealed class AdNetworkTests : EngineTest
         Assert.Equal(loaded, ad.IsLoaded());
         Assert.Equal(loaded, loadedEvent);
         Assert.Equal(failure, message);
+    }
+
+    [Fact]
+    public void By_default_network_time_follows_frame_time_and_events_still_come_off_the_main_thread()
+    {
+        AdSimulation.Scheduler = FrameAdScheduler.Shared;
+        var ad = new InterstitialAd("unit");
+        bool? onMain = null;
+        ad.Loaded += (_, _) => onMain = Engine.MainThread.IsMainThread;
+        ad.LoadAd(Plain());
+        Engine.Time.TimeScale = 0; // ads load while the game is paused
+        TickSeconds((float)AdSimulation.LoadLatency - 0.1f);
+        Assert.False(ad.IsLoaded());
+        TickSeconds(0.2f);
+        Assert.True(ad.IsLoaded());
+        Assert.False(onMain);
     }
 
     [Theory]
