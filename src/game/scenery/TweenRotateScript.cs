@@ -16,14 +16,23 @@ public sealed class TweenRotateScript : Behaviour
     public float delay;
     public float time;
 
+    // The requests and the wait are made once at start-up (the designer's values are in place by
+    // then) and reused every cycle, so a level full of rotators makes no garbage.
+    private Dictionary<string, object>? firstTurn;
+    private Dictionary<string, object>? secondTurn;
+    private WaitSeconds? wait;
+
     protected override void OnStart() => StartRoutine(waitForRotate());
 
     public IEnumerator waitForRotate()
     {
-        yield return new WaitSeconds(delay);
-        Tween.RotateTo(SceneObject, Tween.Hash("x", x, "y", y, "z", z, "islocal", true, "time", time, "easetype", "easeInOutSine"));
-        yield return new WaitSeconds(delay);
-        Tween.RotateTo(SceneObject, Tween.Hash("x", x2, "y", y2, "z", z2, "islocal", true, "time", time, "easetype", "easeInOutSine"));
+        firstTurn ??= Tween.Hash("x", x, "y", y, "z", z, "islocal", true, "time", time, "easetype", "easeInOutSine");
+        secondTurn ??= Tween.Hash("x", x2, "y", y2, "z", z2, "islocal", true, "time", time, "easetype", "easeInOutSine");
+        wait ??= new WaitSeconds(delay);
+        yield return wait;
+        Tween.RotateTo(SceneObject, firstTurn);
+        yield return wait;
+        Tween.RotateTo(SceneObject, secondTurn);
         // A fresh routine each cycle, so the alternation runs forever without nesting.
         StartRoutine(waitForRotate());
     }

@@ -17,11 +17,14 @@ public sealed class Tweener : Behaviour
     public bool IsMoving => _move != null;
     public bool IsRotating => _rotate != null;
 
+    // Each kind keeps its run object for reuse, so a rotator turning every few seconds allocates nothing.
+    private readonly TweenRun _moveRun = new();
+    private readonly TweenRun _rotateRun = new();
+
     internal void Begin(in TweenRequest request)
     {
-        var run = new TweenRun(request);
-        if (request.Kind == TweenKind.Move) _move = run;
-        else _rotate = run;
+        if (request.Kind == TweenKind.Move) _move = _moveRun.Init(request);
+        else _rotate = _rotateRun.Init(request);
     }
 
     public void StopAll()
@@ -39,15 +42,25 @@ public sealed class Tweener : Behaviour
 }
 
 /// <summary>The state of one tween: waiting its delay or running, in which direction, from where to where.</summary>
-internal sealed class TweenRun(TweenRequest request)
+internal sealed class TweenRun
 {
-    private readonly TweenRequest _r = request;
-    private bool _waiting = request.Delay > 0;
+    private TweenRequest _r;
+    private bool _waiting;
     private bool _captured;
     private bool _backward;
     private float _elapsed;
     private Vector3 _from;
     private Vector3 _to;
+
+    public TweenRun Init(in TweenRequest request)
+    {
+        _r = request;
+        _waiting = request.Delay > 0;
+        _captured = false;
+        _backward = false;
+        _elapsed = 0;
+        return this;
+    }
 
     /// <summary>Moves the tween on by <paramref name="dt"/> game seconds; false once it has ended.
     /// Time left over at the end of a run or a delay carries into the next, so long runs do not drift.</summary>
