@@ -33,8 +33,11 @@ public sealed class Button : Behaviour
         {
             if (!IsActiveAndEnabled || !interactable) return false;
             for (var t = Transform; t != null; t = t.Parent)
-                foreach (var c in t.SceneObject.Components)
+                for (int ci = 0, cn = t.SceneObject.Components.Count; ci < cn; ci++)
+                {
+                    var c = t.SceneObject.Components[ci];
                     if (c is CanvasGroup g && g.Enabled && !g.interactable) return false;
+                }
             return true;
         }
     }

@@ -41,4 +41,6 @@ public sealed class Text : Graphic
     internal float LaidOutSize, LaidOutWidth, LaidOutHeight, FittedSize;
     internal bool LaidOutBold;
     internal readonly List<string> Lines = new();
+    internal readonly List<byte[]> LineBytes = new();
+    internal readonly List<float> LineWidths = new();
 }

@@ -25,6 +25,11 @@ public static partial class UiRenderer
             DrawShape(img, r, col, scale);
             Raylib.EndScissorMode();
         }
+        else if (clip && img.sprite == null && img.CornerRadius * scale * 2f >= MathF.Min(r.Width, r.Height) - 0.5f)
+        {
+            // A fully rounded image is a disc: its radial fill is a pie slice of it.
+            Raylib.DrawCircleSector(r.Center, MathF.Min(r.Width, r.Height) / 2f, -90f, -90f + 360f * img.fillAmount, 64, col);
+        }
         else if (clip)
         {
             Scissor(r.X, r.Y, r.Width, r.Height);

@@ -24,12 +24,16 @@ public static partial class UiRenderer
         int align = (int)t.Alignment;
         int h = align % 3, v = align / 3;
         float y = v == 0 ? r.Y : v == 1 ? r.Y + (r.Height - blockH) / 2f : r.YMax - blockH;
-        foreach (var line in t.Lines)
+        for (int i = 0; i < t.LineBytes.Count; i++)
         {
-            float w = Raylib.MeasureTextEx(font, line, fitted, spacing).X;
+            float w = t.LineWidths[i];
             float x = h == 0 ? r.X : h == 1 ? r.X + (r.Width - w) / 2f : r.XMax - w;
-            // Whole pixels keep the glyphs sharp.
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), fitted, spacing, col);
+            // Whole pixels keep the glyphs sharp; the cached UTF-8 line keeps drawing allocation-free.
+            unsafe
+            {
+                fixed (byte* p = t.LineBytes[i])
+                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), fitted, spacing, col);
+            }
             y += lineH;
         }
     }
@@ -53,6 +57,16 @@ public static partial class UiRenderer
             s = MathF.Max(size * MinFit, s * 0.92f);
         }
         t.FittedSize = s;
+        var (fitFont, fitBuiltIn) = UiFonts.Get(t.Bold, s);
+        t.LineBytes.Clear();
+        t.LineWidths.Clear();
+        foreach (var line in t.Lines)
+        {
+            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
+            System.Text.Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
+            t.LineBytes.Add(bytes);
+            t.LineWidths.Add(Raylib.MeasureTextEx(fitFont, line, s, fitBuiltIn ? s / 10f : 0f).X);
+        }
     }
 
     /// <summary>Fills t.Lines; false when some single word is wider than the rectangle.</summary>

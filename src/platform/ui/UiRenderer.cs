@@ -16,6 +16,8 @@ public static partial class UiRenderer
     public static void Attach(Engine engine)
     {
         var ui = UiSystem.For(engine);
+        if (ui.Attached) return;
+        ui.Attached = true;
         engine.DrawOverlay += () => Draw(ui);
     }
 
@@ -40,8 +42,9 @@ public static partial class UiRenderer
         bool dimmed = ctx.Dimmed;
         RectTransform? rt = null;
         Button? button = null;
-        foreach (var c in obj.Components)
+        for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
         {
+            var c = obj.Components[ci];
             if (c is RectTransform r) rt = r;
             else if (c is CanvasGroup g && g.Enabled) alpha *= Math.Clamp(g.alpha, 0f, 1f);
             else if (c is Button b && b.Enabled) button = b;
@@ -53,8 +56,9 @@ public static partial class UiRenderer
             : button.IsPressed ? Look.Pressed
             : button.IsHovered ? Look.Hover : Look.Normal;
         var screen = rect.Scaled(scale);
-        foreach (var c in obj.Components)
+        for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
         {
+            var c = obj.Components[ci];
             if (!c.Enabled) continue;
             switch (c)
             {

@@ -35,6 +35,8 @@ internal sealed partial class UiSystem
     public Vector2 CanvasSize => CanvasScaler.CanvasSizeFor(_input.ScreenSize);
     public float Scale => CanvasScaler.ScaleFor(_input.ScreenSize);
     public InputSystem Input => _input;
+    /// <summary>Drawing is subscribed to the engine's overlay pass.</summary>
+    public bool Attached { get; set; }
 
     public void AddCanvas(Canvas c)
     {
@@ -88,8 +90,11 @@ internal sealed partial class UiSystem
     private static bool HasCanvasAbove(Canvas c)
     {
         for (var t = c.Transform.Parent; t != null; t = t.Parent)
-            foreach (var comp in t.SceneObject.Components)
+            for (int ci = 0, cn = t.SceneObject.Components.Count; ci < cn; ci++)
+            {
+                var comp = t.SceneObject.Components[ci];
                 if (comp is Canvas other && other.IsActiveAndEnabled) return true;
+            }
         return false;
     }
 
@@ -100,8 +105,11 @@ internal sealed partial class UiSystem
         var hit = TopmostAt(canvasPoint);
         if (hit == null) return null;
         for (var t = hit.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
+            for (int ci = 0, cn = t.SceneObject.Components.Count; ci < cn; ci++)
+            {
+                var c = t.SceneObject.Components[ci];
                 if (c is Button b && b.IsActiveAndEnabled) return b;
+            }
         return null;
     }
 
@@ -123,15 +131,19 @@ internal sealed partial class UiSystem
         var rect = ctx.ParentRect;
         bool blocks = ctx.BlocksRaycasts;
         RectTransform? rt = null;
-        foreach (var c in obj.Components)
+        for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
         {
+            var c = obj.Components[ci];
             if (c is RectTransform r) rt = r;
             else if (c is CanvasGroup g && g.Enabled && !g.blocksRaycasts) blocks = false;
         }
         if (rt != null && !isRoot) rect = rt.Compute(rect);
         if (blocks && rect.Contains(p))
-            foreach (var c in obj.Components)
+            for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
+            {
+                var c = obj.Components[ci];
                 if (c is Graphic g && g.Enabled && g.RaycastTarget) top = g;
+            }
         var child = ctx with { ParentRect = rect, BlocksRaycasts = blocks };
         var tr = obj.Transform;
         for (int i = 0; i < tr.ChildCount; i++) HitWalk(tr.GetChild(i).SceneObject, child, p, ref top, false);
