@@ -58,6 +58,29 @@ public static class Input
         ScriptedPointerUp();
     }
 
+    /// <summary>A key by the name a script or a settings file gives it: the <see cref="Key"/> names
+    /// in any case, plus "Esc", "Return", "UpArrow"/"DownArrow"/"LeftArrow"/"RightArrow" and the
+    /// digits "0".."9". False (and <see cref="Key.None"/>) for anything else.</summary>
+    public static bool TryParseKey(string? name, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        var n = name.Trim();
+        if (n.Length == 1 && char.IsAsciiDigit(n[0])) { key = Key.Num0 + (n[0] - '0'); return true; }
+        switch (n.ToLowerInvariant())
+        {
+            case "esc": key = Key.Escape; return true;
+            case "return": key = Key.Enter; return true;
+            case "uparrow": key = Key.Up; return true;
+            case "downarrow": key = Key.Down; return true;
+            case "leftarrow": key = Key.Left; return true;
+            case "rightarrow": key = Key.Right; return true;
+        }
+        // Names only: "3" or "-1" must not parse as an enum number.
+        if (!char.IsLetter(n[0]) || !Enum.TryParse(n, ignoreCase: true, out key) || key == Key.None) { key = Key.None; return false; }
+        return true;
+    }
+
     /// <summary>Sets the window size that headless runs lay the UI out for (default 1280 x 720).</summary>
     public static void SetHeadlessScreenSize(int width, int height) => Sys.ScreenSize = new Vector2(width, height);
 }

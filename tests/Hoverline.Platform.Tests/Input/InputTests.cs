@@ -136,3 +136,24 @@ public sealed class InputTests : EngineTest
         Assert.False(Input.GetButton("Jump"));
     }
 }
+
+public sealed class KeyNameTests
+{
+    [Theory]
+    [InlineData("W", Key.W)]
+    [InlineData("escape", Key.Escape)]
+    [InlineData("Space", Key.Space)]
+    [InlineData("Esc", Key.Escape)]
+    [InlineData("UpArrow", Key.Up)]
+    [InlineData("7", Key.Num7)]
+    [InlineData("F5", Key.F5)]
+    [InlineData("", Key.None)]
+    [InlineData("None", Key.None)]
+    [InlineData("12", Key.None)]
+    [InlineData("Jump", Key.None)]
+    public void KeysParseByName(string name, Key expected)
+    {
+        Assert.Equal(expected != Key.None, Input.TryParseKey(name, out var key));
+        Assert.Equal(expected, key);
+    }
+}
