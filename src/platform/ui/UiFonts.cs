@@ -77,6 +77,13 @@ internal static class UiFonts
         return (font, false);
     }
 
+    /// <summary>Frees the glyph atlases (before the window closes; a later window reloads them).</summary>
+    public static void Unload()
+    {
+        foreach (var f in s_loaded.Values) Raylib.UnloadFont(f);
+        s_loaded.Clear();
+    }
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();

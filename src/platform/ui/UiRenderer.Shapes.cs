@@ -9,6 +9,18 @@ public static partial class UiRenderer
     private static readonly ConditionalWeakTable<Texture, TextureBox> s_uploads = new();
 
     private sealed class TextureBox { public Texture2D Texture; }
+    private static readonly List<Texture2D> s_uploaded = new();
+
+    /// <summary>Frees the UI's fonts and sprite uploads; call before closing the window (GL
+    /// resources die with it, and a later window must not draw with stale ones).</summary>
+    public static void Unload()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        UiFonts.Unload();
+        foreach (var t in s_uploaded) Raylib.UnloadTexture(t);
+        s_uploaded.Clear();
+        s_uploads.Clear();
+    }
 
     private static void DrawImage(Image img, UiRect r, float alpha, Look look, float scale)
     {
@@ -88,6 +100,7 @@ public static partial class UiRenderer
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         s_uploads.AddOrUpdate(t, new TextureBox { Texture = tex });
+        s_uploaded.Add(tex);
         return tex;
     }
 }
