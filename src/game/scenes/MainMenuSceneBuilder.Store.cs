@@ -39,6 +39,9 @@ public static partial class MainMenuSceneBuilder
                 Icon = Icons.BoardIn(offer.DeckHex),
                 ItemButton = button,
             };
+            // Number keys buy the items from the left, as the hint on each card says.
+            button.BindKeys(Key.Num1 + i);
+            UiKit.Label(button.SceneObject, "KeyHint", (i + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, 20, 20, 30, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f), bold: true);
         }
 
         UiKit.Label(panel, "PacksTitle", "Coin packs", Anchor.Center, 0, 100, 600, 40, 30, TextAlign.MiddleCenter, FrontUi.Accent, bold: true);

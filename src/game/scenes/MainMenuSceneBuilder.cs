@@ -48,7 +48,7 @@ public static partial class MainMenuSceneBuilder
             p.exitPanel = exit;
             p.store = storeManager;
         });
-        UiBind.Click(UiKit.Button(store.FindChild("Panel")!, "Close", "Close", Anchor.TopLeft, 90, 44, 130, 56, UiKit.DangerColor, 24), panels, nameof(MenuPanels.CloseStore));
+        UiBind.Click(UiKit.Button(store.FindChild("Panel")!, "Close", "Close", Anchor.TopLeft, 90, 44, 130, 56, UiKit.DangerColor, 24), panels, nameof(MenuPanels.CloseStore)).BindKeys(Key.Escape).BindPad(PadButton.B);
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, store, purchased, noCoins, rating, exit, bonus]));
 
         BindScreen(screen, menu, panels, dialog);
@@ -70,25 +70,25 @@ public static partial class MainMenuSceneBuilder
 
     private static void BindScreen(SceneObject screen, MainMenu menu, MenuPanels panels, RatingDialog dialog)
     {
-        UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, 20, 340, 110, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn));
-        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -240, 180, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins));
-        UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -80, 180, 110), panels, nameof(MenuPanels.OpenStore));
-        UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 80, 180, 110), dialog, nameof(RatingDialog.showDilaog));
-        UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Lock, Anchor.Center, 240, 180, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit));
-        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff));
-        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn));
-        UiKit.Label(screen, "KeysHint", "Enter: play   S: store   R: rate   Esc: quit", Anchor.Bottom, 0, -130, 900, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+        UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, 20, 340, 110, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Enter, Key.Space).BindPad(PadButton.A, PadButton.Start);
+        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -240, 180, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
+        UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -80, 180, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
+        UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 80, 180, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
+        UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Lock, Anchor.Center, 240, 180, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
+        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
+        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
+        UiKit.Label(screen, "KeysHint", "Enter: play   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit", Anchor.Bottom, 0, -130, 900, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
     }
 
     private static void BuildRating(SceneObject layer, RatingDialog dialog)
     {
         var panel = FrontUi.Message(layer, "Enjoying Hoverline?", "Tell us what you think of the game.", 720, 420);
-        UiBind.Click(UiKit.Button(panel, "Yes", "Rate it", Anchor.Center, -220, 60, 190, 70, UiKit.GoodColor), dialog, nameof(RatingDialog.eventHandler), "yes");
-        UiBind.Click(UiKit.Button(panel, "Later", "Later", Anchor.Center, 0, 60, 190, 70, UiKit.ButtonColor), dialog, nameof(RatingDialog.eventHandler), "later");
-        UiBind.Click(UiKit.Button(panel, "No", "No thanks", Anchor.Center, 220, 60, 190, 70, UiKit.DangerColor), dialog, nameof(RatingDialog.eventHandler), "no");
-        UiBind.Click(UiKit.Button(panel, "StorePage", "Store page", Anchor.Bottom, -120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.url));
-        UiBind.Click(UiKit.Button(panel, "Privacy", "Privacy policy", Anchor.Bottom, 120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.Privcy));
-        UiBind.Click(UiKit.Button(panel, "Close", "X", Anchor.TopRight, -40, 40, 50, 50, UiKit.DangerColor, 26), dialog, nameof(RatingDialog.HideDilaog));
+        UiBind.Click(UiKit.Button(panel, "Yes", "Rate it", Anchor.Center, -220, 60, 190, 70, UiKit.GoodColor), dialog, nameof(RatingDialog.eventHandler), "yes").BindKeys(Key.Y, Key.Enter).BindPad(PadButton.A);
+        UiBind.Click(UiKit.Button(panel, "Later", "Later", Anchor.Center, 0, 60, 190, 70, UiKit.ButtonColor), dialog, nameof(RatingDialog.eventHandler), "later").BindKeys(Key.L);
+        UiBind.Click(UiKit.Button(panel, "No", "No thanks", Anchor.Center, 220, 60, 190, 70, UiKit.DangerColor), dialog, nameof(RatingDialog.eventHandler), "no").BindKeys(Key.N);
+        UiBind.Click(UiKit.Button(panel, "StorePage", "Store page", Anchor.Bottom, -120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.url)).BindKeys(Key.U);
+        UiBind.Click(UiKit.Button(panel, "Privacy", "Privacy policy", Anchor.Bottom, 120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.Privcy)).BindKeys(Key.P);
+        UiBind.Click(UiKit.Button(panel, "Close", "X", Anchor.TopRight, -40, 40, 50, 50, UiKit.DangerColor, 26), dialog, nameof(RatingDialog.HideDilaog)).BindKeys(Key.Escape).BindPad(PadButton.B);
     }
 
     private static void BuildExit(SceneObject layer, MainMenu menu, MenuPanels panels)
@@ -104,24 +104,24 @@ public static partial class MainMenuSceneBuilder
             entries[i] = new Ads { _image = PromoPicture(title, hex), _url = url, BundleId = bundle };
         }
         var exitDialog = panel.AddComponent<ExitDialog>(e => { e._adsImage = picture; e.adsArray = entries; });
-        UiBind.Click(promo, exitDialog, nameof(ExitDialog.OnAdsButtonClick));
-        UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit));
-        UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit));
+        UiBind.Click(promo, exitDialog, nameof(ExitDialog.OnAdsButtonClick)).BindKeys(Key.G);
+        UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit)).BindKeys(Key.Enter, Key.Q).BindPad(PadButton.A);
+        UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit)).BindKeys(Key.Escape).BindPad(PadButton.B);
     }
 
     private static void BuildBonus(SceneObject layer, MenuPanels panels)
     {
         var panel = FrontUi.Message(layer, "Welcome, rider!", "Here are 500 coins to start with.\nSpend them on a new board.", 660, 380);
         UiKit.Image(panel, "CoinIcon", Anchor.Center, 0, 30, 64, 64, Color.White, Icons.Coin);
-        UiBind.Click(UiKit.Button(panel, "Ok", "Thanks!", Anchor.Bottom, 0, -60, 240, 70, UiKit.GoodColor), panels, nameof(MenuPanels.CloseFreeCoins));
+        UiBind.Click(UiKit.Button(panel, "Ok", "Thanks!", Anchor.Bottom, 0, -60, 240, 70, UiKit.GoodColor), panels, nameof(MenuPanels.CloseFreeCoins)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
     }
 
     private static void BuildMessages(SceneObject purchased, SceneObject noCoins, MenuPanels panels)
     {
         var ok = FrontUi.Message(purchased, "Purchased!", "Enjoy your new item.", 560, 300);
-        UiBind.Click(UiKit.Button(ok, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.GoodColor), panels, nameof(MenuPanels.ClosePurchased));
+        UiBind.Click(UiKit.Button(ok, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.GoodColor), panels, nameof(MenuPanels.ClosePurchased)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
         var shortOf = FrontUi.Message(noCoins, "Not enough coins", "Finish levels to earn more coins.", 560, 300);
-        UiBind.Click(UiKit.Button(shortOf, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), panels, nameof(MenuPanels.CloseNoCoins));
+        UiBind.Click(UiKit.Button(shortOf, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), panels, nameof(MenuPanels.CloseNoCoins)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
     }
 
     // A promotion banner: a coloured card with the game's title, drawn into a texture.

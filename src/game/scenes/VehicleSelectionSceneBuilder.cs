@@ -43,7 +43,7 @@ public static partial class VehicleSelectionSceneBuilder
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
 
         var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
-        UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash));
+        UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
     }
 
     private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
@@ -77,15 +77,15 @@ public static partial class VehicleSelectionSceneBuilder
             s.NoCashpanl = noCash;
         });
 
-        UiBind.Click(left, sel, nameof(BusSelection.LeftFun));
-        UiBind.Click(right, sel, nameof(BusSelection.RightFun));
-        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton));
-        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -70, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle));
-        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton));
-        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins));
-        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.BottomLeft, 100, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff));
-        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.BottomLeft, 280, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn));
-        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   Esc: back", Anchor.Bottom, 0, -14, 900, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
+        UiBind.Click(left, sel, nameof(BusSelection.LeftFun)).BindKeys(Key.Left, Key.A).BindPad(PadButton.DpadLeft, PadButton.LeftShoulder);
+        UiBind.Click(right, sel, nameof(BusSelection.RightFun)).BindKeys(Key.Right, Key.D).BindPad(PadButton.DpadRight, PadButton.RightShoulder);
+        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton)).BindKeys(Key.Space, Key.B).BindPad(PadButton.X);
+        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -70, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
+        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
+        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
+        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.BottomLeft, 100, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
+        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.BottomLeft, 280, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
+        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Bottom, 0, -14, 900, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
         return sel;
     }
 
