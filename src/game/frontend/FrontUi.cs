@@ -36,8 +36,8 @@ public static class FrontUi
     public static Text CoinBox(SceneObject parent, string labelName, float x = -150, float y = 60)
     {
         var box = UiKit.Panel(parent, "CoinBox", Anchor.TopRight, x, y, 220, 64, UiKit.PanelColor, 32);
-        UiKit.Image(box.SceneObject, "CoinIcon", Anchor.Left, 36, 0, 44, 44, Color.White, Icons.Coin);
-        return UiKit.Label(box.SceneObject, labelName, "0", Anchor.Right, -80, 0, 130, 56, 34, TextAlign.MiddleRight, Color.FromHex("#F6C945"), bold: true);
+        UiKit.Image(box.SceneObject, "CoinIcon", Anchor.Left, 40, 0, 44, 44, Color.White, Icons.Coin);
+        return UiKit.Label(box.SceneObject, labelName, "0", Anchor.Right, -86, 0, 140, 56, 34, TextAlign.MiddleRight, Color.FromHex("#F6C945"), bold: true);
     }
 
     /// <summary>A small square button with a picture and a caption under it.</summary>
@@ -55,7 +55,7 @@ public static class FrontUi
     {
         var root = UiKit.Dialog(layer, "Dialog", w, h, title);
         var panel = root.FindChild("Panel")!;
-        UiKit.Label(panel, "Body", body, Anchor.Center, 0, -10, w - 60, h - 200, 28, TextAlign.MiddleCenter, UiKit.TextColor);
+        UiKit.Label(panel, "Body", body, Anchor.Top, 0, 130, w - 60, 80, 28, TextAlign.MiddleCenter, UiKit.TextColor);
         return panel;
     }
 

@@ -12,6 +12,7 @@ public static class Icons
     public static Texture Lock => Get("lock", LockMap, ('g', "#AAB4C3"), ('d', "#4A5568"), ('k', "#1A202C"));
     public static Texture ThumbsUp => Get("thumbsup", ThumbMap, ('g', "#7BC950"), ('d', "#3B6E22"));
     public static Texture Board => Get("board", BoardMap, ('b', "#3FA7D6"), ('d', "#1B4F72"), ('c', "#9BF6FF"));
+    public static Texture Power => Get("power", PowerMap, ('w', "#F5F7FA"), ('g', "#C9D1DC"));
     public static Texture Star => Get("star", StarMap, ('y', "#F6AE2D"), ('o', "#B86F00"));
 
     /// <summary>A board picture in a given deck colour (the store's board items).</summary>
@@ -103,6 +104,24 @@ public static class Icons
         "...c......c...",
         "..............",
         "..............",
+        "..............",
+    ];
+
+    private static readonly string[] PowerMap =
+    [
+        "......ww......",
+        "......ww......",
+        "...g..ww..g...",
+        "..gw..ww..wg..",
+        ".gw...ww...wg.",
+        ".w....ww....w.",
+        "ww....ww....ww",
+        "ww..........ww",
+        "ww..........ww",
+        ".w..........w.",
+        ".gw........wg.",
+        "..gww....wwg..",
+        "...ggwwwwgg...",
         "..............",
     ];
 

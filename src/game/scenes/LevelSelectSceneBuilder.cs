@@ -74,8 +74,8 @@ public static class LevelSelectSceneBuilder
         mark.SetActive(false);
         UiKit.Image(obj, "Lock", Anchor.Center, 0, 0, 150, 124, new Color(0.05f, 0.07f, 0.15f, 0.72f));
         var lockObj = obj.GetChild(1)!;
-        UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 30, 44, 44, Color.White, Icons.Lock);
-        UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -14, 140, 70, 50, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 36, 40, 40, Color.White, Icons.Lock);
+        UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -18, 140, 64, 48, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         return button;
     }
 }

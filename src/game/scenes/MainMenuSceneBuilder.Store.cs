@@ -8,9 +8,9 @@ public static partial class MainMenuSceneBuilder
     /// <summary>The coin packs: listed with their price, never sold (the game has no payment service).</summary>
     public static readonly (string name, string price)[] CoinPacks =
     [
-        ("Handful of coins", "$0.99"),
-        ("Bag of coins", "$4.99"),
-        ("Chest of coins", "$9.99"),
+        ("Coin handful", "$0.99"),
+        ("Coin bag", "$4.99"),
+        ("Coin chest", "$9.99"),
     ];
 
     // The store sells the boards after the free first one, at the showroom's prices; buying one
@@ -18,7 +18,7 @@ public static partial class MainMenuSceneBuilder
     private static StoreManager BuildStore(SceneObject layer, SceneObject purchased, SceneObject noCoins)
     {
         UiKit.Image(layer, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f));
-        var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, 0, 1160, 640).SceneObject;
+        var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, -40, 1160, 560).SceneObject;
         UiKit.Label(panel, "Title", "Coin store", Anchor.Top, 0, 44, 600, 60, 42, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var coins = FrontUi.CoinBox(panel, "Coins", -140, 44);
 
@@ -82,17 +82,22 @@ public static partial class MainMenuSceneBuilder
         {
             UiKit.Image(obj, "Icon", Anchor.Top, 0, 70, 110, 110, Color.White);
             UiKit.Label(obj, "Name", "", Anchor.Center, 0, 30, w - 16, 40, 28, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-            UiKit.Image(obj, "CoinIcon", Anchor.Bottom, -46, -40, 32, 32, Color.White, Icons.Coin);
+            UiKit.Image(obj, "CoinIcon", Anchor.Bottom, -58, -40, 32, 32, Color.White, Icons.Coin);
             UiKit.Label(obj, "Price", "", Anchor.Bottom, 20, -40, 110, 40, 28, TextAlign.MiddleLeft, Color.FromHex("#F6C945"), bold: true);
         }
         else
         {
             UiKit.Image(obj, "Icon", Anchor.Left, 55, 0, 70, 70, Color.White);
-            UiKit.Label(obj, "Name", "", Anchor.Center, 40, -20, w - 130, 36, 26, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
-            UiKit.Label(obj, "Price", "", Anchor.Center, 40, 20, w - 130, 36, 26, TextAlign.MiddleLeft, Color.FromHex("#F6C945"), bold: true);
+            UiKit.Label(obj, "Name", "", Anchor.Left, 160, -20, 130, 36, 24, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+            UiKit.Label(obj, "Price", "", Anchor.Left, 160, 20, 130, 36, 26, TextAlign.MiddleLeft, Color.FromHex("#F6C945"), bold: true);
         }
-        var status = UiKit.Image(obj, "Status", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f)).SceneObject;
-        UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 4, 4, 30, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        // Owned boards are dimmed whole; coin packs carry a band on their right.
+        var status = vertical
+            ? UiKit.Image(obj, "Status", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.7f)).SceneObject
+            : UiKit.Image(obj, "Status", Anchor.Right, -60, 0, 120, h, new Color(0, 0, 0, 0.6f)).SceneObject;
+        status.GetComponent<Image>()!.CornerRadius = 16;
+        if (vertical) UiKit.Label(status, "Text", "", Anchor.Top, 0, 70, w - 12, 60, 34, TextAlign.MiddleCenter, UiKit.GoodColor, bold: true);
+        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 6, 4, 20, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         status.SetActive(false);
         return button;
     }

@@ -61,23 +61,23 @@ public static partial class MainMenuSceneBuilder
     private static Text BuildScreen(SceneObject screen)
     {
         FrontUi.Background(screen);
-        UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -170, 900, 130, 96, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -95, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
-        UiKit.Image(screen, "BoardIcon", Anchor.Center, -380, 40, 180, 180, Color.White, Icons.Board);
-        UiKit.Image(screen, "StarIcon", Anchor.Center, 380, 40, 150, 150, Color.White, Icons.Star);
+        UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -190, 900, 130, 96, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -118, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
+        UiKit.Image(screen, "BoardIcon", Anchor.Center, -390, 0, 180, 180, Color.White, Icons.Board);
+        UiKit.Image(screen, "StarIcon", Anchor.Center, 390, 0, 150, 150, Color.White, Icons.Star);
         return FrontUi.CoinBox(screen, "moneyText");
     }
 
     private static void BindScreen(SceneObject screen, MainMenu menu, MenuPanels panels, RatingDialog dialog)
     {
-        UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, 20, 340, 110, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Enter, Key.Space).BindPad(PadButton.A, PadButton.Start);
-        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -240, 180, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
-        UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -80, 180, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
-        UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 80, 180, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
-        UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Lock, Anchor.Center, 240, 180, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
+        UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, -10, 340, 110, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Enter, Key.Space).BindPad(PadButton.A, PadButton.Start);
+        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -240, 135, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
+        UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -80, 135, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
+        UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 80, 135, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
+        UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Power, Anchor.Center, 240, 135, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
         UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
         UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
-        UiKit.Label(screen, "KeysHint", "Enter: play   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit", Anchor.Bottom, 0, -130, 900, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+        UiKit.Label(screen, "KeysHint", "Enter: play   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit", Anchor.Bottom, 0, -102, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
     }
 
     private static void BuildRating(SceneObject layer, RatingDialog dialog)
@@ -111,8 +111,8 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildBonus(SceneObject layer, MenuPanels panels)
     {
-        var panel = FrontUi.Message(layer, "Welcome, rider!", "Here are 500 coins to start with.\nSpend them on a new board.", 660, 380);
-        UiKit.Image(panel, "CoinIcon", Anchor.Center, 0, 30, 64, 64, Color.White, Icons.Coin);
+        var panel = FrontUi.Message(layer, "Welcome, rider!", "Here are 500 coins to start with.\nSpend them on a new board.", 660, 400);
+        UiKit.Image(panel, "CoinIcon", Anchor.Center, 0, 50, 64, 64, Color.White, Icons.Coin);
         UiBind.Click(UiKit.Button(panel, "Ok", "Thanks!", Anchor.Bottom, 0, -60, 240, 70, UiKit.GoodColor), panels, nameof(MenuPanels.CloseFreeCoins)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
     }
 

@@ -15,7 +15,7 @@ public static class SplashSceneBuilder
         var bg = new SceneObject("bgenable", canvas);
         UiKit.Place(bg, Anchor.Stretch, 0, 0, 0, 0);
         UiKit.Image(bg, "Sky", Anchor.Top, 0, 220, 1280, 440, FrontUi.BackdropBand);
-        UiKit.Image(bg, "Sun", Anchor.Center, 0, 40, 260, 260, Color.FromHex("#F6AE2D55"));
+        UiKit.Image(bg, "Sun", Anchor.Center, 0, 60, 300, 300, Color.FromHex("#F6AE2D40")).CornerRadius = 150;
         for (int i = 0; i < 6; i++)
         {
             float y = 470 + i * i * 9 + i * 14;

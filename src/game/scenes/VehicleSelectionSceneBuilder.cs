@@ -55,11 +55,11 @@ public static partial class VehicleSelectionSceneBuilder
         var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 0, -120, 96, 96, Color.White, Icons.Lock).SceneObject;
         var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -70, 300, 86, UiKit.GoodColor, 34);
         UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
-        UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 20, 0, 40, 40, Color.White, Icons.Coin);
+        UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 8, 0, 40, 40, Color.White, Icons.Coin);
         var price = UiKit.Label(buy.SceneObject, "price", " ", Anchor.Right, -62, 0, 110, 70, 34, TextAlign.MiddleLeft, UiKit.DarkText, bold: true);
 
-        var left = UiKit.Button(screen, "Left", "<", Anchor.Left, 70, 0, 90, 120, UiKit.ButtonAltColor, 60);
-        var right = UiKit.Button(screen, "Right", ">", Anchor.Right, -70, 0, 90, 120, UiKit.ButtonAltColor, 60);
+        var left = UiKit.Button(screen, "Left", "<", Anchor.Bottom, -250, -70, 100, 86, UiKit.ButtonAltColor, 56);
+        var right = UiKit.Button(screen, "Right", ">", Anchor.Bottom, 250, -70, 100, 86, UiKit.ButtonAltColor, 56);
 
         var prices = BoardLineup.All.Select(b => b.Price).ToArray();
         var sel = holder.AddComponent<BusSelection>(s =>
