@@ -43,6 +43,13 @@ public abstract class Collider : Behaviour
     internal RigidBodyShape? Shape { get; set; }
     internal PhysicsWorld? World { get; private set; }
 
+    // For a collider on a child of its body: its pose in the body's frame when the shape was
+    // built, and the transform version that was last checked against it.
+    internal Vector3 BodyOffset;
+    internal Quaternion BodyRotation = Quaternion.Identity;
+    internal Vector3 BodyScale;
+    internal int CheckedVersion = -1;
+
     /// <summary>Builds the shape in the collider's own space, with its scale and centre applied.
     /// <paramref name="scale"/> is the object's scale relative to the body it rides on.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);

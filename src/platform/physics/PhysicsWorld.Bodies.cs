@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     {
         var entry = c.Entry;
         if (entry == null) return;
+        if (_disposed) { c.Entry = null; c.Shape = null; return; }
         _triggers.Remove(c);
         entry.Colliders.Remove(c);
         c.Entry = null;
@@ -47,7 +48,7 @@ public sealed partial class PhysicsWorld
 
     internal void ColliderChanged(Collider c)
     {
-        if (c.Entry == null) return;
+        if (c.Entry == null || _disposed) return;
         _triggers.Remove(c);
         if (c.IsTrigger) _triggers.Add(c);
         Rebuild(c.Entry);
@@ -89,6 +90,7 @@ public sealed partial class PhysicsWorld
     {
         var entry = rb.Entry;
         if (entry == null) return;
+        if (_disposed) { rb.Entry = null; return; }
         rb.StoreVelocities(entry.Body.Velocity, entry.Body.AngularVelocity);
         rb.Entry = null;
         ClearShapes(entry);
@@ -108,7 +110,7 @@ public sealed partial class PhysicsWorld
 
     internal void BodyChanged(RigidBody rb)
     {
-        if (rb.Entry == null) return;
+        if (rb.Entry == null || _disposed) return;
         ApplySettings(rb.Entry);
         if (rb.Entry.Body.MotionType == MotionType.Dynamic) rb.Entry.Body.SetMassInertia(rb.Mass);
     }
@@ -116,7 +118,7 @@ public sealed partial class PhysicsWorld
     internal void KinematicChanged(RigidBody rb)
     {
         var entry = rb.Entry;
-        if (entry == null) return;
+        if (entry == null || _disposed) return;
         var body = entry.Body;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Velocity = JVector.Zero;
@@ -150,6 +152,25 @@ public sealed partial class PhysicsWorld
         if (entry.Body.Shapes.Count > 0) entry.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 
+    private static void RelativePose(Collider c, Vector3 bodyPos, Quaternion bodyRot, out Vector3 offset, out Quaternion rotation)
+    {
+        var inv = Quaternion.Inverse(bodyRot);
+        offset = Vector3.Transform(c.Transform.Position - bodyPos, inv);
+        rotation = Quaternion.Normalize(inv * c.Transform.Rotation);
+    }
+
+    /// <summary>Whether a child collider moved or turned on its body since its shape was built.</summary>
+    private static bool ChildMoved(BodyEntry e, Collider c)
+    {
+        var t = c.Transform;
+        if (t == e.Transform || t.Version == c.CheckedVersion) return false;
+        c.CheckedVersion = t.Version;
+        RelativePose(c, e.Transform.Position, e.Transform.Rotation, out var offset, out var rot);
+        return Vector3.DistanceSquared(offset, c.BodyOffset) > 1e-10f
+            || MathF.Abs(Quaternion.Dot(rot, c.BodyRotation)) < 1 - 1e-7f
+            || t.LossyScale != c.BodyScale;
+    }
+
     /// <summary>Rebuilds an entry's shapes from its colliders and puts the body at its transform.</summary>
     private void Rebuild(BodyEntry entry)
     {
@@ -169,10 +190,11 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     // A collider on a child: its own shape placed at the child's pose in the body's frame.
-                    var inv = Quaternion.Inverse(pose.rot);
-                    var offset = Vector3.Transform(c.Transform.Position - pose.pos, inv);
-                    var rot = JMatrix.CreateFromQuaternion(Quaternion.Normalize(inv * c.Transform.Rotation));
-                    shape = new TransformedShape(c.CreateLocalShape(c.Transform.LossyScale), offset, rot);
+                    RelativePose(c, pose.pos, pose.rot, out c.BodyOffset, out c.BodyRotation);
+                    c.BodyScale = c.Transform.LossyScale;
+                    c.CheckedVersion = c.Transform.Version;
+                    var rot = JMatrix.CreateFromQuaternion(c.BodyRotation);
+                    shape = new TransformedShape(c.CreateLocalShape(c.BodyScale), c.BodyOffset, rot);
                 }
                 c.Shape = shape;
                 _shapeBuffer.Add(shape);

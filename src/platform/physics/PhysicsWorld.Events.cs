@@ -26,10 +26,11 @@ public sealed partial class PhysicsWorld
         public Collider A, B;
         public ulong ShapeA, ShapeB;
         public Vector3 Point, Normal;
+        public float Penetration;
     }
 
     private readonly List<Touch> _touchList = new();
-    private readonly HashSet<long> _touchKeys = new();
+    private readonly Dictionary<long, int> _touchKeys = new();
     private Dictionary<long, Touch> _contacts = new(), _contactsNext = new();
     private readonly List<Touch> _collisionEvents = new();
 
@@ -79,23 +80,30 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position);
     }
 
-    /// <summary>Called from Jitter's narrow phase (on this thread) for each colliding shape pair.</summary>
+    /// <summary>Called from Jitter's narrow phase (on this thread) for each colliding or
+    /// predicted shape pair of a substep; the deepest report of a body pair in the step is kept.</summary>
     private void RecordTouch(RigidBodyShape sa, RigidBodyShape sb, in JVector pa, in JVector pb, in JVector normal, float penetration)
     {
-        if (penetration < -ContactTolerance) return;
         if (!_byShape.TryGetValue(sa.ShapeId, out var a) || !_byShape.TryGetValue(sb.ShapeId, out var b)) return;
         if (a.Entry == null || b.Entry == null) return;
         long key = PairKey(a.Entry.Id, b.Entry.Id);
-        if (!_touchKeys.Add(key)) return;
-        _touchList.Add(new Touch
+        var touch = new Touch
         {
-            Key = key, A = a, B = b, ShapeA = sa.ShapeId, ShapeB = sb.ShapeId,
+            Key = key, A = a, B = b, ShapeA = sa.ShapeId, ShapeB = sb.ShapeId, Penetration = penetration,
             Point = ((Vector3)pa + (Vector3)pb) * 0.5f, Normal = Vector3.Normalize(normal),
-        });
+        };
+        if (_touchKeys.TryGetValue(key, out int index))
+        {
+            if (penetration > _touchList[index].Penetration) _touchList[index] = touch;
+            return;
+        }
+        _touchKeys[key] = _touchList.Count;
+        _touchList.Add(touch);
     }
 
-    // A pair stays in contact while it touches or Jitter still keeps its contact (its own
-    // hysteresis); a pair that is neither has separated and may report again.
+    // A contact begins when a pair really touches. It lasts while Jitter still reports the pair
+    // (touching or predicted) or keeps its contact (its own hysteresis); a pair that is none of
+    // these for a whole fixed step has separated and may report again.
     private void UpdateContactPairs()
     {
         _contactsNext.Clear();
@@ -103,7 +111,9 @@ public sealed partial class PhysicsWorld
         foreach (var t in _touchList)
         {
             if (!Live(t.A) || !Live(t.B)) continue;
-            if (!_contacts.ContainsKey(t.Key)) _collisionEvents.Add(t);
+            bool known = _contacts.ContainsKey(t.Key);
+            if (!known && t.Penetration < -ContactTolerance) continue;
+            if (!known) _collisionEvents.Add(t);
             _contactsNext[t.Key] = t;
         }
         foreach (var (key, t) in _contacts)

@@ -46,6 +46,9 @@ public sealed partial class PhysicsWorld
         var t = e.Transform;
         var body = e.Body;
         e.KinematicMoving = false;
+        if (e.Rb != null)
+            foreach (var c in e.Colliders)
+                if (ChildMoved(e, c)) { Rebuild(e); break; }
         if (e.Rb == null || body.MotionType == MotionType.Kinematic)
         {
             if (t.Version == e.SyncedVersion)
@@ -138,6 +141,8 @@ public sealed partial class PhysicsWorld
         {
             t.SetPositionAndRotation(body.Position, body.Orientation);
             e.Rb.ClearPending();
+            // Children moved with their body, not on it.
+            foreach (var c in e.Colliders) c.CheckedVersion = c.Transform.Version;
         }
         else if (e.KinematicMoving)
         {

@@ -80,3 +80,21 @@ public sealed class HoverDemoTests(ITestOutputHelper output) : EngineTest
         Assert.True(board.OnGround);
     }
 }
+
+public sealed class PhysicsAllocationTests : EngineTest
+{
+    [Fact]
+    public void SteadySteppingAllocatesNothing()
+    {
+        var board = HoverDemoTests.BuildDemo();
+        Box("Gate", new Vector3(0, 1.5f, 90), new Vector3(6, 3, 1), trigger: true).AddComponent<ContactLog>();
+        DynamicBox("Resting", new Vector3(2, 0.5f, 4));
+        var sweeper = DynamicBox("Sweeper", new Vector3(-2.5f, 0.5f, 10), configure: r => r.IsKinematic = true);
+        sweeper.SceneObject.AddComponent<FixedAction>(a => a.Run = _ => sweeper.Transform.Rotate(0, 1, 0));
+        Step(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(board.OnGround);
+    }
+}

@@ -115,4 +115,25 @@ public sealed class RigidBodyTests : EngineTest
         Assert.Equal(3f, pusher.Transform.Position.X, 1e-3f);
         Assert.True(box.Position.X > 3.5f, $"pushed along: {box.Position}");
     }
+
+    [Fact]
+    public void ColliderOnAChildRidesWithItsBodyAndFollowsLocalMoves()
+    {
+        var rb = DynamicBox("Board", new Vector3(0, 5, 0), new Vector3(1, 0.2f, 1), r => r.UseGravity = false);
+        var wing = new SceneObject("Wing", rb.SceneObject);
+        wing.Transform.LocalPosition = new Vector3(3, 0, 0);
+        wing.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.2f, 1));
+        rb.Velocity = new Vector3(0, 0, 1);
+        Step(50);
+        Assert.True(Hoverline.Platform.Physics.Raycast(new Vector3(3, 10, 1), -Vector3.UnitY, out var hit, 20));
+        Assert.Same(wing, hit.SceneObject);
+        Assert.Equal(4.9f, hit.Distance, 1e-3f);
+
+        wing.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        Step();
+        Assert.False(Hoverline.Platform.Physics.Raycast(new Vector3(3, 10, 1.02f), -Vector3.UnitY, out _, 20));
+        Assert.True(Hoverline.Platform.Physics.Raycast(new Vector3(-3, 10, 1.02f), -Vector3.UnitY, out hit, 20));
+        Assert.Same(wing, hit.SceneObject);
+        Assert.Equal(1f, rb.Velocity.Z, 1e-4f);
+    }
 }
