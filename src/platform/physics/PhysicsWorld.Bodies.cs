@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         var body = _world.CreateRigidBody();
         var entry = new BodyEntry { Id = ++_nextEntryId, Body = body, Transform = rb.Transform, Rb = rb };
         rb.Entry = entry;
+        rb.ClearPending();
         _entries.Add(entry);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         ApplySettings(entry);
@@ -136,6 +137,7 @@ public sealed partial class PhysicsWorld
         var rb = entry.Rb!;
         var body = entry.Body;
         body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
         // Drag per second turned into Jitter's per-substep damping: v ← v / (1 + drag·h).
         float h = _engine.Time.FixedDeltaTime / SubstepsFor(_engine.Time.FixedDeltaTime);
         body.Damping = (rb.Drag * h / (1 + rb.Drag * h), rb.AngularDrag * h / (1 + rb.AngularDrag * h));

@@ -13,8 +13,9 @@ namespace Hoverline.Platform;
 // -ContactTolerance. A pair reports once and again only after it has separated.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Gap (metres) under which two solid shapes count as touching.</summary>
-    public const float ContactTolerance = 0.005f;
+    /// <summary>Gap (metres) under which two solid shapes count as touching. A continuous-collision
+    /// body stops a few millimetres short of what it hits, so this is a centimetre.</summary>
+    public const float ContactTolerance = 0.01f;
 
     private HashSet<long> _triggerPairs = new(), _triggerPairsNext = new();
     private readonly List<(Collider trigger, Collider other)> _triggerEvents = new();

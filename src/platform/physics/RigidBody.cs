@@ -75,6 +75,12 @@ public sealed class RigidBody : Behaviour
 
     public RigidBodyConstraints Constraints { get => _constraints; set { _constraints = value; World?.BodyChanged(this); } }
 
+    /// <summary>Continuous collision detection, for a fast body that must not pass through thin
+    /// pieces between two substeps (costs extra work; off).</summary>
+    public bool ContinuousCollision { get => _continuous; set { _continuous = value; World?.BodyChanged(this); } }
+
+    private bool _continuous;
+
     /// <summary>World velocity in metres per second.</summary>
     public Vector3 Velocity
     {

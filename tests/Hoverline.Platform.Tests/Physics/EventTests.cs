@@ -139,4 +139,17 @@ public sealed class EventTests : EngineTest
         Assert.True(Hoverline.Platform.Physics.Raycast(rb.Position + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10));
         Assert.Same(rider, hit.SceneObject);
     }
+
+    [Fact]
+    public void FastBodyWithContinuousCollisionStopsAtAThinWallAndReportsIt()
+    {
+        var wall = Box("Wall", new Vector3(0, 0, 0), new Vector3(0.1f, 4, 4));
+        var log = wall.AddComponent<ContactLog>();
+        var bullet = DynamicBox("Bullet", new Vector3(-10, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), r => { r.UseGravity = false; r.ContinuousCollision = true; });
+        bullet.Velocity = new Vector3(150, 0, 0);
+        Step(20);
+        Assert.True(bullet.Position.X < 0, $"stopped in front of the wall: {bullet.Position}");
+        Assert.Single(log.Collisions);
+        Assert.Same(bullet.SceneObject, log.Collisions[0].SceneObject);
+    }
 }
