@@ -134,11 +134,19 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(t, other);
             DeliverTrigger(other, t);
         }
+        // Jitter's normal pushes B away from A. The older collider (created first) hears first.
         foreach (var c in _collisionEvents)
         {
-            // Jitter's normal pushes B away from A.
-            DeliverCollision(c.B, c.A, c.Point, c.Normal, c);
-            DeliverCollision(c.A, c.B, c.Point, -c.Normal, c);
+            if (c.A.Id < c.B.Id)
+            {
+                DeliverCollision(c.A, c.B, c.Point, -c.Normal, c);
+                DeliverCollision(c.B, c.A, c.Point, c.Normal, c);
+            }
+            else
+            {
+                DeliverCollision(c.B, c.A, c.Point, c.Normal, c);
+                DeliverCollision(c.A, c.B, c.Point, -c.Normal, c);
+            }
         }
     }
 

@@ -152,4 +152,38 @@ public sealed class EventTests : EngineTest
         Assert.Single(log.Collisions);
         Assert.Same(bullet.SceneObject, log.Collisions[0].SceneObject);
     }
+
+    [Fact]
+    public void ObstacleSwitchingItsColliderOffOnContactStopsThePairsEvents()
+    {
+        Ground();
+        var obstacle = Box("Obstacle", new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1));
+        var obstacleLog = obstacle.AddComponent<ContactLog>();
+        obstacleLog.OnCollision = _ => obstacle.GetComponent<BoxCollider>()!.Enabled = false;
+        var player = DynamicBox("Player", new Vector3(0, 0.5f, 0), configure: r => r.UseGravity = false);
+        var playerLog = player.SceneObject.AddComponent<ContactLog>();
+        player.Velocity = new Vector3(0, 0, 3);
+        TickSeconds(2);
+        Assert.Single(obstacleLog.Collisions);
+        Assert.DoesNotContain(playerLog.Collisions, c => c.SceneObject == obstacle);
+    }
+
+    [Fact]
+    public void InactiveObjectsTakeNoPart()
+    {
+        var volume = Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = volume.AddComponent<ContactLog>();
+        volume.SetActive(false);
+        var rider = DynamicBox("Rider", new Vector3(0, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), r => r.UseGravity = false);
+        Tick(10);
+        Assert.Empty(log.Triggers);
+        volume.SetActive(true);
+        Tick(2);
+        Assert.Single(log.Triggers);
+        rider.SceneObject.SetActive(false);
+        Tick(2);
+        rider.SceneObject.SetActive(true);
+        Tick(2);
+        Assert.Equal(2, log.Triggers.Count);
+    }
 }
