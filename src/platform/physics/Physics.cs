@@ -12,6 +12,8 @@ public struct RayHit
     public Collider Collider;
     public Transform Transform => Collider.Transform;
     public SceneObject SceneObject => Collider.SceneObject;
+    /// <summary>The hit object's tag.</summary>
+    public string Tag => Collider.SceneObject.Tag;
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 }
 
