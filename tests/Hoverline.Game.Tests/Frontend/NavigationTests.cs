@@ -28,6 +28,18 @@ public sealed class NavigationTests : FrontendTest
         Assert.Equal("MainMenu", Engine.Scenes.LoadedName);
     }
 
+    [Fact]
+    public void Leaving_the_splash_early_cancels_the_reveal()
+    {
+        Open(Scenes.Tap_to_play);
+        TickSeconds(1f);
+        Find<TaptoPlayScript>().LoadMenuScene();
+        Tick();
+        TickSeconds(5f);
+        Assert.Equal("MainMenu", Engine.Scenes.LoadedName);
+        Assert.Null(Engine.FindByNameIncludingInactive("bgenable"));
+    }
+
     // Each step of the flow, from the scene it starts in to the scene it lands on; vehicle
     // selection and level select move by their own index plus or minus one.
     public static TheoryData<Scenes, string, Scenes> Steps => new()
