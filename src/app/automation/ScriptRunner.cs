@@ -27,7 +27,7 @@ public sealed class ScriptRunner : IDisposable
     private readonly IScreenshotTaker? _window;
     private readonly TextWriter _out;
     private readonly List<string> _log = new();
-    private readonly int[] _logMarks;
+    private int _logCursor;
     private int _pc = -1;
     private bool _started;
     private double _startReal, _startGame, _lastGame, _lastGameAdvance;
@@ -39,7 +39,6 @@ public sealed class ScriptRunner : IDisposable
         _engine = engine;
         _window = window;
         _out = output ?? Console.Out;
-        _logMarks = new int[commands.Count];
         foreach (var c in commands)
             if (c.Op == Op.WaitScene && ResolveScene(c.Text) < 0)
                 throw Fail(c, $"unknown scene '{c.Text}'");
@@ -68,7 +67,6 @@ public sealed class ScriptRunner : IDisposable
     private void Begin(Command c)
     {
         _started = true;
-        lock (_log) _logMarks[_pc] = _log.Count;
         _startReal = _engine.Time.UnscaledTime;
         _startGame = _lastGame = _engine.Time.GameTime;
         _lastGameAdvance = _startReal;
@@ -101,7 +99,7 @@ public sealed class ScriptRunner : IDisposable
             case Op.WaitActive:
                 return Until(c, _engine.FindByName(c.Text) != null, real, $"active object '{c.Text}'");
             case Op.WaitLog:
-                return Until(c, LoggedSincePrevious(c.Text), real, $"log line containing \"{c.Text}\"");
+                return Until(c, FindLogLine(c.Text), real, $"log line containing \"{c.Text}\"");
             case Op.Tap: FindButton(c).Click(); return true;
             case Op.Press: FindButton(c).Press(); return true;
             case Op.Release: FindButton(c).Release(); return true;
@@ -132,15 +130,19 @@ public sealed class ScriptRunner : IDisposable
         return false;
     }
 
-    /// <summary>A line counts from the start of the previous command, so a line logged by the
-    /// tap just before the waitfor is not missed.</summary>
-    private bool LoggedSincePrevious(string text)
+    /// <summary>Looks for the text in lines logged since the script began, or since the line the
+    /// previous "waitfor log" matched, so a line logged by an earlier tap is not missed and the
+    /// same line twice needs two lines.</summary>
+    private bool FindLogLine(string text)
     {
         lock (_log)
         {
-            int from = _pc > 0 ? _logMarks[_pc - 1] : 0;
-            for (int i = from; i < _log.Count; i++)
-                if (_log[i].Contains(text, StringComparison.Ordinal)) return true;
+            for (int i = _logCursor; i < _log.Count; i++)
+                if (_log[i].Contains(text, StringComparison.Ordinal))
+                {
+                    _logCursor = i + 1;
+                    return true;
+                }
         }
         return false;
     }
