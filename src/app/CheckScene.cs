@@ -6,8 +6,10 @@ namespace Hoverline.App;
 
 /// <summary>
 /// A small scene of the program's own, for checking the runners and the automation script
-/// without the game's screens (<c>--scene AppCheck</c>): a camera, a few boxes, a title and a
-/// button that shows and hides a panel, logging each change.
+/// without the game's screens (<c>--scene AppCheck</c>): a camera, a few boxes, a title, a
+/// button that shows and hides a panel (logging each change and counting it in the settings
+/// key "checkToggles", unflushed, as the game's screens write their own keys) and a button
+/// whose operation throws (for the fault guard and strict mode) and one that stops game time.
 /// </summary>
 public static class CheckScene
 {
@@ -42,6 +44,10 @@ public static class CheckScene
         UiKit.Label(canvas, "Title", "Hoverline check scene", Anchor.Top, 0, 60, 900, 70, 44, bold: true);
         var toggle = UiKit.Button(canvas, "Toggle", "Panel", Anchor.Bottom, 0, -80, 260, 70);
         UiBind.Click(toggle, controller, nameof(CheckSceneController.TogglePanel));
+        var fault = UiKit.Button(canvas, "Fault", "Fault", Anchor.BottomRight, -160, -80, 220, 70, UiKit.DangerColor);
+        UiBind.Click(fault, controller, nameof(CheckSceneController.Fault));
+        var stop = UiKit.Button(canvas, "StopTime", "Stop time", Anchor.BottomLeft, 160, -80, 220, 70, UiKit.ButtonAltColor);
+        UiBind.Click(stop, controller, nameof(CheckSceneController.StopTime));
         var panel = UiKit.Panel(canvas, "InfoPanel", Anchor.Center, 0, 0, 520, 220).SceneObject;
         UiKit.Label(panel, "Text", "Panel open", Anchor.Stretch, 0, 0, 20, 20, 36);
         panel.SetActive(false);
@@ -86,5 +92,10 @@ public sealed class CheckSceneController : Behaviour
         if (panel == null) return;
         panel.SetActive(!panel.ActiveSelf);
         Log.Info(panel.ActiveSelf ? "check: panel shown" : "check: panel hidden");
+        SettingsStore.Current.SetInt("checkToggles", SettingsStore.Current.GetInt("checkToggles") + 1);
     }
+
+    public void StopTime() => Time.TimeScale = 0f;
+
+    public void Fault() => throw new InvalidOperationException("check fault");
 }

@@ -12,6 +12,9 @@ public static class Program
 {
     public const int Ok = 0, Failed = 1, BadInput = 2;
 
+    /// <summary>Real seconds without game time passing after which a --seconds run ends anyway.</summary>
+    public const double GameTimeStandstill = 60;
+
     /// <summary>Options accepted and stored in <see cref="AppOptions"/> whose subsystem does not
     /// read them yet; whoever wires one removes it here.</summary>
     internal static readonly string[] NotAvailableYet = ["--autopilot", "--ads", "--check-levels"];
@@ -90,12 +93,24 @@ public static class Program
     private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
     {
         long frames = 0;
+        double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
             if (runner != null && !runner.BeforeFrame()) break;
             if (Application.QuitRequested) break;
             if (options.Frames is long max && frames >= max) break;
-            if (options.Seconds is double s && engine.Time.GameTime >= s - 1e-9) break;
+            if (options.Seconds is double s)
+            {
+                if (engine.Time.GameTime >= s - 1e-9) break;
+                // Game time stands still behind a panel that stopped it; a run told to last some game
+                // seconds must still end, so a long standstill ends it too.
+                if (engine.Time.GameTime > lastGameTime) (lastGameTime, stillSince) = (engine.Time.GameTime, engine.Time.UnscaledTime);
+                else if (engine.Time.UnscaledTime - stillSince >= GameTimeStandstill)
+                {
+                    Console.Error.WriteLine($"hoverline: --seconds {s}: game time stood still for {GameTimeStandstill} s (time scale 0); run ended at {engine.Time.GameTime:F2} s");
+                    break;
+                }
+            }
             driver.Frame();
             frames++;
             if (driver.CloseRequested)
