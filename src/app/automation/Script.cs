@@ -82,13 +82,8 @@ public static class Script
         Command NoArg(Op op) => rest.Length == 0 ? new Command(n, op) : throw Fail($"'{word}' takes no argument");
     }
 
-    /// <summary>A key by its enum name ("W", "Escape", "Space"; case ignored); digits name the number keys.</summary>
-    public static Key? ParseKey(string name)
-    {
-        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Num0 + (name[0] - '0');
-        if (name.Length == 0 || char.IsAsciiDigit(name[0])) return null;
-        return Enum.TryParse<Key>(name, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None ? k : null;
-    }
+    /// <summary>A key by the name the input layer accepts ("W", "Escape", "Space", any case, digits).</summary>
+    public static Key? ParseKey(string name) => Input.TryParseKey(name, out var k) ? k : null;
 
     private static (string word, string rest) Split(string s)
     {
