@@ -34,6 +34,9 @@ public class HeadlessPlay
         }
         engine.Scenes.LoadNow(Scene);
         RunFrames(60);
+        // Play rather than idle behind the level's instruction panel, which stops game time.
+        SceneObject.Find("HideInstruction")?.GetComponent<Button>()?.Click();
+        RunFrames(10);
     }
 
     [Benchmark(Description = "10 s of game time, headless")]
