@@ -1,6 +1,7 @@
 using Hoverline.App.Automation;
 using Hoverline.Game;
 using Hoverline.Platform;
+using Hoverline.Platform.Ads;
 
 namespace Hoverline.App;
 
@@ -17,7 +18,7 @@ public static class Program
 
     /// <summary>Options accepted and stored in <see cref="AppOptions"/> whose subsystem does not
     /// read them yet; whoever wires one removes it here.</summary>
-    internal static readonly string[] NotAvailableYet = ["--autopilot", "--ads", "--check-levels"];
+    internal static readonly string[] NotAvailableYet = ["--autopilot", "--check-levels"];
 
     public static int Main(string[] args)
     {
@@ -61,6 +62,7 @@ public static class Program
 
         AppOptions.Current = options;
         if (options.Seed is int seed) GameRandom.Seed(seed);
+        AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
         foreach (var name in NotAvailableYet)
             if (IsGiven(options, name)) Console.Error.WriteLine($"hoverline: {name} is not available yet (stored, no effect)");
 
@@ -172,7 +174,6 @@ public static class Program
     private static bool IsGiven(AppOptions o, string name) => name switch
     {
         "--autopilot" => o.Autopilot,
-        "--ads" => o.Ads != AdsMode.Fill,
         "--check-levels" => o.CheckLevels,
         _ => false,
     };
