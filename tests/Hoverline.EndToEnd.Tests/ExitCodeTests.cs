@@ -57,6 +57,14 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
+    public void AWindowedRunWithoutADisplayExitsWithCode2()
+    {
+        var r = _game.RunWithoutDisplay("--frames", "2");
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("cannot open a window: no display", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
     public void HeadlessRunForFiveSecondsFromTheSplashExitsCleanly()
     {
         var r = _game.Run("--headless", "--seconds", "5");

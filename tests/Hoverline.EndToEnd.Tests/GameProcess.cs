@@ -47,7 +47,10 @@ public sealed class GameProcess : IDisposable
 
     public RunResult RunWindowed(params string[] args) => Start(windowed: true, args);
 
-    private RunResult Start(bool windowed, string[] args)
+    /// <summary>A run whose environment names no display at all.</summary>
+    public RunResult RunWithoutDisplay(params string[] args) => Start(windowed: false, args, noDisplay: true);
+
+    private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
@@ -61,6 +64,11 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;
+        if (noDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
