@@ -5,27 +5,45 @@ namespace Hoverline.App;
 /// <summary>
 /// Whether a window can be opened at all. raylib goes on after failing to reach the display and
 /// then crashes, so the window runner asks first: on Linux without Wayland, an X connection is
-/// tried and closed again.
+/// opened and held until the window is up. (Closing it at once could be the X server's last
+/// client leaving, and a server that resets then refuses the window's own connection.)
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    /// <summary>Null when a display is reachable (or cannot be checked), else why not.</summary>
-    public static string? Problem()
+    private IntPtr _handle;
+
+    private DisplayProbe(IntPtr handle) => _handle = handle;
+
+    /// <summary>Connects; <paramref name="problem"/> is null when a display is reachable (or
+    /// cannot be checked), else why not.</summary>
+    public static DisplayProbe Connect(out string? problem)
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        problem = null;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return new(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = "no display (DISPLAY is not set)";
+            return new(IntPtr.Zero);
+        }
         try
         {
             var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero) return $"cannot connect to display {display}";
-            XCloseDisplay(handle);
+            if (handle == IntPtr.Zero) problem = $"cannot connect to display {display}";
+            return new(handle);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // No X library to ask: let raylib try.
+            return new(IntPtr.Zero);
         }
-        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_handle == IntPtr.Zero) return;
+        XCloseDisplay(_handle);
+        _handle = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -21,11 +21,13 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     public WindowRunner(Engine engine)
     {
         _engine = engine;
-        if (DisplayProbe.Problem() is { } problem)
-            throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Hoverline");
+        using (var probe = DisplayProbe.Connect(out var problem))
+        {
+            if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(1280, 720, "Hoverline");
+        }
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
