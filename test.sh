@@ -33,8 +33,10 @@ if [ ${#missing[@]} -gt 0 ]; then
   "${sudo[@]}" apt-get install -y -q --no-install-recommends "${missing[@]}" </dev/null
 fi
 
+# -noreset: with several test processes opening and closing windows, a server that resets when
+# its last client leaves would refuse the next one for a moment.
 if [ -n "${DISPLAY:-}" ]; then
   exec dotnet test Hoverline.slnx "$@"
 else
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Hoverline.slnx "$@"
+  exec xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Hoverline.slnx "$@"
 fi
