@@ -7,7 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 missing=()
-have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
+ldconfig=$(command -v ldconfig || echo /sbin/ldconfig)
+have_lib() { "$ldconfig" -p 2>/dev/null | grep -q "$1"; }
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 dpkg -s fonts-dejavu-core >/dev/null 2>&1 || missing+=(fonts-dejavu-core)
