@@ -176,9 +176,21 @@ public sealed class ScriptRunner : IDisposable
 
     private ScriptException Fail(Command c, string why) => new($"{_file}:{c.Line}: {why}");
 
+    /// <summary>Lines kept for "waitfor log"; older ones are dropped on a long run.</summary>
+    public const int LogLinesKept = 5000;
+
     private void OnLog(LogLevel level, string text)
     {
-        lock (_log) _log.Add(text);
+        lock (_log)
+        {
+            _log.Add(text);
+            if (_log.Count > 2 * LogLinesKept)
+            {
+                int drop = _log.Count - LogLinesKept;
+                _log.RemoveRange(0, drop);
+                _logCursor = Math.Max(0, _logCursor - drop);
+            }
+        }
     }
 
     public void Dispose() => Log.Written -= OnLog;
