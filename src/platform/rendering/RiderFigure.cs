@@ -6,7 +6,7 @@ namespace Hoverline.Platform;
 /// A simple rider made of parts, facing +Z with its feet at its root's origin (about 1.15 m tall):
 /// hips, two legs bending at the knees, torso, head and arms, each part a child object with a
 /// <see cref="MeshRenderer"/> under a named joint object, so a pose turns joints only.
-/// Joint names: "Hips", "LeftHip", "RightHip", "LeftKnee", "RightKnee", "Spine", "Neck",
+/// Joint names: "Hips", "LeftHip", "RightHip", "LeftKnee", "RightKnee", "LeftAnkle", "RightAnkle", "Spine", "Neck",
 /// "LeftShoulder", "RightShoulder". <see cref="Pose"/> blends standing (0) to crouching (1)
 /// with the feet kept where they stand.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed class Rider
     public Transform RightHip { get; internal set; } = null!;
     public Transform LeftKnee { get; internal set; } = null!;
     public Transform RightKnee { get; internal set; } = null!;
+    public Transform LeftAnkle { get; internal set; } = null!;
+    public Transform RightAnkle { get; internal set; } = null!;
     public Transform Spine { get; internal set; } = null!;
     public Transform Neck { get; internal set; } = null!;
     public Transform LeftShoulder { get; internal set; } = null!;
@@ -48,6 +50,9 @@ public sealed class Rider
         RightHip.LocalRotation = thigh;
         LeftKnee.LocalRotation = shin;
         RightKnee.LocalRotation = shin;
+        // The ankles undo the leg's turn so the feet stay flat on the deck.
+        LeftAnkle.LocalRotation = thigh;
+        RightAnkle.LocalRotation = thigh;
         Spine.LocalRotation = Rotations.Euler(0.6f * a, 0, 0);
         Neck.LocalRotation = Rotations.Euler(-0.5f * a, 0, 0);
         var arm = Rotations.Euler(-0.9f * a, 0, 0);
@@ -79,6 +84,8 @@ public static class RiderFigure
         Part("Pelvis", hips, Mesh.UnitBox, pants, new(0, 0.02f, 0), new(0.3f, 0.12f, 0.18f));
         (rider.LeftHip, rider.LeftKnee) = Leg("Left", hips, -0.085f, pants, suit);
         (rider.RightHip, rider.RightKnee) = Leg("Right", hips, 0.085f, pants, suit);
+        rider.LeftAnkle = rider.LeftKnee.Find("LeftAnkle")!;
+        rider.RightAnkle = rider.RightKnee.Find("RightAnkle")!;
 
         var spine = Joint("Spine", hips, new(0, 0.06f, 0));
         rider.Spine = spine;
@@ -99,7 +106,8 @@ public static class RiderFigure
         Part(side + "Thigh", hip, Mesh.UnitCapsule, pants, new(0, -Rider.ThighLength * 0.5f, 0), new(0.12f, Rider.ThighLength * 0.55f, 0.12f));
         var knee = Joint(side + "Knee", hip, new(0, -Rider.ThighLength, 0));
         Part(side + "Shin", knee, Mesh.UnitCapsule, pants, new(0, -Rider.ShinLength * 0.5f, 0), new(0.1f, Rider.ShinLength * 0.55f, 0.1f));
-        Part(side + "Foot", knee, Mesh.UnitBox, suit, new(0, -Rider.ShinLength - 0.015f, 0.04f), new(0.11f, 0.06f, 0.22f));
+        var ankle = Joint(side + "Ankle", knee, new(0, -Rider.ShinLength, 0));
+        Part(side + "Foot", ankle, Mesh.UnitBox, suit, new(0, -0.015f, 0.04f), new(0.11f, 0.06f, 0.22f));
         return (hip, knee);
     }
 
