@@ -68,6 +68,13 @@ public static partial class SceneRenderer
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e, e, e, w);
     }
 
+    /// <summary>The GPU copy of a mesh, uploading it now if needed (for benchmarks that draw the
+    /// same meshes with bare raylib calls). Needs an open window.</summary>
+    public static Raylib_cs.Mesh UploadedMesh(Mesh mesh) => GpuMesh(mesh);
+
+    /// <summary>The GPU copy of a texture, uploading it now if needed. Needs an open window.</summary>
+    public static Texture2D UploadedTexture(Texture texture) => GpuTexture(texture);
+
     private static unsafe Raylib_cs.Mesh GpuMesh(Mesh mesh)
     {
         var h = mesh.Gpu;
