@@ -18,17 +18,14 @@ public sealed class ExitDialog : Behaviour
     public Ads[] adsArray = [];
     private int random;
 
-    /// <summary>The draw, replaceable so a run with a fixed seed shows the same entries.</summary>
-    public static Random Draw { get; set; } = new();
-    static ExitDialog() => Engine.OnReset(() => Draw = new Random());
-
     /// <summary>Index of the entry shown.</summary>
     public int Shown => random;
 
+    // Drawn from the game's one random source, so a run with --seed shows the same entries.
     protected override void OnEnable()
     {
         if (adsArray.Length == 0) return;
-        random = Draw.Next(0, adsArray.Length);
+        random = GameRandom.Range(0, adsArray.Length);
         if (_adsImage != null) _adsImage.sprite = adsArray[random]._image;
     }
 

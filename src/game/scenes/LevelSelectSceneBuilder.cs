@@ -52,7 +52,7 @@ public static class LevelSelectSceneBuilder
 
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit));
-        UiKit.Label(screen, "KeysHint", "1-9, 0: play a level   Enter: newest level   Backspace: back   Esc: main menu", Anchor.Bottom, 0, -40, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+        UiKit.Label(screen, "KeysHint", "1-9, 0: play a level   Enter: newest level   Backspace: back   Esc: main menu", Anchor.Bottom, 0, -110, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
 
         FrontUi.Background(loading);
         UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);

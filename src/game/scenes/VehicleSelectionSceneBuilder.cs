@@ -14,9 +14,9 @@ public static partial class VehicleSelectionSceneBuilder
     /// <summary>Distance between neighbouring stands along +X.</summary>
     public const float Spacing = 9f;
     /// <summary>Each stand looks down at its board by this much, so the camera does too.</summary>
-    public const float ViewPitch = 12f;
+    public const float ViewPitch = 18f;
     /// <summary>The camera's shift from 15 m behind the board shown: nearer and a little higher.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 0.3f, 7.2f);
+    public static readonly Vector3 CameraOffset = new(0f, -1.0f, 7.8f);
 
     public static void Build()
     {
@@ -52,14 +52,14 @@ public static partial class VehicleSelectionSceneBuilder
         FrontUi.Title(screen, "Choose your board");
         var coins = FrontUi.CoinBox(screen, "totalEarning");
 
-        var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 0, -120, 96, 96, Color.White, Icons.Lock).SceneObject;
-        var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -70, 300, 86, UiKit.GoodColor, 34);
+        var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 190, -40, 96, 96, Color.White, Icons.Lock).SceneObject;
+        var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -135, 300, 86, UiKit.GoodColor, 34);
         UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 8, 0, 40, 40, Color.White, Icons.Coin);
         var price = UiKit.Label(buy.SceneObject, "price", " ", Anchor.Right, -62, 0, 110, 70, 34, TextAlign.MiddleLeft, UiKit.DarkText, bold: true);
 
-        var left = UiKit.Button(screen, "Left", "<", Anchor.Bottom, -250, -70, 100, 86, UiKit.ButtonAltColor, 56);
-        var right = UiKit.Button(screen, "Right", ">", Anchor.Bottom, 250, -70, 100, 86, UiKit.ButtonAltColor, 56);
+        var left = UiKit.Button(screen, "Left", "<", Anchor.Bottom, -250, -135, 100, 86, UiKit.ButtonAltColor, 56);
+        var right = UiKit.Button(screen, "Right", ">", Anchor.Bottom, 250, -135, 100, 86, UiKit.ButtonAltColor, 56);
 
         var prices = BoardLineup.All.Select(b => b.Price).ToArray();
         var sel = holder.AddComponent<BusSelection>(s =>
@@ -80,12 +80,12 @@ public static partial class VehicleSelectionSceneBuilder
         UiBind.Click(left, sel, nameof(BusSelection.LeftFun)).BindKeys(Key.Left, Key.A).BindPad(PadButton.DpadLeft, PadButton.LeftShoulder);
         UiBind.Click(right, sel, nameof(BusSelection.RightFun)).BindKeys(Key.Right, Key.D).BindPad(PadButton.DpadRight, PadButton.RightShoulder);
         UiBind.Click(buy, sel, nameof(BusSelection.BuyButton)).BindKeys(Key.Space, Key.B).BindPad(PadButton.X);
-        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -70, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
+        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
         UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
-        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.BottomLeft, 100, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
-        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.BottomLeft, 280, -40, 170, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
-        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Bottom, 0, -14, 900, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
+        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
+        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
+        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 0, 142, 1000, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
         return sel;
     }
 

@@ -75,7 +75,7 @@ public sealed class DialogTests : FrontendTest
     [Fact]
     public void Exit_dialog_draws_afresh_on_each_showing_and_opens_the_entry_shown()
     {
-        ExitDialog.Draw = new Random(7);
+        GameRandom.Seed(7);
         Open(Scenes.MainMenu);
         var panels = Find<MenuPanels>();
         var seen = new HashSet<int>();

@@ -106,6 +106,18 @@ public sealed class InputFlowTests : FrontendTest
         TickUntilScene(Scenes.GamePlay);
     }
 
+    // A script taps between frames: closing a panel must free the screen under it at once.
+    [Fact]
+    public void A_tap_right_after_closing_a_panel_reaches_the_screen()
+    {
+        Open(Scenes.MainMenu);
+        Named("CloseFreeCoins").GetComponent<Button>()!.Click();
+        Named("OpenStore").GetComponent<Button>()!.Click();
+        Named("CloseStore").GetComponent<Button>()!.Click();
+        Named("PlayBtn").GetComponent<Button>()!.Click();
+        TickUntilScene(Scenes.BusSelection);
+    }
+
     [Fact]
     public void Store_is_usable_by_keys()
     {
