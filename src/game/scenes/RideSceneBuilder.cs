@@ -15,6 +15,13 @@ public static class RideSceneBuilder
     public static readonly Vector3 StartPosition = new(0f, 0.9f, 4f);
     public const float StraightLength = 140f;
     public const float PathWidth = 8f;
+    public const float BendRadius = 24f;
+    /// <summary>Where the raised deck ends and the gap over plain ground begins (x, along the last straight).</summary>
+    public const float GapStartX = BendRadius + 40f + 20f + 30f;
+    public const float DeckHeight = 4f;
+
+    /// <summary>The course's centre line from the start to beyond the gap, for the autopilot.</summary>
+    public static IReadOnlyList<Vector3> Route { get; } = MakeRoute();
 
     private static readonly Color PathColor = Color.FromHex("#3A4A6B");
     private static readonly Color EdgeColor = Color.FromHex("#F6AE2D");
@@ -67,6 +74,22 @@ public static class RideSceneBuilder
         UiBind.Hold(right, board, "OnRightDown", "OnRightUp", "RightButton");
     }
 
+    private static Vector3[] MakeRoute()
+    {
+        var route = new List<Vector3> { new(0f, 0f, 30f), new(0f, 0f, StraightLength - 4f) };
+        for (int i = 1; i <= 9; i++)
+        {
+            float a = i * 10f * Rotations.Deg2Rad;
+            route.Add(new Vector3(BendRadius - BendRadius * MathF.Cos(a), 0f, StraightLength + BendRadius * MathF.Sin(a)));
+        }
+        float z = StraightLength + BendRadius;
+        route.Add(new Vector3(BendRadius + 38f, 0f, z));
+        route.Add(new Vector3(BendRadius + 60f, 4f, z));
+        route.Add(new Vector3(BendRadius + 90f, 4f, z));
+        route.Add(new Vector3(BendRadius + 120f, 4f, z));
+        return route.ToArray();
+    }
+
     /// <summary>Lays the path pieces; returns the far end of the raised deck.</summary>
     private static Vector3 BuildCourse(SceneObject course)
     {
@@ -75,7 +98,7 @@ public static class RideSceneBuilder
         Slab(course, "Straight", new Vector3(0f, 0f, StraightLength / 2f), 0f, PathWidth, StraightLength);
 
         // 2. A right-hand bend of radius 24 m in 10-degree segments, turning +Z into +X.
-        const float radius = 24f;
+        const float radius = BendRadius;
         var centre = new Vector3(radius, 0f, StraightLength);
         for (int i = 0; i < 9; i++)
         {
