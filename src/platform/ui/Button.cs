@@ -1,48 +1,127 @@
 namespace Hoverline.Platform;
 
-/// <summary>Listeners added at run time, called in order inside the fault guard.</summary>
-public sealed class UiEvent
-{
-    private readonly List<Action> _listeners = new();
-    public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
-    public int Count => _listeners.Count;
-    public void Invoke(Behaviour? owner = null)
-    {
-        foreach (var l in _listeners.ToArray()) Engine.Current.Guard(owner, "listener", l);
-    }
-}
-
-/// <summary>A clickable element: click on release over it, press and release events for hold
-/// buttons, dimmed while not interactable. (Skeleton.)</summary>
+/// <summary>
+/// A clickable element: the pointer, bound keys and automation press and release it. A press
+/// raises <see cref="onPress"/>; the release that ends the last press raises <see cref="onRelease"/>
+/// and, when it counts as a click (the pointer let go over the button, a bound key came up, or
+/// <see cref="Release"/>), <see cref="onClick"/>. Not interactable (itself or through a canvas
+/// group), inactive or disabled: it ignores presses and draws dimmed. Disabling a held button
+/// releases it without a click, so a hold control never sticks.
+/// </summary>
 public sealed class Button : Behaviour
 {
+    [Flags]
+    internal enum Source { None = 0, Pointer = 1, Keys = 2, Script = 4 }
+
+    private Source _sources;
+    private Key[] _keys = [];
+    private PadButton[] _pads = [];
+
     public bool interactable = true;
     public UiEvent onClick { get; } = new();
     public UiEvent onPress { get; } = new();
     public UiEvent onRelease { get; } = new();
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed => _sources != Source.None;
+    /// <summary>The pointer is over it (updated as the UI is drawn and on pointer presses).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Whether a press would take: live, interactable, and no enabled canvas group on
+    /// its object or above it is non-interactable.</summary>
+    public bool CanInteract
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || !interactable) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                for (int ci = 0, cn = t.SceneObject.Components.Count; ci < cn; ci++)
+                {
+                    var c = t.SceneObject.Components[ci];
+                    if (c is CanvasGroup g && g.Enabled && !g.interactable) return false;
+                }
+            return true;
+        }
+    }
+
+    /// <summary>Holding any of these keys holds the button: press on the first key down, release
+    /// (and click) when the last of them comes up. Replaces earlier key bindings.</summary>
+    public Button BindKeys(params Key[] keys)
+    {
+        _keys = keys;
+        SyncBindingRegistration();
+        return this;
+    }
+
+    /// <summary>As <see cref="BindKeys"/>, for buttons of the first gamepad.</summary>
+    public Button BindPad(params PadButton[] buttons)
+    {
+        _pads = buttons;
+        SyncBindingRegistration();
+        return this;
+    }
+
+    public IReadOnlyList<Key> BoundKeys => _keys;
+    public IReadOnlyList<PadButton> BoundPadButtons => _pads;
 
     /// <summary>Presses as a pointer or bound key would (automation "press"): no effect unless
     /// the button is active, interactable and not inside a non-interactable canvas group.</summary>
-    public void Press() { }
+    public void Press() => PressFrom(Source.Script);
+
     /// <summary>Lets go; a release after a press of this button also clicks it.</summary>
-    public void Release() { }
+    public void Release()
+    {
+        if (_sources == Source.None) return;
+        _sources = Source.None;
+        Finish(click: true);
+    }
+
     /// <summary>Press and release at once (automation "tap").</summary>
     public void Click() { Press(); Release(); }
-}
 
-/// <summary>A value 0..1 shown as a bar. (Skeleton.)</summary>
-public sealed class Slider : Behaviour
-{
-    private float _value;
-    public float value { get => _value; set => _value = Math.Clamp(value, 0f, 1f); }
-}
+    internal void PressFrom(Source source)
+    {
+        if (!CanInteract || (_sources & source) != 0) return;
+        bool first = _sources == Source.None;
+        _sources |= source;
+        if (first) onPress.Invoke(this);
+    }
 
-/// <summary>Alpha, interactability and pointer blocking for everything under its object. (Skeleton.)</summary>
-public sealed class CanvasGroup : Behaviour
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
+    internal void ReleaseFrom(Source source, bool click)
+    {
+        if ((_sources & source) == 0) return;
+        _sources &= ~source;
+        if (_sources == Source.None) Finish(click);
+    }
+
+    private void Finish(bool click)
+    {
+        onRelease.Invoke(this);
+        if (click && CanInteract) onClick.Invoke(this);
+    }
+
+    /// <summary>Runs after every input poll while the button is live and has bindings.</summary>
+    internal void PollBindings(InputSystem input)
+    {
+        bool held = false, down = false;
+        foreach (var k in _keys) { held |= input.Keys.Held(k); down |= input.Keys.Down(k); }
+        foreach (var p in _pads) { held |= input.Pad.Held(p); down |= input.Pad.Down(p); }
+        if (down) PressFrom(Source.Keys);
+        else if (!held) ReleaseFrom(Source.Keys, click: true);
+    }
+
+    protected override void OnEnable() => SyncBindingRegistration();
+
+    protected override void OnDisable()
+    {
+        UiSystem.For(Engine).SetBound(this, false);
+        IsHovered = false;
+        if (_sources == Source.None) return;
+        _sources = Source.None;
+        onRelease.Invoke(this);
+    }
+
+    private void SyncBindingRegistration()
+    {
+        if (!IsActiveAndEnabled) return;
+        UiSystem.For(Engine).SetBound(this, _keys.Length > 0 || _pads.Length > 0);
+    }
 }

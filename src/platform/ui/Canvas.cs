@@ -1,9 +1,15 @@
 namespace Hoverline.Platform;
 
-/// <summary>Root of a UI tree, laid out for 1280 x 720 and scaled to the window. (Skeleton.)</summary>
+/// <summary>Root of a UI tree, laid out for 1280 x 720 and scaled to the window (see
+/// <see cref="CanvasScaler"/>). Canvases draw in ascending <see cref="SortOrder"/> (equal orders in
+/// the order they were enabled); the highest is on top for the pointer too. A canvas under another
+/// canvas is simply part of that tree.</summary>
 public sealed class Canvas : Behaviour
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
     public int SortOrder { get; set; }
+
+    protected override void OnEnable() => UiSystem.For(Engine).AddCanvas(this);
+    protected override void OnDisable() => UiSystem.For(Engine).RemoveCanvas(this);
 }

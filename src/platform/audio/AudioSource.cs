@@ -1,0 +1,131 @@
+using Raylib_cs;
+
+namespace Hoverline.Platform;
+
+/// <summary>
+/// Plays clips: one main clip (<see cref="Play"/>, looping if <see cref="loop"/>) plus any number of
+/// overlapping one-shots. Playback runs on real (unscaled) frame time, as players expect sound to
+/// go on while the game is stopped; only the listener's pause stops it. With no audio device the
+/// same clock runs silently, so <see cref="isPlaying"/> holds for exactly the clip's length either
+/// way. A source that is not live (disabled, or on an inactive object) neither starts nor keeps
+/// playing; with <see cref="playOnAwake"/> it starts its clip each time it becomes live.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private sealed class Voice
+    {
+        public AudioClip Clip = null!;
+        public float Time;
+        public Sound? Sound;
+    }
+
+    private Voice? _main;
+    private readonly List<Voice> _oneShots = new();
+
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake = true;
+    public float volume = 1f;
+
+    /// <summary>The main clip is playing, or a one-shot still is.</summary>
+    public bool isPlaying => _main != null || _oneShots.Count > 0;
+
+    /// <summary>Position of the main clip in seconds (0 when it is not playing).</summary>
+    public float time => _main?.Time ?? 0f;
+
+    /// <summary>Starts <see cref="clip"/> from its beginning (restarting it if it was playing).</summary>
+    public void Play()
+    {
+        if (!IsActiveAndEnabled || clip == null) return;
+        StopMain();
+        _main = Start(clip);
+    }
+
+    /// <summary>Plays <paramref name="oneShot"/> once over whatever is playing, at this source's volume.</summary>
+    public void PlayOneShot(AudioClip oneShot)
+    {
+        if (!IsActiveAndEnabled || oneShot == null) return;
+        _oneShots.Add(Start(oneShot));
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopMain();
+        foreach (var v in _oneShots) if (v.Sound is { } s) AudioDevice.Release(s);
+        _oneShots.Clear();
+        AudioSystem.For(Engine).Remove(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroyed() => Stop();
+
+    private Voice Start(AudioClip c)
+    {
+        var v = new Voice { Clip = c, Sound = AudioDevice.Voice(c) };
+        if (v.Sound is { } s)
+        {
+            Raylib.SetSoundVolume(s, EffectiveVolume);
+            Raylib.PlaySound(s);
+            if (AudioListener.pause) Raylib.PauseSound(s);
+        }
+        AudioSystem.For(Engine).Add(this);
+        return v;
+    }
+
+    private void StopMain()
+    {
+        if (_main?.Sound is { } s) AudioDevice.Release(s);
+        _main = null;
+    }
+
+    private float EffectiveVolume => Math.Clamp(volume, 0f, 1f) * AudioListener.volume;
+
+    /// <summary>Advances playback by <paramref name="dt"/> real seconds; false once nothing plays.</summary>
+    internal bool Advance(float dt, bool pausedChanged)
+    {
+        float vol = EffectiveVolume;
+        if (_main != null)
+        {
+            _main.Time += dt;
+            float len = _main.Clip.Length;
+            if (_main.Time >= len)
+            {
+                if (loop && len > 0f)
+                {
+                    _main.Time %= len;
+                    if (_main.Sound is { } s) Raylib.PlaySound(s);
+                }
+                else StopMain();
+            }
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = _oneShots[i];
+            v.Time += dt;
+            if (v.Time < v.Clip.Length) continue;
+            if (v.Sound is { } s) AudioDevice.Release(s);
+            _oneShots.RemoveAt(i);
+        }
+        if (AudioDevice.IsReady)
+        {
+            if (_main?.Sound is { } m) Sync(m, vol, pausedChanged);
+            foreach (var v in _oneShots) if (v.Sound is { } s) Sync(s, vol, pausedChanged);
+        }
+        return isPlaying;
+    }
+
+    private static void Sync(Sound s, float vol, bool pausedChanged)
+    {
+        Raylib.SetSoundVolume(s, vol);
+        if (!pausedChanged) return;
+        if (AudioListener.pause) Raylib.PauseSound(s);
+        else Raylib.ResumeSound(s);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hoverline.Platform;
+
+/// <summary>The keyboard, the left mouse button and the first gamepad, read through raylib once
+/// per input poll (window runs only: raylib needs an open window to report anything).</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly KeyboardKey[] s_keys = BuildKeyMap();
+    private static readonly GamepadButton[] s_pad =
+    {
+        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceUp, GamepadButton.MiddleLeft, GamepadButton.MiddleRight, GamepadButton.LeftFaceUp,
+        GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight, GamepadButton.LeftTrigger1,
+        GamepadButton.RightTrigger1,
+    };
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private bool _exitKeyCleared;
+
+    public void Poll(DeviceSnapshot into)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        // Escape is the game's back key, not raylib's built-in "close the window" key.
+        if (!_exitKeyCleared) { Raylib.SetExitKey(KeyboardKey.Null); _exitKeyCleared = true; }
+        for (int i = 1; i < s_keys.Length; i++) into.Keys[i] = Raylib.IsKeyDown(s_keys[i]);
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (int i = 1; i < s_pad.Length; i++) into.Pad[i] = pad && Raylib.IsGamepadButtonDown(0, s_pad[i]);
+        into.Stick = pad
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        var mouse = Raylib.GetMousePosition();
+        into.PointerMoved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        into.PointerPixels = mouse;
+        into.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[InputSystem.KeyCount];
+        for (var k = Key.A; k <= Key.Z; k++) map[(int)k] = KeyboardKey.A + (k - Key.A);
+        for (var k = Key.Num0; k <= Key.Num9; k++) map[(int)k] = KeyboardKey.Zero + (k - Key.Num0);
+        for (var k = Key.F1; k <= Key.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        return map;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Hoverline.Platform;
+
+/// <summary>
+/// How the 1280 x 720 reference layout meets the window: one uniform scale, min(w / 1280, h / 720),
+/// so the whole reference area always fits and keeps its proportions; the canvas then extends to
+/// the window's edges in its longer direction (an 800 x 600 window gives a 1280 x 960 canvas), so
+/// edge-anchored elements sit at the real window edges and nothing is letterboxed.
+/// </summary>
+public static class CanvasScaler
+{
+    public static float ScaleFor(Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return 1f;
+        return MathF.Min(screen.X / Canvas.ReferenceWidth, screen.Y / Canvas.ReferenceHeight);
+    }
+
+    /// <summary>The canvas's size in canvas units for a window of <paramref name="screen"/> pixels.</summary>
+    public static Vector2 CanvasSizeFor(Vector2 screen)
+    {
+        float s = ScaleFor(screen);
+        if (screen.X <= 0 || screen.Y <= 0) return new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        return screen / s;
+    }
+}
+
+/// <summary>An axis-aligned rectangle; (X, Y) is its top-left corner, y grows downward.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X < XMax && p.Y >= Y && p.Y < YMax;
+    public UiRect Scaled(float s) => new(X * s, Y * s, Width * s, Height * s);
+}

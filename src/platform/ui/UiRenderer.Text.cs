@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hoverline.Platform;
+
+public static partial class UiRenderer
+{
+    private const float LineSpacing = 1.18f;
+    private const float MinFit = 0.5f;
+
+    private static void DrawText(Text t, UiRect r, float alpha, float scale)
+    {
+        if (string.IsNullOrEmpty(t.text) || r.Width <= 0) return;
+        var col = ToRl(t.color, alpha);
+        if (col.A == 0) return;
+        float size = t.FontSize * scale;
+        if (t.LaidOutText != t.text || t.LaidOutSize != size || t.LaidOutWidth != r.Width || t.LaidOutHeight != r.Height || t.LaidOutBold != t.Bold)
+            Layout(t, size, r.Width, r.Height);
+        float fitted = t.FittedSize;
+        var (font, builtIn) = UiFonts.Get(t.Bold, fitted);
+        float spacing = builtIn ? fitted / 10f : 0f;
+        float lineH = fitted * LineSpacing;
+        float blockH = lineH * t.Lines.Count - (lineH - fitted);
+        int align = (int)t.Alignment;
+        int h = align % 3, v = align / 3;
+        float y = v == 0 ? r.Y : v == 1 ? r.Y + (r.Height - blockH) / 2f : r.YMax - blockH;
+        for (int i = 0; i < t.LineBytes.Count; i++)
+        {
+            float w = t.LineWidths[i];
+            float x = h == 0 ? r.X : h == 1 ? r.X + (r.Width - w) / 2f : r.XMax - w;
+            // Whole pixels keep the glyphs sharp; the cached UTF-8 line keeps drawing allocation-free.
+            unsafe
+            {
+                fixed (byte* p = t.LineBytes[i])
+                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), fitted, spacing, col);
+            }
+            y += lineH;
+        }
+    }
+
+    /// <summary>Breaks the text into lines for the rectangle, shrinking the size until the block fits.</summary>
+    private static void Layout(Text t, float size, float width, float height)
+    {
+        t.LaidOutText = t.text;
+        t.LaidOutSize = size;
+        t.LaidOutWidth = width;
+        t.LaidOutHeight = height;
+        t.LaidOutBold = t.Bold;
+        float s = size;
+        while (true)
+        {
+            var (font, builtIn) = UiFonts.Get(t.Bold, s);
+            float spacing = builtIn ? s / 10f : 0f;
+            bool fits = Break(t, font, s, spacing, width);
+            float blockH = s * LineSpacing * t.Lines.Count - s * (LineSpacing - 1f);
+            if ((fits && blockH <= height + 0.5f) || s <= size * MinFit) break;
+            s = MathF.Max(size * MinFit, s * 0.92f);
+        }
+        t.FittedSize = s;
+        var (fitFont, fitBuiltIn) = UiFonts.Get(t.Bold, s);
+        t.LineBytes.Clear();
+        t.LineWidths.Clear();
+        foreach (var line in t.Lines)
+        {
+            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
+            System.Text.Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
+            t.LineBytes.Add(bytes);
+            t.LineWidths.Add(Raylib.MeasureTextEx(fitFont, line, s, fitBuiltIn ? s / 10f : 0f).X);
+        }
+    }
+
+    /// <summary>Fills t.Lines; false when some single word is wider than the rectangle.</summary>
+    private static bool Break(Text t, Font font, float size, float spacing, float width)
+    {
+        t.Lines.Clear();
+        bool fits = true;
+        foreach (var para in t.text.Replace("\r", "").Split('\n'))
+        {
+            if (!t.Wrap)
+            {
+                t.Lines.Add(para);
+                fits &= Raylib.MeasureTextEx(font, para, size, spacing).X <= width + 0.5f;
+                continue;
+            }
+            var words = para.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > width)
+                {
+                    t.Lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+                if (Raylib.MeasureTextEx(font, word, size, spacing).X > width + 0.5f) fits = false;
+            }
+            t.Lines.Add(line);
+        }
+        return fits;
+    }
+}

@@ -1,0 +1,110 @@
+using Hoverline.Tests;
+
+namespace Hoverline.Platform.Tests.Audio;
+
+public sealed class AudioTests : EngineTest
+{
+    private static AudioClip Clip(float seconds) => new("test", new float[(int)(seconds * 1000)], 1000);
+
+    private AudioSource Source(AudioClip? clip = null, bool playOnAwake = false, bool loop = false) =>
+        new SceneObject("Speaker").AddComponent<AudioSource>(s => { s.clip = clip; s.playOnAwake = playOnAwake; s.loop = loop; });
+
+    [Fact]
+    public void WithoutADeviceASourcePlaysForItsClipsLength()
+    {
+        Assert.False(AudioDevice.IsReady);
+        var source = Source(Clip(0.5f));
+        Tick();
+        source.Play();
+        Assert.True(source.isPlaying);
+        TickSeconds(0.45f);
+        Assert.True(source.isPlaying);
+        TickSeconds(0.1f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void OneShotsCountAsPlayingAndOverlap()
+    {
+        var source = Source();
+        Tick();
+        source.PlayOneShot(Clip(0.3f));
+        Tick(6);
+        source.PlayOneShot(Clip(0.3f));
+        TickSeconds(0.25f);
+        Assert.True(source.isPlaying); // the second one is still sounding
+        TickSeconds(0.15f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void ALoopingSourceKeepsPlayingUntilStopped()
+    {
+        var source = Source(Clip(0.2f), loop: true);
+        Tick();
+        source.Play();
+        TickSeconds(1f);
+        Assert.True(source.isPlaying);
+        source.Stop();
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void ListenerPauseFreezesEverySourceAndTheyResume()
+    {
+        var a = Source(Clip(0.5f));
+        var b = Source(Clip(0.5f));
+        Tick();
+        a.Play();
+        b.PlayOneShot(Clip(0.5f));
+        TickSeconds(0.25f);
+        AudioListener.pause = true;
+        TickSeconds(2f);
+        Assert.True(a.isPlaying && b.isPlaying);
+        AudioListener.pause = false;
+        TickSeconds(0.15f);
+        Assert.True(a.isPlaying && b.isPlaying);
+        TickSeconds(0.2f);
+        Assert.False(a.isPlaying || b.isPlaying);
+    }
+
+    [Fact]
+    public void TheTimeScaleDoesNotStopSound()
+    {
+        var source = Source(Clip(0.5f));
+        Tick();
+        Engine.Time.TimeScale = 0f;
+        source.Play();
+        TickSeconds(0.6f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void EnablingPlaysOnAwakeAndDisablingStops()
+    {
+        var source = Source(Clip(5f), playOnAwake: true);
+        Tick();
+        Assert.True(source.isPlaying);
+        source.Enabled = false;
+        Assert.False(source.isPlaying);
+        source.Play(); // a disabled source stays silent
+        Assert.False(source.isPlaying);
+        source.SceneObject.SetActive(false);
+        source.Enabled = true;
+        Assert.False(source.isPlaying);
+        source.SceneObject.SetActive(true);
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
+    public void ListenerStateIsClearedByAnEngineReset()
+    {
+        AudioListener.volume = 3f;
+        Assert.Equal(1f, AudioListener.volume);
+        AudioListener.volume = 0f;
+        AudioListener.pause = true;
+        Engine.Reset();
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.False(AudioListener.pause);
+    }
+}

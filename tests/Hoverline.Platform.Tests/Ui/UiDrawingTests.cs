@@ -1,0 +1,95 @@
+using System.Numerics;
+using Hoverline.Tests;
+using Raylib_cs;
+
+namespace Hoverline.Platform.Tests.Ui;
+
+/// <summary>A test that opens a real raylib window: skipped without a display (run the tests under
+/// xvfb-run -a -s "-screen 0 1280x720x24" to include it).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display (run under xvfb-run)";
+    }
+}
+
+public sealed class UiDrawingTests : EngineTest
+{
+    private static readonly Raylib_cs.Color Backdrop = new(10, 20, 30, 255);
+    private static readonly Raylib_cs.Color Red = new(255, 0, 0, 255);
+    private static readonly Raylib_cs.Color Green = new(0, 255, 0, 255);
+
+    [WindowFact]
+    public void TheCanvasDrawsScaledAndStaysInsideAResizedWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "ui drawing test");
+        try
+        {
+            Input.UseRaylibDevice();
+            UiRenderer.Attach(Engine);
+            var canvas = UiFixture.Canvas();
+            var panel = UiFixture.Panel(canvas, "Panel", 0, 0, 400, 200);
+            panel.color = Color.Red;
+            UiFixture.Box(panel.SceneObject, "Caption", 0, 0, 400, 200).AddComponent<Text>(t =>
+            {
+                t.text = "Hello, rider"; t.FontSize = 48; t.color = Color.White; t.Bold = true;
+            });
+            var gaugeObj = new SceneObject("Gauge", canvas);
+            gaugeObj.AddComponent<RectTransform>(r => { r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(1, 0); r.SizeDelta = new(400, 100); });
+            gaugeObj.AddComponent<Image>(i => { i.color = Color.Green; i.Filled = true; i.fillAmount = 0.5f; });
+
+            var big = DrawAndCapture();
+            Assert.Equal(Red, Pixel(big, 20, 190));
+            Assert.True(BrightPixels(big, 0, 0, 400, 200) > 200, "the caption's glyphs are drawn inside the panel");
+            Assert.Equal(Backdrop, Pixel(big, 420, 100));
+            Assert.Equal(Green, Pixel(big, 1280 - 300, 50));
+            Assert.Equal(Backdrop, Pixel(big, 1280 - 100, 50));
+            Raylib.UnloadImage(big);
+
+            Raylib.SetWindowSize(800, 600);
+            Raylib.UnloadImage(DrawAndCapture()); // the new size reaches the input poll one frame later
+            var small = DrawAndCapture();
+            Assert.Equal((800, 600), (small.Width, small.Height));
+            // Scale 0.625: the panel is 250 x 125 at the top-left, the gauge 250 x 62.5 at the top-right.
+            Assert.Equal(Red, Pixel(small, 10, 118));
+            Assert.Equal(Backdrop, Pixel(small, 260, 60));
+            Assert.Equal(Green, Pixel(small, 800 - 200, 30));
+            Assert.Equal(Backdrop, Pixel(small, 800 - 60, 30));
+            Assert.Equal(Backdrop, Pixel(small, 400, 400));
+            Raylib.UnloadImage(small);
+        }
+        finally
+        {
+            UiRenderer.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private Raylib_cs.Image DrawAndCapture()
+    {
+        Engine.RunFrame(Frame);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Backdrop);
+        Engine.RaiseDrawOverlay();
+        Raylib.EndDrawing();
+        return Raylib.LoadImageFromScreen();
+    }
+
+    private static Raylib_cs.Color Pixel(Raylib_cs.Image img, int x, int y) => Raylib.GetImageColor(img, x, y);
+
+    private static int BrightPixels(Raylib_cs.Image img, int x0, int y0, int w, int h)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y += 2)
+            for (int x = x0; x < x0 + w; x += 2)
+            {
+                var c = Pixel(img, x, y);
+                if (c.G > 200 && c.B > 200) n++;
+            }
+        return n;
+    }
+}
