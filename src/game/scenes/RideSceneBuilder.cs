@@ -68,10 +68,10 @@ public static class RideSceneBuilder
         var back = UiKit.Button(canvas, "Back", "▼", Anchor.BottomRight, -110, -70, 130, 90, UiKit.ButtonAltColor);
         var left = UiKit.Button(canvas, "Left", "◀", Anchor.BottomLeft, 90, -90, 130, 120);
         var right = UiKit.Button(canvas, "Right", "▶", Anchor.BottomLeft, 240, -90, 130, 120);
-        UiBind.Hold(fwd, board, "FwdButtonDown", "FwdButtonUp", "FwdButton");
-        UiBind.Hold(back, board, "BackButtonDown", "BackButtonUp", "BackButton");
-        UiBind.Hold(left, board, "OnLeftDown", "OnLeftUp", "LeftButton");
-        UiBind.Hold(right, board, "OnRightDown", "OnRightUp", "RightButton");
+        UiBind.Hold(fwd, board, "FwdButtonDown", "FwdButtonUp", "FwdButton").BindKeys(Key.W, Key.Up).BindPad(PadButton.DpadUp);
+        UiBind.Hold(back, board, "BackButtonDown", "BackButtonUp", "BackButton").BindKeys(Key.S, Key.Down).BindPad(PadButton.DpadDown);
+        UiBind.Hold(left, board, "OnLeftDown", "OnLeftUp", "LeftButton").BindKeys(Key.A, Key.Left).BindPad(PadButton.DpadLeft);
+        UiBind.Hold(right, board, "OnRightDown", "OnRightUp", "RightButton").BindKeys(Key.D, Key.Right).BindPad(PadButton.DpadRight);
     }
 
     private static Vector3[] MakeRoute()

@@ -28,14 +28,17 @@ public sealed class RideSceneTests : EngineTest
     {
         Tick(30);
         Button("FwdButton").Press();
-        float worst = 0f;
+        float worst = 0f, low = float.MaxValue, high = float.MinValue;
         for (int i = 0; i < 600; i++)
         {
             Tick();
             // The straight's surface is at y = 0 and the tyre points sit at the board's origin height.
-            worst = MathF.Max(worst, MathF.Abs(_board.Transform.Position.Y - _controller.hoverHeight));
+            float y = _board.Transform.Position.Y;
+            worst = MathF.Max(worst, MathF.Abs(y - _controller.hoverHeight));
+            if (i >= 60) { low = MathF.Min(low, y); high = MathF.Max(high, y); }
         }
         Assert.True(worst <= 0.5f, $"strayed {worst:F2} m from the hover height");
+        Assert.True(high - low < 0.02f, $"still bobbing {high - low:F3} m after the first second");
         Assert.False(LevelManager.Instance.IsFall);
         Assert.Equal(0, _watch.Falls);
         var p = _board.Transform.Position;
@@ -59,6 +62,25 @@ public sealed class RideSceneTests : EngineTest
         right.Release();
         Tick(5);
         Assert.Equal(15f, _board.Transform.EulerAngles.Y, 0);
+    }
+
+    [Fact]
+    public void The_keys_hold_the_drive_buttons()
+    {
+        Tick(30);
+        Input.ScriptedKeyDown(Key.W);
+        Tick(60);
+        Assert.True(_board.GetComponent<RigidBody>()!.Velocity.Z > 2f, "W holds forward");
+        Input.ScriptedKeyDown(Key.A);
+        Tick(20);
+        Input.ScriptedKeyUp(Key.A);
+        Input.ScriptedKeyDown(Key.Right);
+        Tick(5);
+        Input.ScriptedKeyUp(Key.Right);
+        Input.ScriptedKeyUp(Key.W);
+        Tick(2);
+        Assert.InRange(_board.Transform.EulerAngles.Y, 344f, 346f);
+        Assert.False(Button("FwdButton").IsPressed);
     }
 
     [Fact]
@@ -92,6 +114,7 @@ public sealed class RideSceneTests : EngineTest
         // Put back at the start by the respawn, and riding again.
         foreach (var b in buttons) b.Release();
         TickUntil(() => !LevelManager.Instance.IsFall, 10f, "put back after the fall");
+        Assert.Equal(1, _watch.Falls);
         Assert.True(Vector3.Distance(_board.Transform.Position, RideSceneBuilder.StartPosition) < 1f);
     }
 }
