@@ -7,7 +7,11 @@ namespace Hoverline.Game;
 /// </summary>
 public sealed record BoardSpec
 {
-    /// <summary>Which look (board colour and rider outfit) the board wears; wraps round.</summary>
+    /// <summary>The board of vehicle <paramref name="number"/> (1-based, as the selection screen
+    /// counts; 0 or less means the first). All boards share the tuned handling for now.</summary>
+    public static BoardSpec ForVehicle(int number) => new() { Look = Math.Max(1, number) - 1 };
+
+    /// <summary>Which look (deck artwork and rider suit) the board wears, 0-based; wraps round.</summary>
     public int Look { get; init; }
 
     public float DriveForce { get; init; } = 8f;
