@@ -66,6 +66,7 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.True(Panels.LevelFailed.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal("00:00", timer.text);
+        Assert.Equal(0, AdsManager.instance!.counter); // a lost level asks for no ad
     }
 
     public static TheoryData<int, int, string, int, int, int> Completions => new()
@@ -98,6 +99,7 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.Equal(thumbs, SettingsStore.Current.GetInt("IsThumbsup", 0));
         if (coins > 0) Assert.Equal(coins.ToString(), Manager.LevelCompleteCoins!.text);
         Assert.False(Panels.LevelFailed!.ActiveSelf);
+        Assert.Equal(1, AdsManager.instance!.counter); // one alternating ad asked for (the interstitial turn)
     }
 
     [Fact]
