@@ -13,6 +13,7 @@ public static partial class GameplaySceneBuilder
     {
         var root = new SceneObject("Level" + file.Number);
         root.SetActive(false);
+        root.AddComponent<LevelTheme>(t => t.theme = LevelLooks.Themes[file.Theme]);
 
         var spawnPoint = new SceneObject("SpawnPoint", root);
         Place(spawnPoint, file.Spawn);

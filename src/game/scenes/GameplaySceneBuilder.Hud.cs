@@ -23,8 +23,8 @@ public static partial class GameplaySceneBuilder
 
         public (Image background, Image fill) StationGauge(int level, int index)
         {
-            var bg = UiKit.Image(Canvas, $"ChargeGauge{level}_{index + 1}", Anchor.Top, 0, 120, 420, 46, new Color(0, 0, 0, 0.6f));
-            UiKit.Label(bg.SceneObject, "Caption", "CHARGING", Anchor.Top, 0, -18, 420, 30, 22, TextAlign.MiddleCenter);
+            var bg = UiKit.Image(Canvas, $"ChargeGauge{level}_{index + 1}", Anchor.Top, 0, 130, 420, 46, new Color(0, 0, 0, 0.6f));
+            UiKit.Label(bg.SceneObject, "Caption", "CHARGING", Anchor.Bottom, 0, 22, 420, 30, 22, TextAlign.MiddleCenter);
             var fill = UiKit.Image(bg.SceneObject, "ChargeFill", Anchor.Stretch, 0, 0, 6, 6, LevelLooks.Of("refill"));
             fill.Filled = true;
             fill.fillAmount = 0f;
