@@ -188,3 +188,29 @@ public sealed class TimerTextTests
     public void Whole_seconds_as_two_digit_minutes_and_seconds(float levelTime, string text) =>
         Assert.Equal(text, LevelManager.FormatTime(levelTime));
 }
+
+public sealed class ExitPanelTests : GameplaySceneTest
+{
+    [Fact]
+    public void The_back_key_shows_the_exit_panel_whose_no_closes_it_and_yes_quits()
+    {
+        Open(level: 1);
+        Play();
+        Input.ScriptedKeyDown(Key.Escape);
+        Tick(2);
+        Input.ScriptedKeyUp(Key.Escape);
+        Tick();
+        var exit = Panels.GameExit!;
+        Assert.True(exit.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale); // the game goes on behind it
+        exit.Transform.FindDeep("CloseExit")!.SceneObject.GetComponent<Button>()!.Click();
+        Tick();
+        Assert.False(exit.ActiveSelf);
+        Assert.False(Application.QuitRequested);
+
+        Input.ScriptedKeyDown(Key.Escape);
+        Tick(2);
+        exit.Transform.FindDeep("QuitGame")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(Application.QuitRequested);
+    }
+}
