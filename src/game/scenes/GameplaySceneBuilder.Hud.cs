@@ -184,7 +184,8 @@ public static partial class GameplaySceneBuilder
         var line = UiKit.Label(box, "DialogueText", "", Anchor.Center, -60, 16, 760, 100, 26, TextAlign.UpperLeft);
         var animator = box.AddComponent<Animator>();
         var manager = box.AddComponent<DialougeManger>(m => { m.nameText = name; m.dialougeText = line; m.animator = animator; });
-        box.AddComponent<DialogueBoxSlide>(s => { s.animator = animator; s.hiddenOffset = -300f; });
+        var rect = box.GetComponent<RectTransform>()!;
+        animator.AddSlide(rect, rect.AnchoredPosition + new Vector2(0, -300), rect.AnchoredPosition, "IsOpen", 0.35f);
         UiBind.Click(UiKit.Button(box, "Continue", "NEXT", Anchor.BottomRight, -80, -34, 130, 48, textSize: 24), manager, nameof(DialougeManger.DisplayNextSentence));
         return manager;
     }

@@ -214,3 +214,27 @@ public sealed class ExitPanelTests : GameplaySceneTest
         Assert.True(Application.QuitRequested);
     }
 }
+
+public sealed class InstanceTests : GameplaySceneTest
+{
+    [Fact]
+    public void Instance_is_the_scene_manager_while_it_lives_and_an_unbound_default_otherwise()
+    {
+        var unbound = LevelManager.Instance;
+        Assert.Same(unbound, LevelManager.Instance);
+        Assert.Equal(1, unbound.StartLevel);
+        Assert.Empty(unbound.Levels);
+        Assert.Equal(1, GameManager.Instance.CurrentLevel); // an unbound one runs no creation of its own
+
+        Open(level: 2, unlocked: 2);
+        Assert.Same(Manager, LevelManager.Instance);
+        Assert.Equal("GameController", Manager.SceneObject.Tag);
+
+        Manager.MainMenu();
+        Tick();
+        Assert.Equal((int)Scenes.MainMenu, Engine.Scenes.LoadedIndex);
+        var after = LevelManager.Instance;
+        Assert.NotSame(Manager, after);
+        Assert.Empty(after.Levels);
+    }
+}
