@@ -9,11 +9,20 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register((int)Scenes.Tap_to_play, "Tap_to_play", SplashSceneBuilder.Build);
-        engine.Scenes.Register((int)Scenes.MainMenu, "MainMenu", MainMenuSceneBuilder.Build);
-        engine.Scenes.Register((int)Scenes.BusSelection, "BusSelection", VehicleSelectionSceneBuilder.Build);
-        engine.Scenes.Register((int)Scenes.LevelSelect, "LevelSelect", LevelSelectSceneBuilder.Build);
-        engine.Scenes.Register((int)Scenes.GamePlay, "gplight", GameplaySceneBuilder.Build);
-        engine.Scenes.Register(RideSceneIndex, "ride", RideSceneBuilder.Build);
+        Add(engine, (int)Scenes.Tap_to_play, "Tap_to_play", SplashSceneBuilder.Build);
+        Add(engine, (int)Scenes.MainMenu, "MainMenu", MainMenuSceneBuilder.Build);
+        Add(engine, (int)Scenes.BusSelection, "BusSelection", VehicleSelectionSceneBuilder.Build);
+        Add(engine, (int)Scenes.LevelSelect, "LevelSelect", LevelSelectSceneBuilder.Build);
+        Add(engine, (int)Scenes.GamePlay, "gplight", GameplaySceneBuilder.Build);
+        Add(engine, RideSceneIndex, "ride", RideSceneBuilder.Build);
     }
+
+    // The ad manager is made before any scene's own objects, whichever scene the game starts in,
+    // so it is created (and starts) before every screen that asks it for ads.
+    private static void Add(Engine engine, int index, string name, Action build) =>
+        engine.Scenes.Register(index, name, () =>
+        {
+            AdsManager.EnsureCreated();
+            build();
+        });
 }

@@ -1,0 +1,16 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>Traffic that drives to its target, reappears at its start at once, and drives again, forever.</summary>
+public sealed class TweenMovingTraffic : Behaviour
+{
+    public float xNew;
+    public float yNew;
+    public float zNew;
+    public float movingtime;
+
+    protected override void OnStart() =>
+        Tween.MoveTo(SceneObject, Tween.Hash("x", xNew, "y", yNew, "z", zNew, "islocal", true, "time", movingtime,
+            "easetype", TweenEase.Linear, "looptype", TweenLoop.Loop));
+}

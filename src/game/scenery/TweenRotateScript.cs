@@ -1,0 +1,39 @@
+using System.Collections;
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>Turns alternately to (x, y, z) and (x2, y2, z2), one turn starting every
+/// <see cref="delay"/> seconds; a turn longer than the delay is cut off by the next one.</summary>
+public sealed class TweenRotateScript : Behaviour
+{
+    public float x;
+    public float y;
+    public float z;
+    public float x2;
+    public float y2;
+    public float z2;
+    public float delay;
+    public float time;
+
+    // The requests and the wait are made once at start-up (the designer's values are in place by
+    // then) and reused every cycle, so a level full of rotators makes no garbage.
+    private Dictionary<string, object>? firstTurn;
+    private Dictionary<string, object>? secondTurn;
+    private WaitSeconds? wait;
+
+    protected override void OnStart() => StartRoutine(waitForRotate());
+
+    public IEnumerator waitForRotate()
+    {
+        firstTurn ??= Tween.Hash("x", x, "y", y, "z", z, "islocal", true, "time", time, "easetype", "easeInOutSine");
+        secondTurn ??= Tween.Hash("x", x2, "y", y2, "z", z2, "islocal", true, "time", time, "easetype", "easeInOutSine");
+        wait ??= new WaitSeconds(delay);
+        yield return wait;
+        Tween.RotateTo(SceneObject, firstTurn);
+        yield return wait;
+        Tween.RotateTo(SceneObject, secondTurn);
+        // A fresh routine each cycle, so the alternation runs forever without nesting.
+        StartRoutine(waitForRotate());
+    }
+}

@@ -1,0 +1,82 @@
+namespace Hoverline.Platform.Ads;
+
+/// <summary>
+/// Where the simulated networks draw: a top canvas of its own (kept across scene loads) with the
+/// banner strip and the full-screen ads, built on first use. Full-screen ads are shown one at a
+/// time, in the order asked for, and block the game's UI beneath them; the player closes them with
+/// the "AdClose" button (a video's appears when it has played) or skips with "AdSkip". Everything
+/// here runs on the main thread; calls from a network thread are handed over.
+/// </summary>
+public static class AdOverlay
+{
+    /// <summary>Above every game canvas.</summary>
+    public const int SortOrder = 30000;
+
+    private static readonly object s_lock = new();
+    private static readonly List<BannerAd> s_banners = new();
+
+    /// <summary>The full-screen ad on screen now, or null.</summary>
+    public static AdShow? Current => Driver(create: false)?.Current;
+
+    /// <summary>Full-screen ads waiting behind the current one.</summary>
+    public static int Waiting => Driver(create: false)?.Waiting ?? 0;
+
+    /// <summary>Whether a banner strip is on screen.</summary>
+    public static bool BannerVisible => VisibleBanner() != null;
+
+    /// <summary>Closes the current ad if its close button is showing; true if it closed.</summary>
+    public static bool Close() => Driver(create: false)?.Close(skipped: false) == true;
+
+    /// <summary>Skips the current video if its skip button is showing; true if it was skipped.</summary>
+    public static bool Skip() => Driver(create: false)?.Close(skipped: true) == true;
+
+    internal static void Enqueue(AdShow show) => OnMain(() => Driver(create: true)!.Enqueue(show));
+
+    internal static void Register(BannerAd banner)
+    {
+        lock (s_lock) s_banners.Add(banner);
+        OnMain(() => Driver(create: true));
+    }
+
+    internal static void Refresh() => OnMain(() => Driver(create: false)?.RefreshBanner());
+
+    internal static BannerAd? VisibleBanner()
+    {
+        lock (s_lock)
+        {
+            for (int i = s_banners.Count - 1; i >= 0; i--)
+            {
+                if (s_banners[i].IsDestroyed) { s_banners.RemoveAt(i); continue; }
+                if (s_banners[i].IsVisible) return s_banners[i];
+            }
+        }
+        return null;
+    }
+
+    internal static void ResetState()
+    {
+        lock (s_lock) s_banners.Clear();
+    }
+
+    private static void OnMain(Action action)
+    {
+        var engine = Engine.Current;
+        if (engine.MainThread.IsMainThread) action();
+        else engine.MainThread.Post(action, null, "ad overlay");
+    }
+
+    private static AdOverlayDriver? Driver(bool create)
+    {
+        var engine = Engine.Current;
+        var existing = engine.TryService<AdOverlayHolder>()?.Driver;
+        if (existing is { IsDestroyed: false } || !create) return existing is { IsDestroyed: false } ? existing : null;
+        var holder = engine.Service(_ => new AdOverlayHolder());
+        holder.Driver = AdOverlayDriver.Create();
+        return holder.Driver;
+    }
+
+    private sealed class AdOverlayHolder
+    {
+        public AdOverlayDriver? Driver;
+    }
+}

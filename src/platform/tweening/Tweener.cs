@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Hoverline.Platform;
+
+/// <summary>
+/// Runs the tweens of one object: at most one move and one rotate side by side. Added by
+/// <see cref="Tween"/> on first use. Tweens advance in the per-frame step by the scaled frame time,
+/// so they freeze at time scale 0 and pause while the object is inactive; a body on the object
+/// picks the new pose up at the next physics step, as for any script that moves a transform.
+/// </summary>
+public sealed class Tweener : Behaviour
+{
+    private TweenRun? _move;
+    private TweenRun? _rotate;
+
+    public bool IsRunning => _move != null || _rotate != null;
+    public bool IsMoving => _move != null;
+    public bool IsRotating => _rotate != null;
+
+    // Each kind keeps its run object for reuse, so a rotator turning every few seconds allocates nothing.
+    private readonly TweenRun _moveRun = new();
+    private readonly TweenRun _rotateRun = new();
+
+    internal void Begin(in TweenRequest request)
+    {
+        if (request.Kind == TweenKind.Move) _move = _moveRun.Init(request);
+        else _rotate = _rotateRun.Init(request);
+    }
+
+    public void StopAll()
+    {
+        _move = null;
+        _rotate = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (_move != null && !_move.Advance(Transform, dt)) _move = null;
+        if (_rotate != null && !_rotate.Advance(Transform, dt)) _rotate = null;
+    }
+}
+
+/// <summary>The state of one tween: waiting its delay or running, in which direction, from where to where.</summary>
+internal sealed class TweenRun
+{
+    private TweenRequest _r;
+    private bool _waiting;
+    private bool _captured;
+    private bool _backward;
+    private float _elapsed;
+    private Vector3 _from;
+    private Vector3 _to;
+
+    public TweenRun Init(in TweenRequest request)
+    {
+        _r = request;
+        _waiting = request.Delay > 0;
+        _captured = false;
+        _backward = false;
+        _elapsed = 0;
+        return this;
+    }
+
+    /// <summary>Moves the tween on by <paramref name="dt"/> game seconds; false once it has ended.
+    /// Time left over at the end of a run or a delay carries into the next, so long runs do not drift.</summary>
+    public bool Advance(Transform t, float dt)
+    {
+        float budget = dt;
+        for (int guard = 0; guard < 8; guard++)
+        {
+            if (_waiting)
+            {
+                float need = _r.Delay - _elapsed;
+                if (budget < need) { _elapsed += budget; return true; }
+                budget -= need;
+                _elapsed = 0;
+                _waiting = false;
+            }
+            if (!_captured) Capture(t);
+
+            _elapsed += budget;
+            if (_r.Time > 0 && _elapsed < _r.Time)
+            {
+                Apply(t, _elapsed / _r.Time);
+                return true;
+            }
+            budget = _r.Time > 0 ? _elapsed - _r.Time : 0;
+            _elapsed = 0;
+            Apply(t, 1f);
+            switch (_r.Loop)
+            {
+                case TweenLoop.None:
+                    return false;
+                case TweenLoop.Loop:
+                    Apply(t, 0f);
+                    break;
+                case TweenLoop.PingPong:
+                    _backward = !_backward;
+                    break;
+            }
+            _waiting = _r.Delay > 0;
+            // A run of no length repeats once a frame, never in a tight loop.
+            if (_r.Time <= 0 && _r.Delay <= 0) return true;
+        }
+        return true;
+    }
+
+    /// <summary>Takes the start values when the first run begins (after the first delay).</summary>
+    private void Capture(Transform t)
+    {
+        _captured = true;
+        if (_r.Kind == TweenKind.Move)
+        {
+            _from = _r.Local ? t.LocalPosition : t.Position;
+            _to = Merge(_from, _r.Target);
+        }
+        else
+        {
+            _from = _r.Local ? t.LocalEulerAngles : t.EulerAngles;
+            var target = Merge(_from, _r.Target);
+            // Each angle takes the shorter way round to its target.
+            _to = _from + new Vector3(DeltaAngle(_from.X, target.X), DeltaAngle(_from.Y, target.Y), DeltaAngle(_from.Z, target.Z));
+        }
+    }
+
+    private void Apply(Transform t, float progress)
+    {
+        float e = Ease(_r.Ease, progress);
+        float p = _backward ? 1f - e : e;
+        var v = Vector3.Lerp(_from, _to, p);
+        if (_r.Kind == TweenKind.Move)
+        {
+            // Only the named coordinates are written: the others keep whatever value they have.
+            var current = _r.Local ? t.LocalPosition : t.Position;
+            var next = Merge(current, v);
+            if (_r.Local) t.LocalPosition = next;
+            else t.Position = next;
+        }
+        else if (_r.Local) t.LocalEulerAngles = v;
+        else t.EulerAngles = v;
+    }
+
+    private Vector3 Merge(Vector3 keep, Vector3 named) => new(
+        (_r.Named & Axis.X) != 0 ? named.X : keep.X,
+        (_r.Named & Axis.Y) != 0 ? named.Y : keep.Y,
+        (_r.Named & Axis.Z) != 0 ? named.Z : keep.Z);
+
+    internal static float Ease(TweenEase ease, float t) => ease switch
+    {
+        // Half a cosine wave from 0 to 1.
+        TweenEase.EaseInOutSine => -0.5f * (MathF.Cos(MathF.PI * t) - 1f),
+        _ => t,
+    };
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
+    }
+}
