@@ -34,11 +34,11 @@ public sealed record BoardSpec
     public float AngularDrag { get; init; } = 4f;
 
     /// <summary>Deck size (width, thickness, length) in metres; the collider matches it.</summary>
-    public float Width { get; init; } = 0.8f;
-    public float Thickness { get; init; } = 0.14f;
+    public float Width { get; init; } = 0.6f;
+    public float Thickness { get; init; } = 0.08f;
     public float Length { get; init; } = 1.6f;
     /// <summary>Tyre points sit this far either side of the centre line …</summary>
-    public float TyreSide { get; init; } = 0.3f;
+    public float TyreSide { get; init; } = 0.25f;
     /// <summary>… and this far ahead (inner tyres) and behind (outer tyres) of the centre.</summary>
     public float TyreReach { get; init; } = 0.6f;
 }
