@@ -16,18 +16,24 @@ public static class AutopilotSetup
     /// <summary>Rides every gameplay scene built from now on (the app's --autopilot).</summary>
     public static void RideEveryLevel() => GameplaySceneBuilder.Built += scene => Attach(scene);
 
-    public static Autopilot Attach(GameplayScene scene)
+    public static Autopilot Attach(GameplayScene scene, float cruiseSpeed = 11f)
     {
-        var obj = new SceneObject("Autopilot");
-        obj.AddComponent<ScreenAnswerer>();
-        return obj.AddComponent<Autopilot>(a =>
+        Autopilot pilot = null!;
+        Engine.Current.Build(() =>
         {
-            a.route = scene.Route.ToList();
-            a.fwdButton = scene.FwdButton;
-            a.backButton = scene.BackButton;
-            a.leftButton = scene.LeftButton;
-            a.rightButton = scene.RightButton;
+            var obj = new SceneObject("Autopilot");
+            obj.AddComponent<ScreenAnswerer>();
+            pilot = obj.AddComponent<Autopilot>(a =>
+            {
+                a.route = scene.Route.ToList();
+                a.cruiseSpeed = cruiseSpeed;
+                a.fwdButton = scene.FwdButton;
+                a.backButton = scene.BackButton;
+                a.leftButton = scene.LeftButton;
+                a.rightButton = scene.RightButton;
+            });
         });
+        return pilot;
     }
 
     public static LevelOutcome Outcome(LevelManager manager)
