@@ -1,8 +1,11 @@
 namespace Hoverline.Game;
 
 /// <summary>One board of the showroom: its number (1-based, as <see cref="BusSelection.vehcileNumber"/>),
-/// name, price in coins, deck colour and the handling figures its specification panel shows.</summary>
-public sealed record BoardOffer(int Number, string Name, int Price, string DeckHex, float DriveForce, float TopSpeed, float HoverHeight);
+/// name, price in coins and colour. Its handling is the one it rides with in the levels.</summary>
+public sealed record BoardOffer(int Number, string Name, int Price, string DeckHex)
+{
+    public BoardSpec Spec => BoardSpec.ForVehicle(Number);
+}
 
 /// <summary>The boards for sale, in carousel order; the first is free and owned from the start.
 /// The vehicle selection screen and the coin store both sell from this list, at the same prices.</summary>
@@ -11,11 +14,11 @@ public static class BoardLineup
     // Colours follow the rider suits the boards wear in the levels (look n - 1 for board n).
     public static readonly BoardOffer[] All =
     [
-        new(1, "Sprout", 0, "#E8452C", 8f, 16f, 0.9f),
-        new(2, "Drifter", 300, "#3FA7D6", 8f, 16f, 0.9f),
-        new(3, "Comet", 500, "#F6AE2D", 8f, 16f, 0.9f),
-        new(4, "Glider", 800, "#7BC950", 8f, 16f, 0.9f),
-        new(5, "Nebula", 1200, "#A06CD5", 8f, 16f, 0.9f),
+        new(1, "Sprout", 0, "#E8452C"),
+        new(2, "Drifter", 300, "#3FA7D6"),
+        new(3, "Comet", 500, "#F6AE2D"),
+        new(4, "Glider", 800, "#7BC950"),
+        new(5, "Nebula", 1200, "#A06CD5"),
     ];
 
 }

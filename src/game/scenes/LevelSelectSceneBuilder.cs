@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoverline.Game.Levels;
 using Hoverline.Platform;
 
 namespace Hoverline.Game;
@@ -10,11 +11,13 @@ namespace Hoverline.Game;
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
-    /// <summary>Levels shown when the level table cannot say how many it holds.</summary>
-    public const int DefaultLevelCount = 12;
+    /// <summary>How many level buttons to build: one per level file (a broken file stops the build
+    /// with its name, as it stops the gameplay scene's). Tests may put a fixed count here.</summary>
+    public static Func<int> LevelCount { get; set; } = CountLevels;
 
-    /// <summary>How many level buttons to build.</summary>
-    public static Func<int> LevelCount { get; set; } = () => DefaultLevelCount;
+    static LevelSelectSceneBuilder() => Engine.OnReset(() => LevelCount = CountLevels);
+
+    private static int CountLevels() => LevelCatalog.LoadAll().Count;
 
     public static void Build()
     {

@@ -96,10 +96,12 @@ public static partial class VehicleSelectionSceneBuilder
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
             Anchor.Top, 0, 72, 290, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
-        var all = BoardLineup.All;
-        Figure(panel, 0, "Drive force", board.DriveForce, all.Max(b => b.DriveForce), "0.#");
-        Figure(panel, 1, "Top speed", board.TopSpeed, all.Max(b => b.TopSpeed), "0 'm/s'");
-        Figure(panel, 2, "Hover height", board.HoverHeight, all.Max(b => b.HoverHeight), "0.0 'm'");
+        // Bars against a ceiling above the best board, so equal boards do not all read as full.
+        var spec = board.Spec;
+        var specs = BoardLineup.All.Select(b => b.Spec).ToArray();
+        Figure(panel, 0, "Drive force", spec.DriveForce, 1.25f * specs.Max(s => s.DriveForce), "0.#");
+        Figure(panel, 1, "Top speed", spec.TerminalVelocity, 1.25f * specs.Max(s => s.TerminalVelocity), "0 'm/s'");
+        Figure(panel, 2, "Hover height", spec.HoverHeight, 1.25f * specs.Max(s => s.HoverHeight), "0.0 'm'");
         panel.SetActive(active);
         return panel;
     }

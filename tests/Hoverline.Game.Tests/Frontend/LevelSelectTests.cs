@@ -5,6 +5,15 @@ namespace Hoverline.Game.Tests.Frontend;
 
 public sealed class LevelSelectTests : FrontendTest
 {
+    private const int Buttons = 12;
+
+    [Fact]
+    public void There_is_a_button_for_every_level_file()
+    {
+        Open(Scenes.LevelSelect);
+        Assert.Equal(Hoverline.Game.Levels.LevelCatalog.LoadAll().Count, Find<LevelSelect>().LevelButtons.Count);
+    }
+
     // (Locked, highest unlocked level, thumbs-up count) → buttons open and marked, from the first.
     [Theory]
     [InlineData(true, null, null, 1, 0)]
@@ -14,6 +23,7 @@ public sealed class LevelSelectTests : FrontendTest
     [InlineData(true, 40, 11, 12, 11)]
     public void Lock_rule_and_marks_follow_progress(bool locked, int? level, int? thumbs, int open, int marked)
     {
+        LevelSelectSceneBuilder.LevelCount = () => Buttons;
         if (level is int l) Store.SetInt("level", l);
         if (thumbs is int t) Store.SetInt(LevelSelect.ThumbsUpKey, t);
         Engine.Scenes.LoadNow((int)Scenes.LevelSelect);
@@ -22,7 +32,7 @@ public sealed class LevelSelectTests : FrontendTest
         Tick();
 
         var buttons = select.LevelButtons;
-        Assert.Equal(LevelSelectSceneBuilder.DefaultLevelCount, buttons.Count);
+        Assert.Equal(Buttons, buttons.Count);
         for (int i = 0; i < buttons.Count; i++)
         {
             var obj = buttons[i].SceneObject;

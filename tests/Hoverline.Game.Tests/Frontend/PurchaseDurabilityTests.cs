@@ -5,7 +5,8 @@ using Hoverline.Platform;
 namespace Hoverline.Game.Tests.Frontend;
 
 /// <summary>A purchase, or the first-play bonus, is on disk in full the moment it is made: the
-/// bought key and the lower balance (the stage and the bonus) reach the file together.</summary>
+/// bought key and the lower balance (the stage and the bonus) reach the file together, in the
+/// coins' own flush, without waiting for the end of the frame.</summary>
 public sealed class PurchaseDurabilityTests : FrontendTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hoverline-fe-" + Guid.NewGuid().ToString("N"));
@@ -21,7 +22,7 @@ public sealed class PurchaseDurabilityTests : FrontendTest
     private static IReadOnlyDictionary<string, int> OnDisk(string path) => SettingsStore.Open(path).All;
 
     [Fact]
-    public void Board_and_price_are_in_the_file_by_the_end_of_the_frame()
+    public void Board_and_price_are_in_the_file_before_the_frame_ends()
     {
         UseFile();
         Store.SetInt("coins", 500);
@@ -30,7 +31,6 @@ public sealed class PurchaseDurabilityTests : FrontendTest
         var sel = Find<BusSelection>();
         sel.RightFun();
         sel.BuyButton();
-        Tick();
 
         var disk = OnDisk(FilePath);
         Assert.Equal(1, disk.GetValueOrDefault("Vehicle2"));
@@ -58,7 +58,6 @@ public sealed class PurchaseDurabilityTests : FrontendTest
         Find<MenuPanels>().OpenStore();
         Tick();
         Find<StoreManager>().PurchaseVirtualItem(2);
-        Tick();
 
         var disk = OnDisk(FilePath);
         Assert.Equal(1, disk.GetValueOrDefault("Vehicle3"));
