@@ -45,17 +45,22 @@ public static class LevelSelectSceneBuilder
             float y = gridTop + row * cellH - 360;
             var button = LevelButton(screen, i + 1, x, y);
             UiBind.Click(button, select, nameof(LevelSelect.PlayLevel), i + 1);
-            // Digits start levels 1 to 10 (0 is 10); Enter starts the newest unlocked level.
-            var keys = new List<Key>();
-            if (i < 10) keys.Add(i == 9 ? Key.Num0 : Key.Num1 + i);
-            if (i == newest - 1) keys.Add(Key.Enter);
-            if (keys.Count > 0) button.BindKeys([.. keys]);
+            // Digits start levels 1 to 10 (0 is 10); the arrows and Enter go through the focus.
+            if (i < 10) button.BindKeys(i == 9 ? Key.Num0 : Key.Num1 + i);
             select.LevelButtons.Add(button);
         }
 
+        holder.AddComponent<KeyFocus>(f =>
+        {
+            f.buttons = [.. select.LevelButtons];
+            f.columns = columns;
+            f.start = newest - 1;
+            f.layer = screen.GetComponent<CanvasGroup>();
+        });
+
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit));
-        UiKit.Label(screen, "KeysHint", "1-9, 0: play a level   Enter: newest level   Backspace: back   Esc: main menu", Anchor.Bottom, 0, -110, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+        UiKit.Label(screen, "KeysHint", "Arrows and Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu", Anchor.Bottom, 0, -110, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
 
         FrontUi.Background(loading);
         UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);

@@ -55,6 +55,24 @@ public sealed class InputFlowTests : FrontendTest
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
     }
 
+    // Level 3 unlocked: the focus starts on it, the arrows skip locked levels, Enter plays the focused one.
+    [Theory]
+    [InlineData(new Key[0], 3)]
+    [InlineData(new[] { Platform.Key.Left }, 2)]
+    [InlineData(new[] { Platform.Key.Left, Platform.Key.Left, Platform.Key.Left }, 1)]
+    [InlineData(new[] { Platform.Key.Right }, 3)]
+    [InlineData(new[] { Platform.Key.Down }, 3)]
+    public void Arrows_and_Enter_choose_an_open_level(Key[] moves, int level)
+    {
+        Store.SetInt("level", 3);
+        LevelSelectSceneBuilder.LevelCount = () => 12;
+        Open(Scenes.LevelSelect);
+        foreach (var k in moves) Key(k);
+        Key(Platform.Key.Enter);
+        Assert.True(IsShown("Load_Screen"));
+        Assert.Equal(level, GameManager.Instance.CurrentLevel);
+    }
+
     [Fact]
     public void Escape_in_level_select_goes_to_the_main_menu()
     {
