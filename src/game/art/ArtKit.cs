@@ -45,6 +45,19 @@ public static class ArtKit
         }
     }
 
+    /// <summary>A flat hoop of <paramref name="radius"/> made of square bars <paramref name="thickness"/> thick.</summary>
+    public static Mesh Hoop(float radius, float thickness)
+    {
+        lock (s_cylinders)
+        {
+            var key = (radius, thickness, new Vector3(float.NaN));
+            if (s_cylinders.TryGetValue(key, out var m)) return m;
+            var g = new Geometry();
+            g.Hoop(radius, thickness);
+            return s_cylinders[key] = g.Build($"arthoop {radius}");
+        }
+    }
+
     private static Material Shared(string name, Func<Material> make)
     {
         lock (s_materials)
@@ -56,20 +69,20 @@ public static class ArtKit
     public static Color Charge => Color.FromHex("#27D8F0");
 
     // Course surfaces
-    public static Material PathTint(Color tint) => Shared("path " + tint, () => new Material("path", Color.Lerp(tint, Color.White, 0.45f), PathTexture));
-    public static Material RampTint(Color tint) => Shared("ramp " + tint, () => new Material("ramp", Color.Lerp(tint, Color.White, 0.45f), RampTexture));
+    public static Material PathTint(Color tint) => Shared("path " + tint, () => new Material("path", Color.Lerp(tint, Color.White, 0.25f), PathTexture));
+    public static Material RampTint(Color tint) => Shared("ramp " + tint, () => new Material("ramp", Color.Lerp(tint, Color.White, 0.25f), RampTexture));
     private static Texture PathTexture => s_pathTex ??= ArtTextures.PathTile();
     private static Texture RampTexture => s_rampTex ??= ArtTextures.RampTile();
     private static Texture? s_pathTex, s_rampTex;
     /// <summary>Red and white kerb blocks, half a metre each along the kerb (mesh period 1 m).</summary>
     public static Material Kerb => Shared("kerb", () => new Material("kerb", Color.White, Textures.Stripes(Color.FromHex("#E02A2A"), Color.FromHex("#F4F4F4"), 1)) { Emission = 0.12f });
+    public static Material Concrete => Shared("concrete", () => new Material("concrete", Color.FromHex("#8A919C"), Textures.Noise(new Color(0.8f, 0.8f, 0.82f), Color.White, 8, 5, 64)));
     public static Material Skirt => Shared("skirt", () => new Material("skirt", Color.FromHex("#2B3340")));
 
     // Structures
     public static Material Metal => Shared("metal", () => new Material("metal", Color.FromHex("#D5DAE1"), Textures.Noise(new Color(0.85f, 0.86f, 0.88f), Color.White, 4, 6, 64)));
     public static Material DarkMetal => Shared("darkmetal", () => new Material("darkmetal", Color.FromHex("#3A414C")));
     public static Material AmberGlow => Shared("amber", () => new Material("amber", Amber) { Emission = 0.55f });
-    public static Material AmberBanner => Shared("amberbanner", () => new Material("amberbanner", Color.White, Textures.Stripes(Amber, Color.FromHex("#2A2A2A"), 1, StripeDirection.Diagonal)) { Emission = 0.25f });
     public static Material GoGlow => Shared("go", () => new Material("go", Go) { Emission = 0.9f });
     public static Material GoBanner => Shared("gobanner", () => new Material("gobanner", Color.White, Textures.Checker(Go, Color.FromHex("#B9F5CF"), 2, 64)) { Emission = 0.7f });
     public static Material Chequer => Shared("chequer", () => new Material("chequer", Color.White, Textures.Checker(Color.FromHex("#151515"), Color.White, 2, 64)) { Emission = 0.15f });

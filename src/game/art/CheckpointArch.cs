@@ -25,7 +25,10 @@ public static class CheckpointArch
 
         // Child 0 and child 1 must come first: the behaviour swaps them by index.
         var unreached = Parts.Group(obj, "Unreached");
-        Parts.Add(unreached, "Banner", ArtKit.Box(new Vector3(bannerW, bannerH, 0.12f)), ArtKit.AmberBanner, new Vector3(0, bannerY, 0));
+        Parts.Add(unreached, "Banner", ArtKit.Box(new Vector3(bannerW, bannerH, 0.12f)), ArtKit.AmberGlow, new Vector3(0, bannerY, 0));
+        foreach (float edge in stackalloc[] { -1f, 1f })
+            Parts.Add(unreached, "Rim", Mesh.UnitBox, ArtKit.DarkMetal, new Vector3(0, bannerY + edge * (bannerH / 2 - 0.06f), -0.04f), new Vector3(bannerW + 0.02f, 0.1f, 0.08f));
+        Parts.Add(unreached, "Mark", Mesh.UnitBox, ArtKit.DarkMetal, new Vector3(0, bannerY, -0.07f), new Vector3(bannerH * 0.5f, bannerH * 0.5f, 0.02f), Rotations.Euler(0, 0, 45));
         Lamps(unreached, half, top, ArtKit.AmberGlow);
 
         var reached = Parts.Group(obj, "Reached");

@@ -94,6 +94,18 @@ internal sealed class Geometry
         }
     }
 
+    /// <summary>A flat ring of <paramref name="segments"/> square bars around the Y axis.</summary>
+    public void Hoop(float radius, float thickness, int segments = 20)
+    {
+        float chord = 2 * radius * MathF.Sin(MathF.PI / segments) + thickness * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / segments;
+            Box(new Vector3(chord, thickness, thickness), new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
+        }
+    }
+
     /// <summary>Copies <paramref name="mesh"/> placed by <paramref name="transform"/> (row-vector).</summary>
     public void Add(Mesh mesh, Matrix4x4 transform)
     {

@@ -14,9 +14,11 @@ public static class PathPiece
 
     /// <summary>Builds the piece at <paramref name="position"/> (its centre) and
     /// <paramref name="rotation"/> (Euler degrees) under <paramref name="parent"/>.
-    /// <paramref name="tint"/> colours the tiles; <paramref name="ramp"/> paints chevrons.</summary>
+    /// <paramref name="tint"/> colours the tiles; <paramref name="ramp"/> paints chevrons.
+    /// With <paramref name="groundY"/> (the ground's height in the parent's space) columns hold
+    /// the piece up from the ground, which shows how far below it lies.</summary>
     public static SceneObject Build(SceneObject? parent, string name, Vector3 position, Vector3 rotation, Vector3 size,
-        Color tint, bool ramp = false)
+        Color tint, bool ramp = false, float? groundY = null)
     {
         var obj = Parts.Root(parent, name, position, rotation);
         obj.Tag = "Path";
@@ -27,7 +29,29 @@ public static class PathPiece
             r.Material = ramp ? ArtKit.RampTint(tint) : ArtKit.PathTint(tint);
         });
         AddEdges(obj, size);
+        if (groundY is { } g && position.Y - size.Y / 2 - g > 1f) AddSupports(obj, size, position.Y - size.Y / 2 - g);
         return obj;
+    }
+
+    /// <summary>Columns every 18 m along the piece's length (at least one), each with a wider cap
+    /// under the deck, merged into one drawn child.</summary>
+    public static void AddSupports(SceneObject deck, Vector3 size, float depth)
+    {
+        bool alongZ = size.Z >= size.X;
+        float length = alongZ ? size.Z : size.X;
+        int count = Math.Max(1, (int)MathF.Round(length / 18f));
+        var geometry = new Geometry();
+        float top = -size.Y / 2;
+        for (int i = 0; i < count; i++)
+        {
+            float along = (i + 0.5f) / count * length - length / 2;
+            var at = alongZ ? new Vector3(0, 0, along) : new Vector3(along, 0, 0);
+            geometry.Box(new Vector3(1.1f, depth, 1.1f), at + new Vector3(0, top - depth / 2, 0), 2f);
+            geometry.Box(new Vector3(3.2f, 0.5f, 1.6f), at + new Vector3(0, top - 0.85f, 0), 2f);
+        }
+        var obj = new SceneObject("Supports", deck) { Layer = Physics.IgnoreRaycastLayer };
+        var mesh = geometry.Build("supports");
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ArtKit.Concrete; });
     }
 
     /// <summary>Kerbs along the two long sides of a deck of <paramref name="size"/>, and the skirt.</summary>

@@ -33,14 +33,15 @@ public static class RefillStation
         var charger = Parts.Group(obj, "Charger");
         var beam = Parts.Group(charger, "Beam");
         Parts.Add(beam, "Column", Mesh.UnitCylinder, beamMat, new Vector3(0, 0, 0), new Vector3(padRadius * 1.7f, size.Y, padRadius * 1.7f));
-        var ring = Parts.Add(beam, "Ring", Mesh.UnitCylinder, glow, new Vector3(0, bottom, 0), new Vector3(padRadius * 2.05f, 0.06f, padRadius * 2.05f));
+        var ring = Parts.Add(beam, "Ring", ArtKit.Hoop(padRadius * 0.95f, 0.12f), glow, new Vector3(0, bottom, 0));
         var gauges = new Transform[2];
         int k = 0;
         foreach (float side in stackalloc[] { -1f, 1f })
         {
-            Parts.Add(charger, "Band", Mesh.UnitBox, glow, new Vector3(side * (pylonX - 0.22f), bottom + pylonH * 0.5f, 0), new Vector3(0.06f, pylonH * 0.8f, 0.18f));
+            for (int b = 1; b <= 3; b++)
+                Parts.Add(charger, "Band", Mesh.UnitBox, glow, new Vector3(side * pylonX, bottom + pylonH * (0.22f * b + 0.05f), 0), new Vector3(0.48f, 0.14f, 0.58f));
             Parts.Add(charger, "Cap", Mesh.UnitSphere, glow, new Vector3(side * pylonX, bottom + pylonH + 0.35f, 0), new Vector3(0.4f));
-            var pivot = Parts.Group(beam, "Gauge", new Vector3(side * (pylonX - 0.23f), bottom + pylonH * 0.1f, -0.15f));
+            var pivot = Parts.Group(beam, "Gauge", new Vector3(side * (pylonX - 0.32f), bottom + pylonH * 0.1f, -0.15f));
             Parts.Add(pivot, "Fill", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(0, 0.5f, 0), new Vector3(0.1f, 1f, 0.1f));
             gauges[k++] = pivot.Transform;
         }
@@ -52,7 +53,7 @@ public static class RefillStation
         Parts.Add(frame, "Base", ArtKit.Box(new Vector3(size.X + 1.2f, 0.08f, size.Z + 0.4f), 1f), ArtKit.StationBase, new Vector3(0, bottom + 0.04f, 0));
         foreach (float side in stackalloc[] { -1f, 1f })
         {
-            Parts.Add(frame, "Pylon", ArtKit.Box(new Vector3(0.4f, pylonH, 0.5f)), ArtKit.Metal, new Vector3(side * pylonX, bottom + pylonH / 2, 0), shadow: true);
+            Parts.Add(frame, "Pylon", ArtKit.Box(new Vector3(0.4f, pylonH, 0.5f)), ArtKit.DarkMetal, new Vector3(side * pylonX, bottom + pylonH / 2, 0), shadow: true);
             Parts.Add(frame, "Foot", ArtKit.Box(new Vector3(0.8f, 0.2f, 0.9f)), ArtKit.DarkMetal, new Vector3(side * pylonX, bottom + 0.1f, 0));
         }
         Parts.Add(frame, "Crossbar", ArtKit.Box(new Vector3(pylonX * 2 + 0.4f, 0.35f, 0.6f)), ArtKit.Metal, new Vector3(0, bottom + pylonH - 0.08f, 0));
