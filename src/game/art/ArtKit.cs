@@ -11,12 +11,14 @@ public static class ArtKit
     private static readonly Dictionary<string, Material> s_materials = new();
     private static readonly Dictionary<(Vector3 size, float period), Mesh> s_boxes = new();
     private static readonly Dictionary<(float radius, float height, Vector3 center), Mesh> s_cylinders = new();
+    private static readonly Dictionary<string, Mesh> s_merged = new();
 
     static ArtKit() => Engine.OnReset(() =>
     {
         lock (s_materials) s_materials.Clear();
         lock (s_boxes) s_boxes.Clear();
         lock (s_cylinders) s_cylinders.Clear();
+        lock (s_merged) s_merged.Clear();
     });
 
     /// <summary>A box of <paramref name="size"/> centred on its origin, texture coordinates in
@@ -58,6 +60,21 @@ public static class ArtKit
         }
     }
 
+    /// <summary>A mesh made once per <paramref name="key"/> by <paramref name="make"/> (rows of
+    /// lamps, sets of wheels: repeated small parts drawn as one).</summary>
+    internal static Mesh Merged(string key, Action<Geometry> make)
+    {
+        lock (s_merged)
+        {
+            if (s_merged.TryGetValue(key, out var m)) return m;
+            var g = new Geometry();
+            make(g);
+            return s_merged[key] = g.Build(key);
+        }
+    }
+
+    internal static Material SharedMaterial(string name, Func<Material> make) => Shared(name, make);
+
     private static Material Shared(string name, Func<Material> make)
     {
         lock (s_materials)
@@ -65,7 +82,7 @@ public static class ArtKit
     }
 
     public static Color Amber => Color.FromHex("#FFB21E");
-    public static Color Go => Color.FromHex("#38E07B");
+    public static Color Go => Color.FromHex("#22C95A");
     public static Color Charge => Color.FromHex("#27D8F0");
 
     // Course surfaces
@@ -83,8 +100,8 @@ public static class ArtKit
     public static Material Metal => Shared("metal", () => new Material("metal", Color.FromHex("#D5DAE1"), Textures.Noise(new Color(0.85f, 0.86f, 0.88f), Color.White, 4, 6, 64)));
     public static Material DarkMetal => Shared("darkmetal", () => new Material("darkmetal", Color.FromHex("#3A414C")));
     public static Material AmberGlow => Shared("amber", () => new Material("amber", Amber) { Emission = 0.55f });
-    public static Material GoGlow => Shared("go", () => new Material("go", Go) { Emission = 0.9f });
-    public static Material GoBanner => Shared("gobanner", () => new Material("gobanner", Color.White, Textures.Checker(Go, Color.FromHex("#B9F5CF"), 2, 64)) { Emission = 0.7f });
+    public static Material GoGlow => Shared("go", () => new Material("go", Go) { Emission = 0.6f });
+    public static Material White => Shared("white", () => new Material("white", Color.White) { Emission = 0.5f });
     public static Material Chequer => Shared("chequer", () => new Material("chequer", Color.White, Textures.Checker(Color.FromHex("#151515"), Color.White, 2, 64)) { Emission = 0.15f });
     public static Material FlagRed => Shared("flagred", () => new Material("flagred", Color.FromHex("#E8373A")) { Emission = 0.2f });
     public static Material FlagBlue => Shared("flagblue", () => new Material("flagblue", Color.FromHex("#2F7DE1")) { Emission = 0.2f });

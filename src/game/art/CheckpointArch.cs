@@ -32,12 +32,16 @@ public static class CheckpointArch
         Lamps(unreached, half, top, ArtKit.AmberGlow);
 
         var reached = Parts.Group(obj, "Reached");
-        Parts.Add(reached, "Banner", ArtKit.Box(new Vector3(bannerW, bannerH, 0.12f), 0.5f), ArtKit.GoBanner, new Vector3(0, bannerY, 0));
+        Parts.Add(reached, "Banner", ArtKit.Box(new Vector3(bannerW, bannerH, 0.12f)), ArtKit.GoGlow, new Vector3(0, bannerY, 0));
+        // A white tick on the banner's face.
+        float tick = bannerH * 0.7f;
+        Parts.Add(reached, "TickShort", Mesh.UnitBox, ArtKit.White, new Vector3(-tick * 0.28f, bannerY - tick * 0.12f, -0.08f), new Vector3(tick * 0.45f, tick * 0.14f, 0.03f), Rotations.Euler(0, 0, -45));
+        Parts.Add(reached, "TickLong", Mesh.UnitBox, ArtKit.White, new Vector3(tick * 0.12f, bannerY + tick * 0.05f, -0.08f), new Vector3(tick * 0.85f, tick * 0.14f, 0.03f), Rotations.Euler(0, 0, 50));
         Lamps(reached, half, top, ArtKit.GoGlow);
-        // Glowing strips up the inner faces of the posts and a line on the ground.
+        // Glowing strips up the front faces of the posts and a line on the ground.
         foreach (float side in stackalloc[] { -1f, 1f })
-            Parts.Add(reached, "Strip", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(side * (half - post / 2 - 0.02f), 0, 0),
-                new Vector3(0.08f, size.Y - beam, post * 0.6f));
+            Parts.Add(reached, "Strip", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(side * (half - post / 2), -beam / 2, -post / 2 - 0.02f),
+                new Vector3(post * 0.5f, size.Y - beam, 0.06f));
         Parts.Add(reached, "Line", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(0, bottom + 0.03f, 0), new Vector3(size.X - post * 2, 0.04f, 0.3f));
         reached.SetActive(false);
 
@@ -57,7 +61,10 @@ public static class CheckpointArch
     {
         foreach (float side in stackalloc[] { -1f, 1f })
             Parts.Add(marker, "Lamp", Mesh.UnitSphere, glow, new Vector3(side * (half - 0.175f), top + 0.22f, 0), new Vector3(0.45f));
-        for (int i = -2; i <= 2; i++)
-            Parts.Add(marker, "Light", Mesh.UnitBox, glow, new Vector3(i * half * 0.35f, top - 0.225f, -0.3f), new Vector3(0.5f, 0.18f, 0.06f));
+        var lights = ArtKit.Merged($"arch lights {half}", g =>
+        {
+            for (int i = -2; i <= 2; i++) g.Box(new Vector3(0.5f, 0.18f, 0.06f), new Vector3(i * half * 0.35f, 0, 0));
+        });
+        Parts.Add(marker, "Lights", lights, glow, new Vector3(0, top - 0.225f, -0.3f));
     }
 }

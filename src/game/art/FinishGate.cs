@@ -35,9 +35,16 @@ public static class FinishGate
         }
         var banner = new Vector3(size.X + post * 2, 1.1f, 0.3f);
         Parts.Add(gate, "Banner", ArtKit.Box(banner, 0.55f), ArtKit.Chequer, new Vector3(0, bottom + height - banner.Y / 2, 0));
-        for (int i = -3; i <= 3; i++)
-            Parts.Add(gate, "Light", Mesh.UnitSphere, i % 2 == 0 ? ArtKit.GoGlow : ArtKit.AmberGlow,
-                new Vector3(i * size.X / 7.5f, bottom + height - banner.Y - 0.15f, -0.1f), new Vector3(0.28f));
+        var bulb = Mesh.Sphere(0.14f, 10, 6);
+        foreach (int odd in stackalloc[] { 0, 1 })
+        {
+            var lights = ArtKit.Merged($"finish lights {size.X} {odd}", g =>
+            {
+                for (int i = -3; i <= 3; i++)
+                    if (Math.Abs(i % 2) == odd) g.Add(bulb, Matrix4x4.CreateTranslation(i * size.X / 7.5f, 0, 0));
+            });
+            Parts.Add(gate, "Lights", lights, odd == 0 ? ArtKit.GoGlow : ArtKit.AmberGlow, new Vector3(0, bottom + height - banner.Y - 0.15f, -0.1f));
+        }
         Parts.Add(gate, "Line", ArtKit.Box(new Vector3(size.X, 0.04f, 1f), 0.5f), ArtKit.Chequer, new Vector3(0, bottom + 0.03f, 0));
 
         if (addBehaviour) obj.AddComponent<LevelCompletePoint>();

@@ -69,12 +69,16 @@ public static class ObstacleLooks
         var body = ArtKit.Body(tint);
         bool truck = length >= 5.5f;
         float axle = bottom + wheelR;
-        var wheelScale = new Vector3(wheelR * 2, 0.32f, wheelR * 2);
-        var wheelTurn = Rotations.Euler(0, 0, 90);
-        var axles = truck ? new[] { 0.36f, -0.1f, -0.36f } : new[] { 0.32f, -0.32f };
-        foreach (float a in axles)
-            foreach (float side in stackalloc[] { -1f, 1f })
-                Parts.Add(frame, "Wheel", Mesh.UnitCylinder, ArtKit.Tyre, new Vector3(side * (width / 2 - 0.16f), axle, a * length), wheelScale, wheelTurn);
+        var wheels = ArtKit.Merged($"wheels {truck} {length} {width} {wheelR}", g =>
+        {
+            var tyre = Mesh.Cylinder(wheelR, 0.32f, 14);
+            var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+            float[] axles = truck ? [0.36f, -0.1f, -0.36f] : [0.32f, -0.32f];
+            foreach (float a in axles)
+                foreach (float side in new[] { -1f, 1f })
+                    g.Add(tyre, turn * Matrix4x4.CreateTranslation(side * (width / 2 - 0.16f), 0, a * length));
+        });
+        Parts.Add(frame, "Wheels", wheels, ArtKit.Tyre, new Vector3(0, axle, 0));
 
         float deckY = axle + wheelR * 0.3f;
         if (truck)

@@ -38,8 +38,11 @@ public static class RefillStation
         int k = 0;
         foreach (float side in stackalloc[] { -1f, 1f })
         {
-            for (int b = 1; b <= 3; b++)
-                Parts.Add(charger, "Band", Mesh.UnitBox, glow, new Vector3(side * pylonX, bottom + pylonH * (0.22f * b + 0.05f), 0), new Vector3(0.48f, 0.14f, 0.58f));
+            var bands = ArtKit.Merged($"station bands {pylonH}", g =>
+            {
+                for (int b = 1; b <= 3; b++) g.Box(new Vector3(0.48f, 0.14f, 0.58f), new Vector3(0, pylonH * (0.22f * b + 0.05f), 0));
+            });
+            Parts.Add(charger, "Bands", bands, glow, new Vector3(side * pylonX, bottom, 0));
             Parts.Add(charger, "Cap", Mesh.UnitSphere, glow, new Vector3(side * pylonX, bottom + pylonH + 0.35f, 0), new Vector3(0.4f));
             var pivot = Parts.Group(beam, "Gauge", new Vector3(side * (pylonX - 0.32f), bottom + pylonH * 0.1f, -0.15f));
             Parts.Add(pivot, "Fill", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(0, 0.5f, 0), new Vector3(0.1f, 1f, 0.1f));

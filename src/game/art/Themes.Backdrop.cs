@@ -52,9 +52,12 @@ public static partial class Themes
         }
     }
 
-    private static void Merged(SceneObject root, string name, Geometry g, Material material)
+    /// <summary>One drawn child for all of <paramref name="g"/>; its material is made once per
+    /// name and shared by every course of the theme.</summary>
+    private static void Merged(SceneObject root, string name, Geometry g, Func<Material> make)
     {
         if (g.VertexCount == 0) return;
+        var material = ArtKit.SharedMaterial("backdrop " + name, make);
         var mesh = g.Build(name);
         var obj = new SceneObject(name, root) { Layer = Physics.IgnoreRaycastLayer };
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
@@ -77,8 +80,8 @@ public static partial class Themes
             var p = band.Point(r + 150, r + 240);
             farHills.Add(lump, Matrix4x4.CreateScale(r * 2, h * 2, r * 2) * Matrix4x4.CreateTranslation(p));
         }
-        Merged(root, "Hills", hills, new Material("hills", Color.White, Textures.Noise(Color.FromHex("#5FA04A"), Color.FromHex("#3F7D35"), 31, 4, 64)));
-        Merged(root, "FarHills", farHills, new Material("farhills", Color.FromHex("#6E9F8A")));
+        Merged(root, "Hills", hills, () => new Material("hills", Color.White, Textures.Noise(Color.FromHex("#5FA04A"), Color.FromHex("#3F7D35"), 31, 4, 64)));
+        Merged(root, "FarHills", farHills, () => new Material("farhills", Color.FromHex("#6E9F8A")));
 
         var trunks = new Geometry();
         var crowns = new Geometry();
@@ -102,9 +105,9 @@ public static partial class Themes
                     g.Add(lump, Matrix4x4.CreateScale(4.2f * s, 4.6f * s, 4.2f * s) * Matrix4x4.CreateTranslation(p + new Vector3(0, 3.8f * s, 0)));
             }
         }
-        Merged(root, "Trunks", trunks, new Material("trunks", Color.FromHex("#6B4A2F")));
-        Merged(root, "Trees", crowns, new Material("trees", Color.FromHex("#2F6B2E")));
-        Merged(root, "TreesLight", crownsLight, new Material("treeslight", Color.FromHex("#4E8F35")));
+        Merged(root, "Trunks", trunks, () => new Material("trunks", Color.FromHex("#6B4A2F")));
+        Merged(root, "Trees", crowns, () => new Material("trees", Color.FromHex("#2F6B2E")));
+        Merged(root, "TreesLight", crownsLight, () => new Material("treeslight", Color.FromHex("#4E8F35")));
 
         var clouds = new Geometry();
         var puff = Mesh.Sphere(0.5f, 10, 6);
@@ -118,7 +121,7 @@ public static partial class Themes
                 clouds.Add(puff, Matrix4x4.CreateScale(s * 1.6f, s * 0.7f, s) * Matrix4x4.CreateTranslation(at + o));
             }
         }
-        Merged(root, "Clouds", clouds, new Material("clouds", Color.FromHex("#FFFFFF")) { Emission = 0.6f });
+        Merged(root, "Clouds", clouds, () => new Material("clouds", Color.FromHex("#FFFFFF")) { Emission = 0.6f });
     }
 
     private static void Dusk(SceneObject root, Band band)
@@ -130,7 +133,7 @@ public static partial class Themes
             var p = band.Point(r + 40, r + 230);
             mesas.Cone(p, r, r * band.Range(0.7f, 0.85f), h, band.Rng.Next(6, 9), band.Range(0, 1));
         }
-        Merged(root, "Mesas", mesas, new Material("mesas", Color.White, ArtTextures.Strata(Color.FromHex("#D0824E"), Color.FromHex("#8E4A2C"))));
+        Merged(root, "Mesas", mesas, () => new Material("mesas", Color.White, ArtTextures.Strata(Color.FromHex("#D0824E"), Color.FromHex("#8E4A2C"))));
 
         var rocks = new Geometry();
         var boulder = Mesh.Sphere(0.5f, 7, 4);
@@ -146,7 +149,7 @@ public static partial class Themes
                     Matrix4x4.CreateTranslation(p + new Vector3(band.Range(-6, 6), s * 0.2f, band.Range(-6, 6))));
             }
         }
-        Merged(root, "Rocks", rocks, new Material("rocks", Color.FromHex("#9A5A3A")));
+        Merged(root, "Rocks", rocks, () => new Material("rocks", Color.FromHex("#9A5A3A")));
 
         var shrubs = new Geometry();
         for (int i = 0; i < 60; i++)
@@ -155,13 +158,13 @@ public static partial class Themes
             float s = band.Range(0.8f, 1.8f);
             shrubs.Add(boulder, Matrix4x4.CreateScale(s * 1.6f, s, s * 1.6f) * Matrix4x4.CreateTranslation(p));
         }
-        Merged(root, "Shrubs", shrubs, new Material("shrubs", Color.FromHex("#6F7A3A")));
+        Merged(root, "Shrubs", shrubs, () => new Material("shrubs", Color.FromHex("#6F7A3A")));
 
         // A low sun in the light's direction, glowing through the fog.
         var toSun = -Vector3.Normalize(Of("dusk").LightDirection);
         var sun = new Geometry();
         sun.Add(Mesh.Sphere(0.5f, 16, 10), Matrix4x4.CreateScale(36) * Matrix4x4.CreateTranslation(band.Center + new Vector3(toSun.X, 0, toSun.Z) * 260 + new Vector3(0, 28, 0)));
-        Merged(root, "Sun", sun, new Material("sun", Color.FromHex("#FFE3A0")) { Emission = 1f });
+        Merged(root, "Sun", sun, () => new Material("sun", Color.FromHex("#FFE3A0")) { Emission = 1f });
     }
 
     private static void Night(SceneObject root, Band band)
@@ -178,10 +181,10 @@ public static partial class Themes
             towers[i % 3].Box(new Vector3(w, h, d), p + new Vector3(0, h / 2, 0), 12f);
             if (h > 60) beacons.Box(new Vector3(1.2f, 1.2f, 1.2f), p + new Vector3(0, h + 1, 0));
         }
-        Merged(root, "TowersA", towers[0], new Material("towers a", Color.White, ArtTextures.Windows(wall, Color.FromHex("#FFD98A"), Color.FromHex("#263048"), 0.55f, 1)) { Emission = 0.55f });
-        Merged(root, "TowersB", towers[1], new Material("towers b", Color.White, ArtTextures.Windows(wall, Color.FromHex("#A8E4FF"), Color.FromHex("#222A40"), 0.45f, 2)) { Emission = 0.55f });
-        Merged(root, "TowersC", towers[2], new Material("towers c", Color.White, ArtTextures.Windows(wall, Color.FromHex("#FFF2D0"), Color.FromHex("#2A2C3A"), 0.35f, 3)) { Emission = 0.55f });
-        Merged(root, "Beacons", beacons, new Material("beacons", Color.FromHex("#FF3030")) { Emission = 1f });
+        Merged(root, "TowersA", towers[0], () => new Material("towers a", Color.White, ArtTextures.Windows(wall, Color.FromHex("#FFD98A"), Color.FromHex("#263048"), 0.55f, 1)) { Emission = 0.55f });
+        Merged(root, "TowersB", towers[1], () => new Material("towers b", Color.White, ArtTextures.Windows(wall, Color.FromHex("#A8E4FF"), Color.FromHex("#222A40"), 0.45f, 2)) { Emission = 0.55f });
+        Merged(root, "TowersC", towers[2], () => new Material("towers c", Color.White, ArtTextures.Windows(wall, Color.FromHex("#FFF2D0"), Color.FromHex("#2A2C3A"), 0.35f, 3)) { Emission = 0.55f });
+        Merged(root, "Beacons", beacons, () => new Material("beacons", Color.FromHex("#FF3030")) { Emission = 1f });
 
         // Street lamps in rows along the course's sides, on the ground below it.
         var poles = new Geometry();
@@ -203,8 +206,8 @@ public static partial class Themes
             Lamp(new Vector3(x, band.Ground, min.Z - 16));
             Lamp(new Vector3(x, band.Ground, max.Z + 16));
         }
-        Merged(root, "LampPoles", poles, new Material("lamppoles", Color.FromHex("#4A5060")));
-        Merged(root, "LampHeads", heads, new Material("lampheads", Color.FromHex("#FFE08A")) { Emission = 1f });
+        Merged(root, "LampPoles", poles, () => new Material("lamppoles", Color.FromHex("#4A5060")));
+        Merged(root, "LampHeads", heads, () => new Material("lampheads", Color.FromHex("#FFE08A")) { Emission = 1f });
 
         var stars = new Geometry();
         for (int i = 0; i < 160; i++)
@@ -214,6 +217,6 @@ public static partial class Themes
             float s = band.Range(0.25f, 0.7f);
             stars.Box(new Vector3(s, s, s), band.Center + dir * 150f);
         }
-        Merged(root, "Stars", stars, new Material("stars", Color.White) { Emission = 1f });
+        Merged(root, "Stars", stars, () => new Material("stars", Color.White) { Emission = 1f });
     }
 }

@@ -69,10 +69,9 @@ public static partial class Themes
         var obj = parent == null ? new SceneObject("Ground") : new SceneObject("Ground", parent);
         obj.Transform.LocalPosition = new Vector3(center.X, top - 0.5f, center.Z);
         obj.AddComponent<BoxCollider>(c => c.Size = size);
-        var texture = theme == "night"
+        var material = ArtKit.SharedMaterial("ground " + theme, () => new Material("ground " + theme, Color.White, theme == "night"
             ? Textures.Grid(look.GroundB, Color.FromHex("#3A3F4C"), 1, 128, 10)
-            : Textures.Noise(look.GroundA, look.GroundB, theme == "dusk" ? 21 : 11, 6, 128);
-        var material = new Material("ground " + theme, Color.White, texture) { TextureWorldSize = theme == "night" ? 40f : 24f };
+            : Textures.Noise(look.GroundA, look.GroundB, theme == "dusk" ? 21 : 11, 6, 128)) { TextureWorldSize = theme == "night" ? 40f : 24f });
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = material; });
         return obj;
     }

@@ -55,6 +55,13 @@ public sealed class ArtWindowTests : EngineTest
                     show.View(new Vector3(-1, 3.2f, 49), new Vector3(2.5f, 1.5f, 58), 55);
                     Save("art-station-charging.png");
                 }
+                if (theme == "night")
+                {
+                    show.View(new Vector3(-1, 3.2f, 49), new Vector3(2.5f, 1.5f, 58), 55);
+                    Save("art-night-station.png");
+                    show.View(new Vector3(-3, 2.6f, 4), new Vector3(0, 2.4f, 24), 50);
+                    Save("art-night-arches.png");
+                }
                 show.Root.Destroy();
                 show.Camera.SceneObject.Destroy();
                 Tick(1);
