@@ -94,6 +94,8 @@ public static class ArtKit
     /// <summary>Red and white kerb blocks, half a metre each along the kerb (mesh period 1 m).</summary>
     public static Material Kerb => Shared("kerb", () => new Material("kerb", Color.White, Textures.Stripes(Color.FromHex("#E02A2A"), Color.FromHex("#F4F4F4"), 1)) { Emission = 0.12f });
     public static Material Concrete => Shared("concrete", () => new Material("concrete", Color.FromHex("#8A919C"), Textures.Noise(new Color(0.8f, 0.8f, 0.82f), Color.White, 8, 5, 64)));
+    /// <summary>Road lane; on a box with a uv period of the lane's width the dashes run along it.</summary>
+    public static Material Lane => Shared("lane", () => new Material("lane", Color.White, ArtTextures.Lane()));
     public static Material Skirt => Shared("skirt", () => new Material("skirt", Color.FromHex("#2B3340")));
 
     // Structures

@@ -43,6 +43,21 @@ public static class ArtTextures
         return t;
     }
 
+    /// <summary>A road lane: dark asphalt with a dashed yellow centre line along u and white
+    /// edge lines; one repeat is one dash and gap.</summary>
+    public static Texture Lane(int size = 64)
+    {
+        var t = Textures.Noise(new Color(0.16f, 0.17f, 0.19f), new Color(0.22f, 0.23f, 0.25f), 13, 4, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                if (Math.Abs(y - size / 2) < 2 && x < size / 2) t[x, y] = new Color(1f, 0.8f, 0.15f);
+                if (y < 3 || y >= size - 3) t[x, y] = new Color(0.9f, 0.9f, 0.9f);
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A facade: dark wall with rows of windows, some lit; one texture repeat is a
     /// 4 x 4 block of windows.</summary>
     public static Texture Windows(Color wall, Color lit, Color unlit, float litShare, int seed, int size = 64)

@@ -38,6 +38,23 @@ public static class ObstacleLooks
         return obj;
     }
 
+    /// <summary>A road under a vehicle's run from <paramref name="start"/> to <paramref name="end"/>
+    /// (its centre positions, in the parent's space): drawn only, no collider, just under the course
+    /// surface where it crosses the path so the deck hides it there.</summary>
+    public static SceneObject Lane(SceneObject parent, string name, Vector3 start, Vector3 end, Vector3 size)
+    {
+        var flat = new Vector3(end.X - start.X, 0, end.Z - start.Z);
+        bool alongX = size.X > size.Z;
+        float carLength = alongX ? size.X : size.Z, carWidth = alongX ? size.Z : size.X;
+        float length = flat.Length() + carLength + 2f;
+        var dir = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : (alongX ? Vector3.UnitX : Vector3.UnitZ);
+        float top = MathF.Min(start.Y, end.Y) - size.Y / 2 - 0.03f;
+        var center = (start + end) / 2;
+        var width = carWidth + 1f;
+        return Parts.Add(parent, name, ArtKit.Box(new Vector3(width, 0.3f, length), width), ArtKit.Lane,
+            new Vector3(center.X, top - 0.15f, center.Z), rotation: Rotations.LookRotation(dir, Vector3.UnitY));
+    }
+
     /// <summary>An arm filling the box, dark caps at the ends and a blinking lamp on each end.</summary>
     private static void Bar(SceneObject obj, Vector3 size, Material stripes)
     {
