@@ -33,14 +33,14 @@ public static class CourseArt
     /// <summary>The ground's height under a level's course (course space).</summary>
     public static float GroundY(LevelFile file) => Bounds(file).min.Y - Themes.GroundDrop;
 
-    /// <summary>Adds the theme's ground, scenery and <see cref="LevelTheme"/> to a course root, so
+    /// <summary>Adds the theme's ground, scenery and <see cref="CourseTheme"/> to a course root, so
     /// they show, and the sky changes, only while that level is played.</summary>
     public static void Dress(LevelFile file, SceneObject courseRoot)
     {
         var (min, max) = Bounds(file);
         Themes.BuildGround(file.Theme, courseRoot, min, max);
         Themes.BuildBackdrop(file.Theme, courseRoot, min, max, seed: file.Number);
-        courseRoot.AddComponent<LevelTheme>(t => { t.theme = file.Theme; t.groundHeight = min.Y - Themes.GroundDrop; });
+        courseRoot.AddComponent<CourseTheme>(t => { t.theme = file.Theme; t.groundHeight = min.Y - Themes.GroundDrop; });
     }
 
     public static SceneObject Path(SceneObject parent, string name, Piece piece, float groundY) =>

@@ -6,10 +6,10 @@ namespace Hoverline.Game.Art;
 /// the course is activated (the level manager activates the course of the level being played),
 /// and puts the default look back when that course goes away, so a later scene that sets nothing
 /// does not inherit a night sky.</summary>
-public sealed class LevelTheme : Behaviour
+public sealed class CourseTheme : Behaviour
 {
-    private static LevelTheme? s_shown;
-    static LevelTheme() => Engine.OnReset(() => s_shown = null);
+    private static CourseTheme? s_shown;
+    static CourseTheme() => Engine.OnReset(() => s_shown = null);
 
     public string theme = "day";
     /// <summary>Where blob shadows fall when nothing is under them (the course's ground).</summary>
