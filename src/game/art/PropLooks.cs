@@ -57,7 +57,7 @@ public static class PropLooks
                 float pole = MathF.Min(0.3f, MathF.Min(size.X, size.Z) * 0.4f);
                 Parts.Add(obj, "Pole", ArtKit.Box(new Vector3(pole, height, pole)), ArtKit.DarkMetal, new Vector3(0, size.Y / 2 - height / 2, 0));
                 Parts.Add(obj, "Head", Mesh.UnitSphere, ArtKit.SharedMaterial("prop lamp", () => new Material("lamp", Color.FromHex("#FFE08A")) { Emission = 1f }),
-                    new Vector3(0, size.Y / 2, 0), new Vector3(MathF.Max(size.X, size.Z) * 1.2f));
+                    new Vector3(0, size.Y / 2, 0), new Vector3(MathF.Min(0.9f, MathF.Max(size.X, size.Z) * 1.2f)));
                 break;
             }
             case "water":

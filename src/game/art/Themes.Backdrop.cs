@@ -147,7 +147,7 @@ public static partial class Themes
         for (int i = 0; i < 26; i++)
         {
             float r = band.Range(14, 40), h = band.Range(18, 55);
-            var p = band.Point(r + 40, r + 230);
+            var p = band.Point(r + 70, r + 240);
             mesas.At(p).Cone(p, r, r * band.Range(0.7f, 0.85f), h, band.Rng.Next(6, 9), band.Range(0, 1));
         }
         Merged(root, "Mesas", mesas, () => new Material("mesas", Color.White, ArtTextures.Strata(Color.FromHex("#D0824E"), Color.FromHex("#8E4A2C"))));

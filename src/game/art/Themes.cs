@@ -69,9 +69,12 @@ public static partial class Themes
         var obj = parent == null ? new SceneObject("Ground") : new SceneObject("Ground", parent);
         obj.Transform.LocalPosition = new Vector3(center.X, top - 0.5f, center.Z);
         obj.AddComponent<BoxCollider>(c => c.Size = size);
-        var material = ArtKit.SharedMaterial("ground " + theme, () => new Material("ground " + theme, Color.White, theme == "night"
-            ? Textures.Grid(look.GroundB, Color.FromHex("#3A3F4C"), 1, 128, 10)
-            : Textures.Noise(look.GroundA, look.GroundB, theme == "dusk" ? 21 : 11, 6, 128)) { TextureWorldSize = theme == "night" ? 40f : 24f });
+        var material = ArtKit.SharedMaterial("ground " + theme, () => theme switch
+        {
+            "night" => new Material("ground night", Color.White, Textures.Grid(look.GroundB, Color.FromHex("#3A3F4C"), 1, 128, 10)) { TextureWorldSize = 40f },
+            "dusk" => new Material("ground dusk", Color.White, Textures.Noise(look.GroundA, look.GroundB, 21, 6, 128)) { TextureWorldSize = 24f },
+            _ => new Material("ground day", Color.White, ArtTextures.Fields()) { TextureWorldSize = 63.75f },
+        });
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = material; });
         return obj;
     }
