@@ -150,7 +150,7 @@ public static partial class Themes
             var p = band.Point(r + 70, r + 240);
             mesas.At(p).Cone(p, r, r * band.Range(0.7f, 0.85f), h, band.Rng.Next(6, 9), band.Range(0, 1));
         }
-        Merged(root, "Mesas", mesas, () => new Material("mesas", Color.White, ArtTextures.Strata(Color.FromHex("#D0824E"), Color.FromHex("#8E4A2C"))));
+        Merged(root, "Mesas", mesas, () => new Material("mesas", Color.White, ArtTextures.Strata(Color.FromHex("#D0824E"), Color.FromHex("#8E4A2C"))) { TextureWorldSize = 40f });
 
         var rocks = new Chunks(band.Center);
         var boulder = Mesh.Sphere(0.5f, 7, 4);

@@ -23,7 +23,7 @@ public static partial class Themes
     public static Look Of(string theme) => theme switch
     {
         "dusk" => new Look(
-            Color.FromHex("#2E2A5E"), Color.FromHex("#F49A5A"), Color.FromHex("#E9A073"), 70f, 340f,
+            Color.FromHex("#2E2A5E"), Color.FromHex("#F49A5A"), Color.FromHex("#E9A073"), 100f, 460f,
             new Vector3(0.85f, -0.38f, 0.35f), new Color(1f, 0.72f, 0.48f),
             new Color(0.42f, 0.34f, 0.50f), new Color(0.36f, 0.24f, 0.18f), 0.5f,
             Color.FromHex("#C98A55"), Color.FromHex("#A9663D")),
