@@ -15,10 +15,10 @@ public static partial class GameplaySceneBuilder
     {
         var root = new SceneObject("Sounds");
         var music = new SceneObject("Background_SFX", root);
-        music.AddComponent<AudioSource>(a => { a.clip = GameplayClips.Music; a.loop = true; a.playOnAwake = true; a.volume = 0.5f; });
+        music.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.LevelMusic; a.loop = true; a.playOnAwake = true; a.volume = 0.5f; });
         var fx = new SceneObject("FXAudioSource", root).AddComponent<AudioSource>(a => a.playOnAwake = false);
         var countDown = new SceneObject("CoundDownSFX", root);
-        countDown.AddComponent<AudioSource>(a => { a.clip = GameplayClips.CountDown; a.loop = true; a.playOnAwake = true; });
+        countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; });
         countDown.SetActive(false);
         return new Sounds
         {
@@ -26,11 +26,11 @@ public static partial class GameplaySceneBuilder
             {
                 Background_SFX = music,
                 FXAudioSource = fx,
-                LevelCompleteSFX = GameplayClips.Complete,
-                LevelFailedSFX = GameplayClips.Failed,
+                LevelCompleteSFX = ClipLibrary.LevelComplete,
+                LevelFailedSFX = ClipLibrary.LevelFailed,
                 CoundDownSFX = countDown,
             },
-            Charge = GameplayClips.Charge,
+            Charge = ClipLibrary.ChargingHum,
         };
     }
 }

@@ -45,7 +45,7 @@ public static partial class GameplaySceneBuilder
         var boards = new List<SceneObject>();
         for (int i = 0; i < BoardCount; i++)
         {
-            var board = BoardFactory.Build(playerMain, new BoardSpec { Look = i }, "Board" + (i + 1));
+            var board = BoardFactory.Build(playerMain, BoardSpec.ForVehicle(i + 1), "Board" + (i + 1));
             board.SetActive(false);
             var life = board.GetComponent<PlayerLife>()!;
             life.anim = board.GetComponent<VehicleMovementold>()!.anim;

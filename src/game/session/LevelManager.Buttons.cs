@@ -8,8 +8,19 @@ public sealed partial class LevelManager
     protected override void OnUpdate()
     {
         if (Application.HasBackKey && Input.GetKey(Key.Escape)) Game_Elements.GameExit?.SetActive(true);
-        if (cashText != null) cashText.text = Preferences.Instance.Coins.ToString();
+        if (cashText != null)
+        {
+            // Formatted only when the balance changes, so steady play makes no garbage.
+            int coins = Preferences.Instance.Coins;
+            if (coins != shownCoins || cashText.text.Length == 0)
+            {
+                shownCoins = coins;
+                cashText.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
     }
+
+    private int shownCoins = int.MinValue;
 
     public void PauseGame()
     {

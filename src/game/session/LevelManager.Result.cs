@@ -49,8 +49,14 @@ public sealed partial class LevelManager
     public static string FormatTime(float levelTime)
     {
         int whole = (int)levelTime;
-        return string.Format("{0:00}:{1:00}", whole / 60, whole % 60);
+        if (whole >= 0 && whole < TimeTexts.Length) return TimeTexts[whole] ??= Format(whole);
+        return Format(whole);
     }
+
+    private static string Format(int whole) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+
+    // The texts of whole seconds, made once each, so the tick makes no garbage.
+    private static readonly string?[] TimeTexts = new string?[600];
 
     /// <summary>
     /// Every way of ending a level comes here. Completion is tested first, so with no objectives

@@ -57,7 +57,8 @@ public sealed partial class LevelManager : Behaviour
     public Transform? checkPoint;
     public bool IsFall;
     public bool IsGameOver;
-    public Behaviour? vehicalScript;
+    /// <summary>The board's controller; not read here.</summary>
+    public VehicleMovementold? vehicalScript;
     public SceneObject?[] LevelDialoug = [];
     public SceneObject? batterylowText;
     public SceneObject? Lvl1CutScene;

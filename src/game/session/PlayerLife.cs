@@ -15,15 +15,7 @@ public sealed class PlayerLife : Behaviour
     private RigidBody? Body => GetComponent<RigidBody>();
 
     /// <summary>The board's controller on this object, whose physics work stops during a fall.</summary>
-    private Behaviour? Controller
-    {
-        get
-        {
-            foreach (var c in SceneObject.Components)
-                if (c.GetType().Name == "VehicleMovementold") return c;
-            return null;
-        }
-    }
+    private VehicleMovementold? Controller => GetComponent<VehicleMovementold>();
 
     /// <summary>Called by obstacles, and by the board's controller when it leaves the path
     /// (the controller has set IsFall and IsGameOver just before).</summary>

@@ -66,6 +66,7 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.True(Panels.LevelFailed.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal("00:00", timer.text);
+        Assert.Equal(0, AdsManager.instance!.counter); // a lost level asks for no ad
     }
 
     public static TheoryData<int, int, string, int, int, int> Completions => new()
@@ -98,6 +99,7 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.Equal(thumbs, SettingsStore.Current.GetInt("IsThumbsup", 0));
         if (coins > 0) Assert.Equal(coins.ToString(), Manager.LevelCompleteCoins!.text);
         Assert.False(Panels.LevelFailed!.ActiveSelf);
+        Assert.Equal(1, AdsManager.instance!.counter); // one alternating ad asked for (the interstitial turn)
     }
 
     [Fact]
@@ -173,4 +175,16 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Manager.ChangeCamera();
         Assert.Equal((1.26f, 1.61f), (Manager.smoothFlw.height, Manager.smoothFlw.distance));
     }
+}
+
+public sealed class TimerTextTests
+{
+    [Theory]
+    [InlineData(100f, "01:40")]
+    [InlineData(128f, "02:08")]
+    [InlineData(15.7f, "00:15")]
+    [InlineData(0f, "00:00")]
+    [InlineData(3600f, "60:00")]
+    public void Whole_seconds_as_two_digit_minutes_and_seconds(float levelTime, string text) =>
+        Assert.Equal(text, LevelManager.FormatTime(levelTime));
 }

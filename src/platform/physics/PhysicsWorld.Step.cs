@@ -1,0 +1,156 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hoverline.Platform;
+
+// The fixed step: transforms in, substeps, poses out, then the events.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body moved farther than this in one step is put there directly
+    /// instead of sweeping (a respawn teleport must not shove everything on the way).</summary>
+    public const float KinematicTeleportDistance = 5f;
+
+    internal static int SubstepsFor(float dt) => Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstep - 1e-4f));
+
+    /// <summary>Runs one fixed step of <paramref name="dt"/> seconds (the engine's physics step).</summary>
+    public void Step(float dt)
+    {
+        if (_disposed || !(dt > 0)) return;
+        _world.Gravity = Physics.Gravity;
+        int n = SubstepsFor(dt);
+        float h = dt / n;
+
+        foreach (var e in _entries) TakeTransform(e, dt);
+
+        _touchList.Clear();
+        _touchKeys.Clear();
+        for (int s = 0; s < n; s++)
+        {
+            foreach (var e in _entries)
+                if (e.Rb != null && e.Body.MotionType == MotionType.Dynamic) ApplyPending(e, h);
+            _world.Step(h, false);
+        }
+
+        foreach (var e in _entries) GiveTransform(e);
+        StepCount++;
+
+        FindTriggerPairs();
+        UpdateContactPairs();
+        Dispatch();
+    }
+
+    // Transforms are the truth between steps: a pose a script set is taken over here.
+    private void TakeTransform(BodyEntry e, float dt)
+    {
+        var t = e.Transform;
+        var body = e.Body;
+        e.KinematicMoving = false;
+        if (e.Rb != null)
+            foreach (var c in e.Colliders)
+                if (ChildMoved(e, c)) { Rebuild(e); break; }
+        if (e.Rb == null || body.MotionType == MotionType.Kinematic)
+        {
+            if (t.Version == e.SyncedVersion)
+            {
+                if (e.Rb != null && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero))
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
+                return;
+            }
+            if (t.LossyScale != e.Scale) { Rebuild(e); return; }
+            var pos = t.Position;
+            var rot = t.Rotation;
+            if (e.Rb == null)
+            {
+                body.Position = pos;
+                body.Orientation = rot;
+                e.SyncedVersion = t.Version;
+                return;
+            }
+            // A kinematic body sweeps to its new pose over the step, so it pushes what it meets.
+            Vector3 from = body.Position;
+            Quaternion fromRot = body.Orientation;
+            var delta = Quaternion.Normalize(rot * Quaternion.Inverse(fromRot));
+            if (delta.W < 0) delta = -delta;
+            float angle = 2 * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            if (Vector3.Distance(from, pos) > KinematicTeleportDistance || angle > MathF.PI / 2)
+            {
+                body.Position = pos;
+                body.Orientation = rot;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                e.SyncedVersion = t.Version;
+                return;
+            }
+            var axis = new Vector3(delta.X, delta.Y, delta.Z);
+            float sin = axis.Length();
+            var omega = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
+            body.Velocity = (pos - from) / dt;
+            body.AngularVelocity = omega;
+            e.KinematicMoving = true;
+            e.TargetPosition = pos;
+            e.TargetRotation = rot;
+            return;
+        }
+        if (t.Version != e.SyncedVersion)
+        {
+            if (t.LossyScale != e.Scale) Rebuild(e);
+            else
+            {
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+            }
+        }
+        var rb = e.Rb;
+        if (rb.PendingVelocityChange != Vector3.Zero) body.Velocity += (JVector)rb.PendingVelocityChange;
+        var dw = rb.PendingAngularVelocityChange;
+        if (rb.PendingAngularImpulse != Vector3.Zero) dw += InverseInertia(body, rb.PendingAngularImpulse);
+        if (dw != Vector3.Zero) body.AngularVelocity += (JVector)dw;
+    }
+
+    // Accelerations and torques added during the fixed step act over each of its substeps.
+    private static void ApplyPending(BodyEntry e, float h)
+    {
+        var rb = e.Rb!;
+        var body = e.Body;
+        if (rb.PendingAcceleration != Vector3.Zero) body.Velocity += (JVector)(rb.PendingAcceleration * h);
+        var alpha = rb.PendingAngularAcceleration;
+        if (rb.PendingTorque != Vector3.Zero) alpha += InverseInertia(body, rb.PendingTorque);
+        if (alpha != Vector3.Zero) body.AngularVelocity += (JVector)(alpha * h);
+    }
+
+    private static Vector3 InverseInertia(Jitter2.Dynamics.RigidBody body, Vector3 v)
+    {
+        JVector jv = v;
+        ref var data = ref body.Data;
+        return JVector.Transform(jv, data.InverseInertiaWorld);
+    }
+
+    // Dynamic bodies write their pose back. A kinematic body ends where its transform is, up to
+    // the integration's rounding; it is only put there when that grows, since moving a body
+    // by hand drops its cached contacts (and the next step's sweep starts from the body anyway).
+    private static void GiveTransform(BodyEntry e)
+    {
+        var t = e.Transform;
+        var body = e.Body;
+        if (e.Rb == null) return;
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            t.SetPositionAndRotation(body.Position, body.Orientation);
+            e.Rb.ClearPending();
+            // Children moved with their body, not on it.
+            foreach (var c in e.Colliders) c.CheckedVersion = c.Transform.Version;
+        }
+        else if (e.KinematicMoving)
+        {
+            Vector3 p = body.Position;
+            if (Vector3.DistanceSquared(p, e.TargetPosition) > 1e-6f) body.Position = e.TargetPosition;
+            Quaternion q = body.Orientation;
+            if (MathF.Abs(Quaternion.Dot(q, e.TargetRotation)) < 1 - 1e-6f) body.Orientation = e.TargetRotation;
+        }
+        e.SyncedVersion = t.Version;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hoverline.Platform;
+
+/// <summary>
+/// One engine's physics world on Jitter2: a Jitter body per rigid body (its colliders, and those of
+/// its children without a body of their own, are its shapes) and a static Jitter body per collider
+/// without a body. It runs on the engine's physics step, after the behaviours' fixed steps:
+/// transforms moved by scripts are taken over, the step is simulated in substeps of at most
+/// 1/60 s on the calling thread, dynamic poses are written back, then trigger-enter and
+/// collision-enter are delivered. Obtain it with <see cref="Of"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>Longest simulated substep (Jitter2 advises against longer steps).</summary>
+    public const float MaxSubstep = 1f / 60f;
+
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<BodyEntry> _entries = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private int _nextEntryId;
+    private bool _disposed;
+
+    /// <summary>A Jitter body and the colliders that make its shape.</summary>
+    internal sealed class BodyEntry
+    {
+        public required int Id;
+        public required JBody Body;
+        public required Transform Transform;
+        public RigidBody? Rb;
+        public readonly List<Collider> Colliders = new();
+        public int SyncedVersion = -1;
+        public Vector3 Scale;
+        public bool KinematicMoving;
+        public Vector3 TargetPosition;
+        public Quaternion TargetRotation;
+    }
+
+    public static PhysicsWorld Of(Engine engine) => engine.Service(e => new PhysicsWorld(e));
+
+    public PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            // Resting bodies stay awake: a sleeping pair is not tested, which would look like separation.
+            AllowDeactivation = false,
+            SubstepCount = 1,
+            SolveMode = SolveMode.Deterministic,
+            Gravity = Physics.Gravity,
+        };
+        _world.NarrowPhaseFilter = new ContactRecorder(this);
+        _world.BroadPhaseFilter = new TriggerPairFilter(this);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        engine.PhysicsStep += Step;
+        engine.ObjectDestroyed += OnObjectGone;
+        engine.ObjectDeactivated += OnObjectGone;
+        engine.ShuttingDown += Dispose;
+    }
+
+    /// <summary>Bodies in the world (static collider bodies included).</summary>
+    public int BodyCount => _entries.Count;
+
+    /// <summary>Fixed steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _engine.PhysicsStep -= Step;
+        _engine.ObjectDestroyed -= OnObjectGone;
+        _engine.ObjectDeactivated -= OnObjectGone;
+        _engine.ShuttingDown -= Dispose;
+        _world.Dispose();
+    }
+
+    // Components get their disable hook on deactivation and destruction; this only makes sure
+    // nothing of a vanished object stays in the world if a hook faulted.
+    private void OnObjectGone(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Collider col && col.Entry != null && !col.IsActiveAndEnabled) RemoveCollider(col);
+            else if (c is RigidBody rb && rb.Entry != null && !rb.IsActiveAndEnabled) RemoveBody(rb);
+        }
+    }
+
+    private static bool Live(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed && c.Shape != null;
+}
