@@ -1,6 +1,196 @@
+using Hoverline.App.Automation;
+using Hoverline.Game;
+using Hoverline.Platform;
+using Hoverline.Platform.Ads;
+
 namespace Hoverline.App;
 
+/// <summary>
+/// The game's entry point. Exit codes: 0 a clean quit or end, 1 a failed script or a strict
+/// fault, 2 bad arguments or files; every failure prints one line on standard error.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int Ok = 0, Failed = 1, BadInput = 2;
+
+    /// <summary>Real seconds without game time passing after which a --seconds run ends anyway.</summary>
+    public const double GameTimeStandstill = 60;
+
+    /// <summary>Options accepted and stored in <see cref="AppOptions"/> whose subsystem does not
+    /// read them yet; whoever wires one removes it here.</summary>
+    internal static readonly string[] NotAvailableYet = ["--autopilot", "--check-levels"];
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception ex) when (ex is UsageException or SettingsFileException || IsBadFile(ex))
+        {
+            return Error(BadInput, ex.Message);
+        }
+        catch (ScriptException ex)
+        {
+            return Error(Failed, ex.Message);
+        }
+        catch (StrictFaultException ex)
+        {
+            return Error(Failed, "strict: " + ex.Message);
+        }
+        catch (Exception ex)
+        {
+            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return Ok;
+        }
+        var options = CommandLine.Parse(args);
+        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
+        if (options.LogPath != null) OpenLog(options.LogPath);
+        var store = SettingsStore.Open(options.SettingsPath);
+
+        AppOptions.Current = options;
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+        AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
+        foreach (var name in NotAvailableYet)
+            if (IsGiven(options, name)) Console.Error.WriteLine($"hoverline: {name} is not available yet (stored, no effect)");
+
+        var engine = Engine.Current;
+        engine.Strict = options.Strict;
+        SettingsStore.Current = store;
+        store.Attach(engine);
+        Application.LaunchUrls = !options.Headless;
+        GameScenes.Register(engine);
+        CheckScene.Register(engine);
+        int firstScene = FirstScene(engine, options);
+
+        using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+        using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
+        try
+        {
+            StartAt(engine, options, firstScene);
+            RunLoop(engine, driver, runner, options);
+        }
+        finally
+        {
+            // Whatever ended the run, the progress reaches the file.
+            store.Flush();
+            engine.Shutdown();
+            store.Detach();
+        }
+        return Ok;
+    }
+
+    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
+    {
+        long frames = 0;
+        double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
+        while (!Application.QuitRequested)
+        {
+            if (runner != null && !runner.BeforeFrame()) break;
+            if (Application.QuitRequested) break;
+            if (options.Frames is long max && frames >= max) break;
+            if (options.Seconds is double s)
+            {
+                if (engine.Time.GameTime >= s - 1e-9) break;
+                // Game time stands still behind a panel that stopped it; a run told to last some game
+                // seconds must still end, so a long standstill ends it too.
+                if (engine.Time.GameTime > lastGameTime) (lastGameTime, stillSince) = (engine.Time.GameTime, engine.Time.UnscaledTime);
+                else if (engine.Time.UnscaledTime - stillSince >= GameTimeStandstill)
+                {
+                    Console.Error.WriteLine($"hoverline: --seconds {s}: game time stood still for {GameTimeStandstill} s (time scale 0); run ended at {engine.Time.GameTime:F2} s");
+                    break;
+                }
+            }
+            driver.Frame();
+            frames++;
+            if (driver.CloseRequested)
+            {
+                Application.Quit();
+                break;
+            }
+        }
+    }
+
+    /// <summary>Resolves the start scene before anything is built, so a wrong --scene is a usage error.</summary>
+    private static int FirstScene(Engine engine, AppOptions options)
+    {
+        if (options.Level != null) return (int)Scenes.GamePlay;
+        if (options.Scene == null) return (int)Scenes.Tap_to_play;
+        if (Enum.TryParse<Scenes>(options.Scene, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(options.Scene[0]))
+            return (int)s;
+        int index = engine.Scenes.Resolve(options.Scene);
+        if (index < 0) throw new UsageException($"option --scene: no scene '{options.Scene}'");
+        return index;
+    }
+
+    private static void StartAt(Engine engine, AppOptions options, int scene)
+    {
+        if (options.Level is int level)
+        {
+            // As the level select screen does: the level is chosen in this run, with the board.
+            GameManager.Instance.CurrentLevel = level;
+            GameManager.Instance.SessionStatus = 1;
+            BusSelection.vehcileNumber = options.Vehicle ?? 1;
+        }
+        engine.Scenes.LoadNow(scene);
+    }
+
+    private static string[] ReadScript(string path)
+    {
+        try
+        {
+            return File.ReadAllLines(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"cannot read script {path}: {ex.Message}");
+        }
+    }
+
+    private static void OpenLog(string path)
+    {
+        try
+        {
+            Log.OpenFile(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"cannot open log file {path}: {ex.Message}");
+        }
+    }
+
+    private static bool IsGiven(AppOptions o, string name) => name switch
+    {
+        "--autopilot" => o.Autopilot,
+        "--check-levels" => o.CheckLevels,
+        _ => false,
+    };
+
+    /// <summary>A broken data file met while building a scene (the level files' reader throws
+    /// LevelFileException, naming the file and the place): a bad-input exit, not a crash.</summary>
+    private static bool IsBadFile(Exception ex)
+    {
+        for (var e = ex; e != null; e = e.InnerException)
+            if (e.GetType().Name.EndsWith("FileException", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static int Error(int code, string message)
+    {
+        Console.Out.Flush();
+        Console.Error.WriteLine("hoverline: " + message.ReplaceLineEndings(" "));
+        return code;
+    }
 }

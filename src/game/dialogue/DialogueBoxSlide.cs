@@ -3,12 +3,12 @@ using Hoverline.Platform;
 
 namespace Hoverline.Game;
 
-/// <summary>Slides the dialogue box in from below while its animator's "IsOpen" is set and out
+/// <summary>Slides the dialogue box in (from <see cref="hiddenOffset"/> canvas units away) while its animator's "IsOpen" is set and out
 /// again when it clears. Counts real time, so a paused game does not leave the box half-way.</summary>
 public sealed class DialogueBoxSlide : Behaviour
 {
     public Animator? animator;
-    /// <summary>How far below its place the closed box sits, in canvas units.</summary>
+    /// <summary>How far from its place the closed box sits, in canvas units (negative: above).</summary>
     public float hiddenOffset = 320f;
     public float seconds = 0.35f;
 

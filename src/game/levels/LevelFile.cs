@@ -21,7 +21,8 @@ public sealed class LevelFile
     public List<Piece> Path = new();
     public List<Piece> Checkpoints = new();
     public List<Piece> Refills = new();
-    public Piece Finish = new();
+    /// <summary>The finish gate; a level without one is completed by its tutorial.</summary>
+    public Piece? Finish;
     public List<Piece> Obstacles = new();
     public List<Piece> Props = new();
     public TutorialData? Tutorial;

@@ -71,8 +71,7 @@ public static class LevelReader
         if (level.Path.Count == 0) throw f.Fail(f.At("path"), "a course needs at least one path piece");
         foreach (var (e, p) in f.Array("checkpoints")) level.Checkpoints.Add(ReadPiece(f, e, p, "checkpoint", new Vector3(8, 4, 1)));
         foreach (var (e, p) in f.Array("refills")) level.Refills.Add(ReadPiece(f, e, p, "refill", new Vector3(4, 3, 4)));
-        var finish = f.Object("finish");
-        level.Finish = ReadPiece(finish, "finish", new Vector3(8, 4, 2));
+        if (f.OptionalObject("finish") is { } finish) level.Finish = ReadPiece(finish, "finish", new Vector3(8, 4, 2));
         foreach (var (e, p) in f.Array("obstacles")) level.Obstacles.Add(ReadPiece(f, e, p, "barrier", new Vector3(2, 2, 2), allowMover: true));
         foreach (var (e, p) in f.Array("props")) level.Props.Add(ReadPiece(f, e, p, "tree", new Vector3(1, 4, 1), allowMover: true, allowShape: true));
 
@@ -90,7 +89,8 @@ public static class LevelReader
         f.End();
 
         if (!OverPath(level, level.Spawn.Position)) throw f.Fail("$.spawn.position", "the spawn point is not above any path piece");
-        if (!OverPath(level, level.Finish.Position)) throw f.Fail("$.finish.position", "the finish is not above any path piece");
+        if (level.Finish != null && !OverPath(level, level.Finish.Position)) throw f.Fail("$.finish.position", "the finish is not above any path piece");
+        if (level.Finish == null && level.Tutorial == null) throw f.Fail("$", "a level needs a finish or a tutorial to be completed");
         return level;
     }
 

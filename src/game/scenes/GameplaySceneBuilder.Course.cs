@@ -61,11 +61,14 @@ public static partial class GameplaySceneBuilder
             });
         }
 
-        var finish = new SceneObject("Finish", root);
-        Place(finish, file.Finish);
-        finish.AddComponent<BoxCollider>(c => { c.Size = file.Finish.Size; c.IsTrigger = true; });
-        Gate(finish, "Arch", file.Finish.Size, look(file.Finish.Look), look);
-        finish.AddComponent<LevelCompletePoint>();
+        if (file.Finish is { } end)
+        {
+            var finish = new SceneObject("Finish", root);
+            Place(finish, end);
+            finish.AddComponent<BoxCollider>(c => { c.Size = end.Size; c.IsTrigger = true; });
+            Gate(finish, "Arch", end.Size, look(end.Look), look);
+            finish.AddComponent<LevelCompletePoint>();
+        }
 
         for (int i = 0; i < file.Obstacles.Count; i++)
         {

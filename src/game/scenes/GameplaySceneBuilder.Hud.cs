@@ -34,7 +34,8 @@ public static partial class GameplaySceneBuilder
 
         public (SceneObject panel, List<(SceneObject message, Button answer)> messages) TutorialUi(LevelFile file)
         {
-            var group = new SceneObject("Tutorial" + file.Number, Panels);
+            // Flat on the panels canvas: only the current level's tutorial ever shows its objects.
+            var group = Panels;
             var panel = UiKit.Panel(group, "MsgPanel", Anchor.Top, 0, 150, 760, 170).SceneObject;
             panel.SetActive(false);
             var list = new List<(SceneObject, Button)>();
@@ -177,12 +178,13 @@ public static partial class GameplaySceneBuilder
     /// <summary>The dialogue box at the bottom, off screen until its animator's "IsOpen" slides it in.</summary>
     private static DialougeManger BuildDialogueBox(SceneObject panels)
     {
-        var box = UiKit.Panel(panels, "DialogueBox", Anchor.Bottom, 0, -110, 940, 190).SceneObject;
+        // Under the top bar, clear of the drive buttons; it slides down into view.
+        var box = UiKit.Panel(panels, "DialogueBox", Anchor.Top, 0, 180, 900, 170).SceneObject;
         var name = UiKit.Label(box, "DialogueName", "", Anchor.TopLeft, 160, 28, 280, 40, 28, TextAlign.MiddleLeft, UiKit.ButtonColor, bold: true);
-        var line = UiKit.Label(box, "DialogueText", "", Anchor.Center, -40, 14, 820, 110, 26, TextAlign.UpperLeft);
+        var line = UiKit.Label(box, "DialogueText", "", Anchor.Center, -60, 16, 760, 100, 26, TextAlign.UpperLeft);
         var animator = box.AddComponent<Animator>();
         var manager = box.AddComponent<DialougeManger>(m => { m.nameText = name; m.dialougeText = line; m.animator = animator; });
-        box.AddComponent<DialogueBoxSlide>(s => s.animator = animator);
+        box.AddComponent<DialogueBoxSlide>(s => { s.animator = animator; s.hiddenOffset = -300f; });
         UiBind.Click(UiKit.Button(box, "Continue", "NEXT", Anchor.BottomRight, -80, -34, 130, 48, textSize: 24), manager, nameof(DialougeManger.DisplayNextSentence));
         return manager;
     }

@@ -29,6 +29,7 @@ public static partial class GameplaySceneBuilder
         var files = LevelCatalog.LoadAll();
         var scene = Build(files);
         Last = scene;
+        RegisterState();
         Built?.Invoke(scene);
     }
 

@@ -1,8 +1,53 @@
+using System.Numerics;
+
 namespace Hoverline.Platform;
 
-/// <summary>Draws a mesh with a material at its object's transform. (Skeleton.)</summary>
+/// <summary>Draws a mesh with a material at its object's transform while it is enabled on an
+/// active object.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    private int _cachedVersion = -1;
+    private Mesh? _cachedMesh;
+    private Matrix4x4 _world;
+    private Vector3 _boundsCenter, _boundsExtents;
+
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
+
+    /// <summary>Draws a soft blob shadow on the ground below. Renderers on an object with a
+    /// non-kinematic rigid body get one anyway.</summary>
+    public bool CastsShadow { get; set; }
+
+    internal int RegistryIndex = -1;
+
+    protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
+
+    /// <summary>Whether this renderer gets a blob shadow this frame.</summary>
+    internal bool WantsShadow
+    {
+        get
+        {
+            if (CastsShadow) return true;
+            var body = SceneObject.GetComponent<RigidBody>();
+            return body != null && body.IsActiveAndEnabled && !body.IsKinematic;
+        }
+    }
+
+    /// <summary>World matrix (row-vector) and world-space bounds, recomputed only when the
+    /// transform (or an ancestor) or the mesh changed.</summary>
+    internal ref readonly Matrix4x4 World(out Vector3 boundsCenter, out Vector3 boundsExtents)
+    {
+        int version = Transform.Version;
+        if (version != _cachedVersion || !ReferenceEquals(_cachedMesh, Mesh))
+        {
+            _cachedVersion = version;
+            _cachedMesh = Mesh;
+            _world = Transform.LocalToWorld;
+            if (Mesh != null) Frustum.TransformBounds(Mesh.BoundsCenter, Mesh.BoundsExtents, _world, out _boundsCenter, out _boundsExtents);
+        }
+        boundsCenter = _boundsCenter;
+        boundsExtents = _boundsExtents;
+        return ref _world;
+    }
 }

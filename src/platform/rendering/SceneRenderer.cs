@@ -1,9 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Hoverline.Platform;
 
-/// <summary>Draws the loaded scene's 3D view (sky, lit meshes, fog, shadows) through the main
-/// camera into the current raylib frame. (Skeleton: the renderer fills it in.)</summary>
-public static class SceneRenderer
+/// <summary>Draws the loaded scene's 3D view (sky, lit meshes, fog, blob shadows) through the main
+/// camera into the current raylib frame. One shared shader and one shared raylib material serve
+/// every draw; each renderer is one <c>DrawMesh</c> call after our own frustum test. Nothing here
+/// allocates per frame once meshes and textures are uploaded.</summary>
+public static partial class SceneRenderer
 {
+    private const int CullFront = 0, CullBack = 1;
+    private static MeshRenderer[] s_shadowCasters = new MeshRenderer[32];
+
+    /// <summary>Renderers drawn and skipped by culling in the last frame (for benchmarks and checks).</summary>
+    public static int LastDrawn { get; private set; }
+    public static int LastCulled { get; private set; }
+
     /// <summary>Called between BeginDrawing and the UI overlay; width and height are the window's.</summary>
-    public static void Render(Engine engine, int width, int height) { }
+    public static void Render(Engine engine, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        EnsureShader();
+        var camera = Camera.MainOf(engine);
+        Raylib.ClearBackground(ToRaylib(RenderSettings.FogColor));
+        float aspect = width / (float)height;
+        if (camera == null)
+        {
+            DrawSky(Vector3.UnitZ, 60f, width, height);
+            LastDrawn = LastCulled = 0;
+            return;
+        }
+        var camTransform = camera.Transform;
+        var eye = camTransform.Position;
+        var view = ViewMath.View(eye, camTransform.Rotation);
+        var projection = camera.ProjectionMatrix(aspect);
+        var viewProjection = view * projection;
+        DrawSky(camTransform.Forward, camera.FieldOfView, width, height);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        // raylib's matrices are column-vector; ours are row-vector, hence the transposes.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);   // the mirrored view turns outward faces clockwise
+        SetFrameUniforms(eye);
+
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum);
+        DrawShadows(casters, in frustum);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private static int DrawRenderers(RenderWorld world, in Frustum frustum)
+    {
+        int drawn = 0, culled = 0, casters = 0;
+        for (int i = 0; i < world.Count; i++)
+        {
+            var r = world[i];
+            var mesh = r.Mesh;
+            var material = r.Material;
+            if (mesh == null || material == null || mesh.Indices.Length == 0) continue;
+            ref readonly var m = ref r.World(out var center, out var extents);
+            if (r.WantsShadow)
+            {
+                if (casters == s_shadowCasters.Length) Array.Resize(ref s_shadowCasters, casters * 2);
+                s_shadowCasters[casters++] = r;
+            }
+            if (!frustum.Intersects(center, extents)) { culled++; continue; }
+            ApplyMaterial(material);
+            Raylib.DrawMesh(GpuMesh(mesh), s_material, Matrix4x4.Transpose(m));
+            drawn++;
+        }
+        LastDrawn = drawn;
+        LastCulled = culled;
+        return casters;
+    }
 }

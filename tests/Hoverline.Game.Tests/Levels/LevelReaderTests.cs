@@ -44,6 +44,7 @@ public sealed class LevelReaderTests
         { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"NoSuchMover\" } } ],", "$.obstacles[0].mover.type", "no scenery mover named 'NoSuchMover'" },
         { "\"battery\": 100", "\"battery\": 100, \"cutscene\": { \"seconds\": 10 }", "$.cutscene.seconds", "at least 25" },
         { "\"number\": 1", "\"number\": 0", "$.number", "1 or more" },
+        { "\"finish\": { \"position\": [0, 2, 20] },", "", "$", "a finish or a tutorial" },
     };
 
     [Theory]

@@ -186,4 +186,21 @@ public sealed class EventTests : EngineTest
         Tick(2);
         Assert.Equal(2, log.Triggers.Count);
     }
+
+    [Fact]
+    public void ColliderWithoutABodyMovedByItsTransformStillHitsADynamicBody()
+    {
+        Ground();
+        var obstacle = Box("Obstacle", new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 1));
+        var log = obstacle.AddComponent<ContactLog>();
+        var player = DynamicBox("Player", new Vector3(0, 0.5f, 0));
+        Tick(10);
+        for (int i = 0; i < 60; i++)
+        {
+            obstacle.Transform.Position += new Vector3(0.04f, 0, 0);
+            Tick();
+        }
+        Assert.Single(log.Collisions);
+        Assert.Same(player.SceneObject, log.Collisions[0].SceneObject);
+    }
 }

@@ -114,6 +114,13 @@ public sealed class RigidBodyTests : EngineTest
         }
         Assert.Equal(3f, pusher.Transform.Position.X, 1e-3f);
         Assert.True(box.Position.X > 3.5f, $"pushed along: {box.Position}");
+
+        // Turned by its transform, it spins at the rate of the turn while it turns.
+        pusher.SceneObject.AddComponent<FixedAction>(a => a.Run = _ => pusher.Transform.Rotate(0, 1, 0));
+        Step(3);
+        Assert.Equal(1 * MathF.PI / 180 / 0.02f, pusher.AngularVelocity.Y, 1e-3f);
+        Assert.Equal(0f, pusher.AngularVelocity.X, 1e-4f);
+        Assert.Equal(3f, pusher.Transform.EulerAngles.Y, 1e-3f);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Hoverline.Platform;
+
+namespace Hoverline.App;
+
+/// <summary>A command-line or start-up problem: exit code 2 with this one-line reason.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Parses the program's options into <see cref="AppOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Hoverline [--headless] [--settings FILE] [--log FILE] [--script FILE] [--scene N|NAME] " +
+        "[--level N] [--vehicle N] [--ads fill|nofill|fail] [--seed N] [--autopilot] [--strict] " +
+        "[--frames N] [--seconds S] [--check-levels]";
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"unexpected argument '{name}' (options start with --)");
+            if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {name} needs a value");
+                return args[++i];
+            }
+            o = name switch
+            {
+                "--headless" => o with { Headless = true },
+                "--autopilot" => o with { Autopilot = true },
+                "--strict" => o with { Strict = true },
+                "--check-levels" => o with { CheckLevels = true },
+                "--settings" => o with { SettingsPath = NonEmpty(name, Value()) },
+                "--log" => o with { LogPath = NonEmpty(name, Value()) },
+                "--script" => o with { ScriptPath = NonEmpty(name, Value()) },
+                "--scene" => o with { Scene = NonEmpty(name, Value()) },
+                "--level" => o with { Level = Int(name, Value(), min: 1) },
+                "--vehicle" => o with { Vehicle = Int(name, Value(), min: 1) },
+                "--seed" => o with { Seed = Int(name, Value(), min: int.MinValue) },
+                "--frames" => o with { Frames = Int(name, Value(), min: 1) },
+                "--seconds" => o with { Seconds = Seconds(name, Value()) },
+                "--ads" => o with { Ads = Ads(name, Value()) },
+                _ => throw new UsageException($"unknown option {name}"),
+            };
+        }
+        if (o.Scene != null && o.Level != null) throw new UsageException("--scene and --level cannot be combined");
+        if (o.Vehicle != null && o.Level == null) throw new UsageException("--vehicle needs --level");
+        return o;
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        value.Length > 0 ? value : throw new UsageException($"option {name} needs a value");
+
+    private static int Int(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new UsageException($"option {name}: '{value}' is not a whole number");
+        if (n < min) throw new UsageException($"option {name}: {n} is below {min}");
+        return n;
+    }
+
+    private static double Seconds(string name, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
+            throw new UsageException($"option {name}: '{value}' is not a number of seconds");
+        if (s <= 0) throw new UsageException($"option {name}: must be more than 0");
+        return s;
+    }
+
+    private static AdsMode Ads(string name, string value) => value switch
+    {
+        "fill" => AdsMode.Fill,
+        "nofill" => AdsMode.NoFill,
+        "fail" => AdsMode.Fail,
+        _ => throw new UsageException($"option {name}: '{value}' is not one of fill, nofill, fail"),
+    };
+}

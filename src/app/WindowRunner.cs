@@ -1,0 +1,103 @@
+using Hoverline.App.Automation;
+using Hoverline.Platform;
+using Raylib_cs;
+
+namespace Hoverline.App;
+
+/// <summary>
+/// The desktop window: a resizable 1280 x 720 window titled "Hoverline" on raylib. Each loop
+/// runs one engine frame of the real elapsed time; the engine's draw pass draws the 3D view, then
+/// the overlay (UI, ads), and saves a requested screenshot before the frame is shown.
+/// Escape is the game's back key, so it does not close the window.
+/// </summary>
+public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
+{
+    public static readonly Color4 Background = new(24, 28, 36);
+    private readonly Engine _engine;
+    private int _targetFps = int.MinValue;
+    private string? _screenshotPath;
+    private bool _open;
+
+    public WindowRunner(Engine engine)
+    {
+        _engine = engine;
+        using (var probe = DisplayProbe.Connect(out var problem))
+        {
+            if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(1280, 720, "Hoverline");
+        }
+        if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyTargetFrameRate();
+        engine.Draw += DrawFrame;
+        UiRenderer.Attach(engine);
+        Input.UseRaylibDevice();
+        AudioDevice.Open();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public string? ScreenshotResult { get; private set; } = "";
+
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        ScreenshotResult = null;
+    }
+
+    public void Frame()
+    {
+        ApplyTargetFrameRate();
+        _engine.RunFrame(Raylib.GetFrameTime());
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int fps = _engine.Time.TargetFrameRate;
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    private void DrawFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(Background.R, Background.G, Background.B, (byte)255));
+        SceneRenderer.Render(_engine, w, h);
+        _engine.RaiseDrawOverlay();
+        if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the finished back buffer (after flushing raylib's batch) and writes a PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        _screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            ScreenshotResult = Raylib.ExportImage(image, path) ? "" : $"could not write {path}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _engine.Draw -= DrawFrame;
+        AudioDevice.Close();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>An 8-bit colour for raylib calls.</summary>
+public readonly record struct Color4(byte R, byte G, byte B);

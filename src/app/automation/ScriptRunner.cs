@@ -1,0 +1,179 @@
+using Hoverline.Game;
+using Hoverline.Platform;
+
+namespace Hoverline.App.Automation;
+
+/// <summary>What the script needs from the window runner (absent in headless runs).</summary>
+public interface IScreenshotTaker
+{
+    /// <summary>Asks for the next drawn frame to be saved as PNG at <paramref name="path"/>.</summary>
+    void RequestScreenshot(string path);
+    /// <summary>Null while pending; then "" when saved or the reason it failed.</summary>
+    string? ScreenshotResult { get; }
+}
+
+/// <summary>
+/// Runs an automation script between frames: before each frame, commands run until one has to
+/// wait for frames to pass. Waits count the engine's clocks, so a headless run (1/60 s a frame)
+/// is reproducible. A failure names the script line and ends the run with exit code 1.
+/// </summary>
+public sealed class ScriptRunner : IDisposable
+{
+    public const double WaitForTimeout = 60;
+
+    private readonly string _file;
+    private readonly IReadOnlyList<Command> _commands;
+    private readonly Engine _engine;
+    private readonly IScreenshotTaker? _window;
+    private readonly TextWriter _out;
+    private readonly List<string> _log = new();
+    private int _logCursor;
+    private int _pc = -1;
+    private bool _started;
+    private double _startReal, _startGame, _lastGame, _lastGameAdvance;
+
+    public ScriptRunner(string file, IReadOnlyList<Command> commands, Engine engine, IScreenshotTaker? window, TextWriter? output = null)
+    {
+        _file = file;
+        _commands = commands;
+        _engine = engine;
+        _window = window;
+        _out = output ?? Console.Out;
+        foreach (var c in commands)
+            if (c.Op == Op.WaitScene && ResolveScene(c.Text) < 0)
+                throw Fail(c, $"unknown scene '{c.Text}'");
+        Log.Written += OnLog;
+    }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Runs due commands; false once the script has ended (by its last line or quit).
+    /// Throws <see cref="ScriptException"/> on a failure.</summary>
+    public bool BeforeFrame()
+    {
+        while (!Finished)
+        {
+            if (!_started)
+            {
+                if (++_pc >= _commands.Count) { Finished = true; break; }
+                Begin(_commands[_pc]);
+            }
+            if (!Step(_commands[_pc])) return true;
+            _started = false;
+        }
+        return false;
+    }
+
+    private void Begin(Command c)
+    {
+        _started = true;
+        _startReal = _engine.Time.UnscaledTime;
+        _startGame = _lastGame = _engine.Time.GameTime;
+        _lastGameAdvance = _startReal;
+        if (c.Op == Op.Screenshot)
+        {
+            if (_window == null) throw Fail(c, "screenshot needs a window (this run is headless)");
+            var full = Path.GetFullPath(c.Text);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            _window.RequestScreenshot(full);
+        }
+    }
+
+    /// <summary>Runs or checks one command; true when it is done.</summary>
+    private bool Step(Command c)
+    {
+        var time = _engine.Time;
+        double real = time.UnscaledTime - _startReal;
+        switch (c.Op)
+        {
+            case Op.Wait:
+                return real >= c.Seconds - 1e-9;
+            case Op.WaitGame:
+                if (time.GameTime - _startGame >= c.Seconds - 1e-9) return true;
+                if (time.GameTime > _lastGame) { _lastGame = time.GameTime; _lastGameAdvance = time.UnscaledTime; }
+                else if (time.UnscaledTime - _lastGameAdvance > WaitForTimeout)
+                    throw Fail(c, $"waitgame {c.Seconds}: game time stood still for {WaitForTimeout} s (time scale 0)");
+                return false;
+            case Op.WaitScene:
+                return Until(c, _engine.Scenes.LoadedIndex == ResolveScene(c.Text), real, $"scene {c.Text}");
+            case Op.WaitActive:
+                return Until(c, _engine.FindByName(c.Text) != null, real, $"active object '{c.Text}'");
+            case Op.WaitLog:
+                return Until(c, FindLogLine(c.Text), real, $"log line containing \"{c.Text}\"");
+            case Op.Tap: FindButton(c).Click(); return true;
+            case Op.Press: FindButton(c).Press(); return true;
+            case Op.Release: FindButton(c).Release(); return true;
+            case Op.KeyDown: Input.ScriptedKeyDown(c.Key); return true;
+            case Op.KeyUp: Input.ScriptedKeyUp(c.Key); return true;
+            case Op.State:
+                _out.WriteLine(StateReport.Build(_engine));
+                _out.Flush();
+                return true;
+            case Op.Screenshot:
+                var result = _window!.ScreenshotResult;
+                if (result == null) return false;
+                if (result.Length > 0) throw Fail(c, $"screenshot {c.Text}: {result}");
+                return true;
+            case Op.Quit:
+                Application.Quit();
+                Finished = true;
+                return true;
+            default:
+                throw Fail(c, $"unsupported command {c.Op}");
+        }
+    }
+
+    private bool Until(Command c, bool reached, double real, string what)
+    {
+        if (reached) return true;
+        if (real >= WaitForTimeout) throw Fail(c, $"timed out after {WaitForTimeout} s waiting for {what}");
+        return false;
+    }
+
+    /// <summary>Looks for the text in lines logged since the script began, or since the line the
+    /// previous "waitfor log" matched, so a line logged by an earlier tap is not missed and the
+    /// same line twice needs two lines.</summary>
+    private bool FindLogLine(string text)
+    {
+        lock (_log)
+        {
+            for (int i = _logCursor; i < _log.Count; i++)
+                if (_log[i].Contains(text, StringComparison.Ordinal))
+                {
+                    _logCursor = i + 1;
+                    return true;
+                }
+        }
+        return false;
+    }
+
+    private Button FindButton(Command c)
+    {
+        Button? inactive = null;
+        foreach (var obj in _engine.Objects)
+        {
+            if (obj.IsDestroyed || obj.Name != c.Text) continue;
+            var b = obj.GetComponent<Button>();
+            if (b == null) continue;
+            if (obj.ActiveInHierarchy && b.Enabled) return b;
+            inactive = b;
+        }
+        throw Fail(c, inactive != null ? $"button '{c.Text}' is not active" : $"no button named '{c.Text}'");
+    }
+
+    private int ResolveScene(string name)
+    {
+        if (Enum.TryParse<Scenes>(name, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(name[0]))
+            return (int)s;
+        return _engine.Scenes.Resolve(name);
+    }
+
+    private ScriptException Fail(Command c, string why) => new($"{_file}:{c.Line}: {why}");
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (_log) _log.Add(text);
+    }
+
+    public void Dispose() => Log.Written -= OnLog;
+}

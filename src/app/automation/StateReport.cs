@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Hoverline.Game;
+using Hoverline.Platform;
+
+namespace Hoverline.App.Automation;
+
+/// <summary>
+/// The automation "state" line: one JSON object with the scene, clocks, listener, the active UI
+/// panels and buttons, every settings key, the session, and in the gameplay scene the level and
+/// the player. Sections the game adds through <see cref="StateLine"/> come last and replace the
+/// program's own "level" and "player" (which read the level manager's plain fields).
+/// </summary>
+public static class StateReport
+{
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        IncludeFields = true,
+    };
+
+    public static string Build(Engine engine)
+    {
+        var state = new Dictionary<string, object?>();
+        int index = engine.Scenes.LoadedIndex;
+        state["scene"] = Enum.IsDefined(typeof(Scenes), index) ? ((Scenes)index).ToString() : engine.Scenes.LoadedName;
+        state["sceneIndex"] = index;
+        state["frame"] = engine.Time.FrameCount;
+        state["gameTime"] = Math.Round(engine.Time.GameTime, 4);
+        state["timeScale"] = engine.Time.TimeScale;
+        state["listenerPaused"] = AudioListener.pause;
+        state["activeObjects"] = ActiveObjects(engine);
+        state["prefs"] = new SortedDictionary<string, int>(SettingsStore.Current.All.ToDictionary(), StringComparer.Ordinal);
+        var gm = GameManager.Instance;
+        state["session"] = new Dictionary<string, object?>
+        {
+            ["CurrentLevel"] = gm.CurrentLevel,
+            ["GameStatus"] = gm.GameStatus,
+            ["SessionStatus"] = gm.SessionStatus,
+            ["vehcileNumber"] = BusSelection.vehcileNumber,
+        };
+        if (index == (int)Scenes.GamePlay)
+        {
+            state["level"] = Level(engine);
+            state["player"] = Player(engine);
+        }
+        foreach (var (name, provider) in StateLine.Sections)
+        {
+            object? value;
+            try { value = provider(); }
+            catch (Exception ex) { value = $"error: {ex.GetType().Name}: {ex.Message}"; }
+            if (value != null) state[name] = value;
+        }
+        return JsonSerializer.Serialize(state, s_json);
+    }
+
+    /// <summary>Names of active buttons, of active UI containers (objects under a canvas with
+    /// children of their own: panels, dialogs) and of the tracked objects, in hierarchy order.</summary>
+    public static List<string> ActiveObjects(Engine engine)
+    {
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        void Add(string n) { if (seen.Add(n)) names.Add(n); }
+        foreach (var obj in engine.Objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.Transform.Parent != null) continue;
+            Walk(obj, underCanvas: false);
+        }
+        return names;
+
+        void Walk(SceneObject obj, bool underCanvas)
+        {
+            if (obj.GetComponent<Button>() is { Enabled: true }) Add(obj.Name);
+            else if (underCanvas && obj.Transform.ChildCount > 0 && obj.GetComponent<Canvas>() == null) Add(obj.Name);
+            else if (StateLine.TrackedObjects.Contains(obj.Name)) Add(obj.Name);
+            bool canvas = underCanvas || obj.GetComponent<Canvas>() != null;
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
+            {
+                var child = obj.Transform.GetChild(i).SceneObject;
+                if (child.ActiveSelf && !child.IsDestroyed) Walk(child, canvas);
+            }
+        }
+    }
+
+    private static Dictionary<string, object?> Level(Engine engine)
+    {
+        var lm = engine.FindFirst<LevelManager>();
+        var level = new Dictionary<string, object?> { ["Current"] = GameManager.Instance.CurrentLevel };
+        if (lm == null) return level;
+        level["LevelTime"] = lm.LevelTime;
+        level["Objectives"] = lm.Objectives;
+        level["TotalLive"] = lm.TotalLive;
+        level["IsFall"] = lm.IsFall;
+        level["IsGameOver"] = lm.IsGameOver;
+        level["checkPoint"] = lm.checkPoint?.SceneObject.Name;
+        // Read by name: these fields belong to the level manager's scene wiring.
+        var type = lm.GetType();
+        level["batteryFill"] = (type.GetField("batteryimg")?.GetValue(lm) as Image)?.fillAmount;
+        level["timerText"] = (type.GetField("timerText")?.GetValue(lm) as Text)?.text;
+        return level;
+    }
+
+    private static Dictionary<string, object?>? Player(Engine engine)
+    {
+        var player = engine.FindWithTag("Player");
+        if (player == null) return null;
+        var body = player.GetComponent<RigidBody>();
+        return new Dictionary<string, object?>
+        {
+            ["position"] = StateLine.Vec(player.Transform.Position),
+            ["velocity"] = body == null ? null : StateLine.Vec(body.Velocity),
+            ["kinematic"] = body?.IsKinematic,
+            ["gravity"] = body?.UseGravity,
+        };
+    }
+}

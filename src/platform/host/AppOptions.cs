@@ -1,0 +1,32 @@
+namespace Hoverline.Platform;
+
+/// <summary>How the simulated ad networks answer loads.</summary>
+public enum AdsMode { Fill, NoFill, Fail }
+
+/// <summary>
+/// The run's command-line options, parsed by the program before the first scene is built and
+/// read by whichever part of the game or engine they steer (<see cref="Current"/>).
+/// </summary>
+public sealed record AppOptions
+{
+    public static AppOptions Current { get; set; } = new();
+
+    public bool Headless { get; init; }
+    public string? SettingsPath { get; init; }
+    public string? LogPath { get; init; }
+    public string? ScriptPath { get; init; }
+    /// <summary>A scene by build index or name, as given.</summary>
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
+    public int? Seed { get; init; }
+    public bool Autopilot { get; init; }
+    public bool Strict { get; init; }
+    public long? Frames { get; init; }
+    /// <summary>Seconds of game time after which the run stops.</summary>
+    public double? Seconds { get; init; }
+    public bool CheckLevels { get; init; }
+
+    static AppOptions() => Engine.OnReset(() => Current = new AppOptions());
+}

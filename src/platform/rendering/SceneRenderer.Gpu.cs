@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hoverline.Platform;
+
+// Lazy uploads of meshes, textures and the scene shader. Every GPU copy carries the generation
+// of the window it was made for, so a new window (after ReleaseGpu) uploads afresh.
+public static partial class SceneRenderer
+{
+    private static int s_generation = 1;
+    private static bool s_shaderReady;
+    private static Shader s_shader;
+    private static Raylib_cs.Material s_material;
+    private static int s_locLightDir, s_locLightColor, s_locAmbientSky, s_locAmbientGround, s_locFogColor, s_locFogRange, s_locViewPos;
+
+    /// <summary>Forgets every GPU copy; call after closing the window and before opening another
+    /// (the copies died with the old GL context).</summary>
+    public static void ReleaseGpu()
+    {
+        s_generation++;
+        s_shaderReady = false;
+    }
+
+    private static unsafe void EnsureShader()
+    {
+        if (s_shaderReady) return;
+        s_shaderReady = true;
+        s_shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        if (!Raylib.IsShaderValid(s_shader) || s_shader.Id == Rlgl.GetShaderIdDefault())
+            Log.Error("Renderer: the scene shader did not compile; drawing unlit");
+        s_shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(s_shader, "matEmission");
+        s_locLightDir = Raylib.GetShaderLocation(s_shader, "lightDir");
+        s_locLightColor = Raylib.GetShaderLocation(s_shader, "lightColor");
+        s_locAmbientSky = Raylib.GetShaderLocation(s_shader, "ambientSky");
+        s_locAmbientGround = Raylib.GetShaderLocation(s_shader, "ambientGround");
+        s_locFogColor = Raylib.GetShaderLocation(s_shader, "fogColor");
+        s_locFogRange = Raylib.GetShaderLocation(s_shader, "fogRange");
+        s_locViewPos = Raylib.GetShaderLocation(s_shader, "viewPos");
+        s_material = Raylib.LoadMaterialDefault();
+        s_material.Shader = s_shader;
+    }
+
+    private static void SetFrameUniforms(Vector3 viewPos)
+    {
+        var dir = RenderSettings.LightDirection;
+        dir = dir.LengthSquared() < 1e-12f ? -Vector3.UnitY : Vector3.Normalize(dir);
+        Raylib.SetShaderValue(s_shader, s_locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_shader, s_locLightColor, Rgb(RenderSettings.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_shader, s_locAmbientSky, Rgb(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_shader, s_locAmbientGround, Rgb(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_shader, s_locFogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        float start = RenderSettings.FogStart, end = MathF.Max(RenderSettings.FogEnd, start + 0.01f);
+        Raylib.SetShaderValue(s_shader, s_locFogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s_shader, s_locViewPos, viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+
+    /// <summary>Points the shared raylib material at this material's colour, texture and emission.</summary>
+    private static unsafe void ApplyMaterial(Material material)
+    {
+        var maps = s_material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = GpuTexture(material.MainTexture ?? Textures.White);
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        byte e = (byte)Math.Clamp((int)MathF.Round(material.Emission * 255f), 0, 255);
+        byte w = (byte)Math.Clamp((int)MathF.Round(material.TextureWorldSize * 4f), 0, 255);
+        maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e, e, e, w);
+    }
+
+    private static unsafe Raylib_cs.Mesh GpuMesh(Mesh mesh)
+    {
+        var h = mesh.Gpu;
+        if (h != null && h.Generation == s_generation) return h.Mesh;
+        var m = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        mesh.Vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+        var idx = m.IndicesAs<ushort>();
+        for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
+        Raylib.UploadMesh(ref m, false);
+        mesh.Gpu = new GpuMeshHandle { Mesh = m, Generation = s_generation };
+        return m;
+    }
+
+    private static unsafe Texture2D GpuTexture(Texture texture)
+    {
+        var h = texture.Gpu;
+        if (h != null && h.Generation == s_generation && h.Version == texture.Version) return h.Texture;
+        if (h != null && h.Generation == s_generation) Raylib.UnloadTexture(h.Texture);
+        int count = texture.Width * texture.Height;
+        var data = (byte*)NativeMemory.Alloc((nuint)(count * 4));
+        try
+        {
+            var px = texture.Pixels;
+            for (int i = 0; i < count; i++)
+            {
+                var c = px[i];
+                data[i * 4] = c.RByte;
+                data[i * 4 + 1] = c.GByte;
+                data[i * 4 + 2] = c.BByte;
+                data[i * 4 + 3] = c.AByte;
+            }
+            var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (texture.Smooth)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            texture.Gpu = new GpuTextureHandle { Texture = tex, Generation = s_generation, Version = texture.Version };
+            return tex;
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+}

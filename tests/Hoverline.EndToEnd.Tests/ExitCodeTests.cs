@@ -1,0 +1,74 @@
+namespace Hoverline.EndToEnd.Tests;
+
+/// <summary>Exit codes and one-line reasons of the real program: 0 clean end, 1 failed script,
+/// 2 bad arguments or files.</summary>
+public sealed class ExitCodeTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    public static TheoryData<string[], int, string> BadArguments() => new()
+    {
+        { ["--bogus"], 2, "unknown option --bogus" },
+        { ["--headless", "--frames"], 2, "--frames needs a value" },
+        { ["--headless", "--frames", "ten"], 2, "--frames: 'ten' is not a whole number" },
+        { ["--headless", "--seconds", "-1"], 2, "--seconds" },
+        { ["--headless", "--ads", "sometimes"], 2, "--ads: 'sometimes'" },
+        { ["--headless", "--scene", "Nowhere"], 2, "--scene: no scene 'Nowhere'" },
+        { ["--headless", "--vehicle", "2"], 2, "--vehicle needs --level" },
+        { ["--headless", "--script", "missing.txt"], 2, "cannot read script missing.txt" },
+        { ["--headless", "--settings", "."], 2, "is a folder" },
+        { ["--headless", "--log", "no/such/folder/log.txt"], 2, "cannot open log file no/such/folder/log.txt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void BadArgumentsExitWithCode2AndOneLine(string[] args, int code, string reason)
+    {
+        var r = _game.Run(args);
+        Assert.True(code == r.ExitCode, r.ToString());
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line);
+    }
+
+    public static TheoryData<string, int, string> Scripts() => new()
+    {
+        { "# nothing but a comment\n\nwait 0.1\nquit\n", 0, "" },
+        { "wait 0.1\n", 0, "" },
+        { "wait 0.1\n\nfly away\nquit\n", 1, "script.txt:3: unknown command 'fly'" },
+        { "waitfor scene AppCheck\ntap NoSuchButton\n", 1, "script.txt:2: no button named 'NoSuchButton'" },
+        { "tap Title\n", 1, "script.txt:1: no button named 'Title'" },
+        { "waitfor active NoSuchObject\n", 1, "script.txt:1: timed out after 60 s waiting for active object 'NoSuchObject'" },
+        { "waitfor scene Atlantis\n", 1, "script.txt:1: unknown scene 'Atlantis'" },
+        { "key down Hyper\n", 1, "script.txt:1: unknown key 'Hyper'" },
+        { "wait soon\n", 1, "script.txt:1: 'soon' is not a number of seconds" },
+        { "screenshot shot.png\n", 1, "script.txt:1: screenshot needs a window" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void ScriptsEndWithTheirExitCode(string script, int code, string reason)
+    {
+        var r = _game.Run("--headless", "--scene", "AppCheck", "--script", _game.WriteScript(script));
+        Assert.True(code == r.ExitCode, r.ToString());
+        if (code == 0) Assert.Equal("", r.Stderr);
+        else Assert.Contains(reason, Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void AWindowedRunWithoutADisplayExitsWithCode2()
+    {
+        var r = _game.RunWithoutDisplay("--frames", "2");
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("cannot open a window: no display", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void HeadlessRunForFiveSecondsFromTheSplashExitsCleanly()
+    {
+        var r = _game.Run("--headless", "--seconds", "5");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Equal("", r.Stderr);
+    }
+}

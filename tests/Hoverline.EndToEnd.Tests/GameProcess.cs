@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Hoverline.EndToEnd.Tests;
+
+/// <summary>The outcome of one run of the program.</summary>
+public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
+{
+    public string[] StdoutLines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}
+
+/// <summary>
+/// Runs the real program (the Hoverline.dll built beside this test assembly) as its own process,
+/// in a scratch folder that also serves as its configuration folder, so no run touches the
+/// user's settings. Windowed runs go through xvfb-run when no display is set.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+
+    public GameProcess()
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "hoverline-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Dir);
+    }
+
+    public string Dir { get; }
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
+
+    public string PathOf(string name) => Path.Combine(Dir, name);
+
+    public string WriteScript(string text, string name = "script.txt")
+    {
+        var path = PathOf(name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Why a windowed run cannot happen here, or null when it can.</summary>
+    public static string? NoDisplayReason =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || FindOnPath("xvfb-run") != null
+            ? null
+            : "no DISPLAY and no xvfb-run (install xvfb, or run ./test.sh)";
+
+    public RunResult Run(params string[] args) => Start(windowed: false, args);
+
+    public RunResult RunWindowed(params string[] args) => Start(windowed: true, args);
+
+    /// <summary>A run whose environment names no display at all.</summary>
+    public RunResult RunWithoutDisplay(params string[] args) => Start(windowed: false, args, noDisplay: true);
+
+    private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
+    {
+        var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        if (viaXvfb)
+        {
+            psi.FileName = FindOnPath("xvfb-run")!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
+        psi.Environment["HOME"] = Dir;
+        if (noDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"program did not end within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

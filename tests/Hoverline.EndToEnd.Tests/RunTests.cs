@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace Hoverline.EndToEnd.Tests;
+
+/// <summary>Whole runs of the program: strict mode, progress across runs, the ends of a run.</summary>
+public sealed class RunTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AFaultInABehaviourIsFatalOnlyInStrictMode(bool strict, int code)
+    {
+        var script = _game.WriteScript("tap Fault\nwait 0.1\nquit\n");
+        string[] args = ["--headless", "--scene", "AppCheck", "--script", script];
+        var r = _game.Run(strict ? [.. args, "--strict"] : args);
+        Assert.True(code == r.ExitCode, r.ToString());
+        if (strict) Assert.Contains("strict: Exception in Fault/", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        else Assert.Contains(r.StdoutLines, l => l.StartsWith("Exception in Fault/", StringComparison.Ordinal));
+        Assert.DoesNotContain(r.StdoutLines, l => l.Contains("check: panel", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("tap TogglePanel\ntap TogglePanel\nquit\n")]   // quitting
+    [InlineData("tap TogglePanel\ntap TogglePanel\nwait 0.1\n")] // the script's end
+    public void UnflushedValuesSurviveTheEndOfARun(string first)
+    {
+        var settings = _game.PathOf("cfg/settings.json");
+        var r1 = _game.Run("--headless", "--scene", "AppCheck", "--settings", settings, "--script", _game.WriteScript(first, "first.txt"));
+        Assert.True(r1.ExitCode == 0, r1.ToString());
+
+        var r2 = _game.Run("--headless", "--scene", "AppCheck", "--settings", settings, "--script", _game.WriteScript("state\n", "second.txt"));
+
+        Assert.True(r2.ExitCode == 0, r2.ToString());
+        var state = JsonDocument.Parse(Assert.Single(r2.StdoutLines, l => l.StartsWith('{'))).RootElement;
+        Assert.Equal(2, state.GetProperty("prefs").GetProperty("checkToggles").GetInt32());
+    }
+
+    [Fact]
+    public void FramesOptionStopsTheRunAfterThatManyFrames()
+    {
+        var script = _game.WriteScript("wait 0.4\nstate\nwait 100\nstate\n");
+        var r = _game.Run("--headless", "--scene", "AppCheck", "--frames", "30", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var state = JsonDocument.Parse(Assert.Single(r.StdoutLines, l => l.StartsWith('{'))).RootElement;
+        Assert.Equal(24, state.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void SecondsOptionEndsARunWhoseGameTimeStandsStill()
+    {
+        var script = _game.WriteScript("wait 1\ntap StopTime\nwait 1000\nstate\n");
+        var r = _game.Run("--headless", "--scene", "AppCheck", "--seconds", "5", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain(r.StdoutLines, l => l.StartsWith('{'));
+        Assert.Contains("game time stood still for 60 s", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+}

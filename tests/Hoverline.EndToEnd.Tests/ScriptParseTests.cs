@@ -1,0 +1,49 @@
+using Hoverline.App.Automation;
+using Hoverline.Platform;
+
+namespace Hoverline.EndToEnd.Tests;
+
+public sealed class ScriptParseTests
+{
+    public static TheoryData<string, Op, string, double, Key> Lines() => new()
+    {
+        { "wait 1.5", Op.Wait, "", 1.5, Key.None },
+        { "waitgame 2", Op.WaitGame, "", 2, Key.None },
+        { "waitfor scene MainMenu", Op.WaitScene, "MainMenu", 0, Key.None },
+        { "waitfor active LevelComplete", Op.WaitActive, "LevelComplete", 0, Key.None },
+        { "waitfor log \"Level # 3 loaded\"  # a comment", Op.WaitLog, "Level # 3 loaded", 0, Key.None },
+        { "tap eventHandler:yes", Op.Tap, "eventHandler:yes", 0, Key.None },
+        { "press FwdButton", Op.Press, "FwdButton", 0, Key.None },
+        { "release FwdButton", Op.Release, "FwdButton", 0, Key.None },
+        { "key down W", Op.KeyDown, "W", 0, Key.W },
+        { "key up escape", Op.KeyUp, "escape", 0, Key.Escape },
+        { "key down 3", Op.KeyDown, "3", 0, Key.Num3 },
+        { "  state  ", Op.State, "", 0, Key.None },
+        { "screenshot out/a.png", Op.Screenshot, "out/a.png", 0, Key.None },
+        { "quit", Op.Quit, "", 0, Key.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void EachCommandParses(string line, Op op, string text, double seconds, Key key)
+    {
+        var c = Assert.Single(Script.Parse("s", ["# header", "", line]));
+        Assert.Equal(new Command(3, op, text, seconds, key), c);
+    }
+
+    [Theory]
+    [InlineData("wait", "'wait' needs a number of seconds")]
+    [InlineData("wait -1", "'-1' is not a number of seconds")]
+    [InlineData("waitfor moon X", "unknown waitfor kind 'moon'")]
+    [InlineData("waitfor scene", "'waitfor scene' needs a name")]
+    [InlineData("key sideways W", "expected 'key down KEY'")]
+    [InlineData("key down", "unknown key ''")]
+    [InlineData("state now", "'state' takes no argument")]
+    [InlineData("Tap PlayBtn", "unknown command 'Tap'")]
+    public void BadLinesNameTheLine(string line, string reason)
+    {
+        var ex = Assert.Throws<ScriptException>(() => Script.Parse("s.txt", ["wait 1", line]));
+        Assert.StartsWith("s.txt:2: ", ex.Message);
+        Assert.Contains(reason, ex.Message);
+    }
+}

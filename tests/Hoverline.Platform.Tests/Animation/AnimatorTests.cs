@@ -1,0 +1,95 @@
+using System.Numerics;
+using Hoverline.Tests;
+
+namespace Hoverline.Platform.Tests.Animation;
+
+public sealed class AnimatorTests : EngineTest
+{
+    private static readonly Vector2 Hidden = new(0, 500), Shown = new(0, 200);
+
+    private (Animator animator, RectTransform panel) DialogueBox()
+    {
+        var box = new SceneObject("DialogueBox");
+        var panel = box.AddComponent<RectTransform>();
+        var animator = box.AddComponent<Animator>(a => a.AddSlide(panel, Hidden, Shown));
+        return (animator, panel);
+    }
+
+    [Fact]
+    public void IsOpen_slides_the_panel_in_and_out_over_a_third_of_a_second()
+    {
+        var (animator, panel) = DialogueBox();
+        Tick();
+        Assert.Equal(Hidden, panel.AnchoredPosition);   // starts where the parameter says
+
+        animator.SetBool("IsOpen", true);
+        TickSeconds(0.15f);
+        Assert.InRange(panel.AnchoredPosition.Y, 250f, 450f);   // on its way
+        TickSeconds(0.2f);
+        Assert.Equal(Shown, panel.AnchoredPosition);
+
+        animator.SetBool("IsOpen", false);
+        Tick();
+        Assert.True(panel.AnchoredPosition.Y > Shown.Y, "leaves at once");
+        TickSeconds(0.35f);
+        Assert.Equal(Hidden, panel.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_disabled_animator_or_stopped_game_time_holds_the_pose()
+    {
+        var (animator, panel) = DialogueBox();
+        Tick();
+        animator.SetBool("IsOpen", true);
+        TickSeconds(0.1f);
+        var held = panel.AnchoredPosition;
+
+        animator.Enabled = false;
+        TickSeconds(1);
+        Assert.Equal(held, panel.AnchoredPosition);
+        Assert.True(animator.GetBool("IsOpen"));
+
+        animator.Enabled = true;
+        Engine.Time.TimeScale = 0;
+        TickSeconds(1);
+        Assert.Equal(held, panel.AnchoredPosition);
+
+        Engine.Time.TimeScale = 1;
+        TickSeconds(0.3f);
+        Assert.Equal(Shown, panel.AnchoredPosition);
+    }
+
+    [Fact]
+    public void IsSit_crouches_the_rider_with_the_feet_kept_on_the_board()
+    {
+        var board = new SceneObject("Board");
+        var rider = RiderFigure.Build(board.Transform);
+        var animator = board.AddComponent<Animator>(a => a.AddCrouch(rider));
+        var foot = rider.Root.Transform.FindDeep("LeftFoot")!;
+        var head = rider.Root.Transform.FindDeep("Head")!;
+        Tick();
+        var footStanding = foot.Position;
+        float headStanding = head.Position.Y;
+
+        animator.SetBool("IsSit", true);
+        TickSeconds(0.5f);
+        Assert.Equal(1f, rider.Crouch);
+        Assert.True(head.Position.Y < headStanding - 0.15f, $"head {head.Position.Y} vs {headStanding}");
+        Assert.True(Vector3.Distance(footStanding, foot.Position) < 0.01f, $"foot moved to {foot.Position} from {footStanding}");
+
+        animator.SetBool("IsSit", false);
+        TickSeconds(0.5f);
+        Assert.Equal(headStanding, head.Position.Y, 4);
+    }
+
+    [Fact]
+    public void Parameters_without_drivers_are_just_stored()
+    {
+        var animator = new SceneObject("A").AddComponent<Animator>();
+        Assert.False(animator.GetBool("IsOpen"));
+        animator.SetBool("IsOpen", true);
+        Tick();
+        Assert.True(animator.GetBool("IsOpen"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.AddBoolDriver("IsOpen", _ => { }, -1));
+    }
+}

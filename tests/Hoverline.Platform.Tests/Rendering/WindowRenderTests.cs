@@ -1,0 +1,54 @@
+using Hoverline.Tests;
+using Raylib_cs;
+
+namespace Hoverline.Platform.Tests.Rendering;
+
+/// <summary>Draws the test scene in a real 1280 x 720 window and checks the picture: sky above,
+/// lit geometry below, the mirrored view. Saves the frames as PNG (HOVERLINE_SHOTS or the temp
+/// folder) for a person to look at.</summary>
+public sealed class WindowRenderTests : EngineTest
+{
+    [DisplayFact]
+    public void Test_scene_draws_sky_fog_and_shaded_objects()
+    {
+        string dir = Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "render check");
+        try
+        {
+            var (rider, _, _, deck) = TestScene.Build();
+            Tick(2);
+            var stand = DrawFrame(Path.Combine(dir, "render-stand.png"));
+            rider.Pose(1);
+            deck.MainTexture = Textures.BoardPattern(4);
+            var crouch = DrawFrame(Path.Combine(dir, "render-crouch.png"));
+
+            // Sky at the top is bluer than at the horizon; the ground is fogged, not black.
+            var top = Pixel(stand, 640, 5);
+            Assert.True(top.B > top.R + 40, $"sky top {top}");
+            var ground = Pixel(stand, 40, 700);
+            Assert.True(ground.G > 60, $"ground {ground}");
+            Assert.NotEqual(Pixel(stand, 640, 430), Pixel(crouch, 640, 430));
+            Raylib.UnloadImage(stand);
+            Raylib.UnloadImage(crouch);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            SceneRenderer.ReleaseGpu();
+        }
+    }
+
+    private Raylib_cs.Image DrawFrame(string file)
+    {
+        Raylib.BeginDrawing();
+        SceneRenderer.Render(Engine, 1280, 720);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Raylib.ExportImage(image, file);
+        return image;
+    }
+
+    private static Raylib_cs.Color Pixel(Raylib_cs.Image image, int x, int y) => Raylib.GetImageColor(image, x, y);
+}
