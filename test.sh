@@ -7,7 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 missing=()
-have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
+ldconfig=$(command -v ldconfig || echo /sbin/ldconfig)
+have_lib() { "$ldconfig" -p 2>/dev/null | grep -q "$1"; }
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 dpkg -s fonts-dejavu-core >/dev/null 2>&1 || missing+=(fonts-dejavu-core)
@@ -33,8 +34,10 @@ if [ ${#missing[@]} -gt 0 ]; then
   "${sudo[@]}" apt-get install -y -q --no-install-recommends "${missing[@]}" </dev/null
 fi
 
+# -noreset: with several test processes opening and closing windows, a server that resets when
+# its last client leaves would refuse the next one for a moment.
 if [ -n "${DISPLAY:-}" ]; then
   exec dotnet test Hoverline.slnx "$@"
 else
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Hoverline.slnx "$@"
+  exec xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Hoverline.slnx "$@"
 fi

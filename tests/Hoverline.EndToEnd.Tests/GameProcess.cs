@@ -50,14 +50,38 @@ public sealed class GameProcess : IDisposable
     /// <summary>A run whose environment names no display at all.</summary>
     public RunResult RunWithoutDisplay(params string[] args) => Start(windowed: false, args, noDisplay: true);
 
+    /// <summary>Starts a headless run and hands back the process (output discarded), for tests
+    /// that end it from outside.</summary>
+    public Process StartHeadless(params string[] args)
+    {
+        var p = Process.Start(StartInfo(windowed: false, args, noDisplay: false))!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
+    {
+        using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"program did not end within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
         if (viaXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(AppDll);
@@ -69,17 +93,7 @@ public sealed class GameProcess : IDisposable
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"program did not end within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
-        }
-        p.WaitForExit();
-        return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 
     private static string? FindOnPath(string name)

@@ -40,6 +40,31 @@ public sealed class RunTests : IDisposable
     }
 
     [Fact]
+    public void AKilledRunHasAlreadyWrittenWhatWasSetWithoutAFlush()
+    {
+        var settings = _game.PathOf("cfg/settings.json");
+        // A long headless run, killed from outside once the value is on disk.
+        var script = _game.WriteScript("tap TogglePanel\nwait 100000\n");
+        using var p = _game.StartHeadless("--headless", "--scene", "AppCheck", "--settings", settings, "--script", script);
+        try
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!File.Exists(settings) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(20);
+            Assert.False(p.HasExited, "the run ended by itself");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        var r = _game.Run("--headless", "--scene", "AppCheck", "--settings", settings, "--script", _game.WriteScript("state\n", "after.txt"));
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("damaged", r.Stdout);
+        var state = JsonDocument.Parse(Assert.Single(r.StdoutLines, l => l.StartsWith('{'))).RootElement;
+        Assert.Equal(1, state.GetProperty("prefs").GetProperty("checkToggles").GetInt32());
+    }
+
+    [Fact]
     public void FramesOptionStopsTheRunAfterThatManyFrames()
     {
         var script = _game.WriteScript("wait 0.4\nstate\nwait 100\nstate\n");

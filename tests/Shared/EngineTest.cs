@@ -50,6 +50,20 @@ public abstract class EngineTest : IDisposable
         if (!condition()) Assert.Fail($"condition not reached within {maxSeconds} s{(what == null ? "" : ": " + what)}");
     }
 
+    /// <summary>The active, enabled button on the object named <paramref name="name"/>, as the
+    /// automation script's "tap" finds it; fails the test when there is none.</summary>
+    protected Button FindButton(string name)
+    {
+        foreach (var obj in Engine.Objects)
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Name == name && obj.GetComponent<Button>() is { Enabled: true } b)
+                return b;
+        Assert.Fail($"no active button named '{name}'");
+        return null!;
+    }
+
+    /// <summary>Presses and releases the named button (the script's "tap").</summary>
+    protected void Tap(string name) => FindButton(name).Click();
+
     /// <summary>Runs one fixed step directly (behaviours' fixed step, then physics).</summary>
     protected void Step(int steps = 1)
     {

@@ -95,11 +95,11 @@ public sealed class ScriptRunner : IDisposable
                     throw Fail(c, $"waitgame {c.Seconds}: game time stood still for {WaitForTimeout} s (time scale 0)");
                 return false;
             case Op.WaitScene:
-                return Until(c, _engine.Scenes.LoadedIndex == ResolveScene(c.Text), real, $"scene {c.Text}");
+                return Until(c, _engine.Scenes.LoadedIndex == ResolveScene(c.Text), real);
             case Op.WaitActive:
-                return Until(c, _engine.FindByName(c.Text) != null, real, $"active object '{c.Text}'");
+                return Until(c, _engine.FindByName(c.Text) != null, real);
             case Op.WaitLog:
-                return Until(c, FindLogLine(c.Text), real, $"log line containing \"{c.Text}\"");
+                return Until(c, FindLogLine(c.Text), real);
             case Op.Tap: FindButton(c).Click(); return true;
             case Op.Press: FindButton(c).Press(); return true;
             case Op.Release: FindButton(c).Release(); return true;
@@ -123,11 +123,17 @@ public sealed class ScriptRunner : IDisposable
         }
     }
 
-    private bool Until(Command c, bool reached, double real, string what)
+    private bool Until(Command c, bool reached, double real)
     {
         if (reached) return true;
-        if (real >= WaitForTimeout) throw Fail(c, $"timed out after {WaitForTimeout} s waiting for {what}");
-        return false;
+        if (real < WaitForTimeout) return false;
+        var what = c.Op switch
+        {
+            Op.WaitScene => $"scene {c.Text}",
+            Op.WaitActive => $"active object '{c.Text}'",
+            _ => $"log line containing \"{c.Text}\"",
+        };
+        throw Fail(c, $"timed out after {WaitForTimeout} s waiting for {what}");
     }
 
     /// <summary>Looks for the text in lines logged since the script began, or since the line the
@@ -170,9 +176,21 @@ public sealed class ScriptRunner : IDisposable
 
     private ScriptException Fail(Command c, string why) => new($"{_file}:{c.Line}: {why}");
 
+    /// <summary>Lines kept for "waitfor log"; older ones are dropped on a long run.</summary>
+    public const int LogLinesKept = 5000;
+
     private void OnLog(LogLevel level, string text)
     {
-        lock (_log) _log.Add(text);
+        lock (_log)
+        {
+            _log.Add(text);
+            if (_log.Count > 2 * LogLinesKept)
+            {
+                int drop = _log.Count - LogLinesKept;
+                _log.RemoveRange(0, drop);
+                _logCursor = Math.Max(0, _logCursor - drop);
+            }
+        }
     }
 
     public void Dispose() => Log.Written -= OnLog;

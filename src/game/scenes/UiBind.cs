@@ -13,24 +13,24 @@ public static class UiBind
 {
     public static Button Click(Button button, Behaviour target, string method)
     {
-        var action = Resolve(target, method);
-        button.onClick.AddListener(() => action.Invoke(target, null));
+        var action = Delegate<Action>(target, method);
+        button.onClick.AddListener(action);
         button.SceneObject.Name = method;
         return button;
     }
 
     public static Button Click(Button button, Behaviour target, string method, int argument)
     {
-        var action = Resolve(target, method, typeof(int));
-        button.onClick.AddListener(() => action.Invoke(target, [argument]));
+        var action = Delegate<Action<int>>(target, method, typeof(int));
+        button.onClick.AddListener(() => action(argument));
         button.SceneObject.Name = method + argument;
         return button;
     }
 
     public static Button Click(Button button, Behaviour target, string method, string argument)
     {
-        var action = Resolve(target, method, typeof(string));
-        button.onClick.AddListener(() => action.Invoke(target, [argument]));
+        var action = Delegate<Action<string>>(target, method, typeof(string));
+        button.onClick.AddListener(() => action(argument));
         button.SceneObject.Name = method + ":" + argument;
         return button;
     }
@@ -39,12 +39,31 @@ public static class UiBind
     /// The object is named <paramref name="name"/> (for example "FwdButton").</summary>
     public static Button Hold(Button button, Behaviour target, string down, string up, string name)
     {
-        var press = Resolve(target, down);
-        var release = Resolve(target, up);
-        button.onPress.AddListener(() => press.Invoke(target, null));
-        button.onRelease.AddListener(() => release.Invoke(target, null));
+        button.onPress.AddListener(Delegate<Action>(target, down));
+        button.onRelease.AddListener(Delegate<Action>(target, up));
         button.SceneObject.Name = name;
         return button;
+    }
+
+    // Bound as delegates, so a fault inside the operation reaches the guard as itself.
+    // An operation with a result (a routine, a flag) is called and its result ignored.
+    private static T Delegate<T>(Behaviour target, string method, params Type[] args) where T : Delegate
+    {
+        var found = Resolve(target, method, args);
+        if (found.ReturnType == typeof(void))
+            return (T)System.Delegate.CreateDelegate(typeof(T), target, found);
+        object? Call(object?[]? a)
+        {
+            try { return found.Invoke(target, a); }
+            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                throw;
+            }
+        }
+        Delegate wrapper = args.Length == 0 ? new Action(() => Call(null))
+            : args[0] == typeof(int) ? new Action<int>(i => Call([i])) : new Action<string>(x => Call([x]));
+        return (T)wrapper;
     }
 
     private static MethodInfo Resolve(Behaviour target, string method, params Type[] args)

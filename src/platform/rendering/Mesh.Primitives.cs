@@ -14,11 +14,11 @@ public sealed partial class Mesh
     /// <summary>Shared 1 x 1 x 1 ramp rising toward +Z.</summary>
     public static Mesh UnitRamp => s_unitRamp ??= Ramp(Vector3.One);
     /// <summary>Shared cylinder of diameter 1 and height 1 along Y.</summary>
-    public static Mesh UnitCylinder => s_unitCylinder ??= Cylinder(0.5f, 1f, 24);
+    public static Mesh UnitCylinder => s_unitCylinder ??= Cylinder(0.5f, 1f, 20);
     /// <summary>Shared sphere of diameter 1.</summary>
-    public static Mesh UnitSphere => s_unitSphere ??= Sphere(0.5f, 24, 16);
+    public static Mesh UnitSphere => s_unitSphere ??= Sphere(0.5f, 20, 12);
     /// <summary>Shared capsule of diameter 1 and height 2 along Y.</summary>
-    public static Mesh UnitCapsule => s_unitCapsule ??= Capsule(0.5f, 2f, 16, 8);
+    public static Mesh UnitCapsule => s_unitCapsule ??= Capsule(0.5f, 2f, 16, 5);
 
     /// <summary>Box of the given size; each face maps the whole texture.</summary>
     public static Mesh Box(Vector3 size)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hoverline.Platform;
@@ -69,6 +68,13 @@ public static partial class SceneRenderer
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e, e, e, w);
     }
 
+    /// <summary>The GPU copy of a mesh, uploading it now if needed (for benchmarks that draw the
+    /// same meshes with bare raylib calls). Needs an open window.</summary>
+    public static Raylib_cs.Mesh UploadedMesh(Mesh mesh) => GpuMesh(mesh);
+
+    /// <summary>The GPU copy of a texture, uploading it now if needed. Needs an open window.</summary>
+    public static Texture2D UploadedTexture(Texture texture) => GpuTexture(texture);
+
     private static unsafe Raylib_cs.Mesh GpuMesh(Mesh mesh)
     {
         var h = mesh.Gpu;
@@ -94,33 +100,27 @@ public static partial class SceneRenderer
         if (h != null && h.Generation == s_generation && h.Version == texture.Version) return h.Texture;
         if (h != null && h.Generation == s_generation) Raylib.UnloadTexture(h.Texture);
         int count = texture.Width * texture.Height;
-        var data = (byte*)NativeMemory.Alloc((nuint)(count * 4));
-        try
+        // raylib's allocator, since ImageMipmaps grows the buffer and UnloadImage frees it.
+        var data = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        var px = texture.Pixels;
+        for (int i = 0; i < count; i++)
         {
-            var px = texture.Pixels;
-            for (int i = 0; i < count; i++)
-            {
-                var c = px[i];
-                data[i * 4] = c.RByte;
-                data[i * 4 + 1] = c.GByte;
-                data[i * 4 + 2] = c.BByte;
-                data[i * 4 + 3] = c.AByte;
-            }
-            var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            if (texture.Smooth)
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            }
-            else Raylib.SetTextureFilter(tex, TextureFilter.Point);
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            texture.Gpu = new GpuTextureHandle { Texture = tex, Generation = s_generation, Version = texture.Version };
-            return tex;
+            var c = px[i];
+            data[i * 4] = c.RByte;
+            data[i * 4 + 1] = c.GByte;
+            data[i * 4 + 2] = c.BByte;
+            data[i * 4 + 3] = c.AByte;
         }
-        finally
-        {
-            NativeMemory.Free(data);
-        }
+        var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Mip levels are made on the CPU: under Mesa's software GL a texture given glGenerateMipmap
+        // made every draw that bound it several times slower.
+        if (texture.Smooth) Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        // Bilinear with the nearest mip level: trilinear costs twice as much in software GL.
+        Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        texture.Gpu = new GpuTextureHandle { Texture = tex, Generation = s_generation, Version = texture.Version };
+        return tex;
     }
 }

@@ -50,7 +50,7 @@ public static partial class SceneRenderer
         SetFrameUniforms(eye);
 
         var frustum = Frustum.FromViewProjection(viewProjection);
-        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum);
+        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum, eye);
         DrawShadows(casters, in frustum);
 
         Rlgl.DrawRenderBatchActive();
@@ -61,27 +61,48 @@ public static partial class SceneRenderer
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private static int DrawRenderers(RenderWorld world, in Frustum frustum)
+    // Visible renderers of the frame with their sort keys, reused from frame to frame.
+    private static MeshRenderer[] s_visible = new MeshRenderer[256];
+    private static float[] s_keys = new float[256];
+    private const float TransparentBase = 1e7f;
+
+    /// <summary>Culls, then draws opaque objects front to back (so software GL's early depth test
+    /// skips shading what is hidden) and translucent ones after them, back to front.</summary>
+    private static int DrawRenderers(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
-        int drawn = 0, culled = 0, casters = 0;
+        int visible = 0, culled = 0, casters = 0;
         for (int i = 0; i < world.Count; i++)
         {
             var r = world[i];
             var mesh = r.Mesh;
             var material = r.Material;
             if (mesh == null || material == null || mesh.Indices.Length == 0) continue;
-            ref readonly var m = ref r.World(out var center, out var extents);
+            r.World(out var center, out var extents);
             if (r.WantsShadow)
             {
                 if (casters == s_shadowCasters.Length) Array.Resize(ref s_shadowCasters, casters * 2);
                 s_shadowCasters[casters++] = r;
             }
             if (!frustum.Intersects(center, extents)) { culled++; continue; }
-            ApplyMaterial(material);
-            Raylib.DrawMesh(GpuMesh(mesh), s_material, Matrix4x4.Transpose(m));
-            drawn++;
+            if (visible == s_visible.Length)
+            {
+                Array.Resize(ref s_visible, visible * 2);
+                Array.Resize(ref s_keys, visible * 2);
+            }
+            float d2 = MathF.Min(Vector3.DistanceSquared(center, eye), TransparentBase * 0.9f);
+            s_keys[visible] = material.Color.A < 0.999f ? TransparentBase + (TransparentBase * 0.9f - d2) : d2;
+            s_visible[visible++] = r;
         }
-        LastDrawn = drawn;
+        Array.Sort(s_keys, s_visible, 0, visible);
+        for (int i = 0; i < visible; i++)
+        {
+            var r = s_visible[i];
+            s_visible[i] = null!;
+            ref readonly var m = ref r.World(out _, out _);
+            ApplyMaterial(r.Material!);
+            Raylib.DrawMesh(GpuMesh(r.Mesh!), s_material, Matrix4x4.Transpose(m));
+        }
+        LastDrawn = visible;
         LastCulled = culled;
         return casters;
     }

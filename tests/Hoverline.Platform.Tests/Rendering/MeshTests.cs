@@ -60,8 +60,8 @@ public sealed class MeshTests
     [InlineData("box234", 24f, 0.001f)]
     [InlineData("ramp", 0.5f, 0.0001f)]
     [InlineData("cylinder", 0.785f, 0.02f)]
-    [InlineData("sphere", 0.5236f, 0.02f)]
-    [InlineData("capsule", 1.309f, 0.04f)]
+    [InlineData("sphere", 0.5236f, 0.04f)]
+    [InlineData("capsule", 1.309f, 0.08f)]
     public void Closed_shapes_enclose_their_volume(string shape, float volume, float tolerance)
     {
         var m = Make(shape);

@@ -11,7 +11,6 @@ internal static class TestScene
         RenderSettings.Reset();
         RenderSettings.FogStart = 25;
         RenderSettings.FogEnd = 140;
-        RenderSettings.GroundHeight = 0.2f;   // the path's top: no colliders here, so blobs drop to it
 
         var grid = new Material("ground", Color.FromHex("#6FA86A"), Textures.Grid(Color.FromHex("#8CC084"), Color.FromHex("#5E8F58"), 4)) { TextureWorldSize = 4 };
         var path = new Material("path", Color.White, Textures.Stripes(Color.FromHex("#D8D8D8"), Color.FromHex("#BDBDBD"), 2, StripeDirection.Horizontal)) { TextureWorldSize = 2 };
@@ -67,5 +66,6 @@ internal static class TestScene
         o.Transform.LocalScale = size;
         o.Transform.Rotation = Rotations.Euler(0, yaw, 0);
         o.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.UnitBox; m.Material = mat; });
+        o.AddComponent<BoxCollider>();
     }
 }

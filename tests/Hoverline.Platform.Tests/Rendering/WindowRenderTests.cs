@@ -16,7 +16,7 @@ public sealed class WindowRenderTests : EngineTest
         Raylib.InitWindow(1280, 720, "render check");
         try
         {
-            var (rider, _, _, deck) = TestScene.Build();
+            var (rider, board, camera, deck) = TestScene.Build();
             Tick(2);
             var stand = DrawFrame(Path.Combine(dir, "render-stand.png"));
             rider.Pose(1);
@@ -29,6 +29,10 @@ public sealed class WindowRenderTests : EngineTest
             var ground = Pixel(stand, 40, 700);
             Assert.True(ground.G > 60, $"ground {ground}");
             Assert.NotEqual(Pixel(stand, 640, 430), Pixel(crouch, 640, 430));
+            board.Transform.Position = new System.Numerics.Vector3(-1, 0.55f, 22);
+            board.Transform.Rotation = Rotations.Euler(0, -35, 0);
+            camera.GetComponent<FollowCamera>()!.Snap();
+            Raylib.UnloadImage(DrawFrame(Path.Combine(dir, "render-ramp.png")));
             Raylib.UnloadImage(stand);
             Raylib.UnloadImage(crouch);
         }
