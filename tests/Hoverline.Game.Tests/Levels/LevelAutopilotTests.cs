@@ -55,8 +55,11 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
         int falls = 0;
         bool wasFalling = false;
         var trace = new System.Text.StringBuilder();
+        // A level without a finish is completed by its tutorial: answer each message as it opens.
+        var tutorial = file.Finish == null ? Scene.Tutorials[number] : null;
         while (Manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose" && seconds < 400)
         {
+            if (tutorial is { nextMsg: true }) tutorial.ShowInstruction(tutorial.x);
             Tick();
             seconds += Frame;
             lowest = MathF.Min(lowest, Manager.LevelTime);
