@@ -62,9 +62,15 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
     {
         string dir = Environment.GetEnvironmentVariable("HOVERLINE_LEVEL_SHOTS")!;
         Directory.CreateDirectory(dir);
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(1280, 720, "levels");
+        // One window for the whole run: opening a second one after closing the first is not safe
+        // with every GL driver.
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+            Raylib_cs.Raylib.InitWindow(1280, 720, "levels");
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Raylib_cs.Raylib.CloseWindow();
+        }
         try
         {
             UiRenderer.Attach(Engine);
@@ -87,7 +93,6 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
         }
         finally
         {
-            Raylib_cs.Raylib.CloseWindow();
             SceneRenderer.ReleaseGpu();
         }
     }
