@@ -12,6 +12,7 @@ namespace Hoverline.Game;
 public sealed class DialougeManger : Behaviour
 {
     public const float CharacterSeconds = 0.05f;
+    private static readonly WaitSeconds CharacterWait = new(CharacterSeconds);
 
     /// <summary>Sentences still to show; made when the component starts.</summary>
     public Queue<string>? sentences;
@@ -50,7 +51,7 @@ public sealed class DialougeManger : Behaviour
         foreach (char letter in sentence.ToCharArray())
         {
             if (dialougeText != null) dialougeText.text = dialougeText.text + letter;
-            yield return new WaitSeconds(CharacterSeconds);
+            yield return CharacterWait;
         }
     }
 

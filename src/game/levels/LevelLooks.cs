@@ -26,14 +26,25 @@ public static class LevelLooks
         ["grass"] = Color.FromHex("#4C8C3F"),
     };
 
-    /// <summary>Sky colour, fog colour and ground colour of a theme.</summary>
-    public static readonly IReadOnlyDictionary<string, (Color sky, Color fog, Color ground)> Themes =
-        new Dictionary<string, (Color, Color, Color)>
-        {
-            ["day"] = (Color.FromHex("#87CEEB"), Color.FromHex("#CFE8F3"), Color.FromHex("#4C8C3F")),
-            ["dusk"] = (Color.FromHex("#F29E6D"), Color.FromHex("#E8B59A"), Color.FromHex("#5A6B3A")),
-            ["night"] = (Color.FromHex("#1B2A49"), Color.FromHex("#2B3A59"), Color.FromHex("#23332A")),
-        };
+    /// <summary>The sky, light and fog of each theme, applied when a level's course becomes active.</summary>
+    public static readonly IReadOnlyDictionary<string, Theme> Themes = new Dictionary<string, Theme>
+    {
+        ["day"] = new(Color.FromHex("#3A78C8"), Color.FromHex("#BFD9EE"), new Color(1f, 0.96f, 0.88f), new Color(0.42f, 0.46f, 0.55f), 40f, 220f),
+        ["dusk"] = new(Color.FromHex("#4B3F72"), Color.FromHex("#F29E6D"), new Color(1f, 0.72f, 0.5f), new Color(0.45f, 0.36f, 0.42f), 30f, 180f),
+        ["night"] = new(Color.FromHex("#0B1026"), Color.FromHex("#2B3A67"), new Color(0.55f, 0.62f, 0.85f), new Color(0.28f, 0.3f, 0.42f), 25f, 150f),
+    };
 
     public static Color Of(string look) => Looks.TryGetValue(look, out var c) ? c : Color.White;
+}
+
+/// <summary>A level's sky (top and horizon; the fog takes the horizon colour), sun colour,
+/// ambient light from above and fog distances.</summary>
+public sealed record Theme(Color SkyTop, Color SkyHorizon, Color Light, Color Ambient, float FogStart, float FogEnd)
+{
+    public void Apply()
+    {
+        RenderSettings.SetSky(SkyTop, SkyHorizon, FogStart, FogEnd);
+        RenderSettings.LightColor = Light;
+        RenderSettings.AmbientSky = Ambient;
+    }
 }

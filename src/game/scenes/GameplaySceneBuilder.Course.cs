@@ -13,6 +13,7 @@ public static partial class GameplaySceneBuilder
     {
         var root = new SceneObject("Level" + file.Number);
         root.SetActive(false);
+        root.AddComponent<LevelTheme>(t => t.theme = LevelLooks.Themes[file.Theme]);
 
         var spawnPoint = new SceneObject("SpawnPoint", root);
         Place(spawnPoint, file.Spawn);
@@ -40,14 +41,16 @@ public static partial class GameplaySceneBuilder
         {
             var piece = file.Refills[i];
             var obj = new SceneObject(Named(piece, "Station", i), root);
+            // The station object sits on the path with its glowing pad (the station's body); the
+            // trigger volume rises above it; child 0 is a beacon beside it.
+            float lift = piece.Size.Y / 2 - 0.06f;
             Place(obj, piece);
-            obj.AddComponent<BoxCollider>(c => { c.Size = piece.Size; c.IsTrigger = true; });
-            // The station's body is a glowing pad on the path; child 0 a beacon beside it.
-            var pad = new Vector3(piece.Size.X, 0.12f, piece.Size.Z);
+            obj.Transform.LocalPosition -= new Vector3(0, lift, 0);
+            obj.AddComponent<BoxCollider>(c => { c.Size = piece.Size; c.Center = new Vector3(0, lift, 0); c.IsTrigger = true; });
             var mat = new Material("station", LevelLooks.Of(piece.Look)) { Emission = 0.6f };
-            obj.AddComponent<MeshRenderer>(r => { r.Mesh = CourseMeshes.Box(pad, new Vector3(0, -piece.Size.Y / 2 + 0.06f, 0)); r.Material = mat; });
+            obj.AddComponent<MeshRenderer>(r => { r.Mesh = CourseMeshes.Box(new Vector3(piece.Size.X, 0.12f, piece.Size.Z)); r.Material = mat; });
             var beacon = new SceneObject("Beacon", obj);
-            beacon.Transform.LocalPosition = new Vector3(piece.Size.X / 2 + 0.4f, 0, 0);
+            beacon.Transform.LocalPosition = new Vector3(piece.Size.X / 2 + 0.4f, lift, 0);
             beacon.AddComponent<MeshRenderer>(r => { r.Mesh = CourseMeshes.Cylinder(new Vector3(0.4f, piece.Size.Y, 0.4f)); r.Material = mat; });
             var gauge = hud.StationGauge(file.Number, i);
             var hum = new SceneObject("batrySound", obj).AddComponent<AudioSource>(a => { a.clip = sounds.Charge; a.playOnAwake = false; });

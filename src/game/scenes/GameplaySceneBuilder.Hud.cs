@@ -23,8 +23,8 @@ public static partial class GameplaySceneBuilder
 
         public (Image background, Image fill) StationGauge(int level, int index)
         {
-            var bg = UiKit.Image(Canvas, $"ChargeGauge{level}_{index + 1}", Anchor.Top, 0, 120, 420, 46, new Color(0, 0, 0, 0.6f));
-            UiKit.Label(bg.SceneObject, "Caption", "CHARGING", Anchor.Top, 0, -18, 420, 30, 22, TextAlign.MiddleCenter);
+            var bg = UiKit.Image(Canvas, $"ChargeGauge{level}_{index + 1}", Anchor.Top, 0, 130, 420, 46, new Color(0, 0, 0, 0.6f));
+            UiKit.Label(bg.SceneObject, "Caption", "CHARGING", Anchor.Bottom, 0, 22, 420, 30, 22, TextAlign.MiddleCenter);
             var fill = UiKit.Image(bg.SceneObject, "ChargeFill", Anchor.Stretch, 0, 0, 6, 6, LevelLooks.Of("refill"));
             fill.Filled = true;
             fill.fillAmount = 0f;
@@ -184,7 +184,8 @@ public static partial class GameplaySceneBuilder
         var line = UiKit.Label(box, "DialogueText", "", Anchor.Center, -60, 16, 760, 100, 26, TextAlign.UpperLeft);
         var animator = box.AddComponent<Animator>();
         var manager = box.AddComponent<DialougeManger>(m => { m.nameText = name; m.dialougeText = line; m.animator = animator; });
-        box.AddComponent<DialogueBoxSlide>(s => { s.animator = animator; s.hiddenOffset = -300f; });
+        var rect = box.GetComponent<RectTransform>()!;
+        animator.AddSlide(rect, rect.AnchoredPosition + new Vector2(0, -300), rect.AnchoredPosition, "IsOpen", 0.35f);
         UiBind.Click(UiKit.Button(box, "Continue", "NEXT", Anchor.BottomRight, -80, -34, 130, 48, textSize: 24), manager, nameof(DialougeManger.DisplayNextSentence));
         return manager;
     }

@@ -23,15 +23,19 @@ public static class RideSceneBuilder
     /// <summary>The course's centre line from the start to beyond the gap, for the autopilot.</summary>
     public static IReadOnlyList<Vector3> Route { get; } = MakeRoute();
 
-    private static readonly Color PathColor = Color.FromHex("#3A4A6B");
-    private static readonly Color EdgeColor = Color.FromHex("#F6AE2D");
-    private static readonly Color GroundColor = Color.FromHex("#4F7942");
+    private static Material PathMaterial => s_path ??= new Material("path", Color.White,
+        Textures.Grid(Color.FromHex("#3A4A6B"), Color.FromHex("#5C6F99"), cells: 4)) { TextureWorldSize = 4f };
+    private static Material KerbMaterial => s_kerb ??= new Material("kerb", Color.White,
+        Textures.Stripes(Color.FromHex("#F6AE2D"), Color.FromHex("#F5F7FA"), 4, StripeDirection.Horizontal)) { TextureWorldSize = 2f };
+    private static Material GroundMaterial => s_ground ??= new Material("ground", Color.White,
+        Textures.Noise(Color.FromHex("#4F7942"), Color.FromHex("#3E6535"), seed: 7)) { TextureWorldSize = 8f };
+    private static Material? s_path, s_kerb, s_ground;
 
     public static void Build()
     {
         var course = new SceneObject("Course");
         // Plain ground well below the path: not tagged, so a board over it has left the path.
-        Piece(course, "Ground", new Vector3(0f, -8f, 150f), Quaternion.Identity, new Vector3(600f, 1f, 600f), GroundColor, path: false);
+        Piece(course, "Ground", new Vector3(0f, -8f, 150f), Quaternion.Identity, new Vector3(600f, 1f, 600f), GroundMaterial, path: false);
         var end = BuildCourse(course);
 
         var startPoint = new SceneObject("StartPoint");
@@ -72,6 +76,15 @@ public static class RideSceneBuilder
         UiBind.Hold(back, board, "BackButtonDown", "BackButtonUp", "BackButton").BindKeys(Key.S, Key.Down).BindPad(PadButton.DpadDown);
         UiBind.Hold(left, board, "OnLeftDown", "OnLeftUp", "LeftButton").BindKeys(Key.A, Key.Left).BindPad(PadButton.DpadLeft);
         UiBind.Hold(right, board, "OnRightDown", "OnRightUp", "RightButton").BindKeys(Key.D, Key.Right).BindPad(PadButton.DpadRight);
+        // --autopilot: the board follows the course's centre line by holding these same buttons.
+        if (AppOptions.Current.Autopilot)
+        {
+            new SceneObject("Autopilot").AddComponent<Autopilot>(a =>
+            {
+                a.route = new List<Vector3>(Route);
+                a.fwdButton = fwd; a.backButton = back; a.leftButton = left; a.rightButton = right;
+            });
+        }
     }
 
     private static Vector3[] MakeRoute()
@@ -118,7 +131,7 @@ public static class RideSceneBuilder
         float rampLength = MathF.Sqrt(rise * rise + run * run);
         var rampMid = new Vector3(rampStart + run / 2f, rise / 2f - thick / 2f, z1);
         var rampRot = Rotations.Euler(0f, 90f, 0f) * Rotations.Euler(-slope, 0f, 0f);
-        Piece(course, "Ramp", rampMid, rampRot, new Vector3(PathWidth, thick, rampLength + 0.3f), PathColor, path: true);
+        Piece(course, "Ramp", rampMid, rampRot, new Vector3(PathWidth, thick, rampLength + 0.3f), PathMaterial, path: true);
         Slab(course, "Deck", new Vector3(rampStart + run + 15f, rise, z1), 90f, PathWidth, 30f);
 
         // 5. The gap: the deck ends, plain ground lies below; a landing beyond shows the far side.
@@ -131,7 +144,7 @@ public static class RideSceneBuilder
     private static void Slab(SceneObject course, string name, Vector3 centre, float yaw, float width, float length)
     {
         var rot = Rotations.Euler(0f, yaw, 0f);
-        Piece(course, name, centre - new Vector3(0f, 0.25f, 0f), rot, new Vector3(width, 0.5f, length), PathColor, path: true);
+        Piece(course, name, centre - new Vector3(0f, 0.25f, 0f), rot, new Vector3(width, 0.5f, length), PathMaterial, path: true);
         // Kerbs along both edges: visual only, just above the surface.
         foreach (var side in new[] { -1f, 1f })
         {
@@ -139,17 +152,17 @@ public static class RideSceneBuilder
             var kerb = new SceneObject(name + (side < 0 ? "KerbL" : "KerbR"), course);
             kerb.Transform.SetPositionAndRotation(centre + offset, rot);
             kerb.Transform.LocalScale = new Vector3(0.3f, 0.04f, length);
-            kerb.AddComponent<MeshRenderer>(r => { r.Mesh = BoxMesh.Unit; r.Material = new Material("Kerb", EdgeColor); });
+            kerb.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = KerbMaterial; });
         }
     }
 
-    private static void Piece(SceneObject course, string name, Vector3 centre, Quaternion rotation, Vector3 size, Color color, bool path)
+    private static void Piece(SceneObject course, string name, Vector3 centre, Quaternion rotation, Vector3 size, Material material, bool path)
     {
         var piece = new SceneObject(name, course);
         if (path) piece.Tag = VehicleMovementold.PathTag;
         piece.Transform.SetPositionAndRotation(centre, rotation);
         piece.Transform.LocalScale = size;
         piece.AddComponent<BoxCollider>();
-        piece.AddComponent<MeshRenderer>(r => { r.Mesh = BoxMesh.Unit; r.Material = new Material(name, color); });
+        piece.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = material; });
     }
 }

@@ -18,6 +18,9 @@ public sealed class BatteyFilling : Behaviour
     public CanvasGroup? playerControl;
     public AudioSource? batrySound;
 
+    // One shared wait: waits are immutable, and charging then makes no garbage.
+    private static readonly WaitSeconds FillStep = new(0.1f);
+
     /// <summary>Whether the station is holding a player right now.</summary>
     public bool IsCharging { get; private set; }
 
@@ -43,7 +46,7 @@ public sealed class BatteyFilling : Behaviour
     {
         while (true)
         {
-            yield return new WaitSeconds(0.1f);
+            yield return FillStep;
             if (Batterryimage != null && Batterryimage.fillAmount < 1f)
             {
                 Batterryimage.fillAmount += 0.01f;

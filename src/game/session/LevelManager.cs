@@ -103,9 +103,11 @@ public sealed partial class LevelManager : Behaviour
         var target = PlayerMain;
         if (usingBusSelection)
         {
-            // A scene reached with no vehicle chosen yet plays vehicle 1.
-            int index = Math.Max(1, BusSelection.vehcileNumber) - 1;
-            if (index >= PlayerMain.Transform.ChildCount) return;
+            // A scene reached with no vehicle chosen yet plays vehicle 1 (and a number past the
+            // last vehicle the last one, as the scene builder binds the controls).
+            int count = PlayerMain.Transform.ChildCount;
+            if (count == 0) return;
+            int index = Math.Clamp(BusSelection.vehcileNumber, 1, count) - 1;
             target = PlayerMain.GetChild(index)!;
             target.SetActive(true);
         }

@@ -3,60 +3,60 @@ using Hoverline.Platform;
 
 namespace Hoverline.Game;
 
-/// <summary>The visible deck and rider of a board, in one of a few looks. Purely visual: no
-/// colliders, so nothing here takes part in physics or ray casts.</summary>
+/// <summary>The visible deck and rider of a board, in one of the board looks (the deck artwork and
+/// the rider's suit follow the look index). Purely visual: no colliders, so nothing here takes part
+/// in physics or ray casts.</summary>
 internal static class BoardLook
 {
-    private static readonly Color[] DeckColors =
+    private static readonly Color[] SuitColors =
     [
-        Color.FromHex("#F6AE2D"), Color.FromHex("#3FA7D6"), Color.FromHex("#E4572E"),
+        Color.FromHex("#E8452C"), Color.FromHex("#3FA7D6"), Color.FromHex("#F6AE2D"),
         Color.FromHex("#7BC950"), Color.FromHex("#A06CD5"),
     ];
-    private static readonly Color[] OutfitColors =
-    [
-        Color.FromHex("#14213D"), Color.FromHex("#F5F7FA"), Color.FromHex("#2E4057"),
-        Color.FromHex("#5C2A9D"), Color.FromHex("#1B998B"),
-    ];
-    private static readonly Color Skin = Color.FromHex("#E0AC69");
+
+    private static readonly Dictionary<int, Material> Decks = new();
+    private static readonly Dictionary<int, Material> Suits = new();
+    private static Material? s_pad;
 
     public static void AddDeck(SceneObject board, BoardSpec spec)
     {
-        var look = Wrap(spec.Look, DeckColors.Length);
-        Part(board, "Deck", Vector3.Zero, new Vector3(spec.Width, spec.Thickness, spec.Length), DeckColors[look]);
+        int look = Math.Max(0, spec.Look) % Textures.BoardPatternCount;
+        if (!Decks.TryGetValue(look, out var deckMaterial))
+            Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, Textures.BoardPattern(look));
+        var deck = new SceneObject("Deck", board);
+        deck.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = DeckMesh(spec);
+            r.Material = deckMaterial;
+            r.CastsShadow = true;
+        });
+
         // A glowing strip under the deck reads as the hover pad.
-        var pad = Part(board, "HoverPad", new Vector3(0f, -spec.Thickness * 0.6f, 0f),
-            new Vector3(spec.Width * 0.7f, spec.Thickness * 0.3f, spec.Length * 0.8f), Color.FromHex("#9BF6FF"));
-        pad.GetComponent<MeshRenderer>()!.Material!.Emission = 1f;
+        s_pad ??= new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f };
+        var pad = new SceneObject("HoverPad", board);
+        pad.Transform.LocalPosition = new Vector3(0f, -spec.Thickness * 0.6f, 0f);
+        pad.Transform.LocalScale = new Vector3(spec.Width * 0.6f, spec.Thickness * 0.3f, spec.Length * 0.75f);
+        pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = s_pad; });
     }
 
-    /// <summary>A blocky rider standing on the deck, with the animator that "IsSit" drives.</summary>
+    /// <summary>The rider standing on the deck, with the animator whose "IsSit" crouches it.</summary>
     public static SceneObject AddRider(SceneObject board, BoardSpec spec)
     {
-        var outfit = OutfitColors[Wrap(spec.Look, OutfitColors.Length)];
-        var rider = new SceneObject("Rider", board);
-        rider.Transform.LocalPosition = new Vector3(0f, spec.Thickness / 2f, 0f);
-        rider.AddComponent<Animator>();
-        Part(rider, "LegLeft", new Vector3(-0.12f, 0.42f, 0.05f), new Vector3(0.14f, 0.84f, 0.16f), outfit);
-        Part(rider, "LegRight", new Vector3(0.12f, 0.42f, -0.05f), new Vector3(0.14f, 0.84f, 0.16f), outfit);
-        Part(rider, "Torso", new Vector3(0f, 1.12f, 0f), new Vector3(0.42f, 0.58f, 0.24f), outfit);
-        Part(rider, "ArmLeft", new Vector3(-0.3f, 1.1f, 0f), new Vector3(0.12f, 0.5f, 0.12f), Skin);
-        Part(rider, "ArmRight", new Vector3(0.3f, 1.1f, 0f), new Vector3(0.12f, 0.5f, 0.12f), Skin);
-        Part(rider, "Head", new Vector3(0f, 1.56f, 0f), new Vector3(0.26f, 0.28f, 0.26f), Skin);
-        return rider;
+        int look = Math.Max(0, spec.Look) % SuitColors.Length;
+        if (!Suits.TryGetValue(look, out var suit))
+            Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
+        var rider = RiderFigure.Build(board.Transform, "Rider", suit);
+        rider.Root.Transform.LocalPosition = new Vector3(0f, spec.Thickness / 2f, 0f);
+        rider.Root.AddComponent<Animator>(a => a.AddCrouch(rider));
+        return rider.Root;
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    private static Mesh DeckMesh(BoardSpec spec)
     {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = BoxMesh.Unit;
-            r.Material = new Material(name, color);
-        });
-        return part;
+        var shared = Mesh.BoardDeck;
+        var size = shared.BoundsExtents * 2f;
+        if (MathF.Abs(size.X - spec.Width) < 1e-3f && MathF.Abs(size.Y - spec.Thickness) < 1e-3f && MathF.Abs(size.Z - spec.Length) < 1e-3f)
+            return shared;
+        return Mesh.RoundedBoard(spec.Width, spec.Thickness, spec.Length, 0.25f);
     }
-
-    private static int Wrap(int look, int count) => ((look % count) + count) % count;
 }

@@ -13,12 +13,7 @@ public sealed class LevelDriveTests : GameplaySceneTest
     public void The_autopilot_finishes_the_level(int level)
     {
         Open(level, unlocked: level);
-        Engine.Build(() => new SceneObject("Autopilot").AddComponent<Hoverline.Game.Autopilot>(a =>
-        {
-            a.route = Scene.Route.ToList();
-            a.fwdButton = Scene.FwdButton; a.backButton = Scene.BackButton;
-            a.leftButton = Scene.LeftButton; a.rightButton = Scene.RightButton;
-        }));
+        Scene.AttachAutopilot();
         Play();
         var tutorial = Scene.Tutorials.GetValueOrDefault(level);
         int answered = 0;

@@ -110,7 +110,7 @@ public sealed class FallAndTriggerTests : GameplaySceneTest
         Manager.LevelTime = 40f;
         var station = CourseObject("Station1");
         var refill = station.GetComponent<BatteyFilling>()!;
-        MoveBoardTo(station.Transform.Position);
+        MoveBoardTo(station.Transform.TransformPoint(station.GetComponent<BoxCollider>()!.Center));
         TickUntil(() => refill.IsCharging, 1f, "the station trigger");
         Assert.True(Body.IsKinematic);
         Assert.Equal(0f, Scene.PlayerControls.alpha);

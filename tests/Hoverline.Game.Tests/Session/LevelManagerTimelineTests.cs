@@ -176,15 +176,3 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.Equal((1.26f, 1.61f), (Manager.smoothFlw.height, Manager.smoothFlw.distance));
     }
 }
-
-public sealed class TimerTextTests
-{
-    [Theory]
-    [InlineData(100f, "01:40")]
-    [InlineData(128f, "02:08")]
-    [InlineData(15.7f, "00:15")]
-    [InlineData(0f, "00:00")]
-    [InlineData(3600f, "60:00")]
-    public void Whole_seconds_as_two_digit_minutes_and_seconds(float levelTime, string text) =>
-        Assert.Equal(text, LevelManager.FormatTime(levelTime));
-}

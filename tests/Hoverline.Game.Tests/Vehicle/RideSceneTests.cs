@@ -47,6 +47,24 @@ public sealed class RideSceneTests : EngineTest
     }
 
     [Fact]
+    public void Dropped_from_high_above_it_settles_without_bouncing_away()
+    {
+        _board.Transform.Position = RideSceneBuilder.StartPosition + new Vector3(0f, 3f, 0f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 120; i++)
+        {
+            Tick();
+            lowest = MathF.Min(lowest, _board.Transform.Position.Y);
+        }
+        float settled = _board.Transform.Position.Y;
+        Tick(60);
+        Assert.True(lowest > 0.25f, $"dipped to {lowest:F2} m");
+        Assert.True(MathF.Abs(_board.Transform.Position.Y - settled) < 0.01f, "still moving after 2 s");
+        Assert.True(MathF.Abs(settled - _controller.hoverHeight) < 0.15f, $"settled at {settled:F2} m");
+        Assert.Equal(0, _watch.Falls);
+    }
+
+    [Fact]
     public void Left_and_right_buttons_turn_the_board()
     {
         Tick(30);

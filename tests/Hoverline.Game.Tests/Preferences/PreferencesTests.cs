@@ -2,12 +2,12 @@ using Hoverline.Game;
 using Hoverline.Platform;
 using Hoverline.Tests;
 
-namespace Hoverline.Game.Tests.Preferences;
+namespace Hoverline.Game.Tests.PreferencesStore;
 
 public sealed class PreferencesTests : EngineTest
 {
     private static SettingsStore Store => SettingsStore.Current;
-    private static Game.Preferences Prefs => Game.Preferences.Instance;
+    private static Preferences Prefs => Preferences.Instance;
 
     [Fact]
     public void An_empty_store_gives_the_defaults_and_loading_writes_nothing()
@@ -28,7 +28,7 @@ public sealed class PreferencesTests : EngineTest
         Store.SetInt("israte", 1);
         Store.SetInt("score", 33);
         Assert.Equal((4, 750, 0, 1, 33), (Prefs.Level, Prefs.Coins, Prefs.RateUs, Prefs.isRate, Prefs.Score));
-        Assert.Same(Prefs, Game.Preferences.Instance);
+        Assert.Same(Prefs, Preferences.Instance);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class PreferencesTests : EngineTest
         Store.SetInt("Vehicle2", 1);
         int flushes = Store.FlushCount;
         prefs.Reset();
-        Assert.Same(prefs, Game.Preferences.Instance);
+        Assert.Same(prefs, Preferences.Instance);
         Assert.Equal((1, 0, 1, 0, 0), (prefs.Level, prefs.Coins, prefs.RateUs, prefs.isRate, prefs.Score));
         Assert.Empty(Store.All);
         Assert.Equal(flushes + 1, Store.FlushCount);
