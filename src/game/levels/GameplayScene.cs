@@ -39,18 +39,5 @@ public sealed class GameplayScene
     public IReadOnlyList<Vector3> Route => CurrentLevel.Route;
 
     /// <summary>Puts an autopilot on the current level's route, holding this scene's drive buttons.</summary>
-    public Autopilot AttachAutopilot(float cruiseSpeed = 11f)
-    {
-        Autopilot pilot = null!;
-        Engine.Current.Build(() => pilot = new SceneObject("Autopilot").AddComponent<Autopilot>(a =>
-        {
-            a.route = Route.ToList();
-            a.cruiseSpeed = cruiseSpeed;
-            a.fwdButton = FwdButton;
-            a.backButton = BackButton;
-            a.leftButton = LeftButton;
-            a.rightButton = RightButton;
-        }));
-        return pilot;
-    }
+    public Autopilot AttachAutopilot(float cruiseSpeed = 11f) => AutopilotSetup.Attach(this, cruiseSpeed);
 }
