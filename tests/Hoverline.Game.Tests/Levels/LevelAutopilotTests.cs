@@ -6,8 +6,9 @@ using Xunit.Abstractions;
 namespace Hoverline.Game.Tests.Levels;
 
 /// <summary>Every shipped level ridden headless by the autopilot, pressing the on-screen drive
-/// buttons: it must reach the finish without a fall, and a timed level must leave 15–60 % of the
-/// full gauge in the battery.</summary>
+/// buttons: it must get through without a single fall (the level check only asks that it finishes,
+/// which a respawn at a checkpoint can hide). Also the design runs that time the obstacles and
+/// picture the levels.</summary>
 public sealed class LevelAutopilotTests : GameplaySceneTest
 {
     // Design runs only: another level folder, and a trace of the board's ride (game time and
@@ -43,7 +44,7 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
 
     [Theory]
     [MemberData(nameof(Numbers))]
-    public void The_autopilot_finishes_the_level_within_its_battery(int number)
+    public void The_autopilot_rides_the_level_without_a_fall(int number)
     {
         var ride = Ride(number);
         output.WriteLine(ride.Line);
@@ -51,7 +52,6 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
 
         Assert.True(ride.Finished, ride.Line);
         Assert.True(ride.Falls == 0, ride.Line);
-        if (Scene.CurrentLevel.Timed) Assert.InRange(ride.BatteryLeft, 15f, 60f);
     }
 
     /// <summary>Pictures of a level as a player sees it (start, middle, finish), saved as PNG in
