@@ -19,6 +19,7 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
     // timing can be tried against a later arrival.
     private static readonly float StartDelay = float.TryParse(Environment.GetEnvironmentVariable("HOVERLINE_START_DELAY"),
         System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 0f;
+    private static readonly int Vehicle = int.TryParse(Environment.GetEnvironmentVariable("HOVERLINE_VEHICLE"), out var v) ? v : 1;
     private static readonly float Cruise = float.TryParse(Environment.GetEnvironmentVariable("HOVERLINE_CRUISE"),
         System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var c) ? c : 11f;
     private readonly ITestOutputHelper output;
@@ -118,7 +119,7 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
     /// frame; returning false ends the ride.</summary>
     private RideResult Ride(int number, Func<float, float, bool>? frame = null)
     {
-        Open(number, unlocked: number);
+        Open(number, unlocked: number, vehicle: Vehicle);
         Play();
         var file = Scene.CurrentLevel;
         TickSeconds(StartDelay);

@@ -17,13 +17,13 @@ public abstract class GameplaySceneTest : EngineTest
     protected Game_Dialogues Panels => Manager.Game_Elements;
 
     /// <summary>Loads the gameplay scene at a level as level select would and runs its start.</summary>
-    protected void Open(int level, int unlocked = 1, int firstPlayStage = 2)
+    protected void Open(int level, int unlocked = 1, int firstPlayStage = 2, int vehicle = 1)
     {
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", firstPlayStage);
         Preferences.Instance.Level = unlocked;
         GameManager.Instance.CurrentLevel = level;
         GameManager.Instance.SessionStatus = 1;
-        BusSelection.vehcileNumber = 1;
+        BusSelection.vehcileNumber = vehicle;
         Engine.Scenes.LoadNow((int)Scenes.GamePlay);
         Tick(); // start: spawn, course, instruction, the battery's first tick
     }
