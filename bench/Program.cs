@@ -1,32 +1,114 @@
 using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Hoverline.Bench;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench</c> runs the BenchmarkDotNet suite;
-/// <c>-- headless-rate [seconds]</c> runs a whole headless game for that much game time and prints
-/// game seconds per wall second (budget: at least 200).
+/// <c>dotnet run -c Release --project bench -- all</c> measures every budget of the design on the
+/// busiest level and prints the table (exit code 1 when a budget fails). Single budgets:
+/// <c>render</c>, <c>physics</c>, <c>headless</c>, <c>alloc</c>, <c>startup</c>; <c>headless-rate
+/// [seconds]</c>; <c>alloc-sources</c> splits a level's per-frame garbage by frame phase and by
+/// behaviour type; <c>--level N</c> picks another level; anything else goes to BenchmarkDotNet's
+/// switcher (<c>-- --filter '*'</c>).
 /// </summary>
 public static class Program
 {
+    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render"];
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "headless-rate")
+        var list = args.ToList();
+        int level = 0;
+        int at = list.IndexOf("--level");
+        if (at >= 0 && at + 1 < list.Count)
         {
-            double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120;
-            var play = new HeadlessPlay();
-            play.Setup();
-            double start = play.GameSeconds;
-            var sw = Stopwatch.StartNew();
-            int frames = (int)Math.Round(seconds * 60);
-            play.RunFrames(frames);
-            sw.Stop();
-            var game = play.GameSeconds - start;
-            Console.WriteLine($"headless play: {game:F1} game s in {sw.Elapsed.TotalSeconds:F3} wall s = {game / sw.Elapsed.TotalSeconds:F0} game s per wall s ({frames} frames)");
-            return 0;
+            if (!int.TryParse(list[at + 1], CultureInfo.InvariantCulture, out level) || level < 1)
+            {
+                Console.Error.WriteLine($"bench: option --level: '{list[at + 1]}' is not a level number");
+                return 2;
+            }
+            list.RemoveRange(at, 2);
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return 0;
+        string command = list.Count > 0 ? list[0] : "";
+        switch (command)
+        {
+            case "all":
+                return Measure(Budgets, level);
+            case "startup" or "headless" or "alloc" or "physics" or "render":
+                return Measure([command], level);
+            case "alloc-sources":
+                AllocationSources(LevelOrBusiest(level));
+                return 0;
+            case "headless-rate":
+                double seconds = list.Count > 1 ? double.Parse(list[1], CultureInfo.InvariantCulture) : 120;
+                var r = HeadlessRate.Measure(LevelOrBusiest(level), seconds);
+                Console.WriteLine($"headless play: {r.Measured} ({r.Note})");
+                return 0;
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(list.ToArray());
+                return 0;
+        }
+    }
+
+    private static int LevelOrBusiest(int level) => level > 0 ? level : BusiestLevel.Find().Number;
+
+    private static int Measure(string[] which, int level)
+    {
+        var table = new BudgetTable();
+        var busiest = BusiestLevel.Find();
+        if (level == 0) level = busiest.Number;
+        table.Note($"busiest level: {busiest}; measuring level {level}");
+        var total = Stopwatch.StartNew();
+        foreach (var name in which)
+        {
+            Console.WriteLine($"[{total.Elapsed.TotalSeconds,6:F1} s] {name} ...");
+            try
+            {
+                switch (name)
+                {
+                    // Start-up first: it reads the high-water mark of waited-for child processes.
+                    case "startup": table.AddRange(Startup.Measure(level, table)); break;
+                    case "headless": table.Add(HeadlessRate.Measure(level)); break;
+                    case "alloc":
+                        table.Add(Allocations.Measure(level, out long bytes));
+                        if (bytes > 0) AllocationSources(level, bytes / (double)Allocations.Frames, table);
+                        break;
+                    case "physics":
+                        table.AddRange(MicroBenchmarks.Physics(level, table));
+                        var (steady, inPlay, bare) = PhysicsStep.Percentiles(level);
+                        table.Note($"physics step, steady: {steady}; bare: {bare}; world step in play: {inPlay}");
+                        double p99 = Math.Max(steady.P99, inPlay.P99);
+                        table.Add(new BudgetResult("physics step p99", "< 2 ms", $"{p99:F3} ms", p99 < 2,
+                            $"game fixed step p99 {steady.P99:F3} ms (steady), world step p99 {inPlay.P99:F3} ms in play (max {inPlay.Max:F3})"));
+                        break;
+                    case "render": table.AddRange(RenderFrames.Measure(level, table)); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                table.Add(new BudgetResult(name, "-", "error", false, $"{ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}"));
+                Console.Error.WriteLine(ex);
+            }
+        }
+        table.Note($"whole run {total.Elapsed.TotalSeconds:F0} s");
+        table.Print(Console.Out);
+        return table.Rows.Any(r => r.Pass == false) ? 1 : 0;
+    }
+
+    private static void AllocationSources(int level, double perFrame = -1, BudgetTable? table = null)
+    {
+        void Say(string s) { if (table != null) table.Note(s); else Console.WriteLine(s); }
+        if (perFrame < 0)
+        {
+            Allocations.Measure(level, out long bytes);
+            perFrame = bytes / (double)Allocations.Frames;
+            Say($"level {level}: {perFrame:F0} B/frame in steady headless play");
+        }
+        foreach (var (phase, b) in Allocations.Phases(level))
+            Say($"allocations by phase: {b:F0} B/frame in {phase}");
+        if (perFrame <= 0) return;
+        foreach (var (type, b) in Allocations.ByBehaviourType(level, perFrame))
+            Say($"allocations by behaviour: with {type} off, {b:F0} B/frame (of {perFrame:F0})");
     }
 }

@@ -17,6 +17,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     private int _targetFps = int.MinValue;
     private string? _screenshotPath;
     private bool _open;
+    private bool _firstFrameShown;
 
     public WindowRunner(Engine engine)
     {
@@ -71,6 +72,17 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.RaiseDrawOverlay();
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
+        if (!_firstFrameShown) ReportFirstFrame();
+    }
+
+    /// <summary>With HOVERLINE_REPORT_FIRST_FRAME=1 (the start-up benchmark), one line on standard
+    /// error once the first frame is on screen.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        if (Environment.GetEnvironmentVariable("HOVERLINE_REPORT_FIRST_FRAME") != "1") return;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"hoverline: first frame drawn {since.TotalMilliseconds:F0} ms after start");
     }
 
     /// <summary>Reads the finished back buffer (after flushing raylib's batch) and writes a PNG.</summary>
