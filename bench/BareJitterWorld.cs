@@ -70,8 +70,11 @@ public sealed class BareJitterWorld : IDisposable
             }
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
-            copy.Velocity = body.Velocity;
-            copy.AngularVelocity = body.AngularVelocity;
+            if (body.MotionType != MotionType.Static)
+            {
+                copy.Velocity = body.Velocity;
+                copy.AngularVelocity = body.AngularVelocity;
+            }
             copy.Damping = body.Damping;
             copy.AffectedByGravity = body.AffectedByGravity;
             copy.EnableCcd = body.EnableCcd;

@@ -8,8 +8,8 @@ namespace Hoverline.Bench;
 /// <c>dotnet run -c Release --project bench -- all</c> measures every budget of the design on the
 /// busiest level and prints the table (exit code 1 when a budget fails). Single budgets:
 /// <c>render</c>, <c>physics</c>, <c>headless</c>, <c>alloc</c>, <c>startup</c>; <c>headless-rate
-/// [seconds]</c>; <c>alloc-sources</c> splits a level's per-frame garbage by frame phase and by
-/// behaviour type; <c>--level N</c> picks another level; anything else goes to BenchmarkDotNet's
+/// [seconds]</c>; <c>profile</c> splits a level's frame time and garbage by frame phase, engine
+/// event handler and behaviour type; <c>--level N</c> picks another level; anything else goes to BenchmarkDotNet's
 /// switcher (<c>-- --filter '*'</c>).
 /// </summary>
 public static class Program
@@ -37,8 +37,8 @@ public static class Program
                 return Measure(Budgets, level);
             case "startup" or "headless" or "alloc" or "physics" or "render":
                 return Measure([command], level);
-            case "alloc-sources":
-                AllocationSources(LevelOrBusiest(level));
+            case "profile":
+                Profile(LevelOrBusiest(level));
                 return 0;
             case "headless-rate":
                 double seconds = list.Count > 1 ? double.Parse(list[1], CultureInfo.InvariantCulture) : 120;
@@ -72,7 +72,7 @@ public static class Program
                     case "headless": table.Add(HeadlessRate.Measure(level)); break;
                     case "alloc":
                         table.Add(Allocations.Measure(level, out long bytes));
-                        if (bytes > 0) AllocationSources(level, bytes / (double)Allocations.Frames, table);
+                        if (bytes > 0) Profile(level, table, byType: false);
                         break;
                     case "physics":
                         table.AddRange(MicroBenchmarks.Physics(level, table));
@@ -96,19 +96,15 @@ public static class Program
         return table.Rows.Any(r => r.Pass == false) ? 1 : 0;
     }
 
-    private static void AllocationSources(int level, double perFrame = -1, BudgetTable? table = null)
+    /// <summary>Prints where a level's frame goes (time and garbage): by phase, by engine event
+    /// handler, by behaviour type.</summary>
+    private static void Profile(int level, BudgetTable? table = null, bool byType = true)
     {
         void Say(string s) { if (table != null) table.Note(s); else Console.WriteLine(s); }
-        if (perFrame < 0)
-        {
-            Allocations.Measure(level, out long bytes);
-            perFrame = bytes / (double)Allocations.Frames;
-            Say($"level {level}: {perFrame:F0} B/frame in steady headless play");
-        }
-        foreach (var (phase, b) in Allocations.Phases(level))
-            Say($"allocations by phase: {b:F0} B/frame in {phase}");
-        if (perFrame <= 0) return;
-        foreach (var (type, b) in Allocations.ByBehaviourType(level, perFrame))
-            Say($"allocations by behaviour: with {type} off, {b:F0} B/frame (of {perFrame:F0})");
+        Say($"profile of level {level}, {FrameProfile.Frames} steady headless frames:");
+        foreach (var r in FrameProfile.Phases(level)) Say("  phase   " + r);
+        foreach (var r in FrameProfile.Handlers(level).OrderByDescending(r => r.Microseconds)) Say("  handler " + r);
+        if (!byType) return;
+        foreach (var r in FrameProfile.ByBehaviourType(level)) Say("  type    " + r);
     }
 }
