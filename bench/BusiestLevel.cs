@@ -39,6 +39,26 @@ public sealed record BusiestLevel(int Number, int Pieces, string File)
         return best ?? throw new InvalidOperationException("no level files in " + dir);
     }
 
+    /// <summary>The autopilot's route of the level file with this number (empty when none).</summary>
+    public static List<System.Numerics.Vector3> Route(int level)
+    {
+        var route = new List<System.Numerics.Vector3>();
+        var dir = FindDirectory();
+        if (dir == null) return route;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        foreach (var file in Directory.GetFiles(dir, "*.json"))
+        {
+            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(file), options);
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("number", out var n) || !n.TryGetInt32(out int number) || number != level) continue;
+            if (root.TryGetProperty("route", out var list) && list.ValueKind == JsonValueKind.Array)
+                foreach (var p in list.EnumerateArray())
+                    if (p.ValueKind == JsonValueKind.Array && p.GetArrayLength() == 3)
+                        route.Add(new(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle()));
+        }
+        return route;
+    }
+
     private static int Count(JsonElement root, string name) =>
         root.TryGetProperty(name, out var list) && list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0;
 }

@@ -49,6 +49,8 @@ public static class FrameProfile
     /// whole frame (first row), largest saving first.</summary>
     public static List<Row> ByBehaviourType(int level, int frames = 300)
     {
+        // Warm the JIT's tiers first, so the first measurement is not the slowest for that alone.
+        LevelSession.Run(LevelSession.Start(level), 1800);
         var engine = LevelSession.Start(level, settleFrames: 300);
         var types = SceneObject.FindAll<Behaviour>(includeInactive: false).Where(b => b.Enabled)
             .GroupBy(b => b.GetType()).Select(g => (Type: g.Key, Count: g.Count())).OrderBy(t => t.Type.FullName).ToList();

@@ -8,7 +8,16 @@ public static class HeadlessRate
 {
     public const double Limit = 200;
 
+    /// <summary>Two runs of the level: the first in a fresh process (its code partly not yet
+    /// optimised by the JIT's tiers) is reported as cold; the budget is judged on the second.</summary>
     public static BudgetResult Measure(int level, double gameSeconds = 60)
+    {
+        var cold = MeasureOnce(level, gameSeconds);
+        var warm = MeasureOnce(level, gameSeconds);
+        return warm with { Note = warm.Note + $"; the first run in this process (cold JIT): {cold.Measured}" };
+    }
+
+    public static BudgetResult MeasureOnce(int level, double gameSeconds = 60)
     {
         var engine = LevelSession.Start(level);
         int frames = (int)Math.Round(gameSeconds * 60);

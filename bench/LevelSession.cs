@@ -27,11 +27,32 @@ public static class LevelSession
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = 1;
         engine.Scenes.LoadNow((int)Scenes.GamePlay);
+        EnsureAutopilot(level);
         Run(engine, 30);
         // Play rather than idle behind the instruction panel, which stops game time.
         SceneObject.Find("HideInstruction")?.GetComponent<Button>()?.Click();
         Run(engine, settleFrames);
         return engine;
+    }
+
+    /// <summary>Where the gameplay scene does not put the autopilot on the board itself yet, one is
+    /// added the way --autopilot means it: the level file's route, driven through the on-screen
+    /// drive buttons.</summary>
+    private static void EnsureAutopilot(int level)
+    {
+        if (SceneObject.FindFirst<Autopilot>() != null) return;
+        var route = BusiestLevel.Route(level);
+        if (route.Count < 2) return;
+        Button? Find(string name) => SceneObject.Find(name)?.GetComponent<Button>();
+        var holder = new SceneObject("BenchAutopilot");
+        holder.AddComponent<Autopilot>(a =>
+        {
+            a.route = route;
+            a.fwdButton = Find("FwdButton");
+            a.backButton = Find("BackButton");
+            a.leftButton = Find("LeftButton");
+            a.rightButton = Find("RightButton");
+        });
     }
 
     public static void Run(Engine engine, int frames)
