@@ -37,6 +37,9 @@ public static class Program
                 return Measure(Budgets, level);
             case "startup" or "headless" or "alloc" or "physics" or "render":
                 return Measure([command], level);
+            case "trace":
+                Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
+                return 0;
             case "profile":
                 Profile(LevelOrBusiest(level));
                 return 0;
@@ -94,6 +97,21 @@ public static class Program
         table.Note($"whole run {total.Elapsed.TotalSeconds:F0} s");
         table.Print(Console.Out);
         return table.Rows.Any(r => r.Pass == false) ? 1 : 0;
+    }
+
+    /// <summary>Prints the board's pose and the clock once a game second, to see what a measured
+    /// stretch of play actually does.</summary>
+    private static void Trace(int level, int seconds)
+    {
+        var engine = LevelSession.Start(level);
+        for (int s = 0; s < seconds; s++)
+        {
+            var sw = Stopwatch.StartNew();
+            LevelSession.Run(engine, 60);
+            var board = Hoverline.Platform.SceneObject.FindWithTag("Player");
+            var body = board?.GetComponent<Hoverline.Platform.RigidBody>();
+            Console.WriteLine($"game {engine.Time.GameTime,7:F2} s  scale {engine.Time.TimeScale}  board {board?.Transform.Position}  v {body?.Velocity.Length():F1}  {sw.Elapsed.TotalMilliseconds:F1} ms wall");
+        }
     }
 
     /// <summary>Prints where a level's frame goes (time and garbage): by phase, by engine event
