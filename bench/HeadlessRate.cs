@@ -8,16 +8,17 @@ public static class HeadlessRate
 {
     public const double Limit = 200;
 
-    /// <summary>Two runs of the level: the first in a fresh process (its code partly not yet
-    /// optimised by the JIT's tiers) is reported as cold; the budget is judged on the second.</summary>
+    /// <summary>Two runs of the level. The first, in a fresh process, starts with code the JIT has
+    /// not optimised yet (its tiers take a couple of wall seconds of play to settle): it is reported
+    /// as cold and then played on unmeasured to warm up. The budget is judged on the second.</summary>
     public static BudgetResult Measure(int level, double gameSeconds = 60)
     {
-        var cold = MeasureOnce(level, gameSeconds);
+        var cold = MeasureOnce(level, gameSeconds, warmAfter: 180);
         var warm = MeasureOnce(level, gameSeconds);
-        return warm with { Note = warm.Note + $"; the first run in this process (cold JIT): {cold.Measured}" };
+        return warm with { Note = warm.Note + $"; the first {gameSeconds:F0} game s in this process (cold JIT): {cold.Measured}" };
     }
 
-    public static BudgetResult MeasureOnce(int level, double gameSeconds = 60)
+    public static BudgetResult MeasureOnce(int level, double gameSeconds = 60, double warmAfter = 0)
     {
         var engine = LevelSession.Start(level);
         int frames = (int)Math.Round(gameSeconds * 60);
@@ -25,6 +26,7 @@ public static class HeadlessRate
         var sw = Stopwatch.StartNew();
         LevelSession.Run(engine, frames);
         sw.Stop();
+        LevelSession.Run(engine, (int)Math.Round(warmAfter * 60));
         double game = engine.Time.GameTime - start;
         double rate = game / sw.Elapsed.TotalSeconds;
         string note = $"{game:F1} game s in {sw.Elapsed.TotalSeconds:F3} wall s over {frames} frames of level {level}";
