@@ -47,21 +47,29 @@ public static class FrameProfile
 
     /// <summary>Time and bytes per frame with each live behaviour type switched off, against the
     /// whole frame (first row), largest saving first.</summary>
-    public static List<Row> ByBehaviourType(int level, int frames = 300)
+    public static List<Row> ByBehaviourType(int level, int frames = 600)
     {
         // Warm the JIT's tiers first, so the first measurement is not the slowest for that alone.
         LevelSession.Run(LevelSession.Start(level), 1800);
         var engine = LevelSession.Start(level, settleFrames: 300);
         var types = SceneObject.FindAll<Behaviour>(includeInactive: false).Where(b => b.Enabled)
             .GroupBy(b => b.GetType()).Select(g => (Type: g.Key, Count: g.Count())).OrderBy(t => t.Type.FullName).ToList();
-        var whole = Run(engine, frames);
-        var rows = new List<Row> { new("whole frame, nothing off", whole.Us, whole.Bytes) };
+        var first = Run(engine, frames);
+        var again = Run(LevelSession.Start(level, settleFrames: 300), frames);
+        // The lower of two whole runs: the first can still be paying for the JIT's tiers.
+        var whole = first.Us <= again.Us ? first : again;
+        var rows = new List<Row> { new($"whole frame, nothing off (runs: {first.Us:F1} and {again.Us:F1} us)", whole.Us, whole.Bytes) };
         foreach (var (type, count) in types)
         {
             engine = LevelSession.Start(level, settleFrames: 300);
+            // Off entirely: its routines and invocations (which outlive a disabled behaviour) too.
             foreach (var b in SceneObject.FindAll<Behaviour>(includeInactive: false))
-                if (b.GetType() == type) b.Enabled = false;
-            LevelSession.Run(engine, 30);
+                if (b.GetType() == type)
+                {
+                    b.StopAllRoutines();
+                    b.CancelInvoke();
+                    b.Enabled = false;
+                }
             var r = Run(engine, frames);
             rows.Add(new Row($"{type.Name} x{count} off (saves {whole.Us - r.Us:F1} us, {whole.Bytes - r.Bytes:F0} B)", r.Us, r.Bytes));
         }
