@@ -34,14 +34,21 @@ public static class FrameProfile
     }
 
     /// <summary>Every subscriber of the engine's frame events, measured on its own.</summary>
-    public static List<Row> Handlers(int level)
+    public static List<Row> Handlers(int level, bool windowed = false)
     {
-        var engine = LevelSession.Start(level, settleFrames: 300);
+        Hoverline.App.WindowRunner? window = null;
+        var engine = LevelSession.Start(level, windowed ? e => window = new Hoverline.App.WindowRunner(e) : null, settleFrames: 300);
+        if (window != null) Raylib_cs.Raylib.SetTargetFPS(0);
         var totals = new Dictionary<string, (long Ticks, long Bytes)>();
         foreach (var name in new[] { "InputPoll", "AfterLateUpdate", "Draw", "DrawOverlay", "EndOfFrame" })
             Wrap<Action>(engine, name, totals, h => () => Measure(totals, Label(name, h), h));
         Wrap<Action<float>>(engine, "PhysicsStep", totals, h => dt => Measure(totals, Label("PhysicsStep", h), () => h(dt)));
         LevelSession.Run(engine, Frames);
+        if (window != null)
+        {
+            window.Dispose();
+            SceneRenderer.ReleaseGpu();
+        }
         return totals.Select(kv => new Row(kv.Key, kv.Value.Ticks * 1e6 / Stopwatch.Frequency / Frames, kv.Value.Bytes / (double)Frames)).ToList();
     }
 

@@ -8,7 +8,7 @@ namespace Hoverline.Bench;
 /// <c>dotnet run -c Release --project bench -- all</c> measures every budget of the design on the
 /// busiest level and prints the table (exit code 1 when a budget fails). Single budgets:
 /// <c>render</c>, <c>physics</c>, <c>headless</c>, <c>alloc</c>, <c>startup</c>; <c>headless-rate
-/// [seconds]</c>; <c>profile</c> splits a level's frame time and garbage by frame phase, engine
+/// [seconds]</c>; <c>profile</c> (<c>profile-window</c>: the event handlers of windowed frames) splits a level's frame time and garbage by frame phase, engine
 /// event handler and behaviour type; <c>--level N</c> picks another level; anything else goes to BenchmarkDotNet's
 /// switcher (<c>-- --filter '*'</c>).
 /// </summary>
@@ -42,6 +42,11 @@ public static class Program
                 return 0;
             case "profile":
                 Profile(LevelOrBusiest(level));
+                return 0;
+            case "profile-window":
+                if (!RenderFrames.HasDisplay) { Console.Error.WriteLine("bench: profile-window needs a display (xvfb-run)"); return 2; }
+                foreach (var row in FrameProfile.Handlers(LevelOrBusiest(level), windowed: true).OrderByDescending(x => x.Microseconds))
+                    Console.WriteLine("  handler " + row);
                 return 0;
             case "headless-rate":
                 double seconds = list.Count > 1 ? double.Parse(list[1], CultureInfo.InvariantCulture) : 120;
