@@ -51,7 +51,7 @@ public static class RenderFrames
             var bareTimes = new List<double>(frames);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             for (int i = 0; i < 30; i++) { bare.Frame(engine); Only3D(engine, w, h); }
-            long bytes = 0;
+            long bytes = 0, bytes3d = 0, bytesBare = 0;
             int gcs = LevelSession.Collections();
             for (int i = 0; i < frames; i++)
             {
@@ -60,10 +60,14 @@ public static class RenderFrames
                 engine.RunFrame(LevelSession.FrameTime);
                 long t1 = Stopwatch.GetTimestamp();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
                 Only3D(engine, w, h);
                 long t2 = Stopwatch.GetTimestamp();
+                long a2 = GC.GetAllocatedBytesForCurrentThread();
                 bare.Frame(engine);
                 long t3 = Stopwatch.GetTimestamp();
+                bytesBare += GC.GetAllocatedBytesForCurrentThread() - a2;
+                bytes3d += a2 - a1;
                 full.Add(Stats.Ms(t1 - t0));
                 draw.Add(Stats.Ms(drawTicks));
                 view3d.Add(Stats.Ms(t2 - t1));
@@ -79,6 +83,7 @@ public static class RenderFrames
             table.Note($"game draw pass (3D + UI + swap): {sDraw}");
             table.Note($"game 3D view only (+ swap): {s3d}");
             table.Note($"bare raylib meshes (+ swap): {sBare}");
+            table.Note($"allocations per frame: whole game frame {bytes / (double)frames:F0} B, game 3D view alone {bytes3d / (double)frames:F0} B, bare raylib {bytesBare / (double)frames:F0} B");
             double ratio = sDraw.Mean / sBare.Mean;
             double ratio3d = s3d.Mean / sBare.Mean;
             return
