@@ -52,6 +52,29 @@ public static class FrameProfile
         return totals.Select(kv => new Row(kv.Key, kv.Value.Ticks * 1e6 / Stopwatch.Frequency / Frames, kv.Value.Bytes / (double)Frames)).ToList();
     }
 
+    /// <summary>The parts of a windowed frame's draw pass, each measured: the window runner's own
+    /// draw handler is replaced by the same sequence (begin, clear, 3D view, overlay, end).</summary>
+    public static List<Row> DrawParts(int level)
+    {
+        Hoverline.App.WindowRunner? window = null;
+        var engine = LevelSession.Start(level, e => window = new Hoverline.App.WindowRunner(e), settleFrames: 300);
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        var totals = new Dictionary<string, (long Ticks, long Bytes)>();
+        var field = typeof(Engine).GetField("Draw", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        field.SetValue(engine, (Action)(() =>
+        {
+            int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+            Measure(totals, "BeginDrawing + ClearBackground", () => { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255)); });
+            Measure(totals, "SceneRenderer.Render", () => SceneRenderer.Render(engine, w, h));
+            Measure(totals, "DrawOverlay (UI)", engine.RaiseDrawOverlay);
+            Measure(totals, "EndDrawing (swap, input events)", Raylib_cs.Raylib.EndDrawing);
+        }));
+        LevelSession.Run(engine, Frames);
+        window!.Dispose();
+        SceneRenderer.ReleaseGpu();
+        return totals.Select(kv => new Row(kv.Key, kv.Value.Ticks * 1e6 / Stopwatch.Frequency / Frames, kv.Value.Bytes / (double)Frames)).ToList();
+    }
+
     /// <summary>Time and bytes per frame with each live behaviour type switched off, against the
     /// whole frame (first row), largest saving first.</summary>
     public static List<Row> ByBehaviourType(int level, int frames = 600)

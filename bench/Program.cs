@@ -47,6 +47,8 @@ public static class Program
                 if (!RenderFrames.HasDisplay) { Console.Error.WriteLine("bench: profile-window needs a display (xvfb-run)"); return 2; }
                 foreach (var row in FrameProfile.Handlers(LevelOrBusiest(level), windowed: true).OrderByDescending(x => x.Microseconds))
                     Console.WriteLine("  handler " + row);
+                foreach (var row in FrameProfile.DrawParts(LevelOrBusiest(level)))
+                    Console.WriteLine("  draw    " + row);
                 return 0;
             case "headless-rate":
                 double seconds = list.Count > 1 ? double.Parse(list[1], CultureInfo.InvariantCulture) : 120;
