@@ -40,9 +40,18 @@ public static class FrameProfile
         var engine = LevelSession.Start(level, windowed ? e => window = new Hoverline.App.WindowRunner(e) : null, settleFrames: 300);
         if (window != null) Raylib_cs.Raylib.SetTargetFPS(0);
         var totals = new Dictionary<string, (long Ticks, long Bytes)>();
+        // Labels are made once here: a nested event (the overlay inside the draw pass) must not
+        // count its wrapper's garbage in the outer handler.
         foreach (var name in new[] { "InputPoll", "AfterLateUpdate", "Draw", "DrawOverlay", "EndOfFrame" })
-            Wrap<Action>(engine, name, totals, h => () => Measure(totals, Label(name, h), h));
-        Wrap<Action<float>>(engine, "PhysicsStep", totals, h => dt => Measure(totals, Label("PhysicsStep", h), () => h(dt)));
+            Wrap<Action>(engine, name, totals, h => { var label = Label(name, h); return () => Measure(totals, label, h); });
+        Wrap<Action<float>>(engine, "PhysicsStep", totals, h =>
+        {
+            var label = Label("PhysicsStep", h);
+            Action call = () => { };
+            float step = 0;
+            call = () => h(step);
+            return dt => { step = dt; Measure(totals, label, call); };
+        });
         LevelSession.Run(engine, Frames);
         if (window != null)
         {
