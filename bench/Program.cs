@@ -52,13 +52,20 @@ public static class Program
                 return 0;
             case "headless-rate":
                 double seconds = list.Count > 1 ? double.Parse(list[1], CultureInfo.InvariantCulture) : 120;
-                var r = HeadlessRate.Measure(LevelOrBusiest(level), seconds);
+                var (r, _) = HeadlessRate.MeasureOnce(LevelOrBusiest(level), seconds);
                 Console.WriteLine($"headless play: {r.Measured} ({r.Note})");
                 return 0;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(list.ToArray());
                 return 0;
         }
+    }
+
+    /// <summary>The 1-minute load average: timings on a shared machine read against it.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return "?"; }
     }
 
     private static int LevelOrBusiest(int level) => level > 0 ? level : BusiestLevel.Find().Number;
@@ -73,6 +80,7 @@ public static class Program
         foreach (var name in which)
         {
             Console.WriteLine($"[{total.Elapsed.TotalSeconds,6:F1} s] {name} ...");
+            table.Note($"{name}: machine load {LoadAverage()} on {Environment.ProcessorCount} cores at its start");
             try
             {
                 switch (name)
