@@ -18,7 +18,7 @@ public static class Program
 
     /// <summary>Options accepted and stored in <see cref="AppOptions"/> whose subsystem does not
     /// read them yet; whoever wires one removes it here.</summary>
-    internal static readonly string[] NotAvailableYet = ["--autopilot", "--check-levels"];
+    internal static readonly string[] NotAvailableYet = [];
 
     public static int Main(string[] args)
     {
@@ -58,6 +58,8 @@ public static class Program
         var options = CommandLine.Parse(args);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
         if (options.LogPath != null) OpenLog(options.LogPath);
+        // The level check plays in memory: it never touches the player's settings file.
+        if (options.CheckLevels) return CheckLevels.Run(Console.Out);
         var store = SettingsStore.Open(options.SettingsPath);
 
         AppOptions.Current = options;
@@ -73,6 +75,7 @@ public static class Program
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
+        if (options.Autopilot) AutopilotSetup.RideEveryLevel();
         int firstScene = FirstScene(engine, options);
 
         using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
@@ -115,12 +118,28 @@ public static class Program
             }
             driver.Frame();
             frames++;
+            if (options.Autopilot && runner == null && AutopilotFinished(engine)) break;
             if (driver.CloseRequested)
             {
                 Application.Quit();
                 break;
             }
         }
+    }
+
+    private static double s_outcomeAt = -1;
+
+    /// <summary>An autopilot run without a script ends a second after the result panel shows,
+    /// with the game's state as its last line.</summary>
+    private static bool AutopilotFinished(Engine engine)
+    {
+        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || !LevelManager.HasInstance) return false;
+        var manager = LevelManager.Instance;
+        if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { s_outcomeAt = -1; return false; }
+        if (s_outcomeAt < 0) s_outcomeAt = engine.Time.UnscaledTime;
+        if (engine.Time.UnscaledTime - s_outcomeAt < 1.0) return false;
+        Console.Out.WriteLine(Automation.StateReport.Build(engine));
+        return true;
     }
 
     /// <summary>Resolves the start scene before anything is built, so a wrong --scene is a usage error.</summary>
@@ -173,8 +192,6 @@ public static class Program
 
     private static bool IsGiven(AppOptions o, string name) => name switch
     {
-        "--autopilot" => o.Autopilot,
-        "--check-levels" => o.CheckLevels,
         _ => false,
     };
 

@@ -2,12 +2,77 @@ using Hoverline.Platform;
 
 namespace Hoverline.Game;
 
-/// <summary>The persisted progress. (Skeleton: the progress work completes it.)</summary>
+/// <summary>
+/// The persisted progress: highest unlocked level, coin balance and three values carried with
+/// them. One process-wide instance, loaded from the settings store on first use; every setter
+/// saves all five keys and flushes, so a change is on disk before the caller goes on. Other keys
+/// of the store (first-play stage, owned vehicles, …) are written by their screens and never
+/// touched by <see cref="Save"/>.
+/// </summary>
 public sealed class Preferences
 {
     private static Preferences? _instance;
     static Preferences() => Engine.OnReset(() => _instance = null);
-    public static Preferences Instance => _instance ??= new Preferences();
-    public int Level { get => SettingsStore.Current.GetInt("level", 1); set => SettingsStore.Current.SetInt("level", value); }
-    public int Coins { get => SettingsStore.Current.GetInt("coins", 0); set => SettingsStore.Current.SetInt("coins", value); }
+
+    public static Preferences Instance
+    {
+        get
+        {
+            if (_instance == null)
+            {
+                var created = new Preferences();
+                created.Load();
+                _instance = created;
+            }
+            return _instance;
+        }
+    }
+
+    private int _level = 1;
+    private int _coins;
+    private int _rateUs = 1;
+    private int _isRate;
+    private int _score;
+
+    private Preferences() { }
+
+    /// <summary>Highest unlocked level, 1-based.</summary>
+    public int Level { get => _level; set { _level = value; Save(); } }
+    public int Coins { get => _coins; set { _coins = value; Save(); } }
+    public int RateUs { get => _rateUs; set { _rateUs = value; Save(); } }
+    public int isRate { get => _isRate; set { _isRate = value; Save(); } }
+    public int Score { get => _score; set { _score = value; Save(); } }
+
+    /// <summary>Reads the five keys with their defaults; writes nothing.</summary>
+    public void Load()
+    {
+        var store = SettingsStore.Current;
+        _isRate = store.GetInt("israte", 0);
+        _level = store.GetInt("level", 1);
+        _coins = store.GetInt("coins", 0);
+        _rateUs = store.GetInt("rateUs", 1);
+        _score = store.GetInt("score", 0);
+    }
+
+    /// <summary>Writes the five keys, then flushes everything written so far (other screens' keys too).</summary>
+    public void Save()
+    {
+        var store = SettingsStore.Current;
+        store.SetInt("israte", _isRate);
+        store.SetInt("level", _level);
+        store.SetInt("coins", _coins);
+        store.SetInt("rateUs", _rateUs);
+        store.SetInt("score", _score);
+        store.Flush();
+    }
+
+    /// <summary>Deletes every key of the game (the store holds nothing else), flushes, and reloads
+    /// the defaults into the same instance.</summary>
+    public void Reset()
+    {
+        var store = SettingsStore.Current;
+        store.DeleteAll();
+        store.Flush();
+        Load();
+    }
 }

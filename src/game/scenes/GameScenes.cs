@@ -23,6 +23,7 @@ public static class GameScenes
         engine.Scenes.Register(index, name, () =>
         {
             AdsManager.EnsureCreated();
+            new SceneObject("UiClickSound").AddComponent<UiClickSound>();
             build();
         });
 }

@@ -2,8 +2,71 @@ using Hoverline.Platform;
 
 namespace Hoverline.Game;
 
-/// <summary>Falls and respawn of the player's vehicle. (Skeleton: the level session completes it.)</summary>
+/// <summary>
+/// Falls and respawn of the player's vehicle. A fall drops the rider under engine gravity with
+/// the controller off; a granted respawn puts the board back at the last checkpoint 3 s later,
+/// holds it kinematic for 1.5 s and releases it. One spare life per attempt.
+/// </summary>
 public sealed class PlayerLife : Behaviour
 {
-    public void PlayerFall() { }
+    /// <summary>The rider's animator; off while falling.</summary>
+    public Animator? anim;
+
+    private RigidBody? Body => GetComponent<RigidBody>();
+
+    /// <summary>The board's controller on this object, whose physics work stops during a fall.</summary>
+    private VehicleMovementold? Controller => GetComponent<VehicleMovementold>();
+
+    /// <summary>Called by obstacles, and by the board's controller when it leaves the path
+    /// (the controller has set IsFall and IsGameOver just before).</summary>
+    public void PlayerFall()
+    {
+        if (Controller is { } controller) controller.Enabled = false;
+        if (Body is { } body) body.UseGravity = true;
+        if (anim != null) anim.Enabled = false;
+        RespwanPlayer();
+    }
+
+    public void RespwanPlayer()
+    {
+        var level = LevelManager.Instance;
+        var checkPoint = level.checkPoint;
+        if (level.TotalLive <= 0 || checkPoint == null || checkPoint.SceneObject.IsDestroyed)
+        {
+            level.IsGameOver = true;
+            GameManager.Instance.GameStatus = "Loose";
+            level.OnLevelCheck();
+            return;
+        }
+        level.IsGameOver = false;
+        Log.Info("InRespwanHere");
+        Invoke(nameof(PlayerUp), 3f);
+        level.TotalLive -= 1;
+    }
+
+    /// <summary>3 s after a granted respawn: back at the checkpoint, held still.</summary>
+    public void PlayerUp()
+    {
+        Log.Info("InRespwan");
+        if (anim != null) anim.Enabled = true;
+        var body = Body;
+        if (body != null) body.UseGravity = false;
+        if (Controller is { } controller) controller.Enabled = true;
+        if (body != null) body.IsKinematic = true;
+        Invoke(nameof(IskIkinematic), 1.5f);
+        var level = LevelManager.Instance;
+        var checkPoint = level.checkPoint;
+        if (checkPoint != null && !checkPoint.SceneObject.IsDestroyed)
+        {
+            Transform.Position = checkPoint.Position;
+            Transform.LocalRotation = checkPoint.LocalRotation;
+        }
+        level.IsFall = false;
+    }
+
+    /// <summary>1.5 s after the put-back: riding again.</summary>
+    public void IskIkinematic()
+    {
+        if (Body is { } body) body.IsKinematic = false;
+    }
 }

@@ -95,8 +95,15 @@ public sealed class Button : Behaviour
     private void Finish(bool click)
     {
         onRelease.Invoke(this);
-        if (click && CanInteract) onClick.Invoke(this);
+        if (!click || !CanInteract) return;
+        Clicked?.Invoke(this);
+        onClick.Invoke(this);
     }
+
+    /// <summary>Raised for every click of any button, before its listeners (the game's click sound).</summary>
+    public static event Action<Button>? Clicked;
+
+    static Button() => Engine.OnReset(() => Clicked = null);
 
     /// <summary>Runs after every input poll while the button is live and has bindings.</summary>
     internal void PollBindings(InputSystem input)

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hoverline.Game.Levels;
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>One level ridden by the autopilot from a fresh start.</summary>
+public sealed record LevelCheckResult(
+    int Level, string Name, int Pieces, int Obstacles, float RouteLength, bool Timed,
+    LevelOutcome Outcome, float Seconds, float BatteryLeft, float BatteryStart, int Faults)
+{
+    public bool Finished => Outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
+
+    /// <summary>Battery left as a share of a full gauge (100).</summary>
+    public float BatteryShare => BatteryLeft / 100f;
+}
+
+/// <summary>
+/// Plays levels headless with the autopilot, each in a fresh engine with an empty in-memory
+/// settings store (the level unlocked, the intro seen), at 1/60 s a frame, and reports how each
+/// ended: the check behind --check-levels and the test that every level can be finished.
+/// </summary>
+public static class LevelCheck
+{
+    public const float MaxSeconds = 600f;
+
+    public static IReadOnlyList<LevelFile> Levels() => LevelCatalog.LoadAll();
+
+    public static LevelCheckResult Run(int level, int vehicle = 1)
+    {
+        var engine = Engine.Reset();
+        SettingsStore.Current = new SettingsStore();
+        GameScenes.Register(engine);
+        SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
+        Preferences.Instance.Level = level;
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.SessionStatus = 1;
+        BusSelection.vehcileNumber = vehicle;
+        engine.Scenes.LoadNow((int)Scenes.GamePlay);
+        var scene = GameplaySceneBuilder.Last ?? throw new InvalidOperationException("the gameplay scene did not build");
+        AutopilotSetup.Attach(scene);
+
+        var file = scene.CurrentLevel;
+        var manager = scene.Manager;
+        float start = manager.LevelTime;
+        double playStart = -1;
+        var outcome = LevelOutcome.Playing;
+        float batteryAtEnd = start;
+        for (int frame = 0; frame < MaxSeconds * 60 && outcome == LevelOutcome.Playing; frame++)
+        {
+            engine.RunFrame(1f / 60f);
+            if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
+            // The battery as it stood when the level was decided, before the result's 2 s wait.
+            if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
+            outcome = AutopilotSetup.Outcome(manager);
+        }
+        float seconds = playStart < 0 ? 0 : (float)(engine.Time.GameTime - playStart);
+        return new LevelCheckResult(level, file.Name, file.Path.Count, file.Obstacles.Count, RouteLength(file.Route), file.Timed,
+            outcome, seconds, batteryAtEnd, start, engine.FaultCount);
+    }
+
+    public static float RouteLength(IReadOnlyList<Vector3> route)
+    {
+        float length = 0;
+        for (int i = 1; i < route.Count; i++) length += Vector3.Distance(route[i - 1], route[i]);
+        return length;
+    }
+
+    /// <summary>Whether a finished timed level left between 15 % and 60 % of its battery (untimed levels always fit).</summary>
+    public static bool BatteryFits(LevelCheckResult r) => !r.Timed || (r.BatteryShare >= 0.15f && r.BatteryShare <= 0.60f);
+}

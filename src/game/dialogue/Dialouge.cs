@@ -1,0 +1,8 @@
+namespace Hoverline.Game;
+
+/// <summary>A speaker's name and sentences, shown in order by the dialogue box.</summary>
+public sealed class Dialouge
+{
+    public string name = "";
+    public string[] sentences = [];
+}

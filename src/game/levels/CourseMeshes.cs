@@ -1,0 +1,27 @@
+using System.Numerics;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Levels;
+
+/// <summary>The renderer's box and cylinder meshes by size, shared, so a course of many equal
+/// pieces uploads each shape once.</summary>
+public static class CourseMeshes
+{
+    private static readonly Dictionary<(Vector3 size, bool round), Mesh> Cache = new();
+    static CourseMeshes() => Engine.OnReset(() => { lock (Cache) Cache.Clear(); });
+
+    public static Mesh Box(Vector3 size) => Get(size, round: false);
+
+    /// <summary>An upright cylinder; x gives the diameter, y the height.</summary>
+    public static Mesh Cylinder(Vector3 size) => Get(size with { Z = size.X }, round: true);
+
+    private static Mesh Get(Vector3 size, bool round)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue((size, round), out var mesh))
+                Cache[(size, round)] = mesh = round ? Mesh.Cylinder(size.X / 2, size.Y, 20) : Mesh.Box(size);
+            return mesh;
+        }
+    }
+}

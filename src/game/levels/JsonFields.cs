@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Hoverline.Game.Levels;
+
+/// <summary>
+/// Reads one JSON object of a level file field by field, knowing its own path, so every fault
+/// names its place. A field that is read counts as known; <see cref="End"/> rejects the rest, so
+/// a misspelt field is an error rather than silently ignored.
+/// </summary>
+internal sealed class JsonFields
+{
+    private readonly JsonElement _element;
+    private readonly HashSet<string> _known = new(StringComparer.Ordinal);
+
+    public JsonFields(string file, JsonElement element, string path)
+    {
+        File = file;
+        Path = path;
+        if (element.ValueKind != JsonValueKind.Object) throw Fail(path, $"expected an object, found {KindOf(element)}");
+        _element = element;
+    }
+
+    public string File { get; }
+    public string Path { get; }
+
+    public LevelFileException Fail(string place, string problem) => new(File, place, problem);
+
+    public string At(string key) => $"{Path}.{key}";
+
+    public bool Has(string key) => _element.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null;
+
+    private bool TryGet(string key, out JsonElement value)
+    {
+        _known.Add(key);
+        return _element.TryGetProperty(key, out value) && value.ValueKind != JsonValueKind.Null;
+    }
+
+    private JsonElement Need(string key)
+    {
+        if (!TryGet(key, out var v)) throw Fail(Path, $"missing field '{key}'");
+        return v;
+    }
+
+    public string String(string key, string? fallback = null)
+    {
+        if (!TryGet(key, out var v))
+            return fallback ?? throw Fail(Path, $"missing field '{key}'");
+        if (v.ValueKind != JsonValueKind.String) throw Fail(At(key), $"expected a string, found {KindOf(v)}");
+        return v.GetString()!;
+    }
+
+    public int Int(string key, int? fallback = null)
+    {
+        if (!TryGet(key, out var v))
+            return fallback ?? throw Fail(Path, $"missing field '{key}'");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw Fail(At(key), $"expected a whole number, found {KindOf(v)}");
+        return i;
+    }
+
+    public float Float(string key, float? fallback = null)
+    {
+        if (!TryGet(key, out var v))
+            return fallback ?? throw Fail(Path, $"missing field '{key}'");
+        return Number(v, At(key));
+    }
+
+    public bool Bool(string key, bool? fallback = null)
+    {
+        if (!TryGet(key, out var v))
+            return fallback ?? throw Fail(Path, $"missing field '{key}'");
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(At(key), $"expected true or false, found {KindOf(v)}");
+        return v.GetBoolean();
+    }
+
+    public Vector3 Vec3(string key, Vector3? fallback = null)
+    {
+        if (!TryGet(key, out var v))
+            return fallback ?? throw Fail(Path, $"missing field '{key}'");
+        return Vector(v, At(key));
+    }
+
+    public JsonFields Object(string key) => new(File, Need(key), At(key));
+
+    public JsonFields? OptionalObject(string key) => TryGet(key, out var v) ? new JsonFields(File, v, At(key)) : null;
+
+    /// <summary>The elements of an array field with their paths; an absent optional array is empty.</summary>
+    public List<(JsonElement element, string path)> Array(string key, bool required = false)
+    {
+        var list = new List<(JsonElement, string)>();
+        if (!TryGet(key, out var v))
+        {
+            if (required) throw Fail(Path, $"missing field '{key}'");
+            return list;
+        }
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(At(key), $"expected a list, found {KindOf(v)}");
+        int i = 0;
+        foreach (var item in v.EnumerateArray()) list.Add((item, $"{At(key)}[{i++}]"));
+        return list;
+    }
+
+    /// <summary>Every field not read yet, for objects with open field sets (movers).</summary>
+    public IEnumerable<(string name, JsonElement value)> Rest()
+    {
+        foreach (var p in _element.EnumerateObject())
+            if (!_known.Contains(p.Name)) yield return (p.Name, p.Value);
+    }
+
+    public void MarkKnown(string key) => _known.Add(key);
+
+    /// <summary>Rejects every field that no reader asked for.</summary>
+    public void End()
+    {
+        foreach (var p in _element.EnumerateObject())
+            if (!_known.Contains(p.Name)) throw Fail(At(p.Name), $"unknown field '{p.Name}'");
+    }
+
+    public float Number(JsonElement v, string place)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw Fail(place, $"expected a number, found {KindOf(v)}");
+        float f = v.GetSingle();
+        if (!float.IsFinite(f)) throw Fail(place, "the number is out of range");
+        return f;
+    }
+
+    public string Text(JsonElement v, string place)
+    {
+        if (v.ValueKind != JsonValueKind.String) throw Fail(place, $"expected a string, found {KindOf(v)}");
+        return v.GetString()!;
+    }
+
+    public Vector3 Vector(JsonElement v, string place)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+            throw Fail(place, $"expected [x, y, z], found {KindOf(v)}");
+        return new Vector3(Number(v[0], place + "[0]"), Number(v[1], place + "[1]"), Number(v[2], place + "[2]"));
+    }
+
+    public static string KindOf(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => $"a list of {v.GetArrayLength()}",
+        JsonValueKind.String => $"the string \"{Clip(v.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static string Clip(string s) => s.Length <= 24 ? s : s[..24] + "...";
+}

@@ -1,0 +1,44 @@
+namespace Hoverline.Game.Levels;
+
+/// <summary>
+/// Every level file of a folder, read and checked together and ordered by level number. The
+/// numbers must run 1..N without gaps or repeats. Any fault stops the whole read.
+/// </summary>
+public static class LevelCatalog
+{
+    /// <summary>Where the level files are read from; null finds content/levels next to the
+    /// program or in a folder above it (a source checkout).</summary>
+    public static string? Directory { get; set; }
+
+    public static string FindDirectory()
+    {
+        if (Directory != null) return Directory;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (System.IO.Directory.Exists(candidate)) return candidate;
+        }
+        throw new LevelFileException(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "folder", "no level folder found");
+    }
+
+    public static IReadOnlyList<LevelFile> LoadAll(string? directory = null)
+    {
+        directory ??= FindDirectory();
+        if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
+        var files = System.IO.Directory.GetFiles(directory, "*.json").OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        if (files.Length == 0) throw new LevelFileException(directory, "folder", "holds no level files (*.json)");
+        var levels = files.Select(LevelReader.ReadFile).ToList();
+        var byNumber = new Dictionary<int, LevelFile>();
+        foreach (var level in levels)
+        {
+            if (byNumber.TryGetValue(level.Number, out var other))
+                throw new LevelFileException(level.Source, "$.number", $"level {level.Number} is also given by {Path.GetFileName(other.Source)}");
+            byNumber[level.Number] = level;
+        }
+        levels.Sort((a, b) => a.Number.CompareTo(b.Number));
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].Number != i + 1)
+                throw new LevelFileException(levels[i].Source, "$.number", $"level {levels[i].Number} follows a gap: level {i + 1} has no file");
+        return levels;
+    }
+}

@@ -1,0 +1,50 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Levels;
+
+/// <summary>The named looks and themes a level file may use. Adding a look or theme here makes it
+/// available to every level file.</summary>
+public static class LevelLooks
+{
+    public static readonly IReadOnlyDictionary<string, Color> Looks = new Dictionary<string, Color>
+    {
+        ["path"] = Color.FromHex("#5C6B7A"),
+        ["path_alt"] = Color.FromHex("#7A8B99"),
+        ["path_ramp"] = Color.FromHex("#8C7A5C"),
+        ["barrier"] = Color.FromHex("#E4572E"),
+        ["traffic"] = Color.FromHex("#F6AE2D"),
+        ["traffic_alt"] = Color.FromHex("#3FA7D6"),
+        ["spinner"] = Color.FromHex("#B84FD6"),
+        ["checkpoint"] = Color.FromHex("#7BC950"),
+        ["refill"] = Color.FromHex("#2EC4B6"),
+        ["finish"] = Color.FromHex("#F5F7FA"),
+        ["tree"] = Color.FromHex("#3E7C3A"),
+        ["rock"] = Color.FromHex("#6B5E55"),
+        ["building"] = Color.FromHex("#9AA5B1"),
+        ["lamp"] = Color.FromHex("#FFE66D"),
+        ["water"] = Color.FromHex("#1B4965"),
+        ["grass"] = Color.FromHex("#4C8C3F"),
+    };
+
+    /// <summary>The sky, light and fog of each theme, applied when a level's course becomes active.</summary>
+    public static readonly IReadOnlyDictionary<string, Theme> Themes = new Dictionary<string, Theme>
+    {
+        ["day"] = new(Color.FromHex("#3A78C8"), Color.FromHex("#BFD9EE"), new Color(1f, 0.96f, 0.88f), new Color(0.42f, 0.46f, 0.55f), 40f, 220f),
+        ["dusk"] = new(Color.FromHex("#4B3F72"), Color.FromHex("#F29E6D"), new Color(1f, 0.72f, 0.5f), new Color(0.45f, 0.36f, 0.42f), 30f, 180f),
+        ["night"] = new(Color.FromHex("#0B1026"), Color.FromHex("#2B3A67"), new Color(0.55f, 0.62f, 0.85f), new Color(0.28f, 0.3f, 0.42f), 25f, 150f),
+    };
+
+    public static Color Of(string look) => Looks.TryGetValue(look, out var c) ? c : Color.White;
+}
+
+/// <summary>A level's sky (top and horizon; the fog takes the horizon colour), sun colour,
+/// ambient light from above and fog distances.</summary>
+public sealed record Theme(Color SkyTop, Color SkyHorizon, Color Light, Color Ambient, float FogStart, float FogEnd)
+{
+    public void Apply()
+    {
+        RenderSettings.SetSky(SkyTop, SkyHorizon, FogStart, FogEnd);
+        RenderSettings.LightColor = Light;
+        RenderSettings.AmbientSky = Ambient;
+    }
+}

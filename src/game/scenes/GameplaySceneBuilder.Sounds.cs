@@ -1,0 +1,36 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+public static partial class GameplaySceneBuilder
+{
+    private sealed class Sounds
+    {
+        public required SFX_Objects Objects;
+        public required AudioClip Charge;
+    }
+
+    /// <summary>Music, the level-end source and the count-down beeps, with the game's synthesised clips.</summary>
+    private static Sounds BuildSounds(LevelManager manager)
+    {
+        var root = new SceneObject("Sounds");
+        var music = new SceneObject("Background_SFX", root);
+        music.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.LevelMusic; a.loop = true; a.playOnAwake = true; a.volume = 0.5f; });
+        var fx = new SceneObject("FXAudioSource", root).AddComponent<AudioSource>(a => a.playOnAwake = false);
+        var countDown = new SceneObject("CoundDownSFX", root);
+        countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; });
+        countDown.SetActive(false);
+        return new Sounds
+        {
+            Objects = new SFX_Objects
+            {
+                Background_SFX = music,
+                FXAudioSource = fx,
+                LevelCompleteSFX = ClipLibrary.LevelComplete,
+                LevelFailedSFX = ClipLibrary.LevelFailed,
+                CoundDownSFX = countDown,
+            },
+            Charge = ClipLibrary.ChargingHum,
+        };
+    }
+}

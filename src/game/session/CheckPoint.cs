@@ -1,0 +1,19 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>
+/// A checkpoint volume: whatever enters first claims it (no tag test) as the respawn point, and
+/// its unreached marker (child 0) gives way to the reached one (child 1). Its collider goes off,
+/// so it fires once.
+/// </summary>
+public sealed class CheckPoint : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        LevelManager.Instance.checkPoint = Transform;
+        SceneObject.GetChild(0)?.SetActive(false);
+        SceneObject.GetChild(1)?.SetActive(true);
+        if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+    }
+}

@@ -1,0 +1,17 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>The finish: stops the board that enters and meets every objective. Its collider stays
+/// on; after a loss the level check still shows the failure.</summary>
+public sealed class LevelCompletePoint : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != "Player") return;
+        if (other.SceneObject.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        var level = LevelManager.Instance;
+        level.Objectives = 0;
+        level.OnLevelCheck();
+    }
+}

@@ -1,0 +1,14 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>An obstacle: every new solid contact with the player starts a fall. No guard, so a
+/// second contact while a respawn is pending counts as a second fall.</summary>
+public sealed class Ostaclehit : Behaviour
+{
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.SceneObject.Tag != "Player") return;
+        collision.SceneObject.GetComponent<PlayerLife>()?.PlayerFall();
+    }
+}

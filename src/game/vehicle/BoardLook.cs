@@ -1,0 +1,62 @@
+using System.Numerics;
+using Hoverline.Platform;
+
+namespace Hoverline.Game;
+
+/// <summary>The visible deck and rider of a board, in one of the board looks (the deck artwork and
+/// the rider's suit follow the look index). Purely visual: no colliders, so nothing here takes part
+/// in physics or ray casts.</summary>
+internal static class BoardLook
+{
+    private static readonly Color[] SuitColors =
+    [
+        Color.FromHex("#E8452C"), Color.FromHex("#3FA7D6"), Color.FromHex("#F6AE2D"),
+        Color.FromHex("#7BC950"), Color.FromHex("#A06CD5"),
+    ];
+
+    private static readonly Dictionary<int, Material> Decks = new();
+    private static readonly Dictionary<int, Material> Suits = new();
+    private static Material? s_pad;
+
+    public static void AddDeck(SceneObject board, BoardSpec spec)
+    {
+        int look = Math.Max(0, spec.Look) % Textures.BoardPatternCount;
+        if (!Decks.TryGetValue(look, out var deckMaterial))
+            Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, Textures.BoardPattern(look));
+        var deck = new SceneObject("Deck", board);
+        deck.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = DeckMesh(spec);
+            r.Material = deckMaterial;
+            r.CastsShadow = true;
+        });
+
+        // A glowing strip under the deck reads as the hover pad.
+        s_pad ??= new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f };
+        var pad = new SceneObject("HoverPad", board);
+        pad.Transform.LocalPosition = new Vector3(0f, -spec.Thickness * 0.6f, 0f);
+        pad.Transform.LocalScale = new Vector3(spec.Width * 0.6f, spec.Thickness * 0.3f, spec.Length * 0.75f);
+        pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = s_pad; });
+    }
+
+    /// <summary>The rider standing on the deck, with the animator whose "IsSit" crouches it.</summary>
+    public static SceneObject AddRider(SceneObject board, BoardSpec spec)
+    {
+        int look = Math.Max(0, spec.Look) % SuitColors.Length;
+        if (!Suits.TryGetValue(look, out var suit))
+            Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
+        var rider = RiderFigure.Build(board.Transform, "Rider", suit);
+        rider.Root.Transform.LocalPosition = new Vector3(0f, spec.Thickness / 2f, 0f);
+        rider.Root.AddComponent<Animator>(a => a.AddCrouch(rider));
+        return rider.Root;
+    }
+
+    private static Mesh DeckMesh(BoardSpec spec)
+    {
+        var shared = Mesh.BoardDeck;
+        var size = shared.BoundsExtents * 2f;
+        if (MathF.Abs(size.X - spec.Width) < 1e-3f && MathF.Abs(size.Y - spec.Thickness) < 1e-3f && MathF.Abs(size.Z - spec.Length) < 1e-3f)
+            return shared;
+        return Mesh.RoundedBoard(spec.Width, spec.Thickness, spec.Length, 0.25f);
+    }
+}

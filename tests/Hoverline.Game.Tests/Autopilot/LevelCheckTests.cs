@@ -1,0 +1,31 @@
+using Hoverline.Game;
+using Hoverline.Platform;
+using Hoverline.Tests;
+
+namespace Hoverline.Game.Tests.Autopilot;
+
+/// <summary>Every shipped level ridden from a fresh start by the autopilot, as --check-levels does.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class LevelCheckTests : IDisposable
+{
+    public static TheoryData<int> LevelNumbers()
+    {
+        var data = new TheoryData<int>();
+        foreach (var level in LevelCheck.Levels()) data.Add(level.Number);
+        return data;
+    }
+
+    public LevelCheckTests() => Log.ToConsole = false;
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void The_autopilot_finishes_the_level_within_its_battery(int level)
+    {
+        var r = LevelCheck.Run(level);
+        Assert.True(r.Finished, $"level {level} '{r.Name}': {r.Outcome} after {r.Seconds:0.0} s");
+        Assert.Equal(0, r.Faults);
+        Assert.True(LevelCheck.BatteryFits(r), $"level {level} '{r.Name}' left {r.BatteryShare:P0} of its battery (15-60 % wanted)");
+    }
+
+    public void Dispose() => Engine.Reset();
+}

@@ -1,0 +1,104 @@
+using Hoverline.Game.Levels;
+
+namespace Hoverline.Game.Tests.Levels;
+
+public sealed class LevelReaderTests
+{
+    private const string Valid = """
+        {
+          "number": 1, "name": "T", "objective": 1, "timed": true, "battery": 100,
+          "instruction": "go",
+          "spawn": { "position": [0, 1, 0] },
+          "path": [ { "position": [0, -0.25, 10], "size": [8, 0.5, 30] } ],
+          "finish": { "position": [0, 2, 20] },
+          "route": [[0, 1, 0], [0, 1, 20]]
+        }
+        """;
+
+    [Fact]
+    public void A_minimal_file_reads_with_its_defaults()
+    {
+        var level = LevelReader.Read("t.json", Valid);
+        Assert.Equal(1, level.Number);
+        Assert.True(level.Timed);
+        Assert.Equal(100f, level.Battery);
+        Assert.Equal("day", level.Theme);
+        Assert.Equal("path", level.Path[0].Look);
+        Assert.Equal(2, level.Route.Count);
+        Assert.Null(level.Tutorial);
+    }
+
+    public static TheoryData<string, string, string, string> Broken => new()
+    {
+        // what is changed, replaced by, expected place, expected words of the problem
+        { "\"battery\": 100,", "", "$", "missing field 'battery'" },
+        { "\"battery\": 100", "\"battery\": \"full\"", "$.battery", "expected a number, found the string \"full\"" },
+        { "\"timed\": true", "\"timed\": 1", "$.timed", "expected true or false" },
+        { "\"objective\": 1", "\"objective\": 1.5", "$.objective", "expected a whole number" },
+        { "\"size\": [8, 0.5, 30]", "\"size\": [8, 0.5]", "$.path[0].size", "expected [x, y, z]" },
+        { "\"size\": [8, 0.5, 30]", "\"size\": [8, 0, 30]", "$.path[0].size", "above 0" },
+        { "\"finish\": { \"position\": [0, 2, 20] }", "\"finish\": { \"position\": [0, 2, 20], \"colour\": 1 }", "$.finish.colour", "unknown field 'colour'" },
+        { "\"finish\": { \"position\": [0, 2, 20] }", "\"finish\": { \"position\": [0, 2, 90] }", "$.finish.position", "not above any path piece" },
+        { "\"route\": [[0, 1, 0], [0, 1, 20]]", "\"route\": [[0, 1, 0]]", "$.route", "at least two waypoints" },
+        { "\"instruction\": \"go\",", "\"instruction\": \"go\", \"theme\": \"mars\",", "$.theme", "unknown theme 'mars'" },
+        { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"NoSuchMover\" } } ],", "$.obstacles[0].mover.type", "no scenery mover named 'NoSuchMover'" },
+        { "\"battery\": 100", "\"battery\": 100, \"cutscene\": { \"seconds\": 10 }", "$.cutscene.seconds", "at least 25" },
+        { "\"number\": 1", "\"number\": 0", "$.number", "1 or more" },
+        { "\"finish\": { \"position\": [0, 2, 20] },", "", "$", "a finish or a tutorial" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_broken_file_names_the_place_and_the_fault(string find, string replace, string place, string problem)
+    {
+        Assert.Contains(find, Valid);
+        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("broken.json", Valid.Replace(find, replace)));
+        Assert.Equal("broken.json", ex.File);
+        Assert.Equal(place, ex.Place);
+        Assert.Contains(problem, ex.Problem);
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.StartsWith("broken.json: " + place + ": ", ex.Message);
+    }
+
+    [Fact]
+    public void A_syntax_error_gives_its_line()
+    {
+        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("bad.json", "{\n  \"number\": 1,\n  \"name\": }\n"));
+        Assert.StartsWith("line 3", ex.Place);
+        Assert.Contains("not valid JSON", ex.Problem);
+    }
+
+    [Fact]
+    public void Mover_fields_are_checked_against_the_mover_type()
+    {
+        var withMover = Valid.Replace("\"name\": \"T\",",
+            "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"Ostaclehit\", \"speed\": 3 } } ],");
+        // Any behaviour of the game can be named; a field it lacks is refused.
+        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("m.json", withMover));
+        Assert.Equal("$.obstacles[0].mover.speed", ex.Place);
+        Assert.Contains("Ostaclehit has no field 'speed'", ex.Problem);
+    }
+
+    [Fact]
+    public void Catalog_rejects_gaps_and_repeats_and_reads_the_shipped_levels()
+    {
+        var dir = Directory.CreateTempSubdirectory("levels");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "a.json"), Valid);
+            File.WriteAllText(Path.Combine(dir.FullName, "b.json"), Valid.Replace("\"number\": 1", "\"number\": 3"));
+            var gap = Assert.Throws<LevelFileException>(() => LevelCatalog.LoadAll(dir.FullName));
+            Assert.Contains("level 2 has no file", gap.Problem);
+            File.WriteAllText(Path.Combine(dir.FullName, "b.json"), Valid);
+            var twice = Assert.Throws<LevelFileException>(() => LevelCatalog.LoadAll(dir.FullName));
+            Assert.Contains("also given by a.json", twice.Problem);
+        }
+        finally { dir.Delete(true); }
+
+        var shipped = LevelCatalog.LoadAll();
+        Assert.True(shipped.Count >= 3);
+        Assert.NotNull(shipped[0].Dialogue);
+        Assert.Contains(shipped, l => l.Tutorial != null);
+        Assert.Contains(shipped, l => l.Refills.Count > 0 && l.Checkpoints.Count > 0 && l.Obstacles.Any(o => o.Mover?.Type == "TweenUpDownScript") && l.Obstacles.Any(o => o.Mover?.Type == "TweenMovingTraffic"));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hoverline.Game.Levels;
+using Hoverline.Platform;
+using Hoverline.Tests;
+
+namespace Hoverline.Game.Tests.Session;
+
+/// <summary>Whole gameplay scenes built from the shipped level files, headless.</summary>
+public abstract class GameplaySceneTest : EngineTest
+{
+    protected GameplaySceneTest() => GameScenes.Register(Engine);
+
+    protected GameplayScene Scene => GameplaySceneBuilder.Last!;
+    protected LevelManager Manager => Scene.Manager;
+    protected SceneObject Board => Scene.Board;
+    protected RigidBody Body => Board.GetComponent<RigidBody>()!;
+    protected Game_Dialogues Panels => Manager.Game_Elements;
+
+    /// <summary>Loads the gameplay scene at a level as level select would and runs its start.</summary>
+    protected void Open(int level, int unlocked = 1, int firstPlayStage = 2)
+    {
+        SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", firstPlayStage);
+        Preferences.Instance.Level = unlocked;
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.SessionStatus = 1;
+        BusSelection.vehcileNumber = 1;
+        Engine.Scenes.LoadNow((int)Scenes.GamePlay);
+        Tick(); // start: spawn, course, instruction, the battery's first tick
+    }
+
+    /// <summary>Dismisses the instruction and lets the board settle on the path.</summary>
+    protected void Play()
+    {
+        Manager.HideInstruction();
+        Tick();
+    }
+
+    /// <summary>Puts the board inside a trigger volume (or against an obstacle) of the course.</summary>
+    protected void MoveBoardTo(Vector3 position)
+    {
+        Board.Transform.Position = position;
+        Body.Velocity = Vector3.Zero;
+    }
+
+    protected SceneObject CourseObject(string name) =>
+        Manager.CurrentEntry!.LevelObject!.Transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException($"no '{name}' in the course");
+
+    /// <summary>Runs game time in whole seconds (frames of 1/60 s).</summary>
+    protected void GameSeconds(float seconds) => TickSeconds(seconds);
+}
