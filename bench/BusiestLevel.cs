@@ -25,7 +25,7 @@ public sealed record BusiestLevel(int Number, int Pieces, string File)
 
     public static BusiestLevel Find()
     {
-        var dir = FindDirectory() ?? throw new InvalidOperationException("no content/levels folder found above " + AppContext.BaseDirectory);
+        var dir = FindDirectory() ?? throw new LevelsNotFoundException("no content/levels folder found above " + AppContext.BaseDirectory + " or the current folder");
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         BusiestLevel? best = null;
         foreach (var file in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
@@ -36,7 +36,7 @@ public sealed record BusiestLevel(int Number, int Pieces, string File)
             int count = Count(root, "path") + Count(root, "obstacles") + Count(root, "props");
             if (best == null || count > best.Pieces) best = new BusiestLevel(number, count, file);
         }
-        return best ?? throw new InvalidOperationException("no level files in " + dir);
+        return best ?? throw new LevelsNotFoundException("no level files (*.json with a number) in " + dir);
     }
 
     /// <summary>The autopilot's route of the level file with this number (empty when none).</summary>
@@ -62,3 +62,6 @@ public sealed record BusiestLevel(int Number, int Pieces, string File)
     private static int Count(JsonElement root, string name) =>
         root.TryGetProperty(name, out var list) && list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0;
 }
+
+/// <summary>No level files to measure on.</summary>
+public sealed class LevelsNotFoundException(string message) : Exception(message);

@@ -28,14 +28,20 @@ public static class HeadlessRate
         var engine = LevelSession.Start(level);
         int frames = (int)Math.Round(gameSeconds * 60);
         double start = engine.Time.GameTime;
+        int played = 0;
         var sw = Stopwatch.StartNew();
-        LevelSession.Run(engine, frames);
+        // Until the level ends (a result panel stops game time): frames after that are not play.
+        while (played < frames && engine.Time.TimeScale > 0)
+        {
+            engine.RunFrame(LevelSession.FrameTime);
+            played++;
+        }
         sw.Stop();
-        LevelSession.Run(engine, (int)Math.Round(warmAfter * 60));
         double game = engine.Time.GameTime - start;
+        LevelSession.Run(engine, (int)Math.Round(warmAfter * 60));
         double rate = game / sw.Elapsed.TotalSeconds;
-        string note = $"{game:F1} game s in {sw.Elapsed.TotalSeconds:F3} wall s over {frames} frames of level {level}";
-        if (game < gameSeconds * 0.5) note += $"; game time mostly stood still (time scale {engine.Time.TimeScale}): the rate says little";
+        string note = $"{game:F1} game s in {sw.Elapsed.TotalSeconds:F3} wall s over {played} frames of level {level}";
+        if (played < frames) note += " (the level ended there)";
         return (new BudgetResult("headless play", $">= {Limit:F0} game s / wall s", $"{rate:F0} game s / wall s", rate >= Limit, note), rate);
     }
 }

@@ -18,6 +18,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (LevelsNotFoundException ex)
+        {
+            Console.Error.WriteLine("bench: " + ex.Message);
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var list = args.ToList();
         int level = 0;
         int at = list.IndexOf("--level");
