@@ -72,10 +72,11 @@ public class PhysicsStep
     /// <summary>Per-step timings for the 99th percentile (BenchmarkDotNet reports iteration means):
     /// the game's fixed step from the same steady start, and the world's own step in real play
     /// (frames of the level with its movers and the autopilot running).</summary>
-    public static (Stats Steady, Stats InPlay, Stats Bare) Percentiles(int level, int steps = 3000)
+    public static (Stats Steady, Stats InPlay, Stats Bare, string World) Percentiles(int level, int steps = 3000)
     {
         var engine = LevelSession.Start(level);
         var bare = new BareJitterWorld(engine);
+        string world = $"{PhysicsWorld.Of(engine).BodyCount} bodies in the game's world; the bare copy {bare.BodyCount} bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {bare.RaysPerStep} ground rays a step";
         float dt = engine.Time.FixedDeltaTime;
         var steady = new List<double>(steps);
         var bareTimes = new List<double>(steps);
@@ -102,6 +103,6 @@ public class PhysicsStep
         });
         inPlay.Clear();
         LevelSession.Run(engine, steps * 5 / 6);
-        return (Stats.Of(steady), Stats.Of(inPlay), Stats.Of(bareTimes));
+        return (Stats.Of(steady), Stats.Of(inPlay), Stats.Of(bareTimes), world);
     }
 }

@@ -107,7 +107,8 @@ public static class Program
                         break;
                     case "physics":
                         table.AddRange(MicroBenchmarks.Physics(level, table));
-                        var (steady, inPlay, bare) = PhysicsStep.Percentiles(level);
+                        var (steady, inPlay, bare, world) = PhysicsStep.Percentiles(level);
+                        table.Note($"physics: {world}");
                         table.Note($"physics step, steady: {steady}; bare: {bare}; world step in play: {inPlay}");
                         double p99 = Math.Max(steady.P99, inPlay.P99);
                         table.Add(new BudgetResult("physics step p99", "< 2 ms", $"{p99:F3} ms", p99 < 2,
