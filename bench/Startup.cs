@@ -15,7 +15,7 @@ public static partial class Startup
     public const double StartLimitMs = 1000, MemoryLimitMb = 300;
     public const string FirstFrameLine = "hoverline: first frame drawn";
 
-    public sealed record Run(double? FirstFrameMs, double PeakMb, int ExitCode, string Tail);
+    public sealed record Run(double? FirstFrameMs, double PeakMb, int ExitCode, string Tail, string? ProgramSays = null);
 
     public static IReadOnlyList<BudgetResult> Measure(int level, BudgetTable table, int runs = 3)
     {
@@ -27,7 +27,7 @@ public static partial class Startup
         var results = new List<Run>();
         for (int i = 0; i < runs; i++) results.Add(RunOnce(dll, level, window));
         foreach (var r in results)
-            table.Note($"program run: first frame {(r.FirstFrameMs is double f ? $"{f:F0} ms" : "-")}, peak {r.PeakMb:F1} MB, exit {r.ExitCode}{(r.ExitCode != 0 ? ": " + r.Tail : "")}");
+            table.Note($"program run: first frame {(r.FirstFrameMs is double f ? $"{f:F0} ms" : "-")}{(r.ProgramSays != null ? $" (\"{r.ProgramSays}\")" : "")}, peak {r.PeakMb:F1} MB, exit {r.ExitCode}{(r.ExitCode != 0 ? ": " + r.Tail : "")}");
         var rows = new List<BudgetResult>();
         var failed = results.FirstOrDefault(r => r.ExitCode != 0);
         if (!window) rows.Add(BudgetResult.Skip("start to first drawn frame", $"< {StartLimitMs:F0} ms", "no display: run under xvfb-run"));
@@ -62,13 +62,18 @@ public static partial class Startup
         psi.Environment["HOVERLINE_REPORT_FIRST_FRAME"] = "1";
 
         double? firstFrame = null;
+        string? says = null;
         var tail = new List<string>();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            if (firstFrame == null && e.Data.StartsWith(FirstFrameLine, StringComparison.Ordinal)) firstFrame = sw.Elapsed.TotalMilliseconds;
+            if (firstFrame == null && e.Data.StartsWith(FirstFrameLine, StringComparison.Ordinal))
+            {
+                firstFrame = sw.Elapsed.TotalMilliseconds;
+                says = e.Data;
+            }
             else lock (tail) { tail.Add(e.Data); }
         };
         p.OutputDataReceived += (_, _) => { };
@@ -80,7 +85,7 @@ public static partial class Startup
         long rusageKb = ChildrenMaxRssKb();
         string last;
         lock (tail) { last = tail.Count > 0 ? tail[^1] : ""; }
-        return new Run(firstFrame, Math.Max(hwmKb, rusageKb) / 1024.0, p.ExitCode, last);
+        return new Run(firstFrame, Math.Max(hwmKb, rusageKb) / 1024.0, p.ExitCode, last, says);
     }
 
     private static long ReadHwmKb(int pid)
