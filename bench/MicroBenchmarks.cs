@@ -15,7 +15,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class MicroBenchmarks
 {
-    public static IReadOnlyList<BudgetResult> Physics(int level, BudgetTable table)
+    public static BudgetResult Physics(int level, BudgetTable table)
     {
         PhysicsStep.Level = level;
         var artifacts = Path.Combine(Directory.GetCurrentDirectory(), "BenchmarkDotNet.Artifacts");
@@ -40,8 +40,8 @@ public static class MicroBenchmarks
         table.Note($"BenchmarkDotNet: bare step {bare / 1000:F1} us, game fixed step {game / 1000:F1} us ({Alloc(nameof(PhysicsStep.GameStep)):F0} B/op); 64 rays: bare {bareRays / 1000:F1} us, game {gameRays / 1000:F1} us ({gameRays / bareRays:F2}x, {Alloc(nameof(PhysicsStep.GameRays)):F0} B/op)");
         double ratio = game / bare;
         if (double.IsNaN(ratio))
-            return [new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", "no result", false, "a benchmark failed; see " + artifacts)];
-        return [new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", $"{ratio:F2}x", ratio <= 1.5,
-            $"game {game / 1000:F1} us vs bare {bare / 1000:F1} us per 0.02 s step (BenchmarkDotNet means, level {level})")];
+            return new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", "no result", false, "a benchmark failed; see " + artifacts);
+        return new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", $"{ratio:F2}x", ratio <= 1.5,
+            $"game {game / 1000:F1} us vs bare {bare / 1000:F1} us per 0.02 s step, level {level}");
     }
 }

@@ -53,6 +53,8 @@ public static class Program
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
                 return 0;
+            case "startup-parts":
+                return StartupParts.Run(LevelOrBusiest(level));
             case "profile":
                 Profile(LevelOrBusiest(level));
                 return 0;
@@ -106,10 +108,15 @@ public static class Program
                         if (bytes > 0) Profile(level, table, byType: false);
                         break;
                     case "physics":
-                        table.AddRange(MicroBenchmarks.Physics(level, table));
+                        var micro = MicroBenchmarks.Physics(level, table);
                         var (steady, inPlay, bare, world) = PhysicsStep.Percentiles(level);
                         table.Note($"physics: {world}");
                         table.Note($"physics step, steady: {steady}; bare: {bare}; world step in play: {inPlay}");
+                        // Judged on the interleaved steps: a game step and a bare step in turn see
+                        // the same machine load, where BenchmarkDotNet's runs of each come minutes apart.
+                        double ratio = steady.Median / bare.Median;
+                        table.Add(new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", $"{ratio:F2}x", ratio <= 1.5,
+                            $"medians of 3,000 interleaved steps: game {steady.Median * 1000:F1} us vs bare {bare.Median * 1000:F1} us; BenchmarkDotNet's means give {micro.Measured} ({micro.Note})"));
                         double p99 = Math.Max(steady.P99, inPlay.P99);
                         table.Add(new BudgetResult("physics step p99", "< 2 ms", $"{p99:F3} ms", p99 < 2,
                             $"game fixed step p99 {steady.P99:F3} ms (steady), world step p99 {inPlay.P99:F3} ms in play (max {inPlay.Max:F3})"));

@@ -28,6 +28,7 @@ public static partial class Startup
         for (int i = 0; i < runs; i++) results.Add(RunOnce(dll, level, window));
         foreach (var r in results)
             table.Note($"program run: first frame {(r.FirstFrameMs is double f ? $"{f:F0} ms" : "-")}{(r.ProgramSays != null ? $" (\"{r.ProgramSays}\")" : "")}, peak {r.PeakMb:F1} MB, exit {r.ExitCode}{(r.ExitCode != 0 ? ": " + r.Tail : "")}");
+        if (window) table.Note(Parts(level));
         var rows = new List<BudgetResult>();
         var failed = results.FirstOrDefault(r => r.ExitCode != 0);
         if (!window) rows.Add(BudgetResult.Skip("start to first drawn frame", $"< {StartLimitMs:F0} ms", "no display: run under xvfb-run"));
@@ -86,6 +87,21 @@ public static partial class Startup
         string last;
         lock (tail) { last = tail.Count > 0 ? tail[^1] : ""; }
         return new Run(firstFrame, Math.Max(hwmKb, rusageKb) / 1024.0, p.ExitCode, last, says);
+    }
+
+    /// <summary>The bench itself in a fresh process, timing the start-up's steps.</summary>
+    private static string Parts(int level)
+    {
+        var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { bench, "startup-parts", "--level", level.ToString() }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output.Split('\n').FirstOrDefault(l => l.StartsWith(StartupParts.Prefix, StringComparison.Ordinal))?.Trim()
+            ?? $"{StartupParts.Prefix} not measured (exit {p.ExitCode})";
     }
 
     private static long ReadHwmKb(int pid)
