@@ -35,8 +35,13 @@ public static class StartupParts
         double first = sw.Elapsed.TotalMilliseconds;
         engine.RunFrame(1f / 60f);
         double second = sw.Elapsed.TotalMilliseconds;
+        // The same build once more, now that its code is compiled: what the first paid for the JIT.
+        engine.Scenes.LoadNow((int)Scenes.Tap_to_play);
+        double again0 = sw.Elapsed.TotalMilliseconds;
+        engine.Scenes.LoadNow((int)Scenes.GamePlay);
+        double again = sw.Elapsed.TotalMilliseconds - again0;
         Console.WriteLine($"{Prefix} runtime to Main {toMain:F0} ms, engine and scene table {register:F0} ms, window {opened - register:F0} ms, " +
-            $"level {level} scene built {built - opened:F0} ms, first frame {first - built:F0} ms (second {second - first:F0} ms); " +
+            $"level {level} scene built {built - opened:F0} ms (again, warm: {again:F0} ms), first frame {first - built:F0} ms (second {second - first:F0} ms); " +
             $"total to the first frame {toMain + first:F0} ms");
         engine.Shutdown();
         return 0;
