@@ -100,7 +100,7 @@ public static partial class VehicleSelectionSceneBuilder
         var spec = board.Spec;
         var specs = BoardLineup.All.Select(b => b.Spec).ToArray();
         Figure(panel, 0, "Drive force", spec.DriveForce, 1.25f * specs.Max(s => s.DriveForce), "0.#");
-        Figure(panel, 1, "Top speed", spec.TerminalVelocity, 1.25f * specs.Max(s => s.TerminalVelocity), "0 'm/s'");
+        Figure(panel, 1, "Top speed", spec.TopSpeed, 1.25f * specs.Max(s => s.TopSpeed), "0.0 'm/s'");
         Figure(panel, 2, "Hover height", spec.HoverHeight, 1.25f * specs.Max(s => s.HoverHeight), "0.0 'm'");
         panel.SetActive(active);
         return panel;
