@@ -14,13 +14,18 @@ namespace Hoverline.Bench;
 /// The baseline of the physics budget: a plain Jitter2 world holding copies of every body of a
 /// level's physics world (shapes, poses, velocities, mass, damping, motion type), set up as the
 /// game sets up its own (single-threaded, deterministic, no sleeping), stepped as the game steps
-/// (substeps of at most 1/60 s) with the ray casts the game makes each fixed step: one ray down
-/// each dynamic body's own down axis, as the hovering boards cast. Trigger volumes keep out of the
-/// contact solver and out of ray casts, as in the game.
+/// (substeps of at most 1/60 s) with the ray casts the game makes each fixed step: four rays down
+/// each dynamic body's own down axis from points inside it, as a hovering board casts from its
+/// four tyre points (100 m long). Trigger volumes keep out of the contact solver and out of ray
+/// casts, as in the game.
 /// </summary>
 public sealed class BareJitterWorld : IDisposable
 {
-    public const float RayLength = 5f;
+    public const float RayLength = 100f;
+
+    /// <summary>Ray origins in a dynamic body's own frame: a board's tyre points, inner ahead and
+    /// outer behind on each side.</summary>
+    private static readonly JVector[] s_rayPoints = [new(-0.35f, 0, 0.6f), new(-0.35f, 0, -0.6f), new(0.35f, 0, 0.6f), new(0.35f, 0, -0.6f)];
 
     private readonly World _world;
     private readonly HashSet<ulong> _triggerShapes = new();
@@ -31,7 +36,7 @@ public sealed class BareJitterWorld : IDisposable
     public int BodyCount { get; }
     public int ShapeCount { get; }
     public int TriggerCount => _triggerShapes.Count;
-    public int RaysPerStep => _dynamic.Count;
+    public int RaysPerStep => _dynamic.Count * s_rayPoints.Length;
 
     public BareJitterWorld(Engine engine)
     {
@@ -96,7 +101,11 @@ public sealed class BareJitterWorld : IDisposable
         foreach (var body in _dynamic)
         {
             JVector down = JVector.Transform(-JVector.UnitY, body.Orientation);
-            if (tree.RayCast(body.Position, down, RayLength, _pre, _post, out _, out _, out _)) hits++;
+            foreach (var p in s_rayPoints)
+            {
+                JVector origin = body.Position + JVector.Transform(p, body.Orientation);
+                if (tree.RayCast(origin, down, RayLength, _pre, _post, out _, out _, out _)) hits++;
+            }
         }
         int n = Math.Max(1, (int)MathF.Ceiling(dt / PhysicsWorld.MaxSubstep - 1e-4f));
         for (int i = 0; i < n; i++) _world.Step(dt / n, false);
