@@ -81,15 +81,23 @@ public class PhysicsStep
         var steady = new List<double>(steps);
         var bareTimes = new List<double>(steps);
         for (int i = 0; i < 200; i++) { engine.FixedStep(); bare.Step(dt); }
-        for (int i = 0; i < steps; i++)
+        // In blocks of 100 steps, taking turns: each side runs with its own data in the caches,
+        // and both sides see the same stretches of machine load.
+        const int block = 100;
+        for (int done = 0; done < steps; done += block)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            engine.FixedStep();
-            long t1 = Stopwatch.GetTimestamp();
-            bare.Step(dt);
-            long t2 = Stopwatch.GetTimestamp();
-            steady.Add(Stats.Ms(t1 - t0));
-            bareTimes.Add(Stats.Ms(t2 - t1));
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                engine.FixedStep();
+                steady.Add(Stats.Ms(Stopwatch.GetTimestamp() - t0));
+            }
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                bare.Step(dt);
+                bareTimes.Add(Stats.Ms(Stopwatch.GetTimestamp() - t0));
+            }
         }
         bare.Dispose();
 

@@ -112,11 +112,11 @@ public static class Program
                         var (steady, inPlay, bare, world) = PhysicsStep.Percentiles(level);
                         table.Note($"physics: {world}");
                         table.Note($"physics step, steady: {steady}; bare: {bare}; world step in play: {inPlay}");
-                        // Judged on the interleaved steps: a game step and a bare step in turn see
-                        // the same machine load, where BenchmarkDotNet's runs of each come minutes apart.
+                        // Judged on the steps taken in turns (blocks of 100): both sides see the same
+                        // machine load, where BenchmarkDotNet's runs of each come a minute apart.
                         double ratio = steady.Median / bare.Median;
                         table.Add(new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", $"{ratio:F2}x", ratio <= 1.5,
-                            $"medians of 3,000 interleaved steps: game {steady.Median * 1000:F1} us vs bare {bare.Median * 1000:F1} us; BenchmarkDotNet's means give {micro.Measured} ({micro.Note})"));
+                            $"medians of 3,000 steps each, in alternating blocks of 100: game {steady.Median * 1000:F1} us vs bare {bare.Median * 1000:F1} us; BenchmarkDotNet's means give {micro.Measured} ({micro.Note})"));
                         double p99 = Math.Max(steady.P99, inPlay.P99);
                         table.Add(new BudgetResult("physics step p99", "< 2 ms", $"{p99:F3} ms", p99 < 2,
                             $"game fixed step p99 {steady.P99:F3} ms (steady), world step p99 {inPlay.P99:F3} ms in play (max {inPlay.Max:F3})"));
