@@ -26,7 +26,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         {
             if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: under a software GL it doubles the frame time for little gain.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
         }
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
