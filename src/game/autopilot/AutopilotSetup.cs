@@ -13,8 +13,10 @@ public enum LevelOutcome { Playing, Completed, FinalComplete, Failed }
 /// </summary>
 public static class AutopilotSetup
 {
-    /// <summary>Rides every gameplay scene built from now on (the app's --autopilot).</summary>
-    public static void RideEveryLevel() => GameplaySceneBuilder.Built += scene => Attach(scene);
+    /// <summary>Rides every gameplay scene built from now on (the app's --autopilot). The autopilot
+    /// is put on at the next frame's start: while the scene is still being built, its level manager
+    /// has not yet taken the level to play, so the scene's route would still be level 1's.</summary>
+    public static void RideEveryLevel() => GameplaySceneBuilder.Built += scene => Engine.Current.MainThread.Post(() => Attach(scene));
 
     public static Autopilot Attach(GameplayScene scene, float cruiseSpeed = 11f)
     {

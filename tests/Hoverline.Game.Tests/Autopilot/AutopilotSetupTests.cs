@@ -1,0 +1,19 @@
+using Hoverline.Game.Tests.Session;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Tests.Autopilot;
+
+public sealed class AutopilotSetupTests : GameplaySceneTest
+{
+    [Fact]
+    public void The_app_autopilot_rides_the_route_of_the_level_being_played()
+    {
+        AutopilotSetup.RideEveryLevel();
+        Open(level: 4, unlocked: 4);
+        Tick();
+        var pilot = SceneObject.FindFirst<Hoverline.Game.Autopilot>();
+        Assert.NotNull(pilot);
+        Assert.Equal(Scene.Levels[3].Route, pilot!.route);
+        Assert.NotEqual(Scene.Levels[0].Route, pilot.route);
+    }
+}
