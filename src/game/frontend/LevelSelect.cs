@@ -33,7 +33,12 @@ public sealed class LevelSelect : Behaviour
         for (int i = 0; i < LevelButtons.Count; i++)
         {
             var button = LevelButtons[i];
-            if (i >= level && Locked) button.interactable = false;
+            if (i >= level && Locked)
+            {
+                button.interactable = false;
+                // A locked level's number stays legible on its dark cover.
+                if (button.SceneObject.FindChild("Text")?.GetComponent<Text>() is { } number) number.color = UiKit.TextColor.WithAlpha(0.7f);
+            }
             else button.SceneObject.GetChild(1)?.SetActive(false);
         }
         int marked = SettingsStore.Current.GetInt(ThumbsUpKey, 0);

@@ -28,6 +28,8 @@ public static partial class MainMenuSceneBuilder
         var exit = FrontUi.Layer(canvas, "ExitDialog", active: false);
         var bonus = FrontUi.Layer(canvas, "freeCoinsPanal", active: false);
 
+        MenuStage.MainMenu();
+        FrontUi.Music(ClipLibrary.MenuMusic);
         var holder = new SceneObject("MainMenu");
         var menuText = BuildScreen(screen);
         var menu = holder.AddComponent<MainMenu>(m =>
@@ -51,33 +53,42 @@ public static partial class MainMenuSceneBuilder
         UiBind.Click(UiKit.Button(store.FindChild("Panel")!, "Close", "Close", Anchor.TopLeft, 90, 44, 130, 56, UiKit.DangerColor, 24), panels, nameof(MenuPanels.CloseStore)).BindKeys(Key.Escape).BindPad(PadButton.B);
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, store, purchased, noCoins, rating, exit, bonus]));
 
-        BindScreen(screen, menu, panels, dialog);
+        BindScreen(screen, holder, menu, panels, dialog);
         BuildMessages(purchased, noCoins, panels);
         BuildRating(rating, dialog);
         BuildExit(exit, menu, panels);
         BuildBonus(bonus, panels);
     }
 
+    // Over the 3D stage: the band with the music buttons and balance, the title, and a translucent
+    // column behind the buttons so they read against the floor.
     private static Text BuildScreen(SceneObject screen)
     {
-        FrontUi.Background(screen);
-        UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -190, 900, 130, 96, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -118, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
-        UiKit.Image(screen, "BoardIcon", Anchor.Center, -390, 0, 180, 180, Color.White, Icons.Board);
-        UiKit.Image(screen, "StarIcon", Anchor.Center, 390, 0, 150, 150, Color.White, Icons.Star);
+        FrontUi.Band(screen);
+        UiKit.Panel(screen, "Column", Anchor.Center, 0, 20, 620, 470, UiKit.PanelColor.WithAlpha(0.72f), 28);
+        UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -140, 600, 110, 84, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -78, 600, 36, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         return FrontUi.CoinBox(screen, "moneyText");
     }
 
-    private static void BindScreen(SceneObject screen, MainMenu menu, MenuPanels panels, RatingDialog dialog)
+    private static void BindScreen(SceneObject screen, SceneObject holder, MainMenu menu, MenuPanels panels, RatingDialog dialog)
     {
-        UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, -10, 340, 110, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Enter, Key.Space).BindPad(PadButton.A, PadButton.Start);
-        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -240, 135, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
-        UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -80, 135, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
-        UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 80, 135, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
-        UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Power, Anchor.Center, 240, 135, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
-        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
-        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
-        UiKit.Label(screen, "KeysHint", "Enter: play   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit", Anchor.Bottom, 0, -102, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+        // Enter and the pad's A go through the arrow-key focus, which starts on Play.
+        var play = UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, 20, 340, 100, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Space).BindPad(PadButton.Start);
+        var free = UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -225, 165, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
+        var store = UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -75, 165, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
+        var rate = UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 75, 165, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
+        var quit = UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Power, Anchor.Center, 225, 165, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
+        var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
+        var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
+        FrontUi.MusicState(screen, off, on);
+        holder.AddComponent<KeyFocus>(f =>
+        {
+            f.buttons = [off, on, play, free, store, rate, quit];
+            f.start = 2;
+            f.layer = screen.GetComponent<CanvasGroup>();
+        });
+        FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit");
     }
 
     private static void BuildRating(SceneObject layer, RatingDialog dialog)

@@ -14,12 +14,15 @@ public static class SplashSceneBuilder
         // The revealed layer: a horizon of hover lanes behind the title.
         var bg = new SceneObject("bgenable", canvas);
         UiKit.Place(bg, Anchor.Stretch, 0, 0, 0, 0);
-        UiKit.Image(bg, "Sky", Anchor.Top, 0, 220, 1280, 440, FrontUi.BackdropBand);
-        UiKit.Image(bg, "Sun", Anchor.Center, 0, 60, 300, 300, Color.FromHex("#F6AE2D40")).CornerRadius = 150;
-        for (int i = 0; i < 6; i++)
+        UiKit.Image(bg, "Sky", Anchor.Top, 0, 235, 1280, 470, FrontUi.BackdropBand);
+        // The sun half set behind the board, its lower half hidden by the dark water below the horizon.
+        UiKit.Image(bg, "SunRim", Anchor.Top, 0, 470, 250, 250, Color.FromHex("#F6AE2D")).CornerRadius = 125;
+        UiKit.Image(bg, "Sun", Anchor.Top, 0, 470, 226, 226, Color.FromHex("#E4572E")).CornerRadius = 113;
+        UiKit.Image(bg, "Sea", Anchor.Top, 0, 535, 1280, 130, FrontUi.Backdrop);
+        for (int i = 0; i < 5; i++)
         {
-            float y = 470 + i * i * 9 + i * 14;
-            UiKit.Image(bg, "Lane" + i, Anchor.Top, 0, y, 1280, 3 + i, FrontUi.Accent.WithAlpha(0.25f + 0.1f * i));
+            float y = 478 + i * i * 6 + i * 10;
+            UiKit.Image(bg, "Lane" + i, Anchor.Top, 0, y, 1280, 2 + i, FrontUi.Accent.WithAlpha(0.3f + 0.12f * i));
         }
         UiKit.Image(bg, "Ground", Anchor.Bottom, 0, -60, 1280, 120, Color.FromHex("#3A506B"));
 
@@ -28,6 +31,7 @@ public static class SplashSceneBuilder
         UiKit.Image(canvas, "BoardIcon", Anchor.Center, 0, 90, 140, 140, Color.White, Icons.Board);
         UiKit.Label(canvas, "TapHint", "Tap anywhere or press any key", Anchor.Bottom, 0, -90, 900, 50, 32, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
 
+        FrontUi.Music(ClipLibrary.MenuMusic);
         var holder = new SceneObject("TaptoPlay");
         var splash = holder.AddComponent<TaptoPlayScript>(s => s.bgenable = bg);
         UiBind.Click(FrontUi.Invisible(canvas, "Tap"), splash, nameof(TaptoPlayScript.LoadMenuScene));

@@ -32,6 +32,7 @@ public static partial class VehicleSelectionSceneBuilder
         cameraObj.Transform.Rotation = view;
         cameraObj.Transform.Position = buses[0].Transform.Position - BusSelection.CameraDistance * Vector3.Transform(Vector3.UnitZ, view) + CameraOffset;
 
+        FrontUi.Music(ClipLibrary.ShopMusic);
         var canvas = UiKit.Canvas("Canvas");
         var screen = FrontUi.Layer(canvas, "Selection");
         var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
@@ -83,9 +84,10 @@ public static partial class VehicleSelectionSceneBuilder
         UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
         UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
-        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
-        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
-        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 0, 142, 1000, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
+        var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
+        var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
+        FrontUi.MusicState(screen, off, on);
+        FrontUi.KeysHint(screen, "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 146);
         return sel;
     }
 
