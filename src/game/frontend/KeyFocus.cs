@@ -26,6 +26,7 @@ public sealed class KeyFocus : Behaviour
     private readonly Dictionary<Button, Color> _colors = new();
     private readonly Dictionary<Button, SceneObject> _frames = new();
     private int _index = -1;
+    private bool _wasFront;
 
     public Button? Focused => _index >= 0 && _index < buttons.Count ? buttons[_index] : null;
 
@@ -36,6 +37,13 @@ public sealed class KeyFocus : Behaviour
             if (b.GetComponent<Image>() is { } img) _colors[b] = img.color;
             _frames[b] = Frame(b);
         }
+        FocusFirst();
+        _wasFront = layer == null || layer.interactable;
+    }
+
+    // The start button, else the nearest pressable one before it, else after it.
+    private void FocusFirst()
+    {
         int first = Math.Clamp(start, 0, Math.Max(0, buttons.Count - 1));
         for (int i = first; i >= 0; i--)
             if (Pressable(i)) { Focus(i); return; }
@@ -45,13 +53,18 @@ public sealed class KeyFocus : Behaviour
 
     protected override void OnUpdate()
     {
-        if (layer != null && !layer.interactable) return;
+        // Keys count only from the frame after the layer came to the front, so the key that
+        // opened it (pressed on a button of another layer this frame) does not press one here too.
+        bool front = layer == null || layer.interactable;
+        bool wasFront = _wasFront;
+        _wasFront = front;
+        if (!front || !wasFront) return;
         if (_index < 0 || !Pressable(_index))
         {
-            // The focused button went away (locked, hidden): take the first one that can be pressed.
-            for (int i = 0; i < buttons.Count; i++)
-                if (Pressable(i)) { Focus(i); break; }
-            if (_index < 0) return;
+            // Nothing focused yet (the layer was hidden at the start) or the focused button went
+            // away (locked, hidden): focus as at the start.
+            FocusFirst();
+            if (_index < 0 || !Pressable(_index)) return;
         }
         if (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DpadLeft)) Move(new Vector2(-1, 0), -1);
         else if (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DpadRight)) Move(new Vector2(1, 0), 1);

@@ -18,7 +18,8 @@ public static partial class MainMenuSceneBuilder
     private static StoreManager BuildStore(SceneObject layer, SceneObject purchased, SceneObject noCoins)
     {
         UiKit.Image(layer, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f));
-        var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, -40, 1160, 560).SceneObject;
+        UiKit.Image(layer, "PanelEdge", Anchor.Center, 0, -40, 1166, 566, UiKit.PanelEdge).CornerRadius = 21f;
+        var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, -40, 1160, 560, UiKit.PanelColor.WithAlpha(1f)).SceneObject;
         UiKit.Label(panel, "Title", "Coin store", Anchor.Top, 0, 44, 600, 60, 42, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var coins = FrontUi.CoinBox(panel, "Coins", -140, 44);
 

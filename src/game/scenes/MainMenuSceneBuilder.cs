@@ -55,8 +55,8 @@ public static partial class MainMenuSceneBuilder
 
         BindScreen(screen, holder, menu, panels, dialog);
         BuildMessages(purchased, noCoins, panels);
-        BuildRating(rating, dialog);
-        BuildExit(exit, menu, panels);
+        BuildRating(rating, holder, dialog);
+        BuildExit(exit, holder, menu, panels);
         BuildBonus(bonus, panels);
     }
 
@@ -91,33 +91,39 @@ public static partial class MainMenuSceneBuilder
         FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit");
     }
 
-    private static void BuildRating(SceneObject layer, RatingDialog dialog)
+    private static void BuildRating(SceneObject layer, SceneObject holder, RatingDialog dialog)
     {
         var panel = FrontUi.Message(layer, "Enjoying Hoverline?", "Tell us what you think of the game.", 720, 420);
-        UiBind.Click(UiKit.Button(panel, "Yes", "Rate it", Anchor.Center, -220, 60, 190, 70, UiKit.GoodColor), dialog, nameof(RatingDialog.eventHandler), "yes").BindKeys(Key.Y, Key.Enter).BindPad(PadButton.A);
-        UiBind.Click(UiKit.Button(panel, "Later", "Later", Anchor.Center, 0, 60, 190, 70, UiKit.ButtonColor), dialog, nameof(RatingDialog.eventHandler), "later").BindKeys(Key.L);
-        UiBind.Click(UiKit.Button(panel, "No", "No thanks", Anchor.Center, 220, 60, 190, 70, UiKit.DangerColor), dialog, nameof(RatingDialog.eventHandler), "no").BindKeys(Key.N);
-        UiBind.Click(UiKit.Button(panel, "StorePage", "Store page", Anchor.Bottom, -120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.url)).BindKeys(Key.U);
-        UiBind.Click(UiKit.Button(panel, "Privacy", "Privacy policy", Anchor.Bottom, 120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.Privcy)).BindKeys(Key.P);
+        // Enter (and A) press the focused button, "Rate it" first; the letters press theirs directly.
+        var yes = UiBind.Click(UiKit.Button(panel, "Yes", "Rate it", Anchor.Center, -220, 60, 190, 70, UiKit.GoodColor), dialog, nameof(RatingDialog.eventHandler), "yes").BindKeys(Key.Y);
+        var later = UiBind.Click(UiKit.Button(panel, "Later", "Later", Anchor.Center, 0, 60, 190, 70, UiKit.ButtonColor), dialog, nameof(RatingDialog.eventHandler), "later").BindKeys(Key.L);
+        var no = UiBind.Click(UiKit.Button(panel, "No", "No thanks", Anchor.Center, 220, 60, 190, 70, UiKit.DangerColor), dialog, nameof(RatingDialog.eventHandler), "no").BindKeys(Key.N);
+        var page = UiBind.Click(UiKit.Button(panel, "StorePage", "Store page", Anchor.Bottom, -120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.url)).BindKeys(Key.U);
+        var privacy = UiBind.Click(UiKit.Button(panel, "Privacy", "Privacy policy", Anchor.Bottom, 120, -50, 210, 50, UiKit.ButtonAltColor, 22), dialog, nameof(RatingDialog.Privcy)).BindKeys(Key.P);
+        holder.AddComponent<KeyFocus>(f => { f.buttons = [yes, later, no, page, privacy]; f.layer = layer.GetComponent<CanvasGroup>(); });
         UiBind.Click(UiKit.Button(panel, "Close", "X", Anchor.TopRight, -40, 40, 50, 50, UiKit.DangerColor, 26), dialog, nameof(RatingDialog.HideDilaog)).BindKeys(Key.Escape).BindPad(PadButton.B);
     }
 
-    private static void BuildExit(SceneObject layer, MainMenu menu, MenuPanels panels)
+    private static void BuildExit(SceneObject layer, SceneObject holder, MainMenu menu, MenuPanels panels)
     {
         var panel = FrontUi.Message(layer, "Leaving already?", "", 720, 470);
         UiKit.Label(panel, "PromoHint", "Try another of our games:", Anchor.Top, 0, 100, 600, 36, 24, TextAlign.MiddleCenter, FrontUi.Accent);
         var promo = UiKit.Button(panel, "Promo", "", Anchor.Center, 0, 10, 360, 150, Color.White, 20);
         var picture = UiKit.Image(promo.SceneObject, "Picture", Anchor.Stretch, 0, 0, 6, 6, Color.White);
+        var promoTitle = UiKit.Label(promo.SceneObject, "PromoTitle", "", Anchor.Center, 0, -12, 330, 60, 38, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        UiKit.Label(promo.SceneObject, "PromoPlay", "Tap to play  (G)", Anchor.Bottom, 0, -26, 330, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f), bold: true);
         var entries = new Ads[Promotions.Length];
         for (int i = 0; i < Promotions.Length; i++)
         {
             var (title, hex, url, bundle) = Promotions[i];
-            entries[i] = new Ads { _image = PromoPicture(title, hex), _url = url, BundleId = bundle };
+            entries[i] = new Ads { _image = PromoPicture(title, hex), _url = url, BundleId = bundle, Title = title };
         }
-        var exitDialog = panel.AddComponent<ExitDialog>(e => { e._adsImage = picture; e.adsArray = entries; });
+        var exitDialog = panel.AddComponent<ExitDialog>(e => { e._adsImage = picture; e.adsArray = entries; e._title = promoTitle; });
         UiBind.Click(promo, exitDialog, nameof(ExitDialog.OnAdsButtonClick)).BindKeys(Key.G);
-        UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit)).BindKeys(Key.Enter, Key.Q).BindPad(PadButton.A);
-        UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit)).BindKeys(Key.Escape).BindPad(PadButton.B);
+        // Enter (and A) press the focused button, Quit first; Escape always stays.
+        var quit = UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit)).BindKeys(Key.Q);
+        var stay = UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit)).BindKeys(Key.Escape).BindPad(PadButton.B);
+        holder.AddComponent<KeyFocus>(f => { f.buttons = [promo, quit, stay]; f.start = 1; f.layer = layer.GetComponent<CanvasGroup>(); });
     }
 
     private static void BuildBonus(SceneObject layer, MenuPanels panels)
@@ -144,7 +150,7 @@ public static partial class MainMenuSceneBuilder
             for (int x = 0; x < tex.Width; x++)
             {
                 bool stripe = (x + y) % 12 < 2;
-                tex.Pixels[y * tex.Width + x] = stripe ? Color.Lerp(c, Color.White, 0.4f) : Color.Lerp(c, Color.Black, y / 60f);
+                tex.Pixels[y * tex.Width + x] = stripe ? Color.Lerp(c, Color.White, 0.2f) : Color.Lerp(c, Color.Black, 0.15f + y / 50f);
             }
         return tex;
     }

@@ -54,6 +54,24 @@ public sealed class MenuKeysTests : AdsTest
         }
     }
 
+    // The dialogs' own focus: it starts on their first answer, and the key that opened them does not press it.
+    [Theory]
+    [InlineData(Platform.Key.R, new Key[0], "RateUsDilog", false)]
+    [InlineData(Platform.Key.R, new[] { Platform.Key.Right }, "RateUsDilog", false)]
+    [InlineData(Platform.Key.Escape, new[] { Platform.Key.Right }, "ExitDialog", false)]
+    [InlineData(Platform.Key.Escape, new Key[0], "ExitDialog", true)]
+    public void Dialogs_answer_to_arrows_and_Enter(Key open, Key[] moves, string dialog, bool quits)
+    {
+        Open(Scenes.MainMenu);
+        Key(open);
+        Assert.True(IsShown(dialog));
+        foreach (var k in moves) Key(k);
+        Key(Platform.Key.Enter);
+        Assert.Equal(quits, Application.QuitRequested);
+        Assert.Equal(quits, IsShown(dialog));
+        Assert.Equal(Scenes.MainMenu, Loaded);
+    }
+
     [Fact]
     public void Arrows_walk_the_store_and_Enter_buys_the_focused_board()
     {
