@@ -58,14 +58,12 @@ public sealed class KeyFocus : Behaviour
         bool front = layer == null || layer.interactable;
         bool wasFront = _wasFront;
         _wasFront = front;
-        if (!front || !wasFront) return;
-        if (_index < 0 || !Pressable(_index))
-        {
-            // Nothing focused yet (the layer was hidden at the start) or the focused button went
-            // away (locked, hidden): focus as at the start.
-            FocusFirst();
-            if (_index < 0 || !Pressable(_index)) return;
-        }
+        // Nothing focused yet (the layer was hidden at the start) or the focused button went
+        // away (locked, hidden): focus as at the start.
+        if (front && (_index < 0 || !Pressable(_index))) FocusFirst();
+        // The frame shows only while these buttons take the keys.
+        if (Focused is { } shown && _frames.TryGetValue(shown, out var frame) && frame.ActiveSelf != front) frame.SetActive(front);
+        if (!front || !wasFront || _index < 0 || !Pressable(_index)) return;
         if (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DpadLeft)) Move(new Vector2(-1, 0), -1);
         else if (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DpadRight)) Move(new Vector2(1, 0), 1);
         else if (Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DpadUp)) Move(new Vector2(0, -1), -columns);
@@ -120,7 +118,7 @@ public sealed class KeyFocus : Behaviour
         _index = i;
         var now = buttons[i];
         if (now.GetComponent<Image>() is { } img && _colors.TryGetValue(now, out var own)) img.color = Color.Lerp(own, Color.White, 0.25f);
-        if (_frames.TryGetValue(now, out var frame)) frame.SetActive(true);
+        if (_frames.TryGetValue(now, out var frame)) frame.SetActive(layer == null || layer.interactable);
     }
 
     // Four bars just outside the button's edges: the focus reads on any button colour.
