@@ -19,6 +19,8 @@ public sealed class LevelSelect : Behaviour
     public List<Button> LevelButtons = new();
     public SceneLoad? async;
     public Slider? FillBar;
+    /// <summary>The loading panel's heading, naming the level being loaded.</summary>
+    public Text? LoadingTitle;
 
     protected override void OnStart()
     {
@@ -59,6 +61,7 @@ public sealed class LevelSelect : Behaviour
         var session = GameManager.Instance;
         session.CurrentLevel = level;
         session.SessionStatus = 1;
+        if (LoadingTitle != null) LoadingTitle.text = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Load_Screen?.SetActive(true);
         StartRoutine(LevelStart());
     }

@@ -42,7 +42,7 @@ public static class LevelSelectSceneBuilder
         // A translucent tray behind the grid, so the buttons read against the lane.
         float gridMid = gridTop - 360 + (rows - 1) * cellH / 2f;
         UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25, Math.Max(columns * cellW + 50, 620), rows * cellH + 100, UiKit.PanelColor.WithAlpha(0.85f), 26);
-        UiKit.Label(screen, "UnlockHint", "Finish a level to open the next one", Anchor.Center, 0, gridMid + rows * cellH / 2f + 30, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
+        UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, gridMid + rows * cellH / 2f + 30, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         for (int i = 0; i < count; i++)
         {
             int col = i % columns, row = i / columns;
@@ -68,9 +68,14 @@ public static class LevelSelectSceneBuilder
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit));
         FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu");
 
-        FrontUi.Background(loading);
+        // The loading panel darkens the lane rather than hiding it, under the same band.
+        UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f));
+        UiKit.Image(loading, "BandTop", Anchor.Top, 0, 60, 1280, 120, FrontUi.BackdropBand);
+        UiKit.Image(loading, "Stripe", Anchor.Top, 0, 122, 1280, 4, FrontUi.Accent.WithAlpha(0.6f));
+        select.LoadingTitle = FrontUi.Title(loading, "Level 1");
         UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Image(loading, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board);
+        UiKit.Label(loading, "Tip", "Tip: pass a green gate to set your respawn point", Anchor.Center, 0, 120, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
         var barFrame = UiKit.Panel(loading, "BarFrame", Anchor.Center, 0, 40, 720, 44, UiKit.PanelEdge, 22).SceneObject;
         var bar = new SceneObject("FillBar", barFrame);
         UiKit.Place(bar, Anchor.Stretch, 0, 0, 6, 6);

@@ -16,8 +16,8 @@ public static class SplashSceneBuilder
         UiKit.Place(bg, Anchor.Stretch, 0, 0, 0, 0);
         UiKit.Image(bg, "Sky", Anchor.Top, 0, 235, 1280, 470, FrontUi.BackdropBand);
         // The sun half set behind the board, its lower half hidden by the dark water below the horizon.
-        UiKit.Image(bg, "SunRim", Anchor.Top, 0, 470, 250, 250, Color.FromHex("#F6AE2D")).CornerRadius = 125;
-        UiKit.Image(bg, "Sun", Anchor.Top, 0, 470, 226, 226, Color.FromHex("#E4572E")).CornerRadius = 113;
+        UiKit.Image(bg, "SunRim", Anchor.Top, 0, 470, 200, 200, Color.FromHex("#F6AE2D")).CornerRadius = 100;
+        UiKit.Image(bg, "Sun", Anchor.Top, 0, 470, 180, 180, Color.FromHex("#E4572E")).CornerRadius = 90;
         UiKit.Image(bg, "Sea", Anchor.Top, 0, 535, 1280, 130, FrontUi.Backdrop);
         for (int i = 0; i < 5; i++)
         {
