@@ -35,11 +35,22 @@ public static class FrontUi
         UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 1280, 4, Accent.WithAlpha(0.6f));
     }
 
-    /// <summary>The scene's background music: a looping source, started with the scene. Music off
-    /// and on act on the listener, so the choice holds across scenes.</summary>
+    /// <summary>The scene's background music: a looping source, started with the scene. A screen
+    /// that plays the same tune as the one before it (splash, main menu, level select) keeps it
+    /// going instead of starting it over. Music off and on act on the listener, so the choice holds
+    /// across scenes.</summary>
     public static AudioSource Music(AudioClip clip)
     {
+        var playing = SceneObject.FindFirst<MenuMusic>();
+        if (playing != null && playing.clip == clip && playing.GetComponent<AudioSource>() is { isPlaying: true } going)
+        {
+            playing.scene = SceneManager.LoadedIndex;
+            return going;
+        }
+        playing?.SceneObject.Destroy();
         var obj = new SceneObject("Background_SFX");
+        obj.KeepAcrossLoads();
+        obj.AddComponent<MenuMusic>(m => { m.clip = clip; m.scene = SceneManager.LoadedIndex; });
         return obj.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = true; a.playOnAwake = true; a.volume = 0.5f; });
     }
 

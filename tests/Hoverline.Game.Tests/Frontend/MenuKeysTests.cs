@@ -149,6 +149,25 @@ public sealed class MenuKeysTests : AdsTest
         Assert.True(music.isPlaying);
     }
 
+    [Fact]
+    public void The_menu_tune_runs_on_from_screen_to_screen_and_stops_for_the_showroom_and_the_level()
+    {
+        Open(Scenes.Tap_to_play);
+        var tune = Engine.FindByNameIncludingInactive("Background_SFX")!.GetComponent<AudioSource>()!;
+        Open(Scenes.MainMenu);
+        Assert.Same(tune, Engine.FindByNameIncludingInactive("Background_SFX")!.GetComponent<AudioSource>());
+        Assert.True(tune.isPlaying);
+
+        Open(Scenes.BusSelection);
+        Assert.True(tune.IsDestroyed);
+        var sources = SceneObject.FindAll<AudioSource>(false).Where(a => a.isPlaying && a.loop).ToArray();
+        Assert.Equal("ShopMusic", Assert.Single(sources).clip!.Name);
+
+        Open(Scenes.GamePlay);
+        Tick();
+        Assert.DoesNotContain(SceneObject.FindAll<AudioSource>(false), a => a.loop && a.isPlaying && a.clip is { Name: "ShopMusic" or "MenuMusic" });
+    }
+
     [Theory]
     [InlineData(Scenes.MainMenu)]
     [InlineData(Scenes.BusSelection)]
