@@ -110,13 +110,35 @@ public sealed class FrontEndFlowTests : IDisposable
         Assert.True(Colours(showroom, At(500, 230), At(780, 540)) > 20, "showroom: the carousel is blank");
         Assert.True(Any(showroom, At(520, 400), At(760, 520), p => p.r > 180 && p.g < 130 && p.b < 110), "showroom: no turntable in the board's colour");
 
-        // Level 1 open (orange), level 2 locked (dark).
+        // Level 1 open (orange), level 2 locked (dark), in the grid of one button per level file.
         var levels = Read(Shot("levels"), width, height);
-        var one = At(420, 410);
-        var two = At(600, 330);
+        var (x1, y1) = LevelButtonCentre(1);
+        var (x2, y2) = LevelButtonCentre(2);
+        var one = At(x1 - 40, y1 + 40);
+        var two = At(x2 - 40, y2 - 40);
         Assert.True(Orange(levels.Pixel(one.x, one.y)), $"levels: level 1 not orange: {levels.Pixel(one.x, one.y)}");
         var locked = levels.Pixel(two.x, two.y);
         Assert.True(locked.r + locked.g + locked.b < 300, $"levels: level 2 does not look locked: {locked}");
+    }
+
+    // Level select's grid: up to six buttons (150 x 124) a row, 180 x 150 apart, centred on the layout.
+    private static (float x, float y) LevelButtonCentre(int level)
+    {
+        int count = LevelFileCount();
+        int columns = Math.Min(6, count), rows = (count + columns - 1) / columns;
+        int i = level - 1, col = i % columns, row = i / columns;
+        int inRow = Math.Min(columns, count - row * columns);
+        return (640 + (col - (inRow - 1) / 2f) * 180, 370 - (rows - 1) * 150 / 2f + row * 150);
+    }
+
+    private static int LevelFileCount()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var levels = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(levels)) return Directory.GetFiles(levels, "*.json").Length;
+        }
+        throw new InvalidOperationException("no content/levels folder above " + AppContext.BaseDirectory);
     }
 
     private static Png Read(string path, int width, int height)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hoverline.Game.Art;
+using Hoverline.Game.Levels;
 using Hoverline.Platform;
 
 namespace Hoverline.Game;
@@ -6,7 +8,7 @@ namespace Hoverline.Game;
 /// <summary>
 /// The 3D backdrops behind the menus, in the showroom's evening look (dark sky, gridded floor,
 /// glowing stands): the main menu's two boards turning on their stands either side of the
-/// buttons, and level select's hover lane running off to the horizon between gates.
+/// buttons; level select looks down a stretch of course built with the levels' own art.
 /// </summary>
 public static class MenuStage
 {
@@ -26,24 +28,29 @@ public static class MenuStage
         return root;
     }
 
-    /// <summary>A hover lane with glowing edges and a gate every so often, seen from above its start.</summary>
+    /// <summary>A stretch of course in the levels' own look (the dusk theme's sky, ground and
+    /// scenery; floating path pieces on columns, a checkpoint arch, a refill station and the finish
+    /// gate far off), seen from just behind its start. Built without the gameplay behaviours.</summary>
     public static SceneObject LevelSelect()
     {
-        var root = Stage("LevelStage", 160f);
-        var lane = new Material("lane", Color.FromHex("#5C677D"));
-        var edge = new Material("lane edge", VehicleSelectionSceneBuilder.RingColor) { Emission = 0.9f };
-        var gate = new Material("gate", Color.FromHex("#F6AE2D")) { Emission = 0.4f };
-        Box(root, "Lane", new Vector3(0f, 0.05f, 70f), new Vector3(6f, 0.1f, 160f), lane);
-        Box(root, "EdgeLeft", new Vector3(-3.1f, 0.12f, 70f), new Vector3(0.2f, 0.1f, 160f), edge);
-        Box(root, "EdgeRight", new Vector3(3.1f, 0.12f, 70f), new Vector3(0.2f, 0.1f, 160f), edge);
-        for (int i = 0; i < 5; i++)
-        {
-            float z = 14f + i * 22f;
-            Box(root, "GatePostL" + i, new Vector3(-3.4f, 1.6f, z), new Vector3(0.35f, 3.2f, 0.35f), gate);
-            Box(root, "GatePostR" + i, new Vector3(3.4f, 1.6f, z), new Vector3(0.35f, 3.2f, 0.35f), gate);
-            Box(root, "GateBar" + i, new Vector3(0f, 3.3f, z), new Vector3(7.2f, 0.3f, 0.35f), gate);
-        }
-        Camera(root, new Vector3(0f, 5.5f, -6f), 16f);
+        var root = new SceneObject("LevelStage");
+        const string theme = "dusk";
+        float groundY = -Themes.GroundDrop;
+        Themes.Apply(theme, groundY);
+        var min = new Vector3(-20f, 0f, -20f);
+        var max = new Vector3(20f, 0f, 160f);
+        Themes.BuildGround(theme, root, min, max);
+        Themes.BuildBackdrop(theme, root, min, max, seed: 3);
+        var deck = LevelLooks.Of("path");
+        var alt = LevelLooks.Of("path_alt");
+        var piece = new Vector3(6f, 0.5f, 24f);
+        PathPiece.Build(root, "Path0", new Vector3(0f, -0.25f, 8f), Vector3.Zero, piece, deck, groundY: groundY);
+        PathPiece.Build(root, "Path1", new Vector3(0f, -0.25f, 32f), Vector3.Zero, piece, alt, groundY: groundY);
+        PathPiece.Build(root, "Path2", new Vector3(-4f, -0.25f, 56f), new Vector3(0f, -18f, 0f), piece, deck, groundY: groundY);
+        PathPiece.Build(root, "Path3", new Vector3(-9f, -0.25f, 79f), Vector3.Zero, piece, alt, groundY: groundY);
+        CheckpointArch.Build(root, "Arch", new Vector3(0f, 2f, 24f), Vector3.Zero, new Vector3(6f, 4f, 1f), addBehaviour: false);
+        FinishGate.Build(root, "Gate", new Vector3(-9f, 2f, 88f), Vector3.Zero, new Vector3(6f, 4f, 1f), addBehaviour: false);
+        Camera(root, new Vector3(0f, 4.2f, -9f), 12f);
         return root;
     }
 
@@ -72,14 +79,6 @@ public static class MenuStage
         cam.AddComponent<KeepSceneWidth>(k => k.camera = camera);
         cam.Transform.Position = position;
         cam.Transform.Rotation = Rotations.Euler(pitch, 0f, 0f);
-    }
-
-    private static void Box(SceneObject parent, string name, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = material; });
     }
 }
 

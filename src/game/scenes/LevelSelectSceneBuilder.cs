@@ -41,7 +41,7 @@ public static class LevelSelectSceneBuilder
         float gridTop = 370 - (rows - 1) * cellH / 2f;
         // A translucent tray behind the grid, so the buttons read against the lane.
         float gridMid = gridTop - 360 + (rows - 1) * cellH / 2f;
-        UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25, Math.Max(columns * cellW + 50, 620), rows * cellH + 100, UiKit.PanelColor.WithAlpha(0.85f), 26);
+        UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25, Math.Max(columns * cellW + 50, 620), rows * cellH + 100, UiKit.PanelColor.WithAlpha(0.72f), 26);
         UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, gridMid + rows * cellH / 2f + 30, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         for (int i = 0; i < count; i++)
         {

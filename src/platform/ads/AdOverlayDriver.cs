@@ -94,10 +94,11 @@ public sealed class AdOverlayDriver : Behaviour
         var fill = new SceneObject("AdProgress", _progressBack);
         Place(fill, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         _progress = fill.AddComponent<Image>(i => { i.color = Color.FromHex("#F6AE2D"); i.CornerRadius = 8; i.Filled = true; i.FillMethod = FillMethod.Horizontal; i.RaycastTarget = false; });
-        _countdown = Label(_screen, "AdCountdown", "", new Vector2(0, 0), new Vector2(0, 0), new Vector2(150, 50), new Vector2(260, 50), 26, Color.FromHex("#F5F7FA"));
+        // The time left, on the card just above the video's progress bar.
+        _countdown = Label(card, "AdCountdown", "", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(400, 30), 24, Color.FromHex("#F5F7FA"));
         _close = AddButton(_screen, "AdClose", "Close", new Vector2(1, 0), new Vector2(-110, 50), new Vector2(170, 64), () => Close(skipped: false));
         _skip = AddButton(_screen, "AdSkip", "Skip Ad", new Vector2(1, 1), new Vector2(-130, -60), new Vector2(210, 70), () => Close(skipped: true));
-        _learnMore = AddButton(card, "AdLearnMore", "Learn more", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(240, 56), LearnMore);
+        _learnMore = AddButton(card, "AdLearnMore", "Learn more", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(240, 52), LearnMore);
         // The keys that close it, under the close button (shown with it).
         Label(_close, "AdCloseKeys", "Enter / Esc", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 22), new Vector2(0, 26), 18, Color.FromHex("#F5F7FA"));
         Label(_skip, "AdSkipKeys", "Esc", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, -20), new Vector2(0, 26), 18, Color.FromHex("#F5F7FA"));
