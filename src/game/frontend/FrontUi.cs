@@ -24,15 +24,15 @@ public static class FrontUi
     public static void Background(SceneObject parent)
     {
         UiKit.Image(parent, "Backdrop", Anchor.Stretch, 0, 0, 0, 0, Backdrop);
-        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 1280, 120, BackdropBand);
-        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 1280, 4, Accent.WithAlpha(0.6f));
+        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 4000, 120, BackdropBand);
+        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 4000, 4, Accent.WithAlpha(0.6f));
     }
 
     /// <summary>The top band alone, translucent, for a screen over a 3D backdrop.</summary>
     public static void Band(SceneObject parent)
     {
-        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 1280, 120, BackdropBand.WithAlpha(0.85f));
-        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 1280, 4, Accent.WithAlpha(0.6f));
+        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 4000, 120, BackdropBand.WithAlpha(0.85f));
+        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 4000, 4, Accent.WithAlpha(0.6f));
     }
 
     /// <summary>The scene's background music: a looping source, started with the scene. A screen
@@ -62,7 +62,7 @@ public static class FrontUi
     public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104)
     {
         var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1060, 34, UiKit.PanelColor.WithAlpha(0.75f), 17);
-        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 12, 0, 19, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.85f));
+        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 12, 0, 21, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
     }
 
     /// <summary>The screen's heading in the top band.</summary>

@@ -49,7 +49,7 @@ public static partial class VehicleSelectionSceneBuilder
 
     private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
     {
-        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 1280, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
+        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
         FrontUi.Title(screen, "Choose your board");
         var coins = FrontUi.CoinBox(screen, "totalEarning");
 
@@ -97,7 +97,7 @@ public static partial class VehicleSelectionSceneBuilder
         var panel = UiKit.Panel(screen, "Spec" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
-            Anchor.Top, 0, 72, 290, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
+            Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
         // Bars against a ceiling above the best board, so equal boards do not all read as full.
         var spec = board.Spec;
         var specs = BoardLineup.All.Select(b => b.Spec).ToArray();
@@ -111,8 +111,8 @@ public static partial class VehicleSelectionSceneBuilder
     private static void Figure(SceneObject panel, int row, string caption, float value, float best, string format)
     {
         float y = 120 + row * 60;
-        UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 20, TextAlign.MiddleLeft, UiKit.TextColor);
-        UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 20, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
+        UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 22, TextAlign.MiddleLeft, UiKit.TextColor);
+        UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 22, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
         UiKit.Image(panel, caption + "Track", Anchor.TopLeft, 160, y + 26, 280, 10, new Color(1, 1, 1, 0.15f));
         float share = best > 0 ? Math.Clamp(value / best, 0.05f, 1f) : 0f;
         UiKit.Image(panel, caption + "Bar", Anchor.TopLeft, 20 + 140 * share, y + 26, 280 * share, 10, FrontUi.Accent);
