@@ -100,8 +100,8 @@ public sealed class AdOverlayDriver : Behaviour
         _skip = AddButton(_screen, "AdSkip", "Skip Ad", new Vector2(1, 1), new Vector2(-130, -60), new Vector2(210, 70), () => Close(skipped: true));
         _learnMore = AddButton(card, "AdLearnMore", "Learn more", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(240, 52), LearnMore);
         // The keys that close it, under the close button (shown with it).
-        Label(_close, "AdCloseKeys", "Enter / Esc", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 22), new Vector2(0, 26), 18, Color.FromHex("#F5F7FA"));
-        Label(_skip, "AdSkipKeys", "Esc", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, -20), new Vector2(0, 26), 18, Color.FromHex("#F5F7FA"));
+        Label(_close, "AdCloseKeys", "Enter / Esc", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 24), new Vector2(60, 28), 22, Color.FromHex("#F5F7FA"));
+        Label(_skip, "AdSkipKeys", "Esc", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, -22), new Vector2(0, 28), 22, Color.FromHex("#F5F7FA"));
         _screen.SetActive(false);
     }
 
