@@ -117,7 +117,7 @@ public sealed class KeyFocus : Behaviour
         }
         _index = i;
         var now = buttons[i];
-        if (now.GetComponent<Image>() is { } img && _colors.TryGetValue(now, out var own)) img.color = Color.Lerp(own, Color.White, 0.25f);
+        if (now.GetComponent<Image>() is { } img && _colors.TryGetValue(now, out var own)) img.color = Color.Lerp(own, Color.White, 0.12f);
         if (_frames.TryGetValue(now, out var frame)) frame.SetActive(layer == null || layer.interactable);
     }
 

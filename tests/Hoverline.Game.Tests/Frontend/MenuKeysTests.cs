@@ -54,6 +54,28 @@ public sealed class MenuKeysTests : AdsTest
         }
     }
 
+    [Fact]
+    public void The_gamepad_moves_the_focus_and_A_presses_B_backs_out()
+    {
+        Open(Scenes.MainMenu);
+        Pad(PadButton.DpadDown);
+        Pad(PadButton.A);
+        Assert.True(IsShown("StorePanel"));
+        Pad(PadButton.B);
+        Assert.False(IsShown("StorePanel"));
+        Pad(PadButton.DpadUp);
+        Pad(PadButton.A);
+        Assert.Equal(Scenes.BusSelection, Loaded);
+    }
+
+    private void Pad(PadButton button)
+    {
+        Input.ScriptedPadDown(button);
+        Tick();
+        Input.ScriptedPadUp(button);
+        Tick(2);
+    }
+
     // The dialogs' own focus: it starts on their first answer, and the key that opened them does not press it.
     [Theory]
     [InlineData(Platform.Key.R, new Key[0], "RateUsDilog", false)]
