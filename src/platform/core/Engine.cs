@@ -160,6 +160,14 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>As <see cref="FindAll{T}(bool)"/>, into a list the caller keeps (no garbage).</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var b in _behaviours)
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.SceneObject.ActiveInHierarchy)) into.Add(t);
+    }
+
     /// <summary>Every component of type T on active objects (or on any object).</summary>
     public T[] FindAll<T>(bool includeInactive = false) where T : class
     {
