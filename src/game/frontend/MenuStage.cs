@@ -57,6 +57,8 @@ public static class MenuStage
     // Sky, light and a floor reaching <paramref name="depth"/> metres ahead.
     private static SceneObject Stage(string name, float depth)
     {
+        // From the default look, so no level theme's light (level select's dusk) carries over.
+        RenderSettings.Reset();
         RenderSettings.SetSky(Color.FromHex("#0B132B"), Color.FromHex("#3A506B"), 30f, 90f);
         RenderSettings.AmbientSky = new Color(0.5f, 0.55f, 0.65f);
         var root = new SceneObject(name);

@@ -14,6 +14,8 @@ public static partial class VehicleSelectionSceneBuilder
     // An evening showroom: a long gridded floor under a dark sky, the stands along +X.
     private static void BuildStage(SceneObject showroom, int count)
     {
+        // From the default look, so no level theme's light (level select's dusk) carries over.
+        RenderSettings.Reset();
         RenderSettings.SetSky(Color.FromHex("#0B132B"), Color.FromHex("#3A506B"), 30f, 90f);
         RenderSettings.AmbientSky = new Color(0.5f, 0.55f, 0.65f);
         float length = (count - 1) * Spacing + 60f;
