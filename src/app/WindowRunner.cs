@@ -30,6 +30,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
         }
+        FitToMonitor();
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -38,6 +39,17 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         UiRenderer.Attach(engine);
         Input.UseRaylibDevice();
         AudioDevice.Open();
+    }
+
+    /// <summary>On a screen smaller than 1280 x 720 (800 x 600, say) the window takes the whole
+    /// screen instead, so none of it, and none of the UI, lies off the screen's edge.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (mw >= 1280 && mh >= 720)) return;
+        Raylib.SetWindowSize(Math.Min(1280, mw), Math.Min(720, mh));
+        Raylib.SetWindowPosition(0, 0);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

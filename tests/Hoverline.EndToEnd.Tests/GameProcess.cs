@@ -26,6 +26,12 @@ public sealed class GameProcess : IDisposable
 
     public string Dir { get; }
 
+    /// <summary>The screen xvfb-run gives a windowed run when there is no display of its own.</summary>
+    public string XvfbScreen { get; set; } = "1280x720x24";
+
+    /// <summary>Whether a windowed run gets a screen of <see cref="XvfbScreen"/> (through xvfb-run) rather than the desktop's.</summary>
+    public static bool UsesXvfb => Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
 
     public string PathOf(string name) => Path.Combine(Dir, name);
@@ -81,7 +87,7 @@ public sealed class GameProcess : IDisposable
         if (viaXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(AppDll);

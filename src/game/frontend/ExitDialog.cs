@@ -8,6 +8,8 @@ public sealed class Ads
     public Texture? _image;
     public string _url = "";
     public string BundleId = "";
+    /// <summary>The game's name, written over its picture.</summary>
+    public string Title = "";
 }
 
 /// <summary>The exit dialog's promotion: each time the dialog is shown it draws one entry at
@@ -16,6 +18,7 @@ public sealed class ExitDialog : Behaviour
 {
     public Image? _adsImage;
     public Ads[] adsArray = [];
+    public Text? _title;
     private int random;
 
     /// <summary>Index of the entry shown.</summary>
@@ -27,6 +30,7 @@ public sealed class ExitDialog : Behaviour
         if (adsArray.Length == 0) return;
         random = GameRandom.Range(0, adsArray.Length);
         if (_adsImage != null) _adsImage.sprite = adsArray[random]._image;
+        if (_title != null) _title.text = adsArray[random].Title;
     }
 
     public void OnAdsButtonClick()

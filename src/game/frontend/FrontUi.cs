@@ -24,8 +24,45 @@ public static class FrontUi
     public static void Background(SceneObject parent)
     {
         UiKit.Image(parent, "Backdrop", Anchor.Stretch, 0, 0, 0, 0, Backdrop);
-        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 1280, 120, BackdropBand);
-        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 1280, 4, Accent.WithAlpha(0.6f));
+        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 4000, 120, BackdropBand);
+        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 4000, 4, Accent.WithAlpha(0.6f));
+    }
+
+    /// <summary>The top band alone, translucent, for a screen over a 3D backdrop.</summary>
+    public static void Band(SceneObject parent)
+    {
+        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 4000, 120, BackdropBand.WithAlpha(0.85f));
+        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 4000, 4, Accent.WithAlpha(0.6f));
+    }
+
+    /// <summary>The scene's background music: a looping source, started with the scene. A screen
+    /// that plays the same tune as the one before it (splash, main menu, level select) keeps it
+    /// going instead of starting it over. Music off and on act on the listener, so the choice holds
+    /// across scenes.</summary>
+    public static AudioSource Music(AudioClip clip)
+    {
+        var playing = SceneObject.FindFirst<MenuMusic>();
+        if (playing != null && playing.clip == clip && playing.GetComponent<AudioSource>() is { isPlaying: true } going)
+        {
+            playing.scene = SceneManager.LoadedIndex;
+            return going;
+        }
+        playing?.SceneObject.Destroy();
+        var obj = new SceneObject("Background_SFX");
+        obj.KeepAcrossLoads();
+        obj.AddComponent<MenuMusic>(m => { m.clip = clip; m.scene = SceneManager.LoadedIndex; });
+        return obj.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = true; a.playOnAwake = true; a.volume = 0.5f; });
+    }
+
+    /// <summary>The music off / on pair: the one matching the present state is dimmed.</summary>
+    public static void MusicState(SceneObject screen, Button off, Button on) =>
+        screen.AddComponent<MusicButtons>(m => { m.off = off; m.on = on; });
+
+    /// <summary>The line of key help just above the banner strip, on a dark pill so it reads over any backdrop.</summary>
+    public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104)
+    {
+        var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1060, 34, UiKit.PanelColor.WithAlpha(0.75f), 17);
+        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 12, 0, 21, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
     }
 
     /// <summary>The screen's heading in the top band.</summary>

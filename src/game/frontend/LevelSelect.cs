@@ -19,6 +19,8 @@ public sealed class LevelSelect : Behaviour
     public List<Button> LevelButtons = new();
     public SceneLoad? async;
     public Slider? FillBar;
+    /// <summary>The loading panel's heading, naming the level being loaded.</summary>
+    public Text? LoadingTitle;
 
     protected override void OnStart()
     {
@@ -33,7 +35,12 @@ public sealed class LevelSelect : Behaviour
         for (int i = 0; i < LevelButtons.Count; i++)
         {
             var button = LevelButtons[i];
-            if (i >= level && Locked) button.interactable = false;
+            if (i >= level && Locked)
+            {
+                button.interactable = false;
+                // A locked level's number stays legible on its dark cover.
+                if (button.SceneObject.FindChild("Text")?.GetComponent<Text>() is { } number) number.color = UiKit.TextColor.WithAlpha(0.7f);
+            }
             else button.SceneObject.GetChild(1)?.SetActive(false);
         }
         int marked = SettingsStore.Current.GetInt(ThumbsUpKey, 0);
@@ -54,6 +61,7 @@ public sealed class LevelSelect : Behaviour
         var session = GameManager.Instance;
         session.CurrentLevel = level;
         session.SessionStatus = 1;
+        if (LoadingTitle != null) LoadingTitle.text = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Load_Screen?.SetActive(true);
         StartRoutine(LevelStart());
     }

@@ -24,7 +24,9 @@ public static class LevelSelectSceneBuilder
         var canvas = UiKit.Canvas("Canvas");
         var screen = FrontUi.Layer(canvas, "Levels");
         var loading = FrontUi.Layer(canvas, "Load_Screen", active: false);
-        FrontUi.Background(screen);
+        MenuStage.LevelSelect();
+        FrontUi.Music(ClipLibrary.MenuMusic);
+        FrontUi.Band(screen);
         FrontUi.Title(screen, "Choose a level");
 
         var holder = new SceneObject("LevelSelect");
@@ -37,6 +39,10 @@ public static class LevelSelectSceneBuilder
         int rows = (count + columns - 1) / columns;
         float cellW = 180, cellH = 150;
         float gridTop = 370 - (rows - 1) * cellH / 2f;
+        // A translucent tray behind the grid, so the buttons read against the lane.
+        float gridMid = gridTop - 360 + (rows - 1) * cellH / 2f;
+        UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25, Math.Max(columns * cellW + 50, 620), rows * cellH + 100, UiKit.PanelColor.WithAlpha(0.72f), 26);
+        UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, gridMid + rows * cellH / 2f + 30, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         for (int i = 0; i < count; i++)
         {
             int col = i % columns, row = i / columns;
@@ -60,11 +66,16 @@ public static class LevelSelectSceneBuilder
 
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit));
-        UiKit.Label(screen, "KeysHint", "Arrows and Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu", Anchor.Bottom, 0, -110, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f));
+        FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu");
 
-        FrontUi.Background(loading);
+        // The loading panel darkens the lane rather than hiding it, under the same band.
+        UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f));
+        UiKit.Image(loading, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand);
+        UiKit.Image(loading, "Stripe", Anchor.Top, 0, 122, 4000, 4, FrontUi.Accent.WithAlpha(0.6f));
+        select.LoadingTitle = FrontUi.Title(loading, "Level 1");
         UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Image(loading, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board);
+        UiKit.Label(loading, "Tip", "Tip: pass a green gate to set your respawn point", Anchor.Center, 0, 120, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
         var barFrame = UiKit.Panel(loading, "BarFrame", Anchor.Center, 0, 40, 720, 44, UiKit.PanelEdge, 22).SceneObject;
         var bar = new SceneObject("FillBar", barFrame);
         UiKit.Place(bar, Anchor.Stretch, 0, 0, 6, 6);
@@ -80,7 +91,7 @@ public static class LevelSelectSceneBuilder
         var button = obj.AddComponent<Button>();
         var mark = UiKit.Image(obj, "ThumbsUp", Anchor.TopRight, -22, 22, 40, 40, Color.White, Icons.ThumbsUp).SceneObject;
         mark.SetActive(false);
-        UiKit.Image(obj, "Lock", Anchor.Center, 0, 0, 150, 124, new Color(0.05f, 0.07f, 0.15f, 0.72f));
+        UiKit.Image(obj, "Lock", Anchor.Center, 0, 0, 150, 124, new Color(0.08f, 0.13f, 0.24f, 0.9f)).CornerRadius = 20;
         var lockObj = obj.GetChild(1)!;
         UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 36, 40, 40, Color.White, Icons.Lock);
         UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -18, 140, 64, 48, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);

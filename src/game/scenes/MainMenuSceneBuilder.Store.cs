@@ -18,7 +18,8 @@ public static partial class MainMenuSceneBuilder
     private static StoreManager BuildStore(SceneObject layer, SceneObject purchased, SceneObject noCoins)
     {
         UiKit.Image(layer, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f));
-        var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, -40, 1160, 560).SceneObject;
+        UiKit.Image(layer, "PanelEdge", Anchor.Center, 0, -40, 1166, 566, UiKit.PanelEdge).CornerRadius = 21f;
+        var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, -40, 1160, 560, UiKit.PanelColor.WithAlpha(1f)).SceneObject;
         UiKit.Label(panel, "Title", "Coin store", Anchor.Top, 0, 44, 600, 60, 42, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var coins = FrontUi.CoinBox(panel, "Coins", -140, 44);
 
@@ -48,7 +49,7 @@ public static partial class MainMenuSceneBuilder
         var packs = new CurrencyItem[CoinPacks.Length];
         for (int i = 0; i < CoinPacks.Length; i++)
         {
-            var button = ItemCard(panel, "CoinPack" + (i + 1), Anchor.Center, -360 + 360 * i, 190, 330, 110, vertical: false);
+            var button = ItemCard(panel, "CoinPack" + (i + 1), Anchor.Center, -370 + 370 * i, 190, 350, 110, vertical: false);
             packs[i] = new CurrencyItem
             {
                 Name = CoinPacks[i].name,
@@ -66,6 +67,12 @@ public static partial class MainMenuSceneBuilder
             s.CurrencyItems = packs;
             s.MessageDialogue = [purchased, noCoins];
             s.Coins = coins;
+        });
+        // The arrows walk the boards on sale, Enter buys the focused one.
+        layer.AddComponent<KeyFocus>(f =>
+        {
+            f.buttons = [.. items.Select(i => i.ItemButton!)];
+            f.layer = layer.GetComponent<CanvasGroup>();
         });
         return manager;
     }
@@ -87,17 +94,17 @@ public static partial class MainMenuSceneBuilder
         }
         else
         {
-            UiKit.Image(obj, "Icon", Anchor.Left, 55, 0, 70, 70, Color.White);
-            UiKit.Label(obj, "Name", "", Anchor.Left, 160, -20, 130, 36, 24, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
-            UiKit.Label(obj, "Price", "", Anchor.Left, 160, 20, 130, 36, 26, TextAlign.MiddleLeft, Color.FromHex("#F6C945"), bold: true);
+            UiKit.Image(obj, "Icon", Anchor.Left, 50, 0, 60, 60, Color.White);
+            UiKit.Label(obj, "Name", "", Anchor.Left, 168, -20, 156, 36, 22, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+            UiKit.Label(obj, "Price", "", Anchor.Left, 168, 20, 156, 36, 26, TextAlign.MiddleLeft, Color.FromHex("#F6C945"), bold: true);
         }
         // Owned boards are dimmed whole; coin packs carry a band on their right.
         var status = vertical
             ? UiKit.Image(obj, "Status", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.7f)).SceneObject
-            : UiKit.Image(obj, "Status", Anchor.Right, -60, 0, 120, h, new Color(0, 0, 0, 0.6f)).SceneObject;
+            : UiKit.Image(obj, "Status", Anchor.Right, -52, 0, 104, h, new Color(0, 0, 0, 0.6f)).SceneObject;
         status.GetComponent<Image>()!.CornerRadius = 16;
         if (vertical) UiKit.Label(status, "Text", "", Anchor.Top, 0, 70, w - 12, 60, 34, TextAlign.MiddleCenter, UiKit.GoodColor, bold: true);
-        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 6, 4, 20, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 4, 4, 18, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         status.SetActive(false);
         return button;
     }

@@ -14,20 +14,27 @@ public static class SplashSceneBuilder
         // The revealed layer: a horizon of hover lanes behind the title.
         var bg = new SceneObject("bgenable", canvas);
         UiKit.Place(bg, Anchor.Stretch, 0, 0, 0, 0);
-        UiKit.Image(bg, "Sky", Anchor.Top, 0, 220, 1280, 440, FrontUi.BackdropBand);
-        UiKit.Image(bg, "Sun", Anchor.Center, 0, 60, 300, 300, Color.FromHex("#F6AE2D40")).CornerRadius = 150;
-        for (int i = 0; i < 6; i++)
+        // Placed from the centre, as the title is, so the horizon stays under the title in a
+        // window of any shape; the sky and the water reach past every edge.
+        const float horizon = 110f;
+        UiKit.Image(bg, "Sky", Anchor.Center, 0, horizon - 1000, 4000, 2000, FrontUi.BackdropBand);
+        // The sun half set behind the board, its lower half hidden by the dark water below the horizon.
+        UiKit.Image(bg, "SunRim", Anchor.Center, 0, horizon, 200, 200, Color.FromHex("#F6AE2D")).CornerRadius = 100;
+        UiKit.Image(bg, "Sun", Anchor.Center, 0, horizon, 180, 180, Color.FromHex("#E4572E")).CornerRadius = 90;
+        UiKit.Image(bg, "Sea", Anchor.Center, 0, horizon + 1000, 4000, 2000, FrontUi.Backdrop);
+        for (int i = 0; i < 5; i++)
         {
-            float y = 470 + i * i * 9 + i * 14;
-            UiKit.Image(bg, "Lane" + i, Anchor.Top, 0, y, 1280, 3 + i, FrontUi.Accent.WithAlpha(0.25f + 0.1f * i));
+            float y = horizon + 8 + i * i * 6 + i * 10;
+            UiKit.Image(bg, "Lane" + i, Anchor.Center, 0, y, 4000, 2 + i, FrontUi.Accent.WithAlpha(0.3f + 0.12f * i));
         }
-        UiKit.Image(bg, "Ground", Anchor.Bottom, 0, -60, 1280, 120, Color.FromHex("#3A506B"));
+        UiKit.Image(bg, "Ground", Anchor.Bottom, 0, -60, 4000, 120, Color.FromHex("#3A506B"));
 
         UiKit.Label(canvas, "GameTitle", "HOVERLINE", Anchor.Center, 0, -110, 900, 140, 110, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Label(canvas, "Tagline", "ride the lanes, beat the battery", Anchor.Center, 0, -20, 900, 50, 30, TextAlign.MiddleCenter, FrontUi.Accent);
         UiKit.Image(canvas, "BoardIcon", Anchor.Center, 0, 90, 140, 140, Color.White, Icons.Board);
         UiKit.Label(canvas, "TapHint", "Tap anywhere or press any key", Anchor.Bottom, 0, -90, 900, 50, 32, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
 
+        FrontUi.Music(ClipLibrary.MenuMusic);
         var holder = new SceneObject("TaptoPlay");
         var splash = holder.AddComponent<TaptoPlayScript>(s => s.bgenable = bg);
         UiBind.Click(FrontUi.Invisible(canvas, "Tap"), splash, nameof(TaptoPlayScript.LoadMenuScene));

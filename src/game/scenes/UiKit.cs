@@ -107,7 +107,8 @@ public static class UiKit
         var root = new SceneObject(name, canvas);
         Place(root, Anchor.Stretch, 0, 0, 0, 0);
         root.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.55f));
-        var panel = Panel(root, "Panel", Anchor.Center, 0, 0, w, h);
+        Image(root, "PanelEdge", Anchor.Center, 0, 0, w + 6, h + 6, PanelEdge).CornerRadius = 21f;
+        var panel = Panel(root, "Panel", Anchor.Center, 0, 0, w, h, PanelColor.WithAlpha(1f));
         Label(panel.SceneObject, "Title", title, Anchor.Top, 0, 44, w - 40, 60, 40, TextAlign.MiddleCenter, TextColor, bold: true);
         return root;
     }

@@ -6,14 +6,16 @@ namespace Hoverline.Game;
 
 public static partial class VehicleSelectionSceneBuilder
 {
-    private static readonly Color FloorColor = Color.FromHex("#1C2541");
-    private static readonly Color FloorLine = Color.FromHex("#3A506B");
+    internal static readonly Color FloorColor = Color.FromHex("#1C2541");
+    internal static readonly Color FloorLine = Color.FromHex("#3A506B");
     private static readonly Color PlinthColor = Color.FromHex("#0B132B");
-    private static readonly Color RingColor = Color.FromHex("#5BC0BE");
+    internal static readonly Color RingColor = Color.FromHex("#5BC0BE");
 
     // An evening showroom: a long gridded floor under a dark sky, the stands along +X.
     private static void BuildStage(SceneObject showroom, int count)
     {
+        // From the default look, so no level theme's light (level select's dusk) carries over.
+        RenderSettings.Reset();
         RenderSettings.SetSky(Color.FromHex("#0B132B"), Color.FromHex("#3A506B"), 30f, 90f);
         RenderSettings.AmbientSky = new Color(0.5f, 0.55f, 0.65f);
         float length = (count - 1) * Spacing + 60f;
@@ -36,14 +38,22 @@ public static partial class VehicleSelectionSceneBuilder
         bus.Transform.Position = new Vector3(index * Spacing, 0f, 0f);
         bus.Transform.Rotation = Rotations.Euler(ViewPitch, 0f, 0f);
 
-        var stand = new SceneObject("Stand", bus);
+        var stand = Stand(bus, board, 35f + 20f * index);
         stand.Transform.Rotation = Quaternion.Identity;
+        return bus;
+    }
+
+    /// <summary>A level stand (also the menus' backdrop pieces): plinth, glowing ring, and a
+    /// turntable, starting at <paramref name="yaw"/>, carrying the board and its rider.</summary>
+    internal static SceneObject Stand(SceneObject parent, BoardOffer board, float yaw)
+    {
+        var stand = new SceneObject("Stand", parent);
         Part(stand, "Plinth", Mesh.UnitCylinder, new Vector3(0f, 0.2f, 0f), new Vector3(3.2f, 0.4f, 3.2f), new Material("plinth", PlinthColor));
         Part(stand, "Ring", Mesh.UnitCylinder, new Vector3(0f, 0.41f, 0f), new Vector3(3.35f, 0.04f, 3.35f), new Material("ring", RingColor) { Emission = 0.8f });
 
         var turntable = new SceneObject("Turntable", stand);
         turntable.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        turntable.Transform.LocalRotation = Rotations.Euler(0f, 35f + 20f * index, 0f);
+        turntable.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
         turntable.AddComponent<rotateLevelSelect>();
         Part(turntable, "Top", Mesh.UnitCylinder, new Vector3(0f, 0.05f, 0f), new Vector3(2.8f, 0.1f, 2.8f), new Material("turntable", Color.FromHex(board.DeckHex)));
 
@@ -57,7 +67,7 @@ public static partial class VehicleSelectionSceneBuilder
         riderAt.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         riderAt.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         RiderFigure.Build(riderAt.Transform, "Rider", new Material("suit " + board.Name, Color.FromHex(board.DeckHex)));
-        return bus;
+        return stand;
     }
 
     private static void Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)

@@ -32,6 +32,7 @@ public static partial class VehicleSelectionSceneBuilder
         cameraObj.Transform.Rotation = view;
         cameraObj.Transform.Position = buses[0].Transform.Position - BusSelection.CameraDistance * Vector3.Transform(Vector3.UnitZ, view) + CameraOffset;
 
+        FrontUi.Music(ClipLibrary.ShopMusic);
         var canvas = UiKit.Canvas("Canvas");
         var screen = FrontUi.Layer(canvas, "Selection");
         var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
@@ -48,7 +49,7 @@ public static partial class VehicleSelectionSceneBuilder
 
     private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
     {
-        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 1280, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
+        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
         FrontUi.Title(screen, "Choose your board");
         var coins = FrontUi.CoinBox(screen, "totalEarning");
 
@@ -83,9 +84,10 @@ public static partial class VehicleSelectionSceneBuilder
         UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
         UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
-        UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
-        UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
-        UiKit.Label(screen, "KeysHint", "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 0, 142, 1000, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
+        var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
+        var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
+        FrontUi.MusicState(screen, off, on);
+        FrontUi.KeysHint(screen, "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 146);
         return sel;
     }
 
@@ -95,7 +97,7 @@ public static partial class VehicleSelectionSceneBuilder
         var panel = UiKit.Panel(screen, "Spec" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
-            Anchor.Top, 0, 72, 290, 26, 18, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.7f));
+            Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
         // Bars against a ceiling above the best board, so equal boards do not all read as full.
         var spec = board.Spec;
         var specs = BoardLineup.All.Select(b => b.Spec).ToArray();
@@ -109,8 +111,8 @@ public static partial class VehicleSelectionSceneBuilder
     private static void Figure(SceneObject panel, int row, string caption, float value, float best, string format)
     {
         float y = 120 + row * 60;
-        UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 20, TextAlign.MiddleLeft, UiKit.TextColor);
-        UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 20, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
+        UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 22, TextAlign.MiddleLeft, UiKit.TextColor);
+        UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 22, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
         UiKit.Image(panel, caption + "Track", Anchor.TopLeft, 160, y + 26, 280, 10, new Color(1, 1, 1, 0.15f));
         float share = best > 0 ? Math.Clamp(value / best, 0.05f, 1f) : 0f;
         UiKit.Image(panel, caption + "Bar", Anchor.TopLeft, 20 + 140 * share, y + 26, 280 * share, 10, FrontUi.Accent);

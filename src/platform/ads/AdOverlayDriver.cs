@@ -22,6 +22,7 @@ public sealed class AdOverlayDriver : Behaviour
     private SceneObject _learnMore = null!;
     private int _shownSecond = -1;
     private BannerAd? _placedBanner;
+    private InputSystem? _input;
 
     public AdShow? Current { get; private set; }
     public int Waiting => _waiting.Count;
@@ -34,7 +35,30 @@ public sealed class AdOverlayDriver : Behaviour
         Place(root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var d = root.AddComponent<AdOverlayDriver>();
         d.Build(root);
+        d._input = InputSystem.For(Engine.Current);
+        d._input.Capturing += d.TakeKeys;
         return d;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_input != null) _input.Capturing -= TakeKeys;
+    }
+
+    /// <summary>While a full-screen ad is up it has every key and pad button: Enter or Escape (A or B)
+    /// close it once its close button shows, Escape (B) skips a video once its skip button shows,
+    /// and nothing reaches the screens beneath, nor does a key held through it once it closes.</summary>
+    private void TakeKeys()
+    {
+        if (Current == null || _input == null) return;
+        var keys = _input.Keys;
+        var pad = _input.Pad;
+        bool confirm = keys.Down(Key.Enter) || pad.Down(PadButton.A);
+        bool back = keys.Down(Key.Escape) || pad.Down(PadButton.B);
+        if ((confirm || back) && Current.CanClose) Close(skipped: false);
+        else if (back && Current.CanSkip) Close(skipped: true);
+        keys.Swallow();
+        pad.Swallow();
     }
 
     private void Build(SceneObject root)
@@ -55,21 +79,49 @@ public sealed class AdOverlayDriver : Behaviour
         Place(_screen, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         _screen.AddComponent<Image>(i => i.color = Color.FromHex("#0B1020F8"));
         var card = new SceneObject("AdCard", _screen);
-        Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(820, 440));
+        Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(820, 440));
         card.AddComponent<Image>(i => { i.color = Color.FromHex("#3FA7D6"); i.CornerRadius = 24; i.RaycastTarget = false; });
-        _title = Label(card, "AdTitle", "", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 60), new Vector2(-40, 70), 44, Color.FromHex("#FFFFFF"), bold: true);
-        _body = Label(card, "AdBody", "", Vector2.Zero, Vector2.One, new Vector2(0, 10), new Vector2(-80, -200), 30, Color.FromHex("#F5F7FA"));
+        var cardTag = new SceneObject("AdCardTag", card);
+        Place(cardTag, Vector2.Zero, Vector2.Zero, new Vector2(46, 34), new Vector2(52, 28));
+        cardTag.AddComponent<Image>(i => { i.color = Color.FromHex("#F6AE2D"); i.CornerRadius = 6; i.RaycastTarget = false; });
+        Label(cardTag, "AdCardTagText", "Ad", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 18, Color.FromHex("#202124"), bold: true);
+        _title = Label(card, "AdTitle", "", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 56), new Vector2(-140, 64), 42, Color.FromHex("#FFFFFF"), bold: true);
+        Art(card);
+        _body = Label(card, "AdBody", "", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 240), new Vector2(-80, 80), 28, Color.FromHex("#F5F7FA"));
         _progressBack = new SceneObject("AdProgressBack", card);
-        Place(_progressBack, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -50), new Vector2(-80, 18));
-        _progressBack.AddComponent<Image>(i => { i.color = Color.FromHex("#14213D"); i.RaycastTarget = false; });
+        Place(_progressBack, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -36), new Vector2(-80, 16));
+        _progressBack.AddComponent<Image>(i => { i.color = Color.FromHex("#14213D"); i.CornerRadius = 8; i.RaycastTarget = false; });
         var fill = new SceneObject("AdProgress", _progressBack);
         Place(fill, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        _progress = fill.AddComponent<Image>(i => { i.color = Color.FromHex("#F6AE2D"); i.Filled = true; i.FillMethod = FillMethod.Horizontal; i.RaycastTarget = false; });
-        _countdown = Label(_screen, "AdCountdown", "", new Vector2(0, 0), new Vector2(0, 0), new Vector2(150, 50), new Vector2(260, 50), 26, Color.FromHex("#F5F7FA"));
+        _progress = fill.AddComponent<Image>(i => { i.color = Color.FromHex("#F6AE2D"); i.CornerRadius = 8; i.Filled = true; i.FillMethod = FillMethod.Horizontal; i.RaycastTarget = false; });
+        // The time left, on the card just above the video's progress bar.
+        _countdown = Label(card, "AdCountdown", "", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(400, 30), 24, Color.FromHex("#F5F7FA"));
         _close = AddButton(_screen, "AdClose", "Close", new Vector2(1, 0), new Vector2(-110, 50), new Vector2(170, 64), () => Close(skipped: false));
         _skip = AddButton(_screen, "AdSkip", "Skip Ad", new Vector2(1, 1), new Vector2(-130, -60), new Vector2(210, 70), () => Close(skipped: true));
-        _learnMore = AddButton(card, "AdLearnMore", "Learn more", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(240, 60), LearnMore);
+        _learnMore = AddButton(card, "AdLearnMore", "Learn more", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(240, 52), LearnMore);
+        // The keys that close it, under the close button (shown with it).
+        Label(_close, "AdCloseKeys", "Enter / Esc", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 24), new Vector2(60, 28), 22, Color.FromHex("#F5F7FA"));
+        Label(_skip, "AdSkipKeys", "Esc", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, -22), new Vector2(0, 28), 22, Color.FromHex("#F5F7FA"));
         _screen.SetActive(false);
+    }
+
+    // The advertiser's picture: a board hovering over a dark lane, drawn from rounded shapes.
+    private static void Art(SceneObject card)
+    {
+        var art = new SceneObject("AdArt", card);
+        Place(art, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 142), new Vector2(560, 96));
+        art.AddComponent<Image>(i => { i.color = Color.FromHex("#14213D"); i.CornerRadius = 48; i.RaycastTarget = false; });
+        Shape(art, "AdArtLane", new Vector2(0, 30), new Vector2(440, 6), "#5BC0BE", 3);
+        Shape(art, "AdArtGlow", new Vector2(0, 14), new Vector2(150, 10), "#9BF6FF", 5);
+        Shape(art, "AdArtDeck", new Vector2(0, -8), new Vector2(250, 30), "#F6AE2D", 15);
+        Shape(art, "AdArtStripe", new Vector2(0, -8), new Vector2(160, 6), "#E4572E", 3);
+    }
+
+    private static void Shape(SceneObject parent, string name, Vector2 position, Vector2 size, string hex, float corner)
+    {
+        var obj = new SceneObject(name, parent);
+        Place(obj, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        obj.AddComponent<Image>(i => { i.color = Color.FromHex(hex); i.CornerRadius = corner; i.RaycastTarget = false; });
     }
 
     /// <summary>Nothing is opened: the network only reports that the player would leave the app.</summary>

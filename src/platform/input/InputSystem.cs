@@ -28,6 +28,8 @@ internal sealed class ButtonStates(int count)
 {
     private readonly bool[] _now = new bool[count];
     private readonly bool[] _before = new bool[count];
+    // Buttons taken by Swallow: they read as up until they are let go.
+    private readonly bool[] _swallowed = new bool[count];
     public bool Held(int i) => (uint)i < (uint)_now.Length && _now[i];
     public bool Down(int i) => (uint)i < (uint)_now.Length && _now[i] && !_before[i];
     public bool Up(int i) => (uint)i < (uint)_now.Length && !_now[i] && _before[i];
@@ -48,14 +50,32 @@ internal sealed class ButtonStates(int count)
     public void Advance(bool[] device, bool[] scripted)
     {
         Array.Copy(_now, _before, _now.Length);
-        for (int i = 0; i < _now.Length; i++) _now[i] = device[i] || scripted[i];
+        for (int i = 0; i < _now.Length; i++)
+        {
+            bool raw = device[i] || scripted[i];
+            if (!raw) _swallowed[i] = false;
+            _now[i] = raw && !_swallowed[i];
+        }
         _now[0] = false;
+    }
+
+    /// <summary>Takes every button held now: until each is let go it reads as up, and neither its
+    /// going down nor its coming up is seen (a full-screen ad keeps the keys it took).</summary>
+    public void Swallow()
+    {
+        for (int i = 0; i < _now.Length; i++)
+        {
+            if (_now[i]) _swallowed[i] = true;
+            _now[i] = false;
+            _before[i] = false;
+        }
     }
 
     public void Clear()
     {
         Array.Clear(_now);
         Array.Clear(_before);
+        Array.Clear(_swallowed);
     }
 }
 
@@ -101,6 +121,10 @@ internal sealed class InputSystem
     public bool PointerUp => !PointerHeld && _pointerHeldBefore;
     public bool AnyDown => Keys.AnyDown() || Pad.AnyDown() || PointerDown;
 
+    /// <summary>Raised after the keys and pad buttons are read, before the axes and <see cref="Polled"/>:
+    /// a layer over the whole game (a full-screen ad) may take the keys here with Swallow.</summary>
+    public event Action? Capturing;
+
     /// <summary>Raised after every poll; the UI processes the pointer and key bindings here.</summary>
     public event Action? Polled;
 
@@ -144,6 +168,7 @@ internal sealed class InputSystem
 
         Keys.Advance(_device.Keys, _scriptedKeys);
         Pad.Advance(_device.Pad, _scriptedPad);
+        Capturing?.Invoke();
 
         float scale = CanvasScaler.ScaleFor(ScreenSize);
         if (moved) PointerPosition = scriptedMove;
