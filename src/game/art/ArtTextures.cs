@@ -1,0 +1,82 @@
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Art;
+
+/// <summary>Textures of the course look that the platform's generic patterns do not give.
+/// Each call makes a new texture; <see cref="ArtKit"/> keeps the shared ones.</summary>
+public static class ArtTextures
+{
+    /// <summary>One deck tile: a light panel with a soft grain, darker seams on its border and a
+    /// bright bevel inside them. Tiles seamlessly; tint it with the material colour.</summary>
+    public static Texture PathTile(int seed = 3, int size = 128)
+    {
+        var t = Textures.Noise(new Color(0.86f, 0.87f, 0.89f), new Color(0.98f, 0.98f, 0.99f), seed, 8, size);
+        var seam = new Color(0.32f, 0.34f, 0.38f);
+        var bevel = new Color(1f, 1f, 1f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int edge = Math.Min(Math.Min(x, size - 1 - x), Math.Min(y, size - 1 - y));
+                if (edge < 2) t[x, y] = seam;
+                else if (edge < 4) t[x, y] = Color.Lerp(t[x, y], bevel, 0.6f);
+                // A centre mark every tile gives the eye something to track at speed.
+                else if (Math.Abs(x - size / 2) < 2 && Math.Abs(y - size / 2) < 10) t[x, y] = Color.Lerp(t[x, y], seam, 0.35f);
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A chevron pointing along +u (the length of the piece) on a tile, for ramps.</summary>
+    public static Texture RampTile(int size = 128)
+    {
+        var t = PathTile(5, size);
+        var mark = new Color(1f, 0.78f, 0.1f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // |v - centre| + u offset forms a ">" shape; a band of it is painted.
+                float d = Math.Abs(y - size / 2f) * 0.9f - (x - size * 0.3f);
+                if (d > 0 && d < size * 0.16f && x > 8 && x < size - 8 && Math.Abs(y - size / 2f) < size * 0.38f)
+                    t[x, y] = mark;
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A facade: dark wall with rows of windows, some lit; one texture repeat is a
+    /// 4 x 4 block of windows.</summary>
+    public static Texture Windows(Color wall, Color lit, Color unlit, float litShare, int seed, int size = 64)
+    {
+        var t = new Texture("windows", size, size);
+        var rng = new Random(seed);
+        int cell = size / 4;
+        var state = new bool[4, 4];
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 4; j++)
+                state[i, j] = rng.NextDouble() < litShare;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int cx = x % cell, cy = y % cell;
+                bool window = cx >= cell / 4 && cx < cell - cell / 4 && cy >= cell / 4 && cy < cell - cell / 5;
+                t[x, y] = !window ? wall : state[x / cell, y / cell] ? lit : unlit;
+            }
+        t.Smooth = false;
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Horizontal rock strata (bands along v) with grain, for mesas and cliffs.</summary>
+    public static Texture Strata(Color light, Color dark, int seed = 9, int size = 128)
+    {
+        var t = Textures.Noise(light, dark, seed, 4, size);
+        for (int y = 0; y < size; y++)
+        {
+            float band = 0.5f + 0.5f * MathF.Sin(y / (float)size * MathF.Tau * 5 + MathF.Sin(y * 0.21f) * 0.8f);
+            for (int x = 0; x < size; x++)
+                t[x, y] = Color.Lerp(t[x, y], dark, band * 0.45f);
+        }
+        t.Apply();
+        return t;
+    }
+}

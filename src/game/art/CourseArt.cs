@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hoverline.Game.Levels;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Art;
+
+/// <summary>The course look for pieces of a level file: one call per kind of piece, each making the
+/// object the gameplay behaviours expect, and <see cref="Dress"/> for the theme, ground and scenery
+/// of a whole course.</summary>
+public static class CourseArt
+{
+    /// <summary>The plan bounds of a level's path pieces (course space), rotation included.</summary>
+    public static (Vector3 min, Vector3 max) Bounds(LevelFile file)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var piece in file.Path)
+        {
+            var rotation = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
+            var h = piece.Size / 2;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+                var p = piece.Position + Vector3.Transform(corner, rotation);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        if (file.Path.Count == 0) min = max = Vector3.Zero;
+        return (min, max);
+    }
+
+    /// <summary>The ground's height under a level's course (course space).</summary>
+    public static float GroundY(LevelFile file) => Bounds(file).min.Y - Themes.GroundDrop;
+
+    /// <summary>Adds the theme's ground, scenery and <see cref="LevelTheme"/> to a course root, so
+    /// they show, and the sky changes, only while that level is played.</summary>
+    public static void Dress(LevelFile file, SceneObject courseRoot)
+    {
+        var (min, max) = Bounds(file);
+        Themes.BuildGround(file.Theme, courseRoot, min, max);
+        Themes.BuildBackdrop(file.Theme, courseRoot, min, max, seed: file.Number);
+        courseRoot.AddComponent<LevelTheme>(t => { t.theme = file.Theme; t.groundHeight = min.Y - Themes.GroundDrop; });
+    }
+
+    public static SceneObject Path(SceneObject parent, string name, Piece piece, float groundY) =>
+        PathPiece.Build(parent, name, piece.Position, piece.Rotation, piece.Size, LevelLooks.Of(piece.Look.Length > 0 ? piece.Look : "path"),
+            ramp: piece.Look == "path_ramp", groundY: groundY);
+
+    public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
+        CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
+
+    public static SceneObject Station(SceneObject parent, string name, Piece piece, Action<BatteyFilling>? configure) =>
+        RefillStation.Build(parent, name, piece.Position, piece.Rotation, piece.Size, configure);
+
+    public static SceneObject Finish(SceneObject parent, string name, Piece piece) =>
+        FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
+
+    /// <summary>The obstacle's look and solid collider; a traffic piece faces the way its mover
+    /// drives. The caller adds <see cref="Ostaclehit"/>, the kinematic body and the mover.</summary>
+    public static SceneObject Obstacle(SceneObject parent, string name, Piece piece)
+    {
+        Vector3? heading = null;
+        if (piece.Mover is { } mover && Field(mover, "xNew") is { } x && Field(mover, "zNew") is { } z)
+        {
+            var rotation = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
+            heading = Vector3.Transform(new Vector3(x, piece.Position.Y, z) - piece.Position, Quaternion.Inverse(rotation));
+        }
+        return ObstacleLooks.Build(parent, name, piece.Position, piece.Rotation, piece.Size, piece.Look, LevelLooks.Of(piece.Look), heading);
+    }
+
+    private static float? Field(MoverData mover, string name) =>
+        mover.Fields.TryGetValue(name, out var v) && v is IConvertible c ? c.ToSingle(null) : null;
+}

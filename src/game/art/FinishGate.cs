@@ -1,0 +1,53 @@
+using System.Numerics;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Art;
+
+/// <summary>The finish: chequered posts and banner over a trigger volume, a chequered line on the
+/// ground, glowing lights under the banner and a waving flag on a pole at each side.</summary>
+public static class FinishGate
+{
+    /// <summary>Builds the gate centred at <paramref name="position"/>; <paramref name="size"/> is
+    /// the trigger volume, standing on its bottom face. Adds <see cref="LevelCompletePoint"/>
+    /// unless <paramref name="addBehaviour"/> is false.</summary>
+    public static SceneObject Build(SceneObject? parent, string name, Vector3 position, Vector3 rotation, Vector3 size,
+        bool addBehaviour = true)
+    {
+        var obj = Parts.Root(parent, name, position, rotation);
+        obj.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
+        float half = size.X / 2, bottom = -size.Y / 2;
+        float height = size.Y + 1.2f;
+        const float post = 0.5f;
+
+        var gate = Parts.Group(obj, "Gate");
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            float x = side * (half + post / 2);
+            Parts.Add(gate, "Post", ArtKit.Box(new Vector3(post, height, post), 0.5f), ArtKit.Chequer, new Vector3(x, bottom + height / 2, 0), shadow: true);
+            Parts.Add(gate, "Foot", ArtKit.Box(new Vector3(post * 2, 0.3f, post * 2)), ArtKit.DarkMetal, new Vector3(x, bottom + 0.15f, 0));
+            // The flag pole stands outside the post; the flag waves on its own pivot.
+            float poleX = side * (half + post + 0.7f), poleH = height + 1.4f;
+            Parts.Add(gate, "Pole", Mesh.UnitCylinder, ArtKit.Metal, new Vector3(poleX, bottom + poleH / 2, 0), new Vector3(0.12f, poleH, 0.12f));
+            var pivot = Parts.Group(gate, "Flag", new Vector3(poleX, bottom + poleH - 0.55f, 0));
+            Parts.Add(pivot, "Cloth", ArtKit.Box(new Vector3(1.4f, 0.9f, 0.05f), 0.45f), side < 0 ? ArtKit.FlagRed : ArtKit.Chequer,
+                new Vector3(side * 0.72f, 0, 0));
+            pivot.AddComponent<FlagWave>(f => f.phase = side);
+        }
+        var banner = new Vector3(size.X + post * 2, 1.1f, 0.3f);
+        Parts.Add(gate, "Banner", ArtKit.Box(banner, 0.55f), ArtKit.Chequer, new Vector3(0, bottom + height - banner.Y / 2, 0));
+        var bulb = Mesh.Sphere(0.14f, 10, 6);
+        foreach (int odd in stackalloc[] { 0, 1 })
+        {
+            var lights = ArtKit.Merged($"finish lights {size.X} {odd}", g =>
+            {
+                for (int i = -3; i <= 3; i++)
+                    if (Math.Abs(i % 2) == odd) g.Add(bulb, Matrix4x4.CreateTranslation(i * size.X / 7.5f, 0, 0));
+            });
+            Parts.Add(gate, "Lights", lights, odd == 0 ? ArtKit.GoGlow : ArtKit.AmberGlow, new Vector3(0, bottom + height - banner.Y - 0.15f, -0.1f));
+        }
+        Parts.Add(gate, "Line", ArtKit.Box(new Vector3(size.X, 0.04f, 1f), 0.5f), ArtKit.Chequer, new Vector3(0, bottom + 0.03f, 0));
+
+        if (addBehaviour) obj.AddComponent<LevelCompletePoint>();
+        return obj;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Art;
+
+/// <summary>Collects triangles from several shapes into one mesh, so a backdrop of hundreds of
+/// hills, trees or towers costs a handful of draws. Triangles are wound outward whatever order
+/// their corners come in (the normal decides).</summary>
+internal sealed class Geometry
+{
+    private readonly List<Vector3> _v = new();
+    private readonly List<Vector3> _n = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<int> _i = new();
+
+    public int VertexCount => _v.Count;
+
+    public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
+    {
+        _v.Add(p);
+        _n.Add(Vector3.Normalize(n));
+        _uv.Add(uv);
+        return _v.Count - 1;
+    }
+
+    public void Triangle(int a, int b, int c)
+    {
+        var face = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
+        _i.Add(a);
+        if (Vector3.Dot(face, _n[a] + _n[b] + _n[c]) < 0) { _i.Add(c); _i.Add(b); }
+        else { _i.Add(b); _i.Add(c); }
+    }
+
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        int ia = Vertex(a, n, ua), ib = Vertex(b, n, ub), ic = Vertex(c, n, uc), id = Vertex(d, n, ud);
+        Triangle(ia, ib, ic);
+        Triangle(ia, ic, id);
+    }
+
+    /// <summary>A box of <paramref name="size"/> at <paramref name="center"/>, turned by
+    /// <paramref name="rotation"/>. Texture coordinates run in units of <paramref name="uvPeriod"/>
+    /// metres, u along each face's longer side, so stripes and tiles keep their scale on boxes of
+    /// any size and run along the length of long pieces.</summary>
+    public void Box(Vector3 size, Vector3 center, Quaternion rotation, float uvPeriod = 1f)
+    {
+        var h = size * 0.5f;
+        Span<(Vector3 n, Vector3 a, Vector3 b)> faces =
+        [
+            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        ];
+        foreach (var (n, axisA, axisB) in faces)
+        {
+            float la = Vector3.Dot(Vector3.Abs(axisA), size), lb = Vector3.Dot(Vector3.Abs(axisB), size);
+            var (u, v, lu, lv) = la >= lb ? (axisA, axisB, la, lb) : (axisB, axisA, lb, la);
+            var c = n * h;
+            var du = u * (lu * 0.5f);
+            var dv = v * (lv * 0.5f);
+            Vector3 P(Vector3 local) => center + Vector3.Transform(local, rotation);
+            var wn = Vector3.Transform(n, rotation);
+            float su = lu / uvPeriod, sv = lv / uvPeriod;
+            Quad(P(c - du - dv), P(c + du - dv), P(c + du + dv), P(c - du + dv), wn,
+                new(0, sv), new(su, sv), new(su, 0), new(0, 0));
+        }
+    }
+
+    public void Box(Vector3 size, Vector3 center, float uvPeriod = 1f) => Box(size, center, Quaternion.Identity, uvPeriod);
+
+    /// <summary>An upright cone or frustum (<paramref name="topRadius"/> 0 for a point) standing on
+    /// <paramref name="baseCenter"/>; flat-shaded facets, which read better than smooth ones from afar.</summary>
+    public void Cone(Vector3 baseCenter, float baseRadius, float topRadius, float height, int sides, float twist = 0f)
+    {
+        var top = baseCenter + new Vector3(0, height, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = twist + MathF.Tau * i / sides, a1 = twist + MathF.Tau * (i + 1) / sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            Vector3 b0 = baseCenter + d0 * baseRadius, b1 = baseCenter + d1 * baseRadius;
+            Vector3 t0 = top + d0 * topRadius, t1 = top + d1 * topRadius;
+            var mid = Vector3.Normalize(d0 + d1);
+            float slope = (baseRadius - topRadius) / MathF.Max(height, 0.001f);
+            var n = Vector3.Normalize(mid + new Vector3(0, slope, 0));
+            float u0 = (float)i / sides, u1 = (float)(i + 1) / sides;
+            if (topRadius <= 0f)
+                Triangle(Vertex(b0, n, new(u0, 1)), Vertex(b1, n, new(u1, 1)), Vertex(top, n, new((u0 + u1) / 2, 0)));
+            else
+            {
+                Quad(b0, b1, t1, t0, n, new(u0, height), new(u1, height), new(u1, 0), new(u0, 0));
+                Triangle(Vertex(top, Vector3.UnitY, new(0.5f, 0.5f)), Vertex(t0, Vector3.UnitY, new(0.5f, 0.5f)), Vertex(t1, Vector3.UnitY, new(0.5f, 0.5f)));
+            }
+        }
+    }
+
+    /// <summary>A flat ring of <paramref name="segments"/> square bars around the Y axis.</summary>
+    public void Hoop(float radius, float thickness, int segments = 20)
+    {
+        float chord = 2 * radius * MathF.Sin(MathF.PI / segments) + thickness * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / segments;
+            Box(new Vector3(chord, thickness, thickness), new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
+        }
+    }
+
+    /// <summary>Copies <paramref name="mesh"/> placed by <paramref name="transform"/> (row-vector).</summary>
+    public void Add(Mesh mesh, Matrix4x4 transform)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        int b = _v.Count;
+        for (int k = 0; k < mesh.Vertices.Length; k++)
+        {
+            _v.Add(Vector3.Transform(mesh.Vertices[k], transform));
+            _n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], normalMatrix)));
+            _uv.Add(mesh.Uvs[k]);
+        }
+        foreach (var i in mesh.Indices) _i.Add(b + i);
+    }
+
+    public Mesh Build(string name) => Mesh.Create(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
+}
