@@ -59,10 +59,10 @@ public static partial class GameplaySceneBuilder
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.AddComponent<Camera>();
-        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = 2.2f; f.distance = 5f; });
+        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = 2.8f; f.distance = 5.6f; f.lookAhead = 5f; });
         cameraObject.Transform.Position = new Vector3(0, 3, -6);
 
-        var hud = BuildHud(manager, vehicle);
+        var hud = BuildHud(manager, vehicle, files);
         var sounds = BuildSounds(manager);
 
         var tutorials = new Dictionary<int, GameTutorial>();
