@@ -40,7 +40,8 @@ public static partial class GameplaySceneBuilder
         {
             // Flat on the tutorial canvas: only the current level's tutorial ever shows its objects.
             var group = Tutorials;
-            var panel = Plate(group, "MsgPanel", Anchor.Top, 0, 190, 780, 180, 18);
+            var panel = UiKit.Panel(group, "MsgPanel", Anchor.Top, 0, 190, 780, 180).SceneObject;
+            UiKit.Image(panel, "Band", Anchor.Left, 5, 0, 6, 140, UiKit.ButtonColor).CornerRadius = 3;
             panel.SetActive(false);
             var list = new List<(SceneObject, Button)>();
             for (int k = 0; k < file.Tutorial!.Messages.Count; k++)
@@ -146,9 +147,9 @@ public static partial class GameplaySceneBuilder
         var completeBody = complete.FindChild("Panel")!;
         UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -72, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         var balance = Plate(completeBody, "Balance", Anchor.Center, 0, 4, 300, 72);
-        Coin(balance, Anchor.Left, 40, 0, 40);
-        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 120, -16, 120, 24, 17, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
-        var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 170, 12, 220, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+        Coin(balance, Anchor.Left, 44, 0, 44);
+        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -15, 120, 22, 16, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
+        var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 90 + 95, 11, 190, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
         ResultButtons(completeBody, manager, next: true);
         dialogues.LevelComplete = complete;
 
@@ -217,8 +218,9 @@ public static partial class GameplaySceneBuilder
     {
         // Under the top bar, clear of the drive buttons; it slides down into view.
         var box = UiKit.Panel(panels, "DialogueBox", Anchor.Top, 0, 180, 900, 170).SceneObject;
-        var name = UiKit.Label(box, "DialogueName", "", Anchor.TopLeft, 160, 28, 280, 40, 28, TextAlign.MiddleLeft, UiKit.ButtonColor, bold: true);
-        var line = UiKit.Label(box, "DialogueText", "", Anchor.Center, -60, 16, 760, 100, 26, TextAlign.UpperLeft);
+        UiKit.Image(box, "Band", Anchor.Left, 5, 0, 6, 130, UiKit.ButtonColor).CornerRadius = 3;
+        var name = UiKit.Label(box, "DialogueName", "", Anchor.TopLeft, 32 + 200, 32, 400, 36, 28, TextAlign.MiddleLeft, UiKit.ButtonColor, bold: true);
+        var line = UiKit.Label(box, "DialogueText", "", Anchor.TopLeft, 32 + 340, 60 + 45, 680, 90, 27, TextAlign.UpperLeft);
         var animator = box.AddComponent<Animator>();
         var manager = box.AddComponent<DialougeManger>(m => { m.nameText = name; m.dialougeText = line; m.animator = animator; });
         var rect = box.GetComponent<RectTransform>()!;
