@@ -49,7 +49,9 @@ public static partial class GameplaySceneBuilder
                 b.playerControl = hud.Controls;
                 b.batrySound = hum;
             });
-            hum.SceneObject.Transform.SetParent(station.Transform, false);
+            // Under the charger (child 0): the one-second hum loops while the station charges and
+            // stops when the refill is done and hides the charger.
+            hum.SceneObject.Transform.SetParent(station.GetChild(0)!.Transform, false);
         }
 
         if (file.Finish is { } end) CourseArt.Finish(root, "Finish", end);
