@@ -81,7 +81,7 @@ public static class ArtKit
             return s_materials.TryGetValue(name, out var m) ? m : s_materials[name] = make();
     }
 
-    public static Color Amber => Color.FromHex("#FFB21E");
+    public static Color Amber => Color.FromHex("#F59A0B");
     public static Color Go => Color.FromHex("#22C95A");
     public static Color Charge => Color.FromHex("#27D8F0");
 
@@ -94,12 +94,13 @@ public static class ArtKit
     /// <summary>Red and white kerb blocks, half a metre each along the kerb (mesh period 1 m).</summary>
     public static Material Kerb => Shared("kerb", () => new Material("kerb", Color.White, Textures.Stripes(Color.FromHex("#E02A2A"), Color.FromHex("#F4F4F4"), 1)) { Emission = 0.12f });
     public static Material Concrete => Shared("concrete", () => new Material("concrete", Color.FromHex("#8A919C"), Textures.Noise(new Color(0.8f, 0.8f, 0.82f), Color.White, 8, 5, 64)));
-    public static Material Skirt => Shared("skirt", () => new Material("skirt", Color.FromHex("#2B3340")));
+    /// <summary>Road lane; on a box with a uv period of the lane's width the dashes run along it.</summary>
+    public static Material Lane => Shared("lane", () => new Material("lane", Color.White, ArtTextures.Lane()));
 
     // Structures
     public static Material Metal => Shared("metal", () => new Material("metal", Color.FromHex("#D5DAE1"), Textures.Noise(new Color(0.85f, 0.86f, 0.88f), Color.White, 4, 6, 64)));
     public static Material DarkMetal => Shared("darkmetal", () => new Material("darkmetal", Color.FromHex("#3A414C")));
-    public static Material AmberGlow => Shared("amber", () => new Material("amber", Amber) { Emission = 0.55f });
+    public static Material AmberGlow => Shared("amber", () => new Material("amber", Amber) { Emission = 0.3f });
     public static Material GoGlow => Shared("go", () => new Material("go", Go) { Emission = 0.6f });
     public static Material White => Shared("white", () => new Material("white", Color.White) { Emission = 0.5f });
     public static Material Chequer => Shared("chequer", () => new Material("chequer", Color.White, Textures.Checker(Color.FromHex("#151515"), Color.White, 2, 64)) { Emission = 0.15f });

@@ -43,6 +43,21 @@ public static class ArtTextures
         return t;
     }
 
+    /// <summary>A road lane: dark asphalt with a dashed yellow centre line along u and white
+    /// edge lines; one repeat is one dash and gap.</summary>
+    public static Texture Lane(int size = 64)
+    {
+        var t = Textures.Noise(new Color(0.16f, 0.17f, 0.19f), new Color(0.22f, 0.23f, 0.25f), 13, 4, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                if (Math.Abs(y - size / 2) < 2 && x < size / 2) t[x, y] = new Color(1f, 0.8f, 0.15f);
+                if (y < 3 || y >= size - 3) t[x, y] = new Color(0.9f, 0.9f, 0.9f);
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A facade: dark wall with rows of windows, some lit; one texture repeat is a
     /// 4 x 4 block of windows.</summary>
     public static Texture Windows(Color wall, Color lit, Color unlit, float litShare, int seed, int size = 64)
@@ -62,6 +77,46 @@ public static class ArtTextures
                 t[x, y] = !window ? wall : state[x / cell, y / cell] ? lit : unlit;
             }
         t.Smooth = false;
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Farmland seen from above: rectangular fields of several greens and a little straw,
+    /// each with its own grain, divided by dark hedge lines. Tiles seamlessly.</summary>
+    public static Texture Fields(int seed = 5, int size = 256)
+    {
+        var t = new Texture("fields", size, size);
+        var rng = new Random(seed);
+        Color[] tones =
+        [
+            Color.FromHex("#4E8A3A"), Color.FromHex("#5C9A42"), Color.FromHex("#3F7432"),
+            Color.FromHex("#6FA24A"), Color.FromHex("#8FA656"), Color.FromHex("#47803A"),
+        ];
+        var hedge = Color.FromHex("#2C4F24");
+        // Columns of fields, each column split into rows of its own.
+        int x0 = 0;
+        while (x0 < size)
+        {
+            int w = Math.Min(size - x0, rng.Next(size / 6, size / 3));
+            if (size - (x0 + w) < size / 8) w = size - x0;
+            int y0 = 0;
+            while (y0 < size)
+            {
+                int h = Math.Min(size - y0, rng.Next(size / 8, size / 3));
+                if (size - (y0 + h) < size / 10) h = size - y0;
+                var tone = tones[rng.Next(tones.Length)];
+                bool rows = rng.Next(2) == 0;
+                for (int y = y0; y < y0 + h; y++)
+                    for (int x = x0; x < x0 + w; x++)
+                    {
+                        bool edge = x - x0 < 2 || y - y0 < 2;
+                        float grain = (rows ? (y % 6 < 3 ? 1f : 0f) : (x % 6 < 3 ? 1f : 0f)) * 0.05f;
+                        t[x, y] = edge ? hedge : Color.Lerp(tone, Color.Black, grain);
+                    }
+                y0 += h;
+            }
+            x0 += w;
+        }
         t.Apply();
         return t;
     }

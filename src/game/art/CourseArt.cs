@@ -33,14 +33,14 @@ public static class CourseArt
     /// <summary>The ground's height under a level's course (course space).</summary>
     public static float GroundY(LevelFile file) => Bounds(file).min.Y - Themes.GroundDrop;
 
-    /// <summary>Adds the theme's ground, scenery and <see cref="LevelTheme"/> to a course root, so
+    /// <summary>Adds the theme's ground, scenery and <see cref="CourseTheme"/> to a course root, so
     /// they show, and the sky changes, only while that level is played.</summary>
     public static void Dress(LevelFile file, SceneObject courseRoot)
     {
         var (min, max) = Bounds(file);
         Themes.BuildGround(file.Theme, courseRoot, min, max);
         Themes.BuildBackdrop(file.Theme, courseRoot, min, max, seed: file.Number);
-        courseRoot.AddComponent<LevelTheme>(t => { t.theme = file.Theme; t.groundHeight = min.Y - Themes.GroundDrop; });
+        courseRoot.AddComponent<CourseTheme>(t => { t.theme = file.Theme; t.groundHeight = min.Y - Themes.GroundDrop; });
     }
 
     public static SceneObject Path(SceneObject parent, string name, Piece piece, float groundY) =>
@@ -57,17 +57,26 @@ public static class CourseArt
         FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
 
     /// <summary>The obstacle's look and solid collider; a traffic piece faces the way its mover
-    /// drives. The caller adds <see cref="Ostaclehit"/>, the kinematic body and the mover.</summary>
+    /// drives, and a <c>TweenMovingTraffic</c> one gets a road under its run (a sibling named
+    /// NAME + "Lane"). The caller adds <see cref="Ostaclehit"/>, the kinematic body and the mover.</summary>
     public static SceneObject Obstacle(SceneObject parent, string name, Piece piece)
     {
         Vector3? heading = null;
         if (piece.Mover is { } mover && Field(mover, "xNew") is { } x && Field(mover, "zNew") is { } z)
         {
             var rotation = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
-            heading = Vector3.Transform(new Vector3(x, piece.Position.Y, z) - piece.Position, Quaternion.Inverse(rotation));
+            var target = new Vector3(x, Field(mover, "yNew") ?? piece.Position.Y, z);
+            heading = Vector3.Transform(target - piece.Position, Quaternion.Inverse(rotation));
+            if (mover.Type == "TweenMovingTraffic" && piece.Look.StartsWith("traffic", StringComparison.Ordinal))
+                ObstacleLooks.Lane(parent, name + "Lane", piece.Position, target, piece.Size);
         }
         return ObstacleLooks.Build(parent, name, piece.Position, piece.Rotation, piece.Size, piece.Look, LevelLooks.Of(piece.Look), heading);
     }
+
+    /// <summary>A scenery prop; buildings and lamps reach down to <paramref name="groundY"/>.
+    /// The caller adds the mover, if any.</summary>
+    public static SceneObject Prop(SceneObject parent, string name, Piece piece, float groundY) =>
+        PropLooks.Build(parent, name, piece.Position, piece.Rotation, piece.Size, piece.Look, LevelLooks.Of(piece.Look), piece.Shape == "cylinder", groundY);
 
     private static float? Field(MoverData mover, string name) =>
         mover.Fields.TryGetValue(name, out var v) && v is IConvertible c ? c.ToSingle(null) : null;

@@ -20,32 +20,26 @@ public static class FinishGate
         const float post = 0.5f;
 
         var gate = Parts.Group(obj, "Gate");
+        var parts = new PartSet($"finish {size}");
+        var banner = new Vector3(size.X + post * 2, 1.1f, 0.3f);
         foreach (float side in stackalloc[] { -1f, 1f })
         {
             float x = side * (half + post / 2);
-            Parts.Add(gate, "Post", ArtKit.Box(new Vector3(post, height, post), 0.5f), ArtKit.Chequer, new Vector3(x, bottom + height / 2, 0), shadow: true);
-            Parts.Add(gate, "Foot", ArtKit.Box(new Vector3(post * 2, 0.3f, post * 2)), ArtKit.DarkMetal, new Vector3(x, bottom + 0.15f, 0));
+            parts.Box("Chequer", ArtKit.Chequer, new Vector3(post, height, post), new Vector3(x, bottom + height / 2, 0), 0.5f);
+            parts.Box("Feet", ArtKit.DarkMetal, new Vector3(post * 2, 0.3f, post * 2), new Vector3(x, bottom + 0.15f, 0));
             // The flag pole stands outside the post; the flag waves on its own pivot.
             float poleX = side * (half + post + 0.7f), poleH = height + 1.4f;
-            Parts.Add(gate, "Pole", Mesh.UnitCylinder, ArtKit.Metal, new Vector3(poleX, bottom + poleH / 2, 0), new Vector3(0.12f, poleH, 0.12f));
+            parts.Box("Poles", ArtKit.Metal, new Vector3(0.12f, poleH, 0.12f), new Vector3(poleX, bottom + poleH / 2, 0));
             var pivot = Parts.Group(gate, "Flag", new Vector3(poleX, bottom + poleH - 0.55f, 0));
             Parts.Add(pivot, "Cloth", ArtKit.Box(new Vector3(1.4f, 0.9f, 0.05f), 0.45f), side < 0 ? ArtKit.FlagRed : ArtKit.Chequer,
                 new Vector3(side * 0.72f, 0, 0));
             pivot.AddComponent<FlagWave>(f => f.phase = side);
         }
-        var banner = new Vector3(size.X + post * 2, 1.1f, 0.3f);
-        Parts.Add(gate, "Banner", ArtKit.Box(banner, 0.55f), ArtKit.Chequer, new Vector3(0, bottom + height - banner.Y / 2, 0));
-        var bulb = Mesh.Sphere(0.14f, 10, 6);
-        foreach (int odd in stackalloc[] { 0, 1 })
-        {
-            var lights = ArtKit.Merged($"finish lights {size.X} {odd}", g =>
-            {
-                for (int i = -3; i <= 3; i++)
-                    if (Math.Abs(i % 2) == odd) g.Add(bulb, Matrix4x4.CreateTranslation(i * size.X / 7.5f, 0, 0));
-            });
-            Parts.Add(gate, "Lights", lights, odd == 0 ? ArtKit.GoGlow : ArtKit.AmberGlow, new Vector3(0, bottom + height - banner.Y - 0.15f, -0.1f));
-        }
-        Parts.Add(gate, "Line", ArtKit.Box(new Vector3(size.X, 0.04f, 1f), 0.5f), ArtKit.Chequer, new Vector3(0, bottom + 0.03f, 0));
+        parts.Box("Chequer", ArtKit.Chequer, banner, new Vector3(0, bottom + height - banner.Y / 2, 0), 0.55f);
+        parts.Box("Chequer", ArtKit.Chequer, new Vector3(size.X, 0.04f, 1f), new Vector3(0, bottom + 0.03f, 0), 0.5f);
+        for (int i = -3; i <= 3; i++)
+            parts.Ball("Lights", i % 2 == 0 ? ArtKit.GoGlow : ArtKit.AmberGlow, new Vector3(i * size.X / 7.5f, bottom + height - banner.Y - 0.15f, -0.1f), 0.28f);
+        parts.Build(gate);
 
         if (addBehaviour) obj.AddComponent<LevelCompletePoint>();
         return obj;

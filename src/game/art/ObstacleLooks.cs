@@ -38,20 +38,39 @@ public static class ObstacleLooks
         return obj;
     }
 
+    /// <summary>A road under a vehicle's run from <paramref name="start"/> to <paramref name="end"/>
+    /// (its centre positions, in the parent's space): drawn only, no collider, just under the course
+    /// surface where it crosses the path so the deck hides it there.</summary>
+    public static SceneObject Lane(SceneObject parent, string name, Vector3 start, Vector3 end, Vector3 size)
+    {
+        var flat = new Vector3(end.X - start.X, 0, end.Z - start.Z);
+        bool alongX = size.X > size.Z;
+        float carLength = alongX ? size.X : size.Z, carWidth = alongX ? size.Z : size.X;
+        float length = flat.Length() + carLength + 2f;
+        var dir = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : (alongX ? Vector3.UnitX : Vector3.UnitZ);
+        float top = MathF.Min(start.Y, end.Y) - size.Y / 2 - 0.03f;
+        var center = (start + end) / 2;
+        var width = carWidth + 1f;
+        return Parts.Add(parent, name, ArtKit.Box(new Vector3(width, 0.3f, length), width), ArtKit.Lane,
+            new Vector3(center.X, top - 0.15f, center.Z), rotation: Rotations.LookRotation(dir, Vector3.UnitY));
+    }
+
     /// <summary>An arm filling the box, dark caps at the ends and a blinking lamp on each end.</summary>
     private static void Bar(SceneObject obj, Vector3 size, Material stripes)
     {
         bool alongX = size.X >= size.Z;
         float length = alongX ? size.X : size.Z;
-        Parts.Add(obj, "Arm", ArtKit.Box(size * new Vector3(alongX ? 1 : 0.9f, 0.9f, alongX ? 0.9f : 1), 1f), stripes, Vector3.Zero, shadow: true);
+        var parts = new PartSet($"bar {size}")
+            .Box("Arm", stripes, size * new Vector3(alongX ? 1 : 0.9f, 0.9f, alongX ? 0.9f : 1), Vector3.Zero);
         var axis = alongX ? Vector3.UnitX : Vector3.UnitZ;
         var capSize = alongX ? new Vector3(0.3f, size.Y, size.Z) : new Vector3(size.X, size.Y, 0.3f);
         foreach (float side in stackalloc[] { -1f, 1f })
         {
             var end = axis * (side * (length / 2 - 0.15f));
-            Parts.Add(obj, "Cap", ArtKit.Box(capSize), ArtKit.DarkMetal, end);
-            Parts.Add(obj, "Lamp", Mesh.UnitSphere, ArtKit.WarningLamp, end + new Vector3(0, size.Y / 2 + 0.12f, 0), new Vector3(0.32f));
+            parts.Box("Caps", ArtKit.DarkMetal, capSize, end);
+            parts.Ball("Lamps", ArtKit.WarningLamp, end + new Vector3(0, size.Y / 2 + 0.12f, 0), 0.32f);
         }
+        parts.Build(obj, shadowed: stripes);
         obj.AddComponent<HazardBlink>();
     }
 
@@ -69,47 +88,45 @@ public static class ObstacleLooks
         var body = ArtKit.Body(tint);
         bool truck = length >= 5.5f;
         float axle = bottom + wheelR;
-        var wheels = ArtKit.Merged($"wheels {truck} {length} {width} {wheelR}", g =>
-        {
-            var tyre = Mesh.Cylinder(wheelR, 0.32f, 14);
-            var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2);
-            float[] axles = truck ? [0.36f, -0.1f, -0.36f] : [0.32f, -0.32f];
-            foreach (float a in axles)
-                foreach (float side in new[] { -1f, 1f })
-                    g.Add(tyre, turn * Matrix4x4.CreateTranslation(side * (width / 2 - 0.16f), 0, a * length));
-        });
-        Parts.Add(frame, "Wheels", wheels, ArtKit.Tyre, new Vector3(0, axle, 0));
+        var parts = new PartSet($"vehicle {size} {truck}");
+        var tyre = Mesh.Cylinder(wheelR, 0.32f, 14);
+        var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+        float[] axles = truck ? [0.36f, -0.1f, -0.36f] : [0.32f, -0.32f];
+        foreach (float a in axles)
+            foreach (float side in stackalloc[] { -1f, 1f })
+                parts.Shape("Wheels", ArtKit.Tyre, tyre, turn * Matrix4x4.CreateTranslation(side * (width / 2 - 0.16f), axle, a * length));
 
         float deckY = axle + wheelR * 0.3f;
         if (truck)
         {
             float cab = length * 0.26f, cargo = length - cab - 0.15f;
             float cabH = (bottom + height * 0.78f) - deckY;
-            Parts.Add(frame, "Cab", ArtKit.Box(new Vector3(width, cabH, cab)), body, new Vector3(0, deckY + cabH / 2, length / 2 - cab / 2), shadow: true);
-            Parts.Add(frame, "Windscreen", Mesh.UnitBox, ArtKit.Glass, new Vector3(0, deckY + cabH * 0.72f, length / 2 + 0.01f), new Vector3(width * 0.84f, cabH * 0.36f, 0.04f));
+            parts.Box("Body", body, new Vector3(width, cabH, cab), new Vector3(0, deckY + cabH / 2, length / 2 - cab / 2));
+            parts.Box("Glass", ArtKit.Glass, new Vector3(width * 0.84f, cabH * 0.36f, 0.04f), new Vector3(0, deckY + cabH * 0.72f, length / 2 + 0.01f));
             float boxH = height / 2 - deckY;
-            Parts.Add(frame, "Cargo", ArtKit.Box(new Vector3(width, boxH, cargo), 1f), ArtKit.Metal, new Vector3(0, deckY + boxH / 2, -length / 2 + cargo / 2));
+            parts.Box("Cargo", ArtKit.Metal, new Vector3(width, boxH, cargo), new Vector3(0, deckY + boxH / 2, -length / 2 + cargo / 2));
             foreach (float side in stackalloc[] { -1f, 1f })
-                Parts.Add(frame, "Stripe", ArtKit.Box(new Vector3(0.04f, boxH * 0.25f, cargo * 0.96f), 1f), ArtKit.HazardRed,
+                parts.Box("Stripes", ArtKit.HazardRed, new Vector3(0.04f, boxH * 0.25f, cargo * 0.96f),
                     new Vector3(side * (width / 2 + 0.02f), deckY + boxH * 0.22f, -length / 2 + cargo / 2));
         }
         else
         {
             float bodyH = height * 0.42f;
-            Parts.Add(frame, "Body", ArtKit.Box(new Vector3(width, bodyH, length)), body, new Vector3(0, deckY + bodyH / 2, 0), shadow: true);
+            parts.Box("Body", body, new Vector3(width, bodyH, length), new Vector3(0, deckY + bodyH / 2, 0));
             float cabinH = height / 2 - (deckY + bodyH) - 0.08f, cabinL = length * 0.5f;
             float cabinY = deckY + bodyH + cabinH / 2;
-            Parts.Add(frame, "Cabin", ArtKit.Box(new Vector3(width * 0.86f, cabinH, cabinL)), ArtKit.Glass, new Vector3(0, cabinY, -length * 0.06f));
-            Parts.Add(frame, "Roof", ArtKit.Box(new Vector3(width * 0.9f, 0.08f, cabinL * 0.92f)), body, new Vector3(0, cabinY + cabinH / 2 + 0.04f, -length * 0.06f));
-            Parts.Add(frame, "Beacon", Mesh.UnitBox, ArtKit.WarningLamp, new Vector3(0, cabinY + cabinH / 2 + 0.14f, -length * 0.06f), new Vector3(width * 0.45f, 0.12f, 0.22f));
+            parts.Box("Glass", ArtKit.Glass, new Vector3(width * 0.86f, cabinH, cabinL), new Vector3(0, cabinY, -length * 0.06f));
+            parts.Box("Body", body, new Vector3(width * 0.9f, 0.08f, cabinL * 0.92f), new Vector3(0, cabinY + cabinH / 2 + 0.04f, -length * 0.06f));
+            parts.Box("Beacon", ArtKit.WarningLamp, new Vector3(width * 0.45f, 0.12f, 0.22f), new Vector3(0, cabinY + cabinH / 2 + 0.14f, -length * 0.06f));
             obj.AddComponent<HazardBlink>();
         }
         float lampY = deckY + height * 0.2f;
         foreach (float side in stackalloc[] { -1f, 1f })
         {
-            Parts.Add(frame, "Headlight", Mesh.UnitBox, ArtKit.Headlight, new Vector3(side * width * 0.32f, lampY, length / 2 + 0.02f), new Vector3(width * 0.22f, 0.16f, 0.05f));
-            Parts.Add(frame, "Taillight", Mesh.UnitBox, ArtKit.Taillight, new Vector3(side * width * 0.36f, lampY, -length / 2 - 0.02f), new Vector3(width * 0.16f, 0.14f, 0.05f));
+            parts.Box("Headlights", ArtKit.Headlight, new Vector3(width * 0.22f, 0.16f, 0.05f), new Vector3(side * width * 0.32f, lampY, length / 2 + 0.02f));
+            parts.Box("Taillights", ArtKit.Taillight, new Vector3(width * 0.16f, 0.14f, 0.05f), new Vector3(side * width * 0.36f, lampY, -length / 2 - 0.02f));
         }
-        Parts.Add(frame, "Bumper", ArtKit.Box(new Vector3(width + 0.06f, 0.22f, 0.25f), 0.5f), ArtKit.HazardYellow, new Vector3(0, deckY + 0.05f, length / 2 - 0.08f));
+        parts.Box("Bumper", ArtKit.HazardYellow, new Vector3(width + 0.06f, 0.22f, 0.25f), new Vector3(0, deckY + 0.05f, length / 2 - 0.08f), 0.5f);
+        parts.Build(frame, shadowed: body);
     }
 }

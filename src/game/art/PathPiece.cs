@@ -28,51 +28,42 @@ public static class PathPiece
             r.Mesh = ArtKit.Box(size, 2f);
             r.Material = ramp ? ArtKit.RampTint(tint) : ArtKit.PathTint(tint);
         });
-        AddEdges(obj, size);
-        if (groundY is { } g && position.Y - size.Y / 2 - g > 1f) AddSupports(obj, size, position.Y - size.Y / 2 - g);
+        float depth = groundY is { } g ? position.Y - size.Y / 2 - g : 0f;
+        AddEdges(obj, size, depth > 1f ? depth : 0f);
         return obj;
     }
 
-    /// <summary>Columns every 18 m along the piece's length (at least one), each with a wider cap
-    /// under the deck, merged into one drawn child.</summary>
-    public static void AddSupports(SceneObject deck, Vector3 size, float depth)
-    {
-        bool alongZ = size.Z >= size.X;
-        float length = alongZ ? size.Z : size.X;
-        int count = Math.Max(1, (int)MathF.Round(length / 18f));
-        var geometry = new Geometry();
-        float top = -size.Y / 2;
-        for (int i = 0; i < count; i++)
-        {
-            float along = (i + 0.5f) / count * length - length / 2;
-            var at = alongZ ? new Vector3(0, 0, along) : new Vector3(along, 0, 0);
-            geometry.Box(new Vector3(1.1f, depth, 1.1f), at + new Vector3(0, top - depth / 2, 0), 2f);
-            geometry.Box(new Vector3(3.2f, 0.5f, 1.6f), at + new Vector3(0, top - 0.85f, 0), 2f);
-        }
-        var obj = new SceneObject("Supports", deck) { Layer = Physics.IgnoreRaycastLayer };
-        var mesh = geometry.Build("supports");
-        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ArtKit.Concrete; });
-    }
-
-    /// <summary>Kerbs along the two long sides of a deck of <paramref name="size"/>, and the skirt.</summary>
-    public static void AddEdges(SceneObject deck, Vector3 size)
+    /// <summary>Kerbs along the two long sides of a deck of <paramref name="size"/>, a slimmer
+    /// underside that makes it read as a slab in the air, and with <paramref name="supportDepth"/>
+    /// above 0 columns that far down every 18 m along its length (at least one).</summary>
+    public static void AddEdges(SceneObject deck, Vector3 size, float supportDepth = 0f)
     {
         bool alongZ = size.Z >= size.X;
         float length = alongZ ? size.Z : size.X;
         float across = alongZ ? size.X : size.Z;
-        if (across < KerbWidth * 4) return;
-        var kerbSize = alongZ ? new Vector3(KerbWidth, KerbHeight, length) : new Vector3(length, KerbHeight, KerbWidth);
-        var kerb = ArtKit.Box(kerbSize, 1f);
-        float offset = across / 2 - KerbWidth / 2;
-        float top = size.Y / 2 + KerbHeight / 2;
-        foreach (float side in stackalloc[] { -1f, 1f })
+        var parts = new PartSet($"path {size} {supportDepth}");
+        if (across >= KerbWidth * 4)
         {
-            var at = alongZ ? new Vector3(side * offset, top, 0) : new Vector3(0, top, side * offset);
-            Parts.Add(deck, side < 0 ? "KerbLeft" : "KerbRight", kerb, ArtKit.Kerb, at);
+            var kerb = alongZ ? new Vector3(KerbWidth, KerbHeight, length) : new Vector3(length, KerbHeight, KerbWidth);
+            float offset = across / 2 - KerbWidth / 2;
+            float top = size.Y / 2 + KerbHeight / 2;
+            foreach (float side in stackalloc[] { -1f, 1f })
+                parts.Box("Kerbs", ArtKit.Kerb, kerb, alongZ ? new Vector3(side * offset, top, 0) : new Vector3(0, top, side * offset));
         }
-        // A slimmer, darker underside makes the deck read as a slab in the air.
-        float depth = MathF.Max(0.6f, size.Y);
-        var skirt = new Vector3(size.X * 0.92f, depth, size.Z * 0.92f);
-        Parts.Add(deck, "Skirt", ArtKit.Box(skirt, 2f), ArtKit.Skirt, new Vector3(0, -size.Y / 2 - depth / 2 + 0.01f, 0));
+        float skirt = MathF.Max(0.6f, size.Y);
+        parts.Box("Underside", ArtKit.Concrete, new Vector3(size.X * 0.92f, skirt, size.Z * 0.92f), new Vector3(0, -size.Y / 2 - skirt / 2 + 0.01f, 0), 2f);
+        if (supportDepth > 0f)
+        {
+            int count = Math.Max(1, (int)MathF.Round(length / 18f));
+            float under = -size.Y / 2;
+            for (int i = 0; i < count; i++)
+            {
+                float along = (i + 0.5f) / count * length - length / 2;
+                var at = alongZ ? new Vector3(0, 0, along) : new Vector3(along, 0, 0);
+                parts.Box("Underside", ArtKit.Concrete, new Vector3(1.1f, supportDepth, 1.1f), at + new Vector3(0, under - supportDepth / 2, 0), 2f);
+                parts.Box("Underside", ArtKit.Concrete, new Vector3(3.2f, 0.5f, 1.6f), at + new Vector3(0, under - 0.85f, 0), 2f);
+            }
+        }
+        parts.Build(deck);
     }
 }

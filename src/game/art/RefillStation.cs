@@ -29,40 +29,45 @@ public static class RefillStation
         var beamMat = new Material(name + " beam", ArtKit.Charge.WithAlpha(0.22f)) { Emission = 0.8f };
         float pylonX = size.X / 2 + 0.35f, pylonH = size.Y + 0.4f;
 
+        string key = $"station {size}";
         // Child 0: the glowing parts.
         var charger = Parts.Group(obj, "Charger");
+        var glowing = new PartSet(key + " charger");
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            for (int b = 1; b <= 3; b++)
+                glowing.Box("Bands", glow, new Vector3(0.48f, 0.14f, 0.58f), new Vector3(side * pylonX, bottom + pylonH * (0.22f * b + 0.05f), 0));
+            glowing.Ball("Bands", glow, new Vector3(side * pylonX, bottom + pylonH + 0.35f, 0), 0.4f);
+        }
+        glowing.Box("Bands", glow, new Vector3(pylonX * 2 - 0.6f, 0.08f, 0.5f), new Vector3(0, bottom + pylonH - 0.3f, 0));
+        glowing.Build(charger);
         var beam = Parts.Group(charger, "Beam");
-        Parts.Add(beam, "Column", Mesh.UnitCylinder, beamMat, new Vector3(0, 0, 0), new Vector3(padRadius * 1.7f, size.Y, padRadius * 1.7f));
+        Parts.Add(beam, "Column", Mesh.UnitCylinder, beamMat, Vector3.Zero, new Vector3(padRadius * 1.7f, size.Y, padRadius * 1.7f));
         var ring = Parts.Add(beam, "Ring", ArtKit.Hoop(padRadius * 0.95f, 0.12f), glow, new Vector3(0, bottom, 0));
         var gauges = new Transform[2];
         int k = 0;
         foreach (float side in stackalloc[] { -1f, 1f })
         {
-            var bands = ArtKit.Merged($"station bands {pylonH}", g =>
-            {
-                for (int b = 1; b <= 3; b++) g.Box(new Vector3(0.48f, 0.14f, 0.58f), new Vector3(0, pylonH * (0.22f * b + 0.05f), 0));
-            });
-            Parts.Add(charger, "Bands", bands, glow, new Vector3(side * pylonX, bottom, 0));
-            Parts.Add(charger, "Cap", Mesh.UnitSphere, glow, new Vector3(side * pylonX, bottom + pylonH + 0.35f, 0), new Vector3(0.4f));
             var pivot = Parts.Group(beam, "Gauge", new Vector3(side * (pylonX - 0.32f), bottom + pylonH * 0.1f, -0.15f));
             Parts.Add(pivot, "Fill", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(0, 0.5f, 0), new Vector3(0.1f, 1f, 0.1f));
             gauges[k++] = pivot.Transform;
         }
-        Parts.Add(charger, "Panel", Mesh.UnitBox, glow, new Vector3(0, bottom + pylonH - 0.3f, 0), new Vector3(pylonX * 2 - 0.6f, 0.08f, 0.5f));
         beam.SetActive(false);
 
         // Child 1: the frame, which stays.
         var frame = Parts.Group(obj, "Frame");
-        Parts.Add(frame, "Base", ArtKit.Box(new Vector3(size.X + 1.2f, 0.08f, size.Z + 0.4f), 1f), ArtKit.StationBase, new Vector3(0, bottom + 0.04f, 0));
+        var still = new PartSet(key + " frame")
+            .Box("Base", ArtKit.StationBase, new Vector3(size.X + 1.2f, 0.08f, size.Z + 0.4f), new Vector3(0, bottom + 0.04f, 0));
         foreach (float side in stackalloc[] { -1f, 1f })
         {
-            Parts.Add(frame, "Pylon", ArtKit.Box(new Vector3(0.4f, pylonH, 0.5f)), ArtKit.DarkMetal, new Vector3(side * pylonX, bottom + pylonH / 2, 0), shadow: true);
-            Parts.Add(frame, "Foot", ArtKit.Box(new Vector3(0.8f, 0.2f, 0.9f)), ArtKit.DarkMetal, new Vector3(side * pylonX, bottom + 0.1f, 0));
+            still.Box("Pylon", ArtKit.DarkMetal, new Vector3(0.4f, pylonH, 0.5f), new Vector3(side * pylonX, bottom + pylonH / 2, 0));
+            still.Box("Pylon", ArtKit.DarkMetal, new Vector3(0.8f, 0.2f, 0.9f), new Vector3(side * pylonX, bottom + 0.1f, 0));
         }
-        Parts.Add(frame, "Crossbar", ArtKit.Box(new Vector3(pylonX * 2 + 0.4f, 0.35f, 0.6f)), ArtKit.Metal, new Vector3(0, bottom + pylonH - 0.08f, 0));
-        Parts.Add(frame, "Sign", ArtKit.Box(new Vector3(1.4f, 0.7f, 0.15f)), ArtKit.DarkMetal, new Vector3(0, bottom + pylonH + 0.4f, 0));
-        Parts.Add(frame, "Battery", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(-0.08f, bottom + pylonH + 0.4f, -0.09f), new Vector3(0.8f, 0.36f, 0.04f));
-        Parts.Add(frame, "Nub", Mesh.UnitBox, ArtKit.GoGlow, new Vector3(0.4f, bottom + pylonH + 0.4f, -0.09f), new Vector3(0.1f, 0.16f, 0.04f));
+        still.Box("Crossbar", ArtKit.Metal, new Vector3(pylonX * 2 + 0.4f, 0.35f, 0.6f), new Vector3(0, bottom + pylonH - 0.08f, 0));
+        still.Box("Pylon", ArtKit.DarkMetal, new Vector3(1.4f, 0.7f, 0.15f), new Vector3(0, bottom + pylonH + 0.4f, 0));
+        still.Box("Battery", ArtKit.GoGlow, new Vector3(0.8f, 0.36f, 0.04f), new Vector3(-0.08f, bottom + pylonH + 0.4f, -0.09f));
+        still.Box("Battery", ArtKit.GoGlow, new Vector3(0.1f, 0.16f, 0.04f), new Vector3(0.4f, bottom + pylonH + 0.4f, -0.09f));
+        still.Build(frame);
 
         var filling = obj.AddComponent<BatteyFilling>(configure);
         obj.AddComponent<StationGlow>(g =>

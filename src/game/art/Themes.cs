@@ -23,7 +23,7 @@ public static partial class Themes
     public static Look Of(string theme) => theme switch
     {
         "dusk" => new Look(
-            Color.FromHex("#2E2A5E"), Color.FromHex("#F49A5A"), Color.FromHex("#E9A073"), 70f, 340f,
+            Color.FromHex("#2E2A5E"), Color.FromHex("#F49A5A"), Color.FromHex("#E9A073"), 100f, 460f,
             new Vector3(0.85f, -0.38f, 0.35f), new Color(1f, 0.72f, 0.48f),
             new Color(0.42f, 0.34f, 0.50f), new Color(0.36f, 0.24f, 0.18f), 0.5f,
             Color.FromHex("#C98A55"), Color.FromHex("#A9663D")),
@@ -69,9 +69,12 @@ public static partial class Themes
         var obj = parent == null ? new SceneObject("Ground") : new SceneObject("Ground", parent);
         obj.Transform.LocalPosition = new Vector3(center.X, top - 0.5f, center.Z);
         obj.AddComponent<BoxCollider>(c => c.Size = size);
-        var material = ArtKit.SharedMaterial("ground " + theme, () => new Material("ground " + theme, Color.White, theme == "night"
-            ? Textures.Grid(look.GroundB, Color.FromHex("#3A3F4C"), 1, 128, 10)
-            : Textures.Noise(look.GroundA, look.GroundB, theme == "dusk" ? 21 : 11, 6, 128)) { TextureWorldSize = theme == "night" ? 40f : 24f });
+        var material = ArtKit.SharedMaterial("ground " + theme, () => theme switch
+        {
+            "night" => new Material("ground night", Color.White, Textures.Grid(look.GroundB, Color.FromHex("#3A3F4C"), 1, 128, 10)) { TextureWorldSize = 40f },
+            "dusk" => new Material("ground dusk", Color.White, Textures.Noise(look.GroundA, look.GroundB, 21, 6, 128)) { TextureWorldSize = 24f },
+            _ => new Material("ground day", Color.White, ArtTextures.Fields()) { TextureWorldSize = 63.75f },
+        });
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = material; });
         return obj;
     }

@@ -111,6 +111,12 @@ public sealed class ArtContractTests : EngineTest
         Assert.True(Draws(backdrop));
         Assert.Empty(backdrop.GetComponentsInChildren<Collider>());
         Assert.NotEqual("Path", course.FindChild("Ground")!.Tag);
+
+        // Leaving the level puts the default look back for scenes that set none.
+        course.SetActive(false);
+        var (sky, ground) = (RenderSettings.SkyTop, RenderSettings.GroundHeight);
+        RenderSettings.Reset();
+        Assert.Equal((RenderSettings.SkyTop, RenderSettings.GroundHeight), (sky, ground));
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Art;
+
+/// <summary>Scenery props beside the course, by level look: "tree", "rock" and "grass" stand on a
+/// small floating island; "building" and "lamp" reach down to the ground far below, so nothing
+/// hangs in the air; other looks are plain boxes or cylinders of the look's colour. No colliders.</summary>
+public static class PropLooks
+{
+    /// <summary>Builds the prop filling the box <paramref name="size"/> centred at
+    /// <paramref name="position"/>. <paramref name="groundY"/> is the ground's height in the
+    /// parent's space (buildings and lamp posts reach down to it).</summary>
+    public static SceneObject Build(SceneObject? parent, string name, Vector3 position, Vector3 rotation, Vector3 size,
+        string look, Color tint, bool cylinder, float groundY)
+    {
+        var obj = Parts.Root(parent, name, position, rotation);
+        obj.Layer = Physics.IgnoreRaycastLayer;
+        float bottom = -size.Y / 2;
+        float drop = MathF.Max(0, position.Y + bottom - groundY);
+        switch (look)
+        {
+            case "tree":
+            {
+                float r = MathF.Min(size.X, size.Z) / 2;
+                Parts.Add(obj, "Trunk", ArtKit.Cylinder(r * 0.18f, size.Y * 0.35f, new Vector3(0, bottom + size.Y * 0.175f, 0)), ArtKit.SharedMaterial("prop trunk", () => new Material("trunk", Color.FromHex("#6B4A2F"))), Vector3.Zero);
+                var crown = ArtKit.Merged($"prop crown {r} {size.Y}", g =>
+                {
+                    g.Cone(new Vector3(0, bottom + size.Y * 0.25f, 0), r * 1.25f, 0, size.Y * 0.5f, 7);
+                    g.Cone(new Vector3(0, bottom + size.Y * 0.5f, 0), r * 0.95f, 0, size.Y * 0.5f, 7, 0.4f);
+                });
+                Parts.Add(obj, "Crown", crown, ArtKit.SharedMaterial("prop crown", () => new Material("crown", Color.FromHex("#2F7A34"))), Vector3.Zero, shadow: true);
+                Island(obj, bottom, MathF.Max(size.X, size.Z) * 1.6f);
+                break;
+            }
+            case "rock":
+                Parts.Add(obj, "Rock", Mesh.UnitSphere, ArtKit.SharedMaterial("prop rock", () => new Material("rock", Color.FromHex("#7D7068"), Textures.Noise(Color.FromHex("#8A7D74"), Color.FromHex("#5E534C"), 17, 4, 64))),
+                    Vector3.Zero, size * new Vector3(1, 1.1f, 1), shadow: true);
+                Island(obj, bottom + size.Y * 0.1f, MathF.Max(size.X, size.Z) * 1.5f);
+                break;
+            case "grass":
+                Island(obj, size.Y / 2, MathF.Max(size.X, size.Z));
+                break;
+            case "building":
+            {
+                float height = size.Y + drop;
+                var body = new Vector3(size.X, height, size.Z);
+                Parts.Add(obj, "Tower", ArtKit.Box(body, 12f), ArtKit.SharedMaterial("prop building", () => new Material("building", Color.White,
+                    ArtTextures.Windows(Color.FromHex("#2A3142"), Color.FromHex("#FFD98A"), Color.FromHex("#3A4560"), 0.5f, 7)) { Emission = 0.35f }),
+                    new Vector3(0, size.Y / 2 - height / 2, 0));
+                Parts.Add(obj, "Roof", ArtKit.Box(new Vector3(size.X + 0.3f, 0.3f, size.Z + 0.3f)), ArtKit.DarkMetal, new Vector3(0, size.Y / 2 + 0.15f, 0));
+                break;
+            }
+            case "lamp":
+            {
+                float height = size.Y + drop;
+                float pole = MathF.Min(0.3f, MathF.Min(size.X, size.Z) * 0.4f);
+                Parts.Add(obj, "Pole", ArtKit.Box(new Vector3(pole, height, pole)), ArtKit.DarkMetal, new Vector3(0, size.Y / 2 - height / 2, 0));
+                Parts.Add(obj, "Head", Mesh.UnitSphere, ArtKit.SharedMaterial("prop lamp", () => new Material("lamp", Color.FromHex("#FFE08A")) { Emission = 1f }),
+                    new Vector3(0, size.Y / 2, 0), new Vector3(MathF.Min(0.9f, MathF.Max(size.X, size.Z) * 1.2f)));
+                break;
+            }
+            case "water":
+                Parts.Add(obj, "Water", ArtKit.Box(size), ArtKit.SharedMaterial("prop water", () => new Material("water", tint.WithAlpha(0.7f)) { Emission = 0.1f }), Vector3.Zero);
+                break;
+            default:
+                Parts.Add(obj, "Shape", cylinder ? ArtKit.Cylinder(0.5f, 1f) : ArtKit.Box(Vector3.One), ArtKit.Body(tint), Vector3.Zero, size);
+                break;
+        }
+        return obj;
+    }
+
+    /// <summary>A floating clump of earth with a grass top, its top face at <paramref name="top"/>.</summary>
+    private static void Island(SceneObject obj, float top, float width)
+    {
+        var island = ArtKit.Merged($"island {width}", g =>
+        {
+            g.Cone(new Vector3(0, -width * 0.5f, 0), width * 0.12f, width * 0.5f, width * 0.5f, 7);
+        });
+        Parts.Add(obj, "Island", island, ArtKit.SharedMaterial("prop earth", () => new Material("earth", Color.FromHex("#7A5A3C"), ArtTextures.Strata(Color.FromHex("#8A6845"), Color.FromHex("#5E432C"), 4))), new Vector3(0, top - 0.05f, 0));
+        Parts.Add(obj, "Turf", ArtKit.Cylinder(width * 0.52f, 0.2f), ArtKit.SharedMaterial("prop turf", () => new Material("turf", Color.FromHex("#4F9A3E"))), new Vector3(0, top - 0.05f, 0));
+    }
+}
