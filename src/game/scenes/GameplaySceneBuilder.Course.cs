@@ -11,11 +11,10 @@ public static partial class GameplaySceneBuilder
     /// <summary>One level's course under an inactive root at the world origin, so mover targets
     /// (local positions) are course coordinates. The root carries the theme (sky, ground and
     /// distant scenery), which takes over the scene's look when the level manager activates it.</summary>
-    private static SceneObject BuildCourse(LevelFile file, Func<string, Material> look, Hud hud, Sounds sounds, out Transform spawn)
+    private static SceneObject BuildCourse(LevelFile file, Hud hud, Sounds sounds, out Transform spawn)
     {
         var root = new SceneObject("Level" + file.Number);
         root.SetActive(false);
-        CourseArt.Dress(file, root);
         float groundY = CourseArt.GroundY(file);
 
         var spawnPoint = new SceneObject("SpawnPoint", root);
@@ -66,17 +65,11 @@ public static partial class GameplaySceneBuilder
         }
 
         for (int i = 0; i < file.Props.Count; i++)
-        {
-            var piece = file.Props[i];
-            var obj = new SceneObject(Named(piece, "Prop", i), root) { Layer = Physics.IgnoreRaycastLayer };
-            Place(obj, piece);
-            obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = piece.Shape == "cylinder" ? CourseMeshes.Cylinder(piece.Size) : CourseMeshes.Box(piece.Size);
-                r.Material = look(piece.Look);
-            });
-            AddMover(obj, piece.Mover);
-        }
+            AddMover(CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY), file.Props[i].Mover);
+
+        // Last: the ground, distant scenery and the theme that takes over the sky when the course
+        // is activated.
+        CourseArt.Dress(file, root);
         return root;
     }
 

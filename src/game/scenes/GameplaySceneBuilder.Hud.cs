@@ -69,6 +69,7 @@ public static partial class GameplaySceneBuilder
         const float barY = 44, barH = 60;
         var batteryUi = Plate(canvas, "BatteryUi", Anchor.TopLeft, 24 + 150, barY, 300, barH);
         var battery = Gauge(batteryUi, "batteryimg", Anchor.Left, 14 + 122, 0, 244, 30, UiKit.GoodColor);
+        batteryUi.AddComponent<GaugeTint>(t => t.bar = battery);
         UiKit.Image(batteryUi, "Tip", Anchor.Right, -22, 0, 8, 16, HudColors.Muted).CornerRadius = 2;
         var low = UiKit.Panel(canvas, "batterylowText", Anchor.TopLeft, 24 + 150, barY + barH / 2 + 26, 300, 40, UiKit.DangerColor, 20);
         low.RaycastTarget = false;

@@ -94,3 +94,20 @@ public sealed class LevelTitleLabel : Behaviour
         if (title != null) title.text = names[i];
     }
 }
+
+/// <summary>On the battery gauge: tints the bar by how full it is (green, amber under half, red
+/// under a quarter), so a draining battery reads at a glance.</summary>
+public sealed class GaugeTint : Behaviour
+{
+    public Image? bar;
+    public Color full = UiKit.GoodColor;
+    public Color half = UiKit.ButtonColor;
+    public Color low = UiKit.DangerColor;
+
+    protected override void OnLateUpdate()
+    {
+        if (bar == null) return;
+        float f = bar.fillAmount;
+        bar.color = f < 0.25f ? low : f < 0.5f ? half : full;
+    }
+}

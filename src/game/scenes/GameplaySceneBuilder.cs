@@ -35,9 +35,6 @@ public static partial class GameplaySceneBuilder
 
     private static GameplayScene Build(IReadOnlyList<LevelFile> files)
     {
-        var materials = new Dictionary<string, Material>();
-        Material Look(string look) => materials.TryGetValue(look, out var m) ? m : materials[look] = new Material(look, LevelLooks.Of(look));
-        // Each course brings its own ground and sky (see BuildCourse).
 
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
@@ -71,7 +68,7 @@ public static partial class GameplaySceneBuilder
         var dialogues = new List<SceneObject?>();
         foreach (var file in files)
         {
-            var course = BuildCourse(file, Look, hud, sounds, out var spawn);
+            var course = BuildCourse(file, hud, sounds, out var spawn);
             table[file.Number - 1] = new Level_Data
             {
                 LevelObject = course,
