@@ -56,7 +56,8 @@ public static partial class GameplaySceneBuilder
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.AddComponent<Camera>();
-        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = 2.8f; f.distance = 5.6f; f.lookAhead = 5f; });
+        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = Framing.Height; f.distance = Framing.Distance; f.lookAhead = Framing.LookAhead; });
+        cameraObject.AddComponent<CloseViewRiderHider>(h => h.follow = follow);
         cameraObject.Transform.Position = new Vector3(0, 3, -6);
 
         var hud = BuildHud(manager, vehicle, files);
