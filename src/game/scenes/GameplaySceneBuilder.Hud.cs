@@ -49,7 +49,7 @@ public static partial class GameplaySceneBuilder
                 var m = file.Tutorial.Messages[k];
                 var message = new SceneObject("TutorialMessage" + (k + 1), group);
                 UiKit.Place(message, Anchor.Top, 0, 190, 780, 180);
-                UiKit.Label(message, "Tip", $"TIP {k + 1} OF {file.Tutorial.Messages.Count}", Anchor.Top, 0, 22, 700, 24, 18, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+                UiKit.Label(message, "Tip", $"TIP {k + 1} OF {file.Tutorial.Messages.Count}", Anchor.Top, 0, 24, 700, 26, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
                 UiKit.Label(message, "Text", m.Text, Anchor.Top, 0, 74, 720, 72, 27);
                 var answer = UiKit.Button(message, "Answer", m.Button, Anchor.Bottom, 0, -34, 220, 50, textSize: 24);
                 message.SetActive(false);
@@ -149,7 +149,7 @@ public static partial class GameplaySceneBuilder
         UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -72, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         var balance = Plate(completeBody, "Balance", Anchor.Center, 0, 4, 300, 72);
         Coin(balance, Anchor.Left, 44, 0, 44);
-        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -15, 120, 22, 16, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
+        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -15, 120, 24, 18, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
         var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 90 + 95, 11, 190, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
         ResultButtons(completeBody, manager, next: true);
         dialogues.LevelComplete = complete;
@@ -161,7 +161,7 @@ public static partial class GameplaySceneBuilder
         dialogues.FinalComplete = final;
 
         var failed = Dialog(panels, "LevelFailed", 660, 440, "LEVEL FAILED", UiKit.DangerColor);
-        UiKit.Label(failed.FindChild("Panel")!, "Message", "Out of battery or off the course.\nTry again!", Anchor.Center, 0, -30, 560, 100, 30);
+        UiKit.Label(failed.FindChild("Panel")!, "Message", "The battery ran flat or the board fell.\nTry again!", Anchor.Center, 0, -30, 560, 100, 30);
         ResultButtons(failed.FindChild("Panel")!, manager, next: false);
         dialogues.LevelFailed = failed;
 

@@ -54,9 +54,9 @@ public static partial class GameplaySceneBuilder
         var button = UiKit.Button(parent, name, symbol, anchor, x, y, w, h, HudColors.Glass, symbol.Length > 1 ? 28 : 46, UiKit.TextColor);
         button.SceneObject.GetComponent<Image>()!.CornerRadius = 22;
         UiKit.Place(button.SceneObject.FindChild("Text")!, Anchor.Stretch, 0, -12, 4, 14);
-        var hint = UiKit.Panel(button.SceneObject, "Key", Anchor.Bottom, 0, -20, MathF.Max(34, keyHint.Length * 13 + 16), 26, new Color(1, 1, 1, 0.16f), 8);
+        var hint = UiKit.Panel(button.SceneObject, "Key", Anchor.Bottom, 0, -20, MathF.Max(36, keyHint.Length * 14 + 18), 28, new Color(1, 1, 1, 0.16f), 8);
         hint.RaycastTarget = false;
-        UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 17, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 19, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         UiBind.Hold(button, vehicle, down, up, name);
         button.BindKeys(keys);
         return button;
