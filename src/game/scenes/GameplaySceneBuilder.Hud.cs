@@ -23,11 +23,12 @@ public static partial class GameplaySceneBuilder
         public required Button Fwd, Back, Left, Right, Sit;
         public required DialougeManger DialogueBox;
 
-        /// <summary>The gauge a refill station shows while it charges: a plate under the top bar
-        /// with a caption and a bar that fills with the charge; hidden until the station shows it.</summary>
+        /// <summary>The gauge a refill station shows while it charges: a plate at the bottom centre
+        /// (the drive pads are hidden while a station holds the board) with a caption and a bar
+        /// that fills with the charge; hidden until the station shows it.</summary>
         public (Image background, Image fill) StationGauge(int level, int index)
         {
-            var plate = Plate(Canvas, $"ChargeGauge{level}_{index + 1}", Anchor.Top, 0, 136, 460, 96);
+            var plate = Plate(Canvas, $"ChargeGauge{level}_{index + 1}", Anchor.Bottom, 0, -24 - 48, 460, 96);
             var caption = UiKit.Label(plate, "Caption", "CHARGING", Anchor.Top, 0, 28, 420, 34, 26, TextAlign.MiddleCenter, HudColors.Charge, bold: true);
             caption.Wrap = false;
             var fill = Gauge(plate, "ChargeFill", Anchor.Bottom, 0, -28, 400, 26, HudColors.Charge);
@@ -40,7 +41,7 @@ public static partial class GameplaySceneBuilder
         {
             // Flat on the tutorial canvas: only the current level's tutorial ever shows its objects.
             var group = Tutorials;
-            var panel = UiKit.Panel(group, "MsgPanel", Anchor.Top, 0, 190, 780, 180).SceneObject;
+            var panel = UiKit.Panel(group, "MsgPanel", Anchor.Top, 0, MessageTop + 90, 780, 180).SceneObject;
             UiKit.Image(panel, "Band", Anchor.Left, 5, 0, 6, 140, UiKit.ButtonColor).CornerRadius = 3;
             panel.SetActive(false);
             var list = new List<(SceneObject, Button)>();
@@ -48,7 +49,7 @@ public static partial class GameplaySceneBuilder
             {
                 var m = file.Tutorial.Messages[k];
                 var message = new SceneObject("TutorialMessage" + (k + 1), group);
-                UiKit.Place(message, Anchor.Top, 0, 190, 780, 180);
+                UiKit.Place(message, Anchor.Top, 0, MessageTop + 90, 780, 180);
                 UiKit.Label(message, "Tip", $"TIP {k + 1} OF {file.Tutorial.Messages.Count}", Anchor.Top, 0, 24, 700, 26, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
                 UiKit.Label(message, "Text", m.Text, Anchor.Top, 0, 74, 720, 72, 27);
                 var answer = UiKit.Button(message, "Answer", m.Button, Anchor.Bottom, 0, -34, 220, 50, textSize: 24);
@@ -58,6 +59,10 @@ public static partial class GameplaySceneBuilder
             return (panel, list);
         }
     }
+
+    /// <summary>Where the dialogue box and tutorial messages begin: under the top bar and the
+    /// low-battery warning.</summary>
+    private const float MessageTop = 126;
 
     private static Hud BuildHud(LevelManager manager, VehicleMovementold vehicle, IReadOnlyList<LevelFile> files)
     {
@@ -218,7 +223,7 @@ public static partial class GameplaySceneBuilder
     private static DialougeManger BuildDialogueBox(SceneObject panels)
     {
         // Under the top bar, clear of the drive buttons; it slides down into view.
-        var box = UiKit.Panel(panels, "DialogueBox", Anchor.Top, 0, 180, 900, 170).SceneObject;
+        var box = UiKit.Panel(panels, "DialogueBox", Anchor.Top, 0, MessageTop + 85, 900, 170).SceneObject;
         UiKit.Image(box, "Band", Anchor.Left, 5, 0, 6, 130, UiKit.ButtonColor).CornerRadius = 3;
         var name = UiKit.Label(box, "DialogueName", "", Anchor.TopLeft, 32 + 200, 32, 400, 36, 28, TextAlign.MiddleLeft, UiKit.ButtonColor, bold: true);
         var line = UiKit.Label(box, "DialogueText", "", Anchor.TopLeft, 32 + 340, 60 + 45, 680, 90, 27, TextAlign.UpperLeft);

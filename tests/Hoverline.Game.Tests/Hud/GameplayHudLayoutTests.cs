@@ -52,6 +52,40 @@ public sealed class GameplayHudLayoutTests : GameplaySceneTest
             }
     }
 
+    [Theory]
+    [MemberData(nameof(CanvasSizes))]
+    public void The_dialogue_box_and_tutorial_messages_leave_the_hud_readouts_clear(float width, float height)
+    {
+        var canvasSize = new Vector2(width, height);
+        Open(2);
+        var tutorial = Scene.Tutorials[2];
+        var boxes = tutorial.Instruction.Select(m => m!).Append(tutorial.MsgPanel!).ToList();
+        Assert.True(boxes.Count >= 2);
+        foreach (var box in boxes) AssertClearOfReadouts(box, canvasSize);
+
+        // The dialogue box where it comes to rest when it slides in.
+        Open(3);
+        Play();
+        Scene.Dialogue.animator!.SetBool("IsOpen", true);
+        TickSeconds(1f);
+        Assert.True(RectOf(Scene.Dialogue.SceneObject, canvasSize).Y > 0, "the dialogue box is on screen");
+        AssertClearOfReadouts(Scene.Dialogue.SceneObject, canvasSize);
+    }
+
+    private void AssertClearOfReadouts(SceneObject box, Vector2 canvasSize)
+    {
+        var hud = Scene.Canvas;
+        var controls = hud.FindChild("PlayerControls")!;
+        var readouts = Enumerable.Range(0, hud.Transform.ChildCount).Select(i => hud.GetChild(i)!).Where(o => o != controls)
+            .Concat(Enumerable.Range(0, controls.Transform.ChildCount).Select(i => controls.GetChild(i)!));
+        foreach (var readout in readouts)
+        {
+            var a = RectOf(box, canvasSize);
+            var b = RectOf(readout, canvasSize);
+            Assert.False(Overlap(a, b), $"{box.Name} {a} covers {readout.Name} {b}");
+        }
+    }
+
     private static UiRect RectOf(SceneObject obj, Vector2 canvasSize)
     {
         if (obj.GetComponent<Canvas>() != null) return new UiRect(0, 0, canvasSize.X, canvasSize.Y);
