@@ -1,0 +1,41 @@
+using Hoverline.Game.Art;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Tests.Session;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Tests.Hud;
+
+/// <summary>The courses of the gameplay scene wear the course art, and a level's theme is its own.</summary>
+public sealed class GameplayCourseTests : GameplaySceneTest
+{
+    [Fact]
+    public void Every_theme_a_level_file_may_name_has_its_own_course_look()
+    {
+        Assert.All(LevelLooks.Themes.Keys, name => Assert.Contains(name, Themes.Names));
+        var looks = LevelLooks.Themes.Keys.Select(n => Themes.Of(n).SkyHorizon).Distinct().Count();
+        Assert.Equal(LevelLooks.Themes.Count, looks);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_played_course_has_dressed_paths_its_theme_sky_and_fits_the_object_budget(int level)
+    {
+        Open(level);
+        var course = Manager.CurrentEntry!.LevelObject!;
+        var file = Scene.Levels[level - 1];
+        Assert.Equal(Themes.Of(file.Theme).SkyTop, RenderSettings.SkyTop);
+        var paths = Enumerable.Range(0, course.Transform.ChildCount).Select(i => course.GetChild(i)!).Where(o => o.Tag == "Path").ToList();
+        Assert.Equal(file.Path.Count, paths.Count);
+        // The deck and its drawn edges (kerbs, underside), not a bare box.
+        Assert.All(paths, p => Assert.True(p.GetComponentsInChildren<MeshRenderer>().Length > 1, p.Name));
+        Assert.True(Count(course.Transform) <= 300, $"{Count(course.Transform)} objects in level {level}'s course");
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i)!);
+        return n;
+    }
+}
