@@ -81,6 +81,18 @@ public static partial class GameplaySceneBuilder
         UiKit.Label(low.SceneObject, "Text", "BATTERY LOW!", Anchor.Stretch, 0, 0, 8, 0, 24, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         low.SceneObject.SetActive(false);
 
+        // A banner under the timer for a moment when a checkpoint is taken.
+        var toast = UiKit.Panel(canvas, "CheckpointToast", Anchor.Top, 0, barY + barH / 2 + 30, 300, 44, UiKit.GoodColor, 22);
+        toast.RaycastTarget = false;
+        UiKit.Label(toast.SceneObject, "Text", "✓ CHECKPOINT", Anchor.Stretch, 0, 0, 8, 0, 24, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        var chime = new SceneObject("CheckpointSFX", toast.SceneObject).AddComponent<AudioSource>(a =>
+        {
+            a.clip = ClipLibrary.CoinBlip;
+            a.playOnAwake = false;
+            a.volume = Mix.Chime;
+        });
+        canvas.AddComponent<CheckpointToast>(t => { t.manager = manager; t.banner = toast.SceneObject; t.chime = chime; });
+
         var timer = Plate(canvas, "Timer", Anchor.Top, 0, barY, 190, barH);
         var timerText = UiKit.Label(timer, "Timer_txt", "00:00", Anchor.Stretch, 0, 0, 4, 0, 36, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         timerText.Wrap = false;

@@ -11,6 +11,7 @@ public static partial class GameplaySceneBuilder
         public const float Stings = 1f;
         public const float CountDown = 0.8f;
         public const float Hum = 0.6f;
+        public const float Chime = 0.8f;
     }
 
     private sealed class Sounds

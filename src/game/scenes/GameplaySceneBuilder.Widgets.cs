@@ -111,3 +111,40 @@ public sealed class GaugeTint : Behaviour
         bar.color = f < 0.25f ? low : f < 0.5f ? half : full;
     }
 }
+
+/// <summary>On the HUD: a short "CHECKPOINT" banner each time the level manager takes a new
+/// checkpoint, so passing an arch reads on the HUD as well as on the arch.</summary>
+public sealed class CheckpointToast : Behaviour
+{
+    public LevelManager? manager;
+    public SceneObject? banner;
+    /// <summary>Plays its clip once as the banner shows.</summary>
+    public AudioSource? chime;
+    public float seconds = 1.6f;
+
+    private Transform? _last;
+    private double _hideAt;
+
+    protected override void OnStart()
+    {
+        _last = manager?.checkPoint;
+        banner?.SetActive(false);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (manager == null || banner == null) return;
+        var now = manager.checkPoint;
+        if (now != _last)
+        {
+            _last = now;
+            if (now != null)
+            {
+                banner.SetActive(true);
+                if (chime?.clip != null) chime.PlayOneShot(chime.clip);
+                _hideAt = Time.GameTime + seconds;
+            }
+        }
+        if (banner.ActiveSelf && Time.GameTime >= _hideAt) banner.SetActive(false);
+    }
+}

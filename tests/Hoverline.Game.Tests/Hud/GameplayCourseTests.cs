@@ -39,3 +39,20 @@ public sealed class GameplayCourseTests : GameplaySceneTest
         return n;
     }
 }
+
+public sealed class CheckpointToastTests : GameplaySceneTest
+{
+    [Fact]
+    public void Passing_a_checkpoint_shows_the_banner_for_a_moment()
+    {
+        Open(1);
+        Play();
+        var toast = Scene.Canvas.FindChild("CheckpointToast")!;
+        Tick(10);
+        Assert.False(toast.ActiveSelf);
+        MoveBoardTo(CourseObject("Gate1").Transform.Position);
+        TickUntil(() => toast.ActiveSelf, 1f, "the checkpoint banner");
+        TickSeconds(2f);
+        Assert.False(toast.ActiveSelf);
+    }
+}
