@@ -12,6 +12,7 @@ public static partial class GameplaySceneBuilder
         public static readonly Color GlassEdge = new(1f, 1f, 1f, 0.18f);
         public static readonly Color Track = new(0f, 0f, 0f, 0.55f);
         public static readonly Color Charge = Color.FromHex("#27D8F0");
+        public static readonly Color Held = new(0.25f, 0.66f, 0.84f, 0.85f);
         public static readonly Color Muted = new(0.96f, 0.97f, 0.98f, 0.7f);
     }
 
@@ -59,6 +60,13 @@ public static partial class GameplaySceneBuilder
         UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 19, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         UiBind.Hold(button, vehicle, down, up, name);
         button.BindKeys(keys);
+        button.SceneObject.AddComponent<PadGlow>(g =>
+        {
+            g.button = button;
+            g.image = button.SceneObject.GetComponent<Image>();
+            g.idle = HudColors.Glass;
+            g.held = HudColors.Held;
+        });
         return button;
     }
 
@@ -146,5 +154,21 @@ public sealed class CheckpointToast : Behaviour
             }
         }
         if (banner.ActiveSelf && Time.GameTime >= _hideAt) banner.SetActive(false);
+    }
+}
+
+/// <summary>On a drive pad: lights the pad while it is held (by pointer or its key), so the
+/// player sees which controls are in use.</summary>
+public sealed class PadGlow : Behaviour
+{
+    public Button? button;
+    public Image? image;
+    public Color idle;
+    public Color held;
+
+    protected override void OnLateUpdate()
+    {
+        if (button == null || image == null) return;
+        image.color = button.IsPressed ? held : idle;
     }
 }
