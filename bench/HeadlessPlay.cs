@@ -5,9 +5,10 @@ using Hoverline.Platform;
 namespace Hoverline.Bench;
 
 /// <summary>
-/// Headless play as the program runs it: fixed 1/60 s frames of the game's scenes with an
-/// in-memory settings store. One operation is 10 s of game time (600 frames), so game seconds
-/// per wall second = 10 / the mean time of an operation.
+/// Headless play as the program runs it: fixed 1/60 s frames with an in-memory settings store, of
+/// the splash scene and of the busiest level played by the autopilot (<see cref="LevelSession"/>).
+/// One operation is 10 s of game time (600 frames), so game seconds per wall second = 10 / the
+/// mean time of an operation. (<c>all</c> measures the budget with a plain stopwatch instead.)
 /// </summary>
 [MemoryDiagnoser]
 public class HeadlessPlay
@@ -17,34 +18,22 @@ public class HeadlessPlay
     [Params(0, 4)]
     public int Scene { get; set; }
 
-    public double GameSeconds => Engine.Current.Time.GameTime;
-
     [GlobalSetup]
     public void Setup()
     {
+        if (Scene == (int)Scenes.GamePlay)
+        {
+            LevelSession.Start(BusiestLevel.Find().Number);
+            return;
+        }
         Log.ToConsole = false;
         var engine = Engine.Reset();
         SettingsStore.Current = new SettingsStore();
         GameScenes.Register(engine);
-        if (Scene == (int)Scenes.GamePlay)
-        {
-            GameManager.Instance.CurrentLevel = 1;
-            GameManager.Instance.SessionStatus = 1;
-            BusSelection.vehcileNumber = 1;
-        }
         engine.Scenes.LoadNow(Scene);
-        RunFrames(60);
-        // Play rather than idle behind the level's instruction panel, which stops game time.
-        SceneObject.Find("HideInstruction")?.GetComponent<Button>()?.Click();
-        RunFrames(10);
+        LevelSession.Run(engine, 60);
     }
 
     [Benchmark(Description = "10 s of game time, headless")]
-    public void TenGameSeconds() => RunFrames(FramesPerOp);
-
-    public void RunFrames(int frames)
-    {
-        var engine = Engine.Current;
-        for (int i = 0; i < frames; i++) engine.RunFrame(1f / 60f);
-    }
+    public void TenGameSeconds() => LevelSession.Run(Engine.Current, FramesPerOp);
 }

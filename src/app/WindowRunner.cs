@@ -17,6 +17,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     private int _targetFps = int.MinValue;
     private string? _screenshotPath;
     private bool _open;
+    private bool _firstFrameShown;
 
     public WindowRunner(Engine engine)
     {
@@ -25,7 +26,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         {
             if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: under a software GL it doubles the frame time for little gain.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
         }
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
@@ -71,6 +73,17 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.RaiseDrawOverlay();
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
+        if (!_firstFrameShown) ReportFirstFrame();
+    }
+
+    /// <summary>With HOVERLINE_REPORT_FIRST_FRAME=1 (the start-up benchmark), one line on standard
+    /// error once the first frame is on screen.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        if (Environment.GetEnvironmentVariable("HOVERLINE_REPORT_FIRST_FRAME") != "1") return;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"hoverline: first frame drawn {since.TotalMilliseconds:F0} ms after start");
     }
 
     /// <summary>Reads the finished back buffer (after flushing raylib's batch) and writes a PNG.</summary>

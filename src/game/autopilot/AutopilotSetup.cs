@@ -51,12 +51,14 @@ public static class AutopilotSetup
 public sealed class ScreenAnswerer : Behaviour
 {
     private double _next;
+    private readonly List<Button> _buttons = new();
 
     protected override void OnUpdate()
     {
         if (Time.UnscaledTime < _next) return;
         _next = Time.UnscaledTime + 0.5;
-        foreach (var button in SceneObject.FindAll<Button>())
+        Engine.FindAll(_buttons);
+        foreach (var button in _buttons)
         {
             var name = button.SceneObject.Name;
             if (!button.CanInteract) continue;

@@ -91,6 +91,7 @@ public static class LevelReader
         if (!OverPath(level, level.Spawn.Position)) throw f.Fail("$.spawn.position", "the spawn point is not above any path piece");
         if (level.Finish != null && !OverPath(level, level.Finish.Position)) throw f.Fail("$.finish.position", "the finish is not above any path piece");
         if (level.Finish == null && level.Tutorial == null) throw f.Fail("$", "a level needs a finish or a tutorial to be completed");
+        LevelGeometry.Check(level);
         return level;
     }
 

@@ -29,11 +29,13 @@ public sealed class TweenRotateScript : Behaviour
         firstTurn ??= Tween.Hash("x", x, "y", y, "z", z, "islocal", true, "time", time, "easetype", "easeInOutSine");
         secondTurn ??= Tween.Hash("x", x2, "y", y2, "z", z2, "islocal", true, "time", time, "easetype", "easeInOutSine");
         wait ??= new WaitSeconds(delay);
-        yield return wait;
-        Tween.RotateTo(SceneObject, firstTurn);
-        yield return wait;
-        Tween.RotateTo(SceneObject, secondTurn);
-        // A fresh routine each cycle, so the alternation runs forever without nesting.
-        StartRoutine(waitForRotate());
+        // One routine for the whole alternation: a fresh one each cycle would make garbage.
+        while (true)
+        {
+            yield return wait;
+            Tween.RotateTo(SceneObject, firstTurn);
+            yield return wait;
+            Tween.RotateTo(SceneObject, secondTurn);
+        }
     }
 }

@@ -14,7 +14,7 @@ namespace Hoverline.Game;
 public static partial class GameplaySceneBuilder
 {
     /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
-    public const int BoardCount = 5;
+    public static int BoardCount => BoardSpec.Lineup.Length;
 
     /// <summary>The last gameplay scene built; null before the first build.</summary>
     public static GameplayScene? Last { get; private set; }

@@ -49,14 +49,14 @@ public sealed partial class LevelManager
     public static string FormatTime(float levelTime)
     {
         int whole = (int)levelTime;
-        if (whole >= 0 && whole < TimeTexts.Length) return TimeTexts[whole] ??= Format(whole);
+        if (whole >= 0 && whole < TimeTexts.Length) return TimeTexts[whole];
         return Format(whole);
     }
 
     private static string Format(int whole) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
 
-    // The texts of whole seconds, made once each, so the tick makes no garbage.
-    private static readonly string?[] TimeTexts = new string?[600];
+    // The texts of whole seconds up to ten minutes, made up front, so the tick makes no garbage.
+    private static readonly string[] TimeTexts = Enumerable.Range(0, 600).Select(Format).ToArray();
 
     /// <summary>
     /// Every way of ending a level comes here. Completion is tested first, so with no objectives

@@ -11,8 +11,24 @@ namespace Hoverline.Game;
 public sealed record BoardSpec
 {
     /// <summary>The board of vehicle <paramref name="number"/> (1-based, as the selection screen
-    /// counts; 0 or less means the first). All boards share the tuned handling for now.</summary>
-    public static BoardSpec ForVehicle(int number) => new() { Look = Math.Max(1, number) - 1 };
+    /// counts; 0 or less means the first, past the last means the last).</summary>
+    public static BoardSpec ForVehicle(int number) => Lineup[Math.Clamp(number, 1, Lineup.Length) - 1];
+
+    /// <summary>The five boards, each dearer one quicker off the mark and faster at the top; the
+    /// hover heights differ so each rides a little differently over ramps and steps. Top speed is
+    /// where the drive, its drag term and the body's damping balance.</summary>
+    public static readonly BoardSpec[] Lineup =
+    [
+        new() { Look = 0 },
+        new() { Look = 1, DriveForce = 9.5f, TerminalVelocity = 18f, HoverHeight = 1.0f },
+        new() { Look = 2, DriveForce = 11f, TerminalVelocity = 20f, HoverHeight = 0.85f },
+        new() { Look = 3, DriveForce = 12.5f, TerminalVelocity = 22f, HoverHeight = 1.1f },
+        new() { Look = 4, DriveForce = 14f, TerminalVelocity = 25f, HoverHeight = 0.95f },
+    ];
+
+    /// <summary>The speed at which full thrust stops accelerating the board on flat path:
+    /// drive × (1 − v / terminal) = damping × v.</summary>
+    public float TopSpeed => DriveForce / (DriveForce / TerminalVelocity + Drag);
 
     /// <summary>Which look (deck artwork and rider suit) the board wears, 0-based; wraps round.</summary>
     public int Look { get; init; }

@@ -95,16 +95,20 @@ public class ManualAdScheduler : AdScheduler
                 next = _queue.Dequeue();
             }
             if (OnCallingThread) next();
-            else
-            {
-                Exception? failure = null;
-                var worker = new Thread(() => { try { next(); } catch (Exception ex) { failure = ex; } }) { Name = "ad network (test)" };
-                worker.Start();
-                worker.Join();
-                if (failure != null) throw new InvalidOperationException("ad network callback failed", failure);
-            }
+            else RunOnWorker(next);
         }
         Now = until;
+    }
+
+    // Its own method so the worker's closure is made only when there is work (a frame with
+    // nothing due allocates nothing).
+    private static void RunOnWorker(Action work)
+    {
+        Exception? failure = null;
+        var worker = new Thread(() => { try { work(); } catch (Exception ex) { failure = ex; } }) { Name = "ad network (test)" };
+        worker.Start();
+        worker.Join();
+        if (failure != null) throw new InvalidOperationException("ad network callback failed", failure);
     }
 }
 

@@ -21,6 +21,8 @@ public sealed class AudioSource : Behaviour
 
     private Voice? _main;
     private readonly List<Voice> _oneShots = new();
+    // Finished voices are kept for the next clip, so steady play (clicks, beeps) makes no garbage.
+    private readonly Stack<Voice> _spare = new();
 
     public AudioClip? clip;
     public bool loop;
@@ -52,7 +54,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         StopMain();
-        foreach (var v in _oneShots) if (v.Sound is { } s) AudioDevice.Release(s);
+        foreach (var v in _oneShots) Retire(v);
         _oneShots.Clear();
         AudioSystem.For(Engine).Remove(this);
     }
@@ -68,7 +70,10 @@ public sealed class AudioSource : Behaviour
 
     private Voice Start(AudioClip c)
     {
-        var v = new Voice { Clip = c, Sound = AudioDevice.Voice(c) };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Clip = c;
+        v.Time = 0f;
+        v.Sound = AudioDevice.Voice(c);
         if (v.Sound is { } s)
         {
             Raylib.SetSoundVolume(s, EffectiveVolume);
@@ -81,8 +86,15 @@ public sealed class AudioSource : Behaviour
 
     private void StopMain()
     {
-        if (_main?.Sound is { } s) AudioDevice.Release(s);
+        if (_main != null) Retire(_main);
         _main = null;
+    }
+
+    private void Retire(Voice v)
+    {
+        if (v.Sound is { } s) AudioDevice.Release(s);
+        v.Sound = null;
+        _spare.Push(v);
     }
 
     private float EffectiveVolume => Math.Clamp(volume, 0f, 1f) * AudioListener.volume;
@@ -110,7 +122,7 @@ public sealed class AudioSource : Behaviour
             var v = _oneShots[i];
             v.Time += dt;
             if (v.Time < v.Clip.Length) continue;
-            if (v.Sound is { } s) AudioDevice.Release(s);
+            Retire(v);
             _oneShots.RemoveAt(i);
         }
         if (AudioDevice.IsReady)

@@ -64,9 +64,10 @@ public sealed partial class Engine
 
     private void RunPass(Hook hook)
     {
-        int n = _behaviours.Count;
+        var list = PassList(hook);
+        int n = list.Count;
         if (_pass.Length < n) _pass = new Behaviour[Math.Max(n, _pass.Length * 2)];
-        _behaviours.CopyTo(_pass);
+        list.CopyTo(_pass);
         for (int i = 0; i < n; i++)
         {
             var b = _pass[i];

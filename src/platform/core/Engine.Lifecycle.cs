@@ -143,7 +143,7 @@ public sealed partial class Engine
         obj.Transform.RemoveFromParent();
         ObjectDestroyed?.Invoke(obj);
         _objects.Remove(obj);
-        _behaviours.RemoveAll(b => b.SceneObject == obj);
+        UnregisterBehaviours(b => b.SceneObject == obj);
     }
 
     /// <summary>Raised as an object is destroyed (colliders and renderers unregister).</summary>
@@ -159,7 +159,7 @@ public sealed partial class Engine
         if (b.Created) Run(b, Hook.Destroyed);
         b.IsDestroyed = true;
         b.SceneObject.RemoveComponent(b);
-        _behaviours.Remove(b);
+        UnregisterBehaviours(x => x == b);
     }
 }
 

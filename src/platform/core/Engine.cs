@@ -85,7 +85,36 @@ public sealed partial class Engine
         return _nextId++;
     }
 
-    internal void RegisterBehaviour(Behaviour b) => _behaviours.Add(b);
+    // Only the behaviours whose type has the hook take part in each stepping pass, so the many
+    // components without one (renderers, colliders, UI elements) cost the passes nothing.
+    private readonly List<Behaviour> _fixedSteppers = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        _behaviours.Add(b);
+        var hooks = SteppingHooksLookup.Of(b.GetType());
+        if ((hooks & SteppingHooks.Fixed) != 0) _fixedSteppers.Add(b);
+        if ((hooks & SteppingHooks.Update) != 0) _updaters.Add(b);
+        if ((hooks & SteppingHooks.Late) != 0) _lateUpdaters.Add(b);
+    }
+
+    private void UnregisterBehaviours(Predicate<Behaviour> match)
+    {
+        _behaviours.RemoveAll(match);
+        _fixedSteppers.RemoveAll(match);
+        _updaters.RemoveAll(match);
+        _lateUpdaters.RemoveAll(match);
+    }
+
+    private List<Behaviour> PassList(Hook hook) => hook switch
+    {
+        Hook.FixedUpdate => _fixedSteppers,
+        Hook.Update => _updaters,
+        Hook.LateUpdate => _lateUpdaters,
+        _ => _behaviours,
+    };
 
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -129,6 +158,14 @@ public sealed partial class Engine
         foreach (var b in _behaviours)
             if (b is T t && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy) return t;
         return null;
+    }
+
+    /// <summary>As <see cref="FindAll{T}(bool)"/>, into a list the caller keeps (no garbage).</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var b in _behaviours)
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.SceneObject.ActiveInHierarchy)) into.Add(t);
     }
 
     /// <summary>Every component of type T on active objects (or on any object).</summary>

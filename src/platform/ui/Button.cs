@@ -96,7 +96,8 @@ public sealed class Button : Behaviour
     {
         onRelease.Invoke(this);
         if (!click || !CanInteract) return;
-        Clicked?.Invoke(this);
+        // Hold controls (drive buttons) have no click listeners: their release is no click to hear.
+        if (onClick.Count > 0) Clicked?.Invoke(this);
         onClick.Invoke(this);
     }
 

@@ -69,12 +69,15 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.Equal(0, AdsManager.instance!.counter); // a lost level asks for no ad
     }
 
+    /// <summary>The last level of the shipped table.</summary>
+    private static int Last => Hoverline.Game.Levels.LevelCatalog.LoadAll().Count;
+
     public static TheoryData<int, int, string, int, int, int> Completions => new()
     {
         // level, unlocked before, panel, coins after, unlocked after, thumbs-up after
         { 1, 1, "LevelComplete", 200, 2, 1 },
         { 1, 3, "LevelComplete", 200, 3, 0 }, // a replay unlocks nothing
-        { 3, 3, "FinalComplete", 0, 3, 0 },   // the last level pays nothing
+        { Last, Last, "FinalComplete", 0, Last, 0 }, // the last level pays nothing
     };
 
     [Theory]
@@ -105,10 +108,10 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
     [Fact]
     public void Next_level_does_nothing_on_the_last_level_and_reloads_otherwise()
     {
-        Open(level: 3, unlocked: 3);
+        Open(level: Last, unlocked: Last);
         Manager.NextLevel();
         Tick();
-        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.Equal(Last, GameManager.Instance.CurrentLevel);
         Assert.False(Panels.LoadingScreen!.ActiveSelf);
 
         Open(level: 1);

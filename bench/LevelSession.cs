@@ -1,0 +1,65 @@
+using Hoverline.Game;
+using Hoverline.Platform;
+
+namespace Hoverline.Bench;
+
+/// <summary>
+/// A level played as the program plays it: a fresh engine with an in-memory settings store, the
+/// game's own scene builders, the level chosen as level select chooses it, the gameplay scene
+/// loaded, its instruction panel dismissed, the autopilot on (where the game has one).
+/// </summary>
+public static class LevelSession
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Builds the level. <paramref name="beforeBuild"/> runs on the fresh engine before
+    /// any scene is built (to open a window or hook events first).</summary>
+    public static Engine Start(int level, Action<Engine>? beforeBuild = null, int settleFrames = 120)
+    {
+        Log.ToConsole = false;
+        var engine = Engine.Reset();
+        SettingsStore.Current = new SettingsStore();
+        AppOptions.Current = new AppOptions { Level = level, Vehicle = 1, Autopilot = true, Seed = 1 };
+        GameRandom.Seed(1);
+        GameScenes.Register(engine);
+        beforeBuild?.Invoke(engine);
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.SessionStatus = 1;
+        BusSelection.vehcileNumber = 1;
+        engine.Scenes.LoadNow((int)Scenes.GamePlay);
+        EnsureAutopilot(level);
+        Run(engine, 30);
+        // Play rather than idle behind the instruction panel, which stops game time.
+        SceneObject.Find("HideInstruction")?.GetComponent<Button>()?.Click();
+        Run(engine, settleFrames);
+        return engine;
+    }
+
+    /// <summary>Where the gameplay scene does not put the autopilot on the board itself yet, one is
+    /// added the way --autopilot means it: the level file's route, driven through the on-screen
+    /// drive buttons.</summary>
+    private static void EnsureAutopilot(int level)
+    {
+        if (SceneObject.FindFirst<Autopilot>() != null) return;
+        var route = BusiestLevel.Route(level);
+        if (route.Count < 2) return;
+        Button? Find(string name) => SceneObject.Find(name)?.GetComponent<Button>();
+        var holder = new SceneObject("BenchAutopilot");
+        holder.AddComponent<Autopilot>(a =>
+        {
+            a.route = route;
+            a.fwdButton = Find("FwdButton");
+            a.backButton = Find("BackButton");
+            a.leftButton = Find("LeftButton");
+            a.rightButton = Find("RightButton");
+        });
+    }
+
+    public static void Run(Engine engine, int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Total collections of every generation so far.</summary>
+    public static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+}

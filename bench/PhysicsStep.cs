@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Hoverline.Platform;
+
+namespace Hoverline.Bench;
+
+/// <summary>
+/// The physics step of the busiest level against a bare Jitter2 world with the same bodies and
+/// ray casts (<see cref="BareJitterWorld"/>). The game's step is the engine's fixed step: every
+/// behaviour's fixed step (the boards' ground rays and forces), the world's step with transforms
+/// taken in and poses given back, then the trigger and contact callbacks. Both sides are copied
+/// from the same moment of play and step on from there.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStep
+{
+    /// <summary>Level to measure; 0 = the busiest.</summary>
+    public static int Level { get; set; }
+
+    private Engine _engine = null!;
+    private BareJitterWorld _bare = null!;
+    private Vector3[] _rayOrigins = [];
+    private float _dt;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = LevelSession.Start(Level > 0 ? Level : BusiestLevel.Find().Number);
+        _bare = new BareJitterWorld(_engine);
+        _rayOrigins = RayOrigins(_engine);
+        _dt = _engine.Time.FixedDeltaTime;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _bare.Dispose();
+
+    [Benchmark(Baseline = true, Description = "bare Jitter2 step + rays")]
+    public int BareStep() => _bare.Step(_dt);
+
+    [Benchmark(Description = "game fixed step")]
+    public void GameStep() => _engine.FixedStep();
+
+    [Benchmark(Description = "64 ray casts, bare Jitter2")]
+    public int BareRays()
+    {
+        int hits = 0;
+        foreach (var o in _rayOrigins)
+            if (_bare.Raycast(o, -Vector3.UnitY, 20f, out _)) hits++;
+        return hits;
+    }
+
+    [Benchmark(Description = "64 ray casts, Physics.Raycast")]
+    public int GameRays()
+    {
+        int hits = 0;
+        foreach (var o in _rayOrigins)
+            if (Physics.Raycast(o, -Vector3.UnitY, out _, 20f)) hits++;
+        return hits;
+    }
+
+    /// <summary>64 points 3 m over the level's solid surfaces, spread over the course.</summary>
+    public static Vector3[] RayOrigins(Engine engine)
+    {
+        var solids = SceneObject.FindAll<Collider>().Where(c => !c.IsTrigger).Select(c => c.Transform.Position).ToArray();
+        if (solids.Length == 0) return [Vector3.UnitY * 3];
+        var points = new Vector3[64];
+        for (int i = 0; i < points.Length; i++) points[i] = solids[i * solids.Length / points.Length] + new Vector3(0.3f, 3f, 0.2f);
+        return points;
+    }
+
+    /// <summary>Per-step timings for the 99th percentile (BenchmarkDotNet reports iteration means):
+    /// the game's fixed step from the same steady start, and the world's own step in real play
+    /// (frames of the level with its movers and the autopilot running).</summary>
+    public static (Stats Steady, Stats InPlay, Stats Bare, string World) Percentiles(int level, int steps = 3000)
+    {
+        var engine = LevelSession.Start(level);
+        var bare = new BareJitterWorld(engine);
+        string world = $"{PhysicsWorld.Of(engine).BodyCount} bodies in the game's world; the bare copy {bare.BodyCount} bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {bare.RaysPerStep} ground rays a step";
+        float dt = engine.Time.FixedDeltaTime;
+        var steady = new List<double>(steps);
+        var bareTimes = new List<double>(steps);
+        for (int i = 0; i < 200; i++) { engine.FixedStep(); bare.Step(dt); }
+        // In blocks of 100 steps, taking turns: each side runs with its own data in the caches,
+        // and both sides see the same stretches of machine load.
+        const int block = 100;
+        for (int done = 0; done < steps; done += block)
+        {
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                engine.FixedStep();
+                steady.Add(Stats.Ms(Stopwatch.GetTimestamp() - t0));
+            }
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                bare.Step(dt);
+                bareTimes.Add(Stats.Ms(Stopwatch.GetTimestamp() - t0));
+            }
+        }
+        bare.Dispose();
+
+        var inPlay = new List<double>(steps);
+        long start = 0;
+        engine = LevelSession.Start(level, e =>
+        {
+            e.PhysicsStep += _ => start = Stopwatch.GetTimestamp();
+            PhysicsWorld.Of(e);
+            e.PhysicsStep += _ => inPlay.Add(Stats.Ms(Stopwatch.GetTimestamp() - start));
+        });
+        inPlay.Clear();
+        LevelSession.Run(engine, steps * 5 / 6);
+        return (Stats.Of(steady), Stats.Of(inPlay), Stats.Of(bareTimes), world);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Hoverline.App;
+using Hoverline.Platform;
+using Raylib_cs;
+
+namespace Hoverline.Bench;
+
+/// <summary>
+/// Rendered frames of a level in the game's real window (the program's own window runner at
+/// 1280 x 720, Mesa's software GL under Xvfb). Each round plays one game frame (the whole
+/// engine frame: the game's steps, the 3D view, the UI, the buffer swap), then draws the same
+/// moment twice more: once with only the game's 3D view, once with bare raylib calls
+/// (<see cref="BareRaylibScene"/>). The frame rate is not capped, so no frame waits.
+/// </summary>
+public static class RenderFrames
+{
+    public const int Frames = 1800, Warmup = 120;
+    public const double P99Limit = 16.7, WorstLimit = 33, RatioLimit = 1.3;
+
+    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static IReadOnlyList<BudgetResult> Measure(int level, BudgetTable table, int frames = Frames)
+    {
+        const string skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+        if (!HasDisplay)
+            return
+            [
+                BudgetResult.Skip("rendered frame vs bare raylib", $"<= {RatioLimit}x", skip),
+                BudgetResult.Skip("rendered frame p99", $"< {P99Limit} ms", skip),
+                BudgetResult.Skip("rendered frame worst", $"< {WorstLimit} ms", skip),
+                BudgetResult.Skip("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", skip),
+            ];
+
+        WindowRunner? window = null;
+        long drawStart = 0, drawTicks = 0;
+        var engine = LevelSession.Start(level, e =>
+        {
+            // Around the window runner's own draw handler: the draw pass of the frame.
+            e.Draw += () => drawStart = Stopwatch.GetTimestamp();
+            window = new WindowRunner(e);
+            e.Draw += () => drawTicks = Stopwatch.GetTimestamp() - drawStart;
+        }, settleFrames: Warmup);
+        Raylib.SetTargetFPS(0);
+        var bare = new BareRaylibScene();
+        try
+        {
+            var full = new List<double>(frames);
+            var draw = new List<double>(frames);
+            var view3d = new List<double>(frames);
+            var bareTimes = new List<double>(frames);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            for (int i = 0; i < 30; i++) { bare.Frame(engine); Only3D(engine, w, h); }
+            long bytes = 0, bytes3d = 0, bytesBare = 0;
+            int gcs = LevelSession.Collections();
+            for (int i = 0; i < frames; i++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                engine.RunFrame(LevelSession.FrameTime);
+                long t1 = Stopwatch.GetTimestamp();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
+                Only3D(engine, w, h);
+                long t2 = Stopwatch.GetTimestamp();
+                long a2 = GC.GetAllocatedBytesForCurrentThread();
+                bare.Frame(engine);
+                long t3 = Stopwatch.GetTimestamp();
+                bytesBare += GC.GetAllocatedBytesForCurrentThread() - a2;
+                bytes3d += a2 - a1;
+                full.Add(Stats.Ms(t1 - t0));
+                draw.Add(Stats.Ms(drawTicks));
+                view3d.Add(Stats.Ms(t2 - t1));
+                bareTimes.Add(Stats.Ms(t3 - t2));
+            }
+            gcs = LevelSession.Collections() - gcs;
+            var sFull = Stats.Of(full);
+            var sDraw = Stats.Of(draw);
+            var s3d = Stats.Of(view3d);
+            var sBare = Stats.Of(bareTimes);
+            table.Note($"window {w}x{h}, level {level}, {frames} frames after {Warmup} to settle; renderers drawn: game {SceneRenderer.LastDrawn} (culled {SceneRenderer.LastCulled}), bare {bare.LastDrawn}");
+            table.Note($"whole game frame: {sFull}");
+            table.Note($"game draw pass (3D + UI + swap): {sDraw}");
+            table.Note($"game 3D view only (+ swap): {s3d}");
+            table.Note($"bare raylib meshes (+ swap): {sBare}");
+            table.Note($"allocations per frame: whole game frame {bytes / (double)frames:F0} B, game 3D view alone {bytes3d / (double)frames:F0} B, bare raylib {bytesBare / (double)frames:F0} B");
+            double ratio = sDraw.Mean / sBare.Mean;
+            double ratio3d = s3d.Mean / sBare.Mean;
+            return
+            [
+                new BudgetResult("rendered frame vs bare raylib", $"<= {RatioLimit}x", $"{ratio:F2}x",
+                    ratio <= RatioLimit, $"draw pass {sDraw.Mean:F2} ms vs bare {sBare.Mean:F2} ms (means); 3D view alone {ratio3d:F2}x ({s3d.Mean:F2} ms)"),
+                new BudgetResult("rendered frame p99", $"< {P99Limit} ms", $"{sFull.P99:F2} ms", sFull.P99 < P99Limit, $"whole engine frame; median {sFull.Median:F2} ms"),
+                new BudgetResult("rendered frame worst", $"< {WorstLimit} ms", $"{sFull.Max:F2} ms", sFull.Max < WorstLimit, $"over {frames} frames"),
+                new BudgetResult("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", $"{bytes / (double)frames:F0} B/frame, {gcs} GCs",
+                    bytes == 0 && gcs == 0, $"{bytes} B over the {frames} game frames"),
+            ];
+        }
+        finally
+        {
+            bare.Dispose();
+            window?.Dispose();
+            SceneRenderer.ReleaseGpu();
+        }
+    }
+
+    private static void Only3D(Engine engine, int w, int h)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+        SceneRenderer.Render(engine, w, h);
+        Raylib.EndDrawing();
+    }
+}
