@@ -21,8 +21,9 @@ public static partial class GameplaySceneBuilder
         Place(spawnPoint, file.Spawn);
         spawn = spawnPoint.Transform;
 
+        var batch = new StaticBatch(root);
         for (int i = 0; i < file.Path.Count; i++)
-            CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY);
+            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY));
 
         // Checkpoint arches: child 0 is the unreached marker, child 1 the reached one.
         for (int i = 0; i < file.Checkpoints.Count; i++)
@@ -65,7 +66,12 @@ public static partial class GameplaySceneBuilder
         }
 
         for (int i = 0; i < file.Props.Count; i++)
-            AddMover(CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY), file.Props[i].Mover);
+        {
+            var prop = CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY);
+            if (file.Props[i].Mover == null) batch.AddWhole(prop);
+            else AddMover(prop, file.Props[i].Mover);
+        }
+        batch.Build();
 
         // Last: the ground, distant scenery and the theme that takes over the sky when the course
         // is activated.

@@ -19,7 +19,7 @@ public sealed class GameplayCourseTests : GameplaySceneTest
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void A_played_course_has_dressed_paths_its_theme_sky_and_fits_the_object_budget(int level)
+    public void A_played_course_has_dressed_paths_and_its_theme_sky(int level)
     {
         Open(level);
         var course = Manager.CurrentEntry!.LevelObject!;
@@ -27,9 +27,19 @@ public sealed class GameplayCourseTests : GameplaySceneTest
         Assert.Equal(Themes.Of(file.Theme).SkyTop, RenderSettings.SkyTop);
         var paths = Enumerable.Range(0, course.Transform.ChildCount).Select(i => course.GetChild(i)!).Where(o => o.Tag == "Path").ToList();
         Assert.Equal(file.Path.Count, paths.Count);
-        // The deck and its drawn edges (kerbs, underside), not a bare box.
-        Assert.All(paths, p => Assert.True(p.GetComponentsInChildren<MeshRenderer>().Length > 1, p.Name));
-        Assert.True(Count(course.Transform) <= 300, $"{Count(course.Transform)} objects in level {level}'s course");
+        // Each deck keeps its renderer and collider; the kerbs along the edges are drawn, merged
+        // with the course's other static parts.
+        Assert.All(paths, p => Assert.True(p.GetComponent<MeshRenderer>() is { Enabled: true } && p.GetComponent<BoxCollider>() != null, p.Name));
+        Assert.Contains(course.GetComponentsInChildren<MeshRenderer>(), r => r.Material == ArtKit.Kerb && r.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Every_course_fits_the_object_budget()
+    {
+        Open(1);
+        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "course-counts.txt"), Manager.Levels.Select(e => $"{e.LevelObject!.Name} {Count(e.LevelObject.Transform)}"));
+        Assert.All(Manager.Levels, entry =>
+            Assert.True(Count(entry.LevelObject!.Transform) <= 300, $"{Count(entry.LevelObject.Transform)} objects in {entry.LevelObject.Name}"));
     }
 
     private static int Count(Transform t)
