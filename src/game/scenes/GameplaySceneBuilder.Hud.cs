@@ -226,7 +226,7 @@ public static partial class GameplaySceneBuilder
     private static void ResultButtons(SceneObject body, LevelManager manager, bool next)
     {
         float x = next ? -200 : -120;
-        UiBind.Click(UiKit.Button(body, "Retry", "RETRY", Anchor.Bottom, x, -60, 180, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.RetryLevel));
+        UiBind.Click(UiKit.Button(body, "Retry", "RETRY", Anchor.Bottom, x, -60, 180, 60, next ? UiKit.ButtonAltColor : UiKit.ButtonColor), manager, nameof(LevelManager.RetryLevel));
         UiBind.Click(UiKit.Button(body, "Home", "HOME", Anchor.Bottom, x + (next ? 200 : 240), -60, 180, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.MainMenu));
         if (next) UiBind.Click(UiKit.Button(body, "Next", "NEXT", Anchor.Bottom, 200, -60, 180, 60), manager, nameof(LevelManager.NextLevel));
     }
