@@ -20,6 +20,13 @@ public sealed class GameplaySoundTests : GameplaySceneTest
         Assert.True(countDown.loop);
         Assert.True(music.volume < sfx.FXAudioSource.volume && music.volume < countDown.volume,
             $"music {music.volume}, stings {sfx.FXAudioSource.volume}, count-down {countDown.volume}");
+
+        // The count-down loop runs once the battery is low, over the music.
+        Play();
+        Assert.False(countDown.isPlaying);
+        Manager.LevelTime = 12f;
+        TickSeconds(2f);
+        Assert.True(countDown.isPlaying && music.isPlaying);
     }
 
     [Fact]
