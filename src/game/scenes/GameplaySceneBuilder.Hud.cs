@@ -147,24 +147,22 @@ public static partial class GameplaySceneBuilder
         UiBind.Click(play, manager, nameof(LevelManager.HideInstruction));
         play.BindKeys(Key.Enter);
         dialogues.Instruction_Panel = instruction;
-        instruction.AddComponent<LevelTitleLabel>(t =>
+        // Every level's number line and name, made once for the panels that name the level.
+        int count = files.Count == 0 ? 0 : files.Max(f => f.Number);
+        var numbers = new string[count];
+        var names = new string[count];
+        foreach (var f in files)
         {
-            t.number = levelNumber;
-            t.title = levelName;
-            int count = files.Count == 0 ? 0 : files.Max(f => f.Number);
-            t.numbers = new string[count];
-            t.names = new string[count];
-            foreach (var f in files)
-            {
-                t.numbers[f.Number - 1] = $"LEVEL {f.Number} OF {count}" + (f.Timed ? "" : "  •  NO TIME LIMIT");
-                t.names[f.Number - 1] = f.Name.ToUpperInvariant();
-            }
-        });
+            numbers[f.Number - 1] = $"LEVEL {f.Number} OF {count}" + (f.Timed ? "" : "  •  NO TIME LIMIT");
+            names[f.Number - 1] = f.Name.ToUpperInvariant();
+        }
+        instruction.AddComponent<LevelTitleLabel>(t => { t.number = levelNumber; t.title = levelName; t.numbers = numbers; t.names = names; });
 
         var complete = Dialog(panels, "LevelComplete", 660, 440, "LEVEL COMPLETE!", UiKit.GoodColor);
         var completeBody = complete.FindChild("Panel")!;
-        UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -72, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        var balance = Plate(completeBody, "Balance", Anchor.Center, 0, 4, 300, 72);
+        NameLine(complete, completeBody, names);
+        UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -54, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        var balance = Plate(completeBody, "Balance", Anchor.Center, 0, 24, 300, 72);
         Coin(balance, Anchor.Left, 44, 0, 44);
         UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -15, 120, 24, 18, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
         var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 90 + 95, 11, 190, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
@@ -183,6 +181,7 @@ public static partial class GameplaySceneBuilder
         dialogues.LevelFailed = failed;
 
         var pauseBody = pausePanel.FindChild("Panel")!;
+        NameLine(pausePanel, pauseBody, names);
         var resume = UiBind.Click(UiKit.Button(pauseBody, "Resume", "RESUME ▶", Anchor.Center, 0, -10, 300, 70, UiKit.ButtonColor, 34), manager, nameof(LevelManager.ResumeGame));
         resume.onClick.AddListener(() => pausePanel.SetActive(false));
         UiBind.Click(UiKit.Button(pauseBody, "Retry", "RETRY", Anchor.Bottom, -125, -62, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.RetryLevel));
@@ -221,6 +220,14 @@ public static partial class GameplaySceneBuilder
             Fwd = fwd, Back = back, Left = left, Right = right, Sit = sit,
             DialogueBox = BuildDialogueBox(panels),
         };
+    }
+
+    /// <summary>The level's name in small letters under a panel's title band.</summary>
+    private static void NameLine(SceneObject panel, SceneObject body, string[] names)
+    {
+        var line = UiKit.Label(body, "LevelName", "", Anchor.Top, 0, 112, 480, 28, 22, TextAlign.MiddleCenter, HudColors.Muted, bold: true);
+        line.Wrap = false;
+        panel.AddComponent<LevelTitleLabel>(t => { t.title = line; t.names = names; });
     }
 
     private static void ResultButtons(SceneObject body, LevelManager manager, bool next)

@@ -17,7 +17,7 @@ public sealed class LevelTitleLabel : Behaviour
     {
         int i = GameManager.Instance.CurrentLevel - 1;
         if (i < 0 || i >= names.Length) return;
-        if (number != null) number.text = numbers[i];
+        if (number != null && i < numbers.Length) number.text = numbers[i];
         if (title != null) title.text = names[i];
     }
 }

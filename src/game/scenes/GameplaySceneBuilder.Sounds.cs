@@ -7,7 +7,7 @@ public static partial class GameplaySceneBuilder
     /// <summary>The level's mix: effects over the music, the hum low enough to talk over.</summary>
     private static class Mix
     {
-        public const float Music = 0.35f;
+        public const float Music = 0.5f;
         public const float Stings = 1f;
         public const float CountDown = 0.8f;
         public const float Hum = 0.6f;
