@@ -85,3 +85,62 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
         Raylib.UnloadImage(image);
     }
 }
+
+/// <summary>Display only: every shipped level in a 1280 x 720 window — its instruction panel, its
+/// start, the middle and the last stretch of its route — saved for a person to look at.</summary>
+public sealed class GameplayLevelWindowTests : GameplaySceneTest
+{
+    [DisplayFact]
+    public void Every_level_start_middle_and_finish()
+    {
+        string dir = Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "gameplay levels");
+        try
+        {
+            Input.UseRaylibDevice();
+            UiRenderer.Attach(Engine);
+            for (int level = 1; level <= Hoverline.Game.Levels.LevelCatalog.LoadAll().Count; level++)
+            {
+                Open(level);
+                Save(Path.Combine(dir, $"level{level:00}-instruction.png"));
+                Play();
+                Tick(40);
+                Save(Path.Combine(dir, $"level{level:00}-start.png"));
+                var route = Scene.Levels[level - 1].Route;
+                foreach (var (at, name) in new[] { (route.Count / 2, "middle"), (route.Count - 2, "finish") })
+                {
+                    if (at < 1 || at >= route.Count) continue;
+                    var from = route[at - 1];
+                    var to = route[at];
+                    var heading = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+                    MoveBoardTo(from + new System.Numerics.Vector3(0, 0.6f, 0));
+                    Board.Transform.Rotation = Rotations.Euler(0, heading, 0);
+                    Scene.FollowCamera.Snap();
+                    Tick(20);
+                    Save(Path.Combine(dir, $"level{level:00}-{name}.png"));
+                }
+            }
+        }
+        finally
+        {
+            UiRenderer.Unload();
+            Raylib.CloseWindow();
+            SceneRenderer.ReleaseGpu();
+        }
+    }
+
+    private void Save(string file)
+    {
+        Engine.RunFrame(1f / 60f);
+        Raylib.BeginDrawing();
+        SceneRenderer.Render(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        Engine.RaiseDrawOverlay();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+    }
+}
