@@ -91,7 +91,8 @@ public static partial class GameplaySceneBuilder
             a.playOnAwake = false;
             a.volume = Mix.Chime;
         });
-        canvas.AddComponent<CheckpointToast>(t => { t.manager = manager; t.banner = toast.SceneObject; t.chime = chime; });
+        var toastGroup = toast.SceneObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.interactable = false; g.blocksRaycasts = false; });
+        canvas.AddComponent<CheckpointToast>(t => { t.manager = manager; t.banner = toastGroup; t.chime = chime; });
 
         var timer = Plate(canvas, "Timer", Anchor.Top, 0, barY, 190, barH);
         var timerText = UiKit.Label(timer, "Timer_txt", "00:00", Anchor.Stretch, 0, 0, 4, 0, 36, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);

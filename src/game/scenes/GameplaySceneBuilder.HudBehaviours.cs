@@ -40,22 +40,28 @@ public sealed class GaugeTint : Behaviour
 }
 
 /// <summary>On the HUD: a short "CHECKPOINT" banner each time the level manager takes a new
-/// checkpoint, so passing an arch reads on the HUD as well as on the arch.</summary>
+/// checkpoint, so passing an arch reads on the HUD as well as on the arch. The banner stays
+/// active and shows through its canvas group's alpha (fading out at the end), so showing it
+/// makes no garbage.</summary>
 public sealed class CheckpointToast : Behaviour
 {
     public LevelManager? manager;
-    public SceneObject? banner;
-    /// <summary>Plays its clip once as the banner shows.</summary>
+    public CanvasGroup? banner;
+    /// <summary>Plays its clip (not looping) as the banner shows.</summary>
     public AudioSource? chime;
     public float seconds = 1.6f;
+    public float fade = 0.3f;
 
     private Transform? _last;
     private double _hideAt;
 
+    /// <summary>Whether the banner is showing now.</summary>
+    public bool Showing => banner != null && banner.alpha > 0f;
+
     protected override void OnStart()
     {
         _last = manager?.checkPoint;
-        banner?.SetActive(false);
+        if (banner != null) banner.alpha = 0f;
     }
 
     protected override void OnLateUpdate()
@@ -67,12 +73,12 @@ public sealed class CheckpointToast : Behaviour
             _last = now;
             if (now != null)
             {
-                banner.SetActive(true);
-                if (chime?.clip != null) chime.PlayOneShot(chime.clip);
                 _hideAt = Time.GameTime + seconds;
+                chime?.Play();
             }
         }
-        if (banner.ActiveSelf && Time.GameTime >= _hideAt) banner.SetActive(false);
+        float left = (float)(_hideAt - Time.GameTime);
+        banner.alpha = left <= 0f ? 0f : MathF.Min(1f, left / fade);
     }
 }
 

@@ -57,12 +57,12 @@ public sealed class CheckpointToastTests : GameplaySceneTest
     {
         Open(1);
         Play();
-        var toast = Scene.Canvas.FindChild("CheckpointToast")!;
+        var toast = Scene.Canvas.GetComponent<CheckpointToast>()!;
         Tick(10);
-        Assert.False(toast.ActiveSelf);
+        Assert.False(toast.Showing);
         MoveBoardTo(CourseObject("Gate1").Transform.Position);
-        TickUntil(() => toast.ActiveSelf, 1f, "the checkpoint banner");
+        TickUntil(() => toast.Showing, 1f, "the checkpoint banner");
         TickSeconds(2f);
-        Assert.False(toast.ActiveSelf);
+        Assert.False(toast.Showing);
     }
 }
