@@ -23,7 +23,7 @@ public static partial class GameplaySceneBuilder
 
         var batch = new StaticBatch(root);
         for (int i = 0; i < file.Path.Count; i++)
-            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY));
+            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY), file.Path[i], file.Path);
 
         // Checkpoint arches: child 0 is the unreached marker, child 1 the reached one.
         for (int i = 0; i < file.Checkpoints.Count; i++)

@@ -66,3 +66,33 @@ public sealed class CheckpointToastTests : GameplaySceneTest
         Assert.False(toast.Showing);
     }
 }
+
+public sealed class KerbTests : GameplaySceneTest
+{
+    /// <summary>At joins and corners the decks overlap; a kerb laid there would cross the road.</summary>
+    [Fact]
+    public void No_kerb_runs_across_another_deck_of_any_level()
+    {
+        Open(1);
+        int checkedVertices = 0;
+        foreach (var (entry, file) in Manager.Levels.Zip(Scene.Levels))
+        {
+            var kerbs = entry.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material == ArtKit.Kerb);
+            foreach (var kerb in kerbs)
+                foreach (var v in kerb.Mesh!.Vertices)
+                {
+                    var world = System.Numerics.Vector3.Transform(v, kerb.Transform.LocalToWorld);
+                    checkedVertices++;
+                    foreach (var piece in file.Path)
+                    {
+                        var inverse = System.Numerics.Quaternion.Inverse(Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z));
+                        var p = System.Numerics.Vector3.Transform(world - piece.Position, inverse);
+                        var h = piece.Size / 2 - new System.Numerics.Vector3(PathPiece.KerbWidth + 0.05f);
+                        bool inside = MathF.Abs(p.X) < h.X && MathF.Abs(p.Z) < h.Z && MathF.Abs(p.Y) < piece.Size.Y / 2 + 0.6f;
+                        Assert.False(inside, $"level {file.Number}: a kerb at {world} lies on {piece.Name} ({piece.Position}, {piece.Size})");
+                    }
+                }
+        }
+        Assert.True(checkedVertices > 1000, $"{checkedVertices} kerb vertices");
+    }
+}
