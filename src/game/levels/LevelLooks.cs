@@ -2,8 +2,10 @@ using Hoverline.Platform;
 
 namespace Hoverline.Game.Levels;
 
-/// <summary>The named looks and themes a level file may use. Adding a look or theme here makes it
-/// available to every level file.</summary>
+/// <summary>The named looks and themes a level file may use. A look is the colour the course art
+/// tints a piece with (and picks its shape by, for obstacles); a theme name picks the course art's
+/// sky, ground and distant scenery (src/game/art, <c>Themes</c>), so a theme added here needs its
+/// look there too.</summary>
 public static class LevelLooks
 {
     public static readonly IReadOnlyDictionary<string, Color> Looks = new Dictionary<string, Color>
@@ -26,7 +28,8 @@ public static class LevelLooks
         ["grass"] = Color.FromHex("#4C8C3F"),
     };
 
-    /// <summary>The sky, light and fog of each theme, applied when a level's course becomes active.</summary>
+    /// <summary>The theme names a level file may use, each with a plain sky, light and fog for
+    /// scenes that do without the course art.</summary>
     public static readonly IReadOnlyDictionary<string, Theme> Themes = new Dictionary<string, Theme>
     {
         ["day"] = new(Color.FromHex("#3A78C8"), Color.FromHex("#BFD9EE"), new Color(1f, 0.96f, 0.88f), new Color(0.42f, 0.46f, 0.55f), 40f, 220f),

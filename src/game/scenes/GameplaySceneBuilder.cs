@@ -35,8 +35,6 @@ public static partial class GameplaySceneBuilder
 
     private static GameplayScene Build(IReadOnlyList<LevelFile> files)
     {
-        var materials = new Dictionary<string, Material>();
-        Material Look(string look) => materials.TryGetValue(look, out var m) ? m : materials[look] = new Material(look, LevelLooks.Of(look));
 
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
@@ -58,13 +56,11 @@ public static partial class GameplaySceneBuilder
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.AddComponent<Camera>();
-        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = 2.2f; f.distance = 5f; });
+        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = Framing.Height; f.distance = Framing.Distance; f.lookAhead = Framing.LookAhead; });
+        cameraObject.AddComponent<CloseViewRiderHider>(h => h.follow = follow);
         cameraObject.Transform.Position = new Vector3(0, 3, -6);
 
-        var ground = Ground(files, Look);
-        ground.SetActive(true);
-
-        var hud = BuildHud(manager, vehicle);
+        var hud = BuildHud(manager, vehicle, files);
         var sounds = BuildSounds(manager);
 
         var tutorials = new Dictionary<int, GameTutorial>();
@@ -73,7 +69,7 @@ public static partial class GameplaySceneBuilder
         var dialogues = new List<SceneObject?>();
         foreach (var file in files)
         {
-            var course = BuildCourse(file, Look, hud, sounds, out var spawn);
+            var course = BuildCourse(file, hud, sounds, out var spawn);
             table[file.Number - 1] = new Level_Data
             {
                 LevelObject = course,
@@ -145,25 +141,5 @@ public static partial class GameplaySceneBuilder
             Tutorials = tutorials,
             Stations = stations,
         };
-    }
-
-    /// <summary>Solid ground under every course, not tagged "Path": a board that leaves the path
-    /// finds it with its tyre rays and reports the fall.</summary>
-    private static SceneObject Ground(IReadOnlyList<LevelFile> files, Func<string, Material> look)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var piece in files.SelectMany(f => f.Path))
-        {
-            float reach = MathF.Max(piece.Size.X, piece.Size.Z);
-            min = Vector3.Min(min, piece.Position - new Vector3(reach));
-            max = Vector3.Max(max, piece.Position + new Vector3(reach));
-        }
-        var size = new Vector3(max.X - min.X + 120, 1, max.Z - min.Z + 120);
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3((min.X + max.X) / 2, -4.5f, (min.Z + max.Z) / 2);
-        ground.AddComponent<BoxCollider>(c => c.Size = size);
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = CourseMeshes.Box(size); r.Material = look("grass"); });
-        return ground;
     }
 }

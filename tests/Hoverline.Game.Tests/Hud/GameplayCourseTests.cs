@@ -1,0 +1,98 @@
+using Hoverline.Game.Art;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Tests.Session;
+using Hoverline.Platform;
+
+namespace Hoverline.Game.Tests.Hud;
+
+/// <summary>The courses of the gameplay scene wear the course art, and a level's theme is its own.</summary>
+public sealed class GameplayCourseTests : GameplaySceneTest
+{
+    [Fact]
+    public void Every_theme_a_level_file_may_name_has_its_own_course_look()
+    {
+        Assert.All(LevelLooks.Themes.Keys, name => Assert.Contains(name, Themes.Names));
+        var looks = LevelLooks.Themes.Keys.Select(n => Themes.Of(n).SkyHorizon).Distinct().Count();
+        Assert.Equal(LevelLooks.Themes.Count, looks);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_played_course_has_dressed_paths_and_its_theme_sky(int level)
+    {
+        Open(level);
+        var course = Manager.CurrentEntry!.LevelObject!;
+        var file = Scene.Levels[level - 1];
+        Assert.Equal(Themes.Of(file.Theme).SkyTop, RenderSettings.SkyTop);
+        var paths = Enumerable.Range(0, course.Transform.ChildCount).Select(i => course.GetChild(i)!).Where(o => o.Tag == "Path").ToList();
+        Assert.Equal(file.Path.Count, paths.Count);
+        // Each deck keeps its renderer and collider; the kerbs along the edges are drawn, merged
+        // with the course's other static parts.
+        Assert.All(paths, p => Assert.True(p.GetComponent<MeshRenderer>() is { Enabled: true } && p.GetComponent<BoxCollider>() != null, p.Name));
+        Assert.Contains(course.GetComponentsInChildren<MeshRenderer>(), r => r.Material == ArtKit.Kerb && r.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Every_course_fits_the_object_budget()
+    {
+        Open(1);
+        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "course-counts.txt"), Manager.Levels.Select(e => $"{e.LevelObject!.Name} {Count(e.LevelObject.Transform)}"));
+        Assert.All(Manager.Levels, entry =>
+            Assert.True(Count(entry.LevelObject!.Transform) <= 300, $"{Count(entry.LevelObject.Transform)} objects in {entry.LevelObject.Name}"));
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i)!);
+        return n;
+    }
+}
+
+public sealed class CheckpointToastTests : GameplaySceneTest
+{
+    [Fact]
+    public void Passing_a_checkpoint_shows_the_banner_for_a_moment()
+    {
+        Open(1);
+        Play();
+        var toast = Scene.Canvas.GetComponent<CheckpointToast>()!;
+        Tick(10);
+        Assert.False(toast.Showing);
+        MoveBoardTo(CourseObject("Gate1").Transform.Position);
+        TickUntil(() => toast.Showing, 1f, "the checkpoint banner");
+        TickSeconds(2f);
+        Assert.False(toast.Showing);
+    }
+}
+
+public sealed class KerbTests : GameplaySceneTest
+{
+    /// <summary>At joins and corners the decks overlap; a kerb laid there would cross the road.</summary>
+    [Fact]
+    public void No_kerb_runs_across_another_deck_of_any_level()
+    {
+        Open(1);
+        int checkedVertices = 0;
+        foreach (var (entry, file) in Manager.Levels.Zip(Scene.Levels))
+        {
+            var kerbs = entry.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material == ArtKit.Kerb);
+            foreach (var kerb in kerbs)
+                foreach (var v in kerb.Mesh!.Vertices)
+                {
+                    var world = System.Numerics.Vector3.Transform(v, kerb.Transform.LocalToWorld);
+                    checkedVertices++;
+                    foreach (var piece in file.Path)
+                    {
+                        var inverse = System.Numerics.Quaternion.Inverse(Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z));
+                        var p = System.Numerics.Vector3.Transform(world - piece.Position, inverse);
+                        var h = piece.Size / 2 - new System.Numerics.Vector3(PathPiece.KerbWidth + 0.05f);
+                        bool inside = MathF.Abs(p.X) < h.X && MathF.Abs(p.Z) < h.Z && MathF.Abs(p.Y) < piece.Size.Y / 2 + 0.6f;
+                        Assert.False(inside, $"level {file.Number}: a kerb at {world} lies on {piece.Name} ({piece.Position}, {piece.Size})");
+                    }
+                }
+        }
+        Assert.True(checkedVertices > 1000, $"{checkedVertices} kerb vertices");
+    }
+}
