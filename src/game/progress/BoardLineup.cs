@@ -4,7 +4,7 @@ namespace Hoverline.Game;
 /// name, price in coins and colour. Its handling is the one it rides with in the levels.</summary>
 public sealed record BoardOffer(int Number, string Name, int Price, string DeckHex)
 {
-    public BoardSpec Spec => BoardSpec.ForVehicle(Number);
+    public BoardDesign Design => BoardDesign.ForVehicle(Number);
 }
 
 /// <summary>The boards for sale, in carousel order; the first is free and owned from the start.

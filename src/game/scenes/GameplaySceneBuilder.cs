@@ -14,7 +14,7 @@ namespace Hoverline.Game;
 public static partial class GameplaySceneBuilder
 {
     /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
-    public static int BoardCount => BoardSpec.Lineup.Length;
+    public static int BoardCount => BoardDesign.Lineup.Length;
 
     /// <summary>The last gameplay scene built; null before the first build.</summary>
     public static GameplayScene? Last { get; private set; }
@@ -44,7 +44,7 @@ public static partial class GameplaySceneBuilder
         var boards = new List<SceneObject>();
         for (int i = 0; i < BoardCount; i++)
         {
-            var board = BoardFactory.Build(playerMain, BoardSpec.ForVehicle(i + 1), "Board" + (i + 1));
+            var board = BoardFactory.Build(playerMain, BoardDesign.ForVehicle(i + 1), "Board" + (i + 1));
             board.SetActive(false);
             var life = board.GetComponent<PlayerLife>()!;
             life.anim = board.GetComponent<VehicleMovementold>()!.anim;

@@ -41,7 +41,7 @@ public static class RideSceneBuilder
         var startPoint = new SceneObject("StartPoint");
         startPoint.Transform.SetPositionAndRotation(StartPosition, Quaternion.Identity);
 
-        var board = BoardFactory.Build((Transform?)null, new BoardSpec());
+        var board = BoardFactory.Build((Transform?)null, new BoardDesign());
         board.Transform.SetPositionAndRotation(StartPosition, Quaternion.Identity);
         var controller = board.GetComponent<VehicleMovementold>()!;
 

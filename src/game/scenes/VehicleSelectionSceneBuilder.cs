@@ -6,7 +6,7 @@ namespace Hoverline.Game;
 
 /// <summary>
 /// The vehicle selection screen: the boards of the lineup with their riders on turntables in a
-/// row, the camera gliding from one to the next, and over them the specification panel, lock,
+/// row, the camera gliding from one to the next, and over them the figures panel, lock,
 /// price and buy button, select, back, coins and music buttons, and the no-cash panel.
 /// </summary>
 public static partial class VehicleSelectionSceneBuilder
@@ -38,16 +38,16 @@ public static partial class VehicleSelectionSceneBuilder
         var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
 
         var holder = new SceneObject("BusSelection");
-        var specs = new SceneObject[lineup.Length];
-        for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(screen, lineup[i], i == 0);
-        var sel = BuildHud(screen, holder, buses, specs, noCash);
+        var designs = new SceneObject[lineup.Length];
+        for (int i = 0; i < lineup.Length; i++) designs[i] = SpecPanel(screen, lineup[i], i == 0);
+        var sel = BuildHud(screen, holder, buses, designs, noCash);
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
 
         var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
         UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
     }
 
-    private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
+    private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] designs, SceneObject noCash)
     {
         UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
         FrontUi.Title(screen, "Choose your board");
@@ -66,7 +66,7 @@ public static partial class VehicleSelectionSceneBuilder
         var sel = holder.AddComponent<BusSelection>(s =>
         {
             s.buses = buses;
-            s.specs = specs;
+            s.designs = designs;
             s.prices = prices;
             s.lockImage = lockImage;
             s.buyButton = buy.SceneObject;
@@ -91,19 +91,19 @@ public static partial class VehicleSelectionSceneBuilder
         return sel;
     }
 
-    // A board's specification panel: its name and its handling figures as bars against the lineup's best.
+    // A board's figures panel: its name and its handling figures as bars against the lineup's best.
     private static SceneObject SpecPanel(SceneObject screen, BoardOffer board, bool active)
     {
-        var panel = UiKit.Panel(screen, "Spec" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
+        var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
             Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
         // Bars against a ceiling above the best board, so equal boards do not all read as full.
-        var spec = board.Spec;
-        var specs = BoardLineup.All.Select(b => b.Spec).ToArray();
-        Figure(panel, 0, "Drive force", spec.DriveForce, 1.25f * specs.Max(s => s.DriveForce), "0.#");
-        Figure(panel, 1, "Top speed", spec.TopSpeed, 1.25f * specs.Max(s => s.TopSpeed), "0.0 'm/s'");
-        Figure(panel, 2, "Hover height", spec.HoverHeight, 1.25f * specs.Max(s => s.HoverHeight), "0.0 'm'");
+        var design = board.Design;
+        var designs = BoardLineup.All.Select(b => b.Design).ToArray();
+        Figure(panel, 0, "Drive force", design.DriveForce, 1.25f * designs.Max(s => s.DriveForce), "0.#");
+        Figure(panel, 1, "Top speed", design.TopSpeed, 1.25f * designs.Max(s => s.TopSpeed), "0.0 'm/s'");
+        Figure(panel, 2, "Hover height", design.HoverHeight, 1.25f * designs.Max(s => s.HoverHeight), "0.0 'm'");
         panel.SetActive(active);
         return panel;
     }

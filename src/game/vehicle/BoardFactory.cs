@@ -16,52 +16,52 @@ public static class BoardFactory
 
     /// <summary>Builds the board under <paramref name="parent"/> (or at the root). Place it by
     /// setting its transform afterwards; the components start on the next frame.</summary>
-    public static SceneObject Build(Transform? parent, BoardSpec spec, string name = "Board")
+    public static SceneObject Build(Transform? parent, BoardDesign design, string name = "Board")
     {
         SceneObject board = null!;
-        Engine.Current.Build(() => board = Assemble(parent, spec, name));
+        Engine.Current.Build(() => board = Assemble(parent, design, name));
         return board;
     }
 
-    public static SceneObject Build(SceneObject? parent, BoardSpec spec, string name = "Board") =>
-        Build(parent?.Transform, spec, name);
+    public static SceneObject Build(SceneObject? parent, BoardDesign design, string name = "Board") =>
+        Build(parent?.Transform, design, name);
 
-    private static SceneObject Assemble(Transform? parent, BoardSpec spec, string name)
+    private static SceneObject Assemble(Transform? parent, BoardDesign design, string name)
     {
         var board = new SceneObject(name, parent) { Tag = "Player", Layer = BoardLayer };
         board.AddComponent<RigidBody>(b =>
         {
-            b.Mass = spec.Mass;
-            b.Drag = spec.Drag;
-            b.AngularDrag = spec.AngularDrag;
+            b.Mass = design.Mass;
+            b.Drag = design.Drag;
+            b.AngularDrag = design.AngularDrag;
             b.UseGravity = false;
         });
-        board.AddComponent<BoxCollider>(c => c.Size = new Vector3(spec.Width, spec.Thickness, spec.Length));
+        board.AddComponent<BoxCollider>(c => c.Size = new Vector3(design.Width, design.Thickness, design.Length));
         var input = board.AddComponent<PlayerInput>();
         input.Enabled = false;
         board.AddComponent<PlayerLife>();
 
         // Tyre points inside the deck: inner ahead of the centre, outer behind it.
-        var leftInner = Tyre(board, "TyreLeftInner", -spec.TyreSide, spec.TyreReach);
-        var leftOuter = Tyre(board, "TyreLeftOuter", -spec.TyreSide, -spec.TyreReach);
-        var rightInner = Tyre(board, "TyreRightInner", spec.TyreSide, spec.TyreReach);
-        var rightOuter = Tyre(board, "TyreRightOuter", spec.TyreSide, -spec.TyreReach);
+        var leftInner = Tyre(board, "TyreLeftInner", -design.TyreSide, design.TyreReach);
+        var leftOuter = Tyre(board, "TyreLeftOuter", -design.TyreSide, -design.TyreReach);
+        var rightInner = Tyre(board, "TyreRightInner", design.TyreSide, design.TyreReach);
+        var rightOuter = Tyre(board, "TyreRightOuter", design.TyreSide, -design.TyreReach);
 
-        BoardLook.AddDeck(board, spec);
-        var rider = BoardLook.AddRider(board, spec);
+        BoardLook.AddDeck(board, design);
+        var rider = BoardLook.AddRider(board, design);
 
         board.AddComponent<VehicleMovementold>(v =>
         {
-            v.driveForce = spec.DriveForce;
-            v.terminalVelocity = spec.TerminalVelocity;
-            v.hoverHeight = spec.HoverHeight;
-            v.hoverForce = spec.HoverForce;
-            v.hoverGravity = spec.HoverGravity;
-            v.fallGravity = spec.FallGravity;
-            v.angleOfRoll = spec.AngleOfRoll;
-            v.slowingVelFactor = spec.SlowingVelFactor;
-            v.brakingVelFactor = spec.BrakingVelFactor;
-            v.hoverPID = new PIDController { pCoeff = spec.PidP, iCoeff = spec.PidI, dCoeff = spec.PidD };
+            v.driveForce = design.DriveForce;
+            v.terminalVelocity = design.TerminalVelocity;
+            v.hoverHeight = design.HoverHeight;
+            v.hoverForce = design.HoverForce;
+            v.hoverGravity = design.HoverGravity;
+            v.fallGravity = design.FallGravity;
+            v.angleOfRoll = design.AngleOfRoll;
+            v.slowingVelFactor = design.SlowingVelFactor;
+            v.brakingVelFactor = design.BrakingVelFactor;
+            v.hoverPID = new PIDController { pCoeff = design.PidP, iCoeff = design.PidI, dCoeff = design.PidD };
             v.tyreLeftInner = leftInner;
             v.tyreLeftOuter = leftOuter;
             v.tyreRightInner = rightInner;

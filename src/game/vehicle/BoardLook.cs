@@ -18,15 +18,15 @@ internal static class BoardLook
     private static readonly Dictionary<int, Material> Suits = new();
     private static Material? s_pad;
 
-    public static void AddDeck(SceneObject board, BoardSpec spec)
+    public static void AddDeck(SceneObject board, BoardDesign design)
     {
-        int look = Math.Max(0, spec.Look) % Textures.BoardPatternCount;
+        int look = Math.Max(0, design.Look) % Textures.BoardPatternCount;
         if (!Decks.TryGetValue(look, out var deckMaterial))
             Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, Textures.BoardPattern(look));
         var deck = new SceneObject("Deck", board);
         deck.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = DeckMesh(spec);
+            r.Mesh = DeckMesh(design);
             r.Material = deckMaterial;
             r.CastsShadow = true;
         });
@@ -34,29 +34,29 @@ internal static class BoardLook
         // A glowing strip under the deck reads as the hover pad.
         s_pad ??= new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f };
         var pad = new SceneObject("HoverPad", board);
-        pad.Transform.LocalPosition = new Vector3(0f, -spec.Thickness * 0.6f, 0f);
-        pad.Transform.LocalScale = new Vector3(spec.Width * 0.6f, spec.Thickness * 0.3f, spec.Length * 0.75f);
+        pad.Transform.LocalPosition = new Vector3(0f, -design.Thickness * 0.6f, 0f);
+        pad.Transform.LocalScale = new Vector3(design.Width * 0.6f, design.Thickness * 0.3f, design.Length * 0.75f);
         pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = s_pad; });
     }
 
     /// <summary>The rider standing on the deck, with the animator whose "IsSit" crouches it.</summary>
-    public static SceneObject AddRider(SceneObject board, BoardSpec spec)
+    public static SceneObject AddRider(SceneObject board, BoardDesign design)
     {
-        int look = Math.Max(0, spec.Look) % SuitColors.Length;
+        int look = Math.Max(0, design.Look) % SuitColors.Length;
         if (!Suits.TryGetValue(look, out var suit))
             Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
         var rider = RiderFigure.Build(board.Transform, "Rider", suit);
-        rider.Root.Transform.LocalPosition = new Vector3(0f, spec.Thickness / 2f, 0f);
+        rider.Root.Transform.LocalPosition = new Vector3(0f, design.Thickness / 2f, 0f);
         rider.Root.AddComponent<Animator>(a => a.AddCrouch(rider));
         return rider.Root;
     }
 
-    private static Mesh DeckMesh(BoardSpec spec)
+    private static Mesh DeckMesh(BoardDesign design)
     {
         var shared = Mesh.BoardDeck;
         var size = shared.BoundsExtents * 2f;
-        if (MathF.Abs(size.X - spec.Width) < 1e-3f && MathF.Abs(size.Y - spec.Thickness) < 1e-3f && MathF.Abs(size.Z - spec.Length) < 1e-3f)
+        if (MathF.Abs(size.X - design.Width) < 1e-3f && MathF.Abs(size.Y - design.Thickness) < 1e-3f && MathF.Abs(size.Z - design.Length) < 1e-3f)
             return shared;
-        return Mesh.RoundedBoard(spec.Width, spec.Thickness, spec.Length, 0.25f);
+        return Mesh.RoundedBoard(design.Width, design.Thickness, design.Length, 0.25f);
     }
 }

@@ -25,7 +25,7 @@ public sealed class BusSelectionTests : FrontendTest
     }
 
     [Fact]
-    public void Carousel_wraps_round_both_ways_and_shows_one_spec_panel()
+    public void Carousel_wraps_round_both_ways_and_shows_one_figures_panel()
     {
         var sel = OpenShowroom();
         int last = sel.buses.Length;
@@ -118,5 +118,5 @@ public sealed class BusSelectionTests : FrontendTest
     }
 
     private static int[] ShownSpecs(BusSelection sel) =>
-        Enumerable.Range(0, sel.specs.Length).Where(i => sel.specs[i].ActiveSelf).Select(i => i + 1).ToArray();
+        Enumerable.Range(0, sel.designs.Length).Where(i => sel.designs[i].ActiveSelf).Select(i => i + 1).ToArray();
 }

@@ -9,26 +9,26 @@ namespace Hoverline.Game.Tests.Vehicle;
 /// reaches the top speed and rides at the height its figures promise, and dearer boards are quicker.</summary>
 public sealed class BoardLineupTests : EngineTest
 {
-    private readonly record struct Run(BoardSpec Spec, float TopSpeed, float Height, float SpeedAt3s);
+    private readonly record struct Run(BoardDesign Design, float TopSpeed, float Height, float SpeedAt3s);
 
     private Run[] RideAll()
     {
-        var specs = BoardSpec.Lineup;
-        var boards = new SceneObject[specs.Length];
-        for (int i = 0; i < specs.Length; i++)
+        var designs = BoardDesign.Lineup;
+        var boards = new SceneObject[designs.Length];
+        for (int i = 0; i < designs.Length; i++)
         {
             var path = new SceneObject("Straight" + (i + 1)) { Tag = "Path" };
             path.Transform.Position = new Vector3(i * 20, -0.25f, 300);
             path.AddComponent<BoxCollider>(c => c.Size = new Vector3(12, 0.5f, 700));
-            boards[i] = BoardFactory.Build((Transform?)null, specs[i], "Board" + (i + 1));
-            boards[i].Transform.Position = new Vector3(i * 20, specs[i].HoverHeight, 0);
+            boards[i] = BoardFactory.Build((Transform?)null, designs[i], "Board" + (i + 1));
+            boards[i].Transform.Position = new Vector3(i * 20, designs[i].HoverHeight, 0);
         }
         TickSeconds(1);
         foreach (var b in boards) b.GetComponent<VehicleMovementold>()!.FwdButtonDown();
         TickSeconds(3);
         var early = boards.Select(Speed).ToArray();
         TickSeconds(17);
-        return specs.Select((s, i) => new Run(s, Speed(boards[i]), boards[i].Transform.Position.Y, early[i])).ToArray();
+        return designs.Select((s, i) => new Run(s, Speed(boards[i]), boards[i].Transform.Position.Y, early[i])).ToArray();
     }
 
     private static float Speed(SceneObject board) => Vector3.Dot(board.GetComponent<RigidBody>()!.Velocity, board.Transform.Forward);
@@ -40,8 +40,8 @@ public sealed class BoardLineupTests : EngineTest
         for (int i = 0; i < runs.Length; i++)
         {
             var r = runs[i];
-            Assert.True(r.TopSpeed > r.Spec.TopSpeed * 0.9f && r.TopSpeed < r.Spec.TopSpeed * 1.05f, $"board {i + 1} tops out at {r.TopSpeed:0.0} m/s, figures say {r.Spec.TopSpeed:0.0}");
-            Assert.True(r.Height > r.Spec.HoverHeight - 0.35f && r.Height < r.Spec.HoverHeight + 0.1f, $"board {i + 1} rides at {r.Height:0.00} m, figures say {r.Spec.HoverHeight:0.00}");
+            Assert.True(r.TopSpeed > r.Design.TopSpeed * 0.9f && r.TopSpeed < r.Design.TopSpeed * 1.05f, $"board {i + 1} tops out at {r.TopSpeed:0.0} m/s, figures say {r.Design.TopSpeed:0.0}");
+            Assert.True(r.Height > r.Design.HoverHeight - 0.35f && r.Height < r.Design.HoverHeight + 0.1f, $"board {i + 1} rides at {r.Height:0.00} m, figures say {r.Design.HoverHeight:0.00}");
             if (i == 0) continue;
             Assert.True(r.TopSpeed > runs[i - 1].TopSpeed + 0.5f, $"board {i + 1} is not faster than board {i}");
             Assert.True(r.SpeedAt3s > runs[i - 1].SpeedAt3s, $"board {i + 1} is not quicker off the mark than board {i}");

@@ -8,16 +8,16 @@ namespace Hoverline.Game;
 /// the regulator's default so that a board dropped from well above its height (a step down, a
 /// put-back) does not dip to the surface before it settles.
 /// </summary>
-public sealed record BoardSpec
+public sealed record BoardDesign
 {
     /// <summary>The board of vehicle <paramref name="number"/> (1-based, as the selection screen
     /// counts; 0 or less means the first, past the last means the last).</summary>
-    public static BoardSpec ForVehicle(int number) => Lineup[Math.Clamp(number, 1, Lineup.Length) - 1];
+    public static BoardDesign ForVehicle(int number) => Lineup[Math.Clamp(number, 1, Lineup.Length) - 1];
 
     /// <summary>The five boards, each dearer one quicker off the mark and faster at the top; the
     /// hover heights differ so each rides a little differently over ramps and steps. Top speed is
     /// where the drive, its drag term and the body's damping balance.</summary>
-    public static readonly BoardSpec[] Lineup =
+    public static readonly BoardDesign[] Lineup =
     [
         new() { Look = 0 },
         new() { Look = 1, DriveForce = 9.5f, TerminalVelocity = 18f, HoverHeight = 1.0f },
