@@ -6,16 +6,6 @@ using Raylib_cs;
 
 namespace Hoverline.Game.Tests.Art;
 
-/// <summary>A test that opens a real window: it runs only where an X display exists.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display (run under xvfb-run)";
-    }
-}
-
 /// <summary>Draws the course look in each theme in a real 1280 x 720 window and saves the frames
 /// (HOVERLINE_SHOTS or the temp folder) for a person to look at; checks what must show: the
 /// reached arch is green where the unreached one is amber, the charging station glows brighter.</summary>
@@ -77,12 +67,6 @@ public sealed class ArtWindowTests : EngineTest
     private void Save(string file)
     {
         Tick(1);
-        Raylib.BeginDrawing();
-        SceneRenderer.Render(Engine, 1280, 720);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Raylib.ExportImage(image, Path.Combine(Dir, file));
-        Raylib.UnloadImage(image);
+        TestWindow.Save(Engine, Path.Combine(Dir, file), ui: false);
     }
 }

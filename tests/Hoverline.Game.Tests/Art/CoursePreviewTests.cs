@@ -75,12 +75,6 @@ public sealed class CoursePreviewTests : EngineTest
 
     private void Save(string file)
     {
-        Raylib.BeginDrawing();
-        SceneRenderer.Render(Engine, 1280, 720);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Raylib.ExportImage(image, file);
-        Raylib.UnloadImage(image);
+        TestWindow.Save(Engine, file, ui: false);
     }
 }

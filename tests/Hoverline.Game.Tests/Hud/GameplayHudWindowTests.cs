@@ -1,6 +1,7 @@
 using Hoverline.Game.Tests.Art;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform;
+using Hoverline.Tests;
 using Raylib_cs;
 
 namespace Hoverline.Game.Tests.Hud;
@@ -74,15 +75,7 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
     private void Save(string file)
     {
         Engine.RunFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        SceneRenderer.Render(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Rlgl.DrawRenderBatchActive();
-        Engine.RaiseDrawOverlay();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Raylib.ExportImage(image, file);
-        Raylib.UnloadImage(image);
+        TestWindow.Save(Engine, file);
     }
 }
 
@@ -133,14 +126,6 @@ public sealed class GameplayLevelWindowTests : GameplaySceneTest
     private void Save(string file)
     {
         Engine.RunFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        SceneRenderer.Render(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Rlgl.DrawRenderBatchActive();
-        Engine.RaiseDrawOverlay();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Raylib.ExportImage(image, file);
-        Raylib.UnloadImage(image);
+        TestWindow.Save(Engine, file);
     }
 }

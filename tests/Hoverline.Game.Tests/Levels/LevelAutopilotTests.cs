@@ -1,3 +1,4 @@
+using Hoverline.Tests;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform;
@@ -100,15 +101,7 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
 
     private void Shot(string file)
     {
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
-        SceneRenderer.Render(Engine, 1280, 720);
-        Engine.RaiseDrawOverlay();
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        Raylib_cs.Raylib.EndDrawing();
-        Raylib_cs.Raylib.ExportImage(image, file);
-        Raylib_cs.Raylib.UnloadImage(image);
+        TestWindow.Save(Engine, file);
     }
 
     private sealed record RideResult(bool Finished, int Falls, float BatteryLeft, string Line);

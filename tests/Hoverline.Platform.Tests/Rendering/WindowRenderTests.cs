@@ -45,11 +45,7 @@ public sealed class WindowRenderTests : EngineTest
 
     private Raylib_cs.Image DrawFrame(string file)
     {
-        Raylib.BeginDrawing();
-        SceneRenderer.Render(Engine, 1280, 720);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var image = TestWindow.Capture(Engine, ui: false);
         Raylib.ExportImage(image, file);
         return image;
     }

@@ -1,0 +1,52 @@
+using Hoverline.Platform;
+using Raylib_cs;
+
+namespace Hoverline.Tests;
+
+/// <summary>A test that opens a real window: it runs only where an X display exists
+/// (run the suite under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display (run under xvfb-run)";
+    }
+}
+
+/// <summary>Frames of a test window, drawn as the window runner draws them, kept for checks or
+/// saved for a person to look at.</summary>
+public static class TestWindow
+{
+    /// <summary>Where pictures go: HOVERLINE_SHOTS, or the temp folder.</summary>
+    public static string ShotsDir => Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
+
+    public static void Open(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+    }
+
+    /// <summary>Draws the 3D view and, with <paramref name="ui"/>, the canvases over it; the caller unloads the image.</summary>
+    public static Raylib_cs.Image Capture(Engine engine, bool ui = true)
+    {
+        Raylib.BeginDrawing();
+        SceneRenderer.Render(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        if (ui)
+        {
+            engine.RaiseDrawOverlay();
+            Rlgl.DrawRenderBatchActive();
+        }
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return image;
+    }
+
+    public static void Save(Engine engine, string file, bool ui = true)
+    {
+        var image = Capture(engine, ui);
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+    }
+}
