@@ -1,4 +1,3 @@
-using Hoverline.Platform;
 
 namespace Hoverline.Bench;
 

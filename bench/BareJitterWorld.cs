@@ -5,8 +5,9 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Hoverline.Platform;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Bench;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Hoverline.Platform;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Mesh = Hoverline.Platform.Rendering.Mesh;
+using Material = Hoverline.Platform.Rendering.Material;
+using Camera = Hoverline.Platform.Rendering.Camera;
+using Texture = Hoverline.Platform.Rendering.Texture;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Bench;
 
@@ -104,7 +110,7 @@ public sealed unsafe class BareRaylibScene : IDisposable
         Raylib.SetShaderValue(_shader, _locViewPos, eye, ShaderUniformDataType.Vec3);
     }
 
-    private static Vector3 Rgb(Hoverline.Platform.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Hoverline.Platform.Core.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.Bench;
 

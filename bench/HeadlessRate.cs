@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hoverline.Platform;
 
 namespace Hoverline.Bench;
 

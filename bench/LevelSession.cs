@@ -1,5 +1,12 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Autopilot;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Bench;
 
@@ -40,12 +47,12 @@ public static class LevelSession
     /// drive buttons.</summary>
     private static void EnsureAutopilot(int level)
     {
-        if (SceneObject.FindFirst<Autopilot>() != null) return;
+        if (SceneObject.FindFirst<RouteAutopilot>() != null) return;
         var route = BusiestLevel.Route(level);
         if (route.Count < 2) return;
         Button? Find(string name) => SceneObject.Find(name)?.GetComponent<Button>();
         var holder = new SceneObject("BenchAutopilot");
-        holder.AddComponent<Autopilot>(a =>
+        holder.AddComponent<RouteAutopilot>(a =>
         {
             a.route = route;
             a.fwdButton = Find("FwdButton");

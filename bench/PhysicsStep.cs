@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Bench;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
+using Hoverline.App;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Bench;
 
@@ -144,8 +147,8 @@ public static class Program
         {
             var sw = Stopwatch.StartNew();
             LevelSession.Run(engine, 60);
-            var board = Hoverline.Platform.SceneObject.FindWithTag("Player");
-            var body = board?.GetComponent<Hoverline.Platform.RigidBody>();
+            var board = SceneObject.FindWithTag("Player");
+            var body = board?.GetComponent<RigidBody>();
             Console.WriteLine($"game {engine.Time.GameTime,7:F2} s  scale {engine.Time.TimeScale}  board {board?.Transform.Position}  v {body?.Velocity.Length():F1}  {sw.Elapsed.TotalMilliseconds:F1} ms wall");
         }
     }

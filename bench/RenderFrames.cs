@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using Hoverline.App;
-using Hoverline.Platform;
 using Raylib_cs;
+using Hoverline.App;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Bench;
 

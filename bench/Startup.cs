@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Hoverline.Game.Art;
 
 namespace Hoverline.Bench;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Platform.Host;
 
 namespace Hoverline.App;
 

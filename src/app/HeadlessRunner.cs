@@ -1,4 +1,4 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.App;
 

@@ -1,7 +1,13 @@
 using Hoverline.App.Automation;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Autopilot;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;
 

@@ -1,6 +1,10 @@
-using Hoverline.App.Automation;
-using Hoverline.Platform;
 using Raylib_cs;
+using Hoverline.App.Automation;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.App;
 

@@ -1,3 +1,6 @@
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+
 namespace Hoverline.EndToEnd.Tests;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using Hoverline.App.Automation;
-using Hoverline.Platform;
+using Hoverline.Platform.Input;
 
 namespace Hoverline.EndToEnd.Tests;
 

@@ -1,6 +1,8 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Tests;
+namespace Hoverline.Tests.Shared;
 
 /// <summary>
 /// Base of every in-process engine test: a fresh engine with process-wide state reset, an

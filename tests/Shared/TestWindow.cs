@@ -1,7 +1,8 @@
-using Hoverline.Platform;
 using Raylib_cs;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Tests;
+namespace Hoverline.Tests.Shared;
 
 /// <summary>A test that opens a real window: it runs only where an X display exists
 /// (run the suite under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>).</summary>

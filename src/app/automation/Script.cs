@@ -1,5 +1,6 @@
 using System.Globalization;
-using Hoverline.Platform;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 

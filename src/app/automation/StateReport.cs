@@ -1,7 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Game.Levels;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Art;
 

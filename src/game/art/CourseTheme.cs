@@ -1,4 +1,5 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 

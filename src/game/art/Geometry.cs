@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 

@@ -1,7 +1,11 @@
+using Hoverline.Game.Builders;
+using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Autopilot;
 
 /// <summary>How a level attempt stands, read from the result panels the level manager shows.</summary>
 public enum LevelOutcome { Playing, Completed, FinalComplete, Failed }
@@ -18,14 +22,14 @@ public static class AutopilotSetup
     /// has not yet taken the level to play, so the scene's route would still be level 1's.</summary>
     public static void RideEveryLevel() => GameplaySceneBuilder.Built += scene => Engine.Current.MainThread.Post(() => Attach(scene));
 
-    public static Autopilot Attach(GameplayScene scene, float cruiseSpeed = 11f)
+    public static RouteAutopilot Attach(GameplayScene scene, float cruiseSpeed = 11f)
     {
-        Autopilot pilot = null!;
+        RouteAutopilot pilot = null!;
         Engine.Current.Build(() =>
         {
             var obj = new SceneObject("Autopilot");
             obj.AddComponent<ScreenAnswerer>();
-            pilot = obj.AddComponent<Autopilot>(a =>
+            pilot = obj.AddComponent<RouteAutopilot>(a =>
             {
                 a.route = scene.Route.ToList();
                 a.cruiseSpeed = cruiseSpeed;

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
-using Hoverline.Platform;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Autopilot;
 
 /// <summary>One level ridden by the autopilot from a fresh start.</summary>
 public sealed record LevelCheckResult(

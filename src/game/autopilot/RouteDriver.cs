@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Autopilot;
 
 /// <summary>What the autopilot holds down this frame.</summary>
 public readonly record struct DriveInput(bool Forward, bool Back, bool Left, bool Right);

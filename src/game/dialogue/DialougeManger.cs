@@ -1,7 +1,9 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Dialogue;
 
 /// <summary>
 /// The dialogue box: opens through its animator's "IsOpen", types each sentence one character

@@ -1,6 +1,6 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Dialogue;
 
 /// <summary>Starts its dialogue on the scene's dialogue box (the first one found).</summary>
 public sealed class DialougeTrigger : Behaviour

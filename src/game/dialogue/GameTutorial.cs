@@ -1,7 +1,8 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Dialogue;
 
 /// <summary>
 /// In-level tutorial messages: each stays open until a control answers it with its number

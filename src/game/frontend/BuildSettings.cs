@@ -1,4 +1,4 @@
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>The web addresses that belong to this build rather than to a scene: the developer's
 /// page in the app store and the privacy policy. They are opened only through

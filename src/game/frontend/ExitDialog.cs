@@ -1,6 +1,9 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>One cross-promotion entry of the exit dialog, set in the scene.</summary>
 public sealed class Ads

@@ -1,6 +1,10 @@
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>Front-end pieces built from <see cref="UiKit"/>: screen layers, the coin box, the
 /// backdrop, icon buttons and message panels shared by the four front-end scenes.</summary>

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>The front end's small pictures, drawn in code from pixel maps (one character a pixel:
 /// '.' clear, other letters index the palette) and shared by every screen.</summary>

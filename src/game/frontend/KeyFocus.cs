@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>
 /// Arrow-key and d-pad focus over a screen's buttons: an arrow moves the focus to the nearest

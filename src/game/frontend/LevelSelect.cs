@@ -1,7 +1,14 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Game.Advertising;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>
 /// The level select screen: one button per level (button i starts level i + 1; child 0 is its

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Hoverline.Platform;
+using Hoverline.Game.Advertising;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>
 /// The main menu: starts the banner, normal time and unpaused audio, grants the one-time

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>The front end's music player, kept across loads so one tune runs on from screen to
 /// screen. A scene that does not claim it for itself while it is built (the gameplay scene, with

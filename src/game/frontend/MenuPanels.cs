@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>The main menu's panel wiring: opening and closing the coin store, the exit dialog and
 /// the bonus panel. Closing the store brings the menu's balance up to date after purchases.</summary>

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Hoverline.Game.Art;
+using Hoverline.Game.Builders;
 using Hoverline.Game.Levels;
-using Hoverline.Platform;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>
 /// The 3D backdrops behind the menus, in the showroom's evening look (dark sky, gridded floor,

@@ -1,6 +1,8 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>Keeps a music off / on pair showing the state: with the music playing only "off" can be
 /// pressed, with it silenced only "on".</summary>

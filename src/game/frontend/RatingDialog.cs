@@ -1,7 +1,8 @@
 using System.Net;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>
 /// The rating dialog: records the player's answer by its button's tag and opens the store page

@@ -1,4 +1,6 @@
-namespace Hoverline.Game;
+using Hoverline.Game.Progress;
+
+namespace Hoverline.Game.Frontend;
 
 /// <summary>The scenes by build index; the order is binding (back goes to index - 1).</summary>
 public enum Scenes

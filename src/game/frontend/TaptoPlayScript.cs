@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Frontend;
 
 /// <summary>The splash screen: reveals its background after 4 s of game time; a tap, a click or
 /// any key loads the main menu.</summary>

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Autopilot;
+using Hoverline.Game.Dialogue;
+using Hoverline.Game.Session;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 
@@ -39,5 +45,5 @@ public sealed class GameplayScene
     public IReadOnlyList<Vector3> Route => CurrentLevel.Route;
 
     /// <summary>Puts an autopilot on the current level's route, holding this scene's drive buttons.</summary>
-    public Autopilot AttachAutopilot(float cruiseSpeed = 11f) => AutopilotSetup.Attach(this, cruiseSpeed);
+    public RouteAutopilot AttachAutopilot(float cruiseSpeed = 11f) => AutopilotSetup.Attach(this, cruiseSpeed);
 }

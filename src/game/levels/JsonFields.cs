@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 

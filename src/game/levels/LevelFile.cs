@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 

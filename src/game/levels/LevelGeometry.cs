@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Levels;
 

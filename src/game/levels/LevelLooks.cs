@@ -1,4 +1,6 @@
-using Hoverline.Platform;
+using Hoverline.Game.Art;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Levels;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 
@@ -148,8 +149,10 @@ public static class LevelReader
     /// name, so a new mover needs no change here).</summary>
     public static Type? MoverType(string name)
     {
-        var type = typeof(LevelReader).Assembly.GetType("Hoverline.Game." + name, throwOnError: false);
-        return type != null && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null ? type : null;
+        foreach (var type in typeof(LevelReader).Assembly.GetTypes())
+            if (type.Name == name && type.IsPublic && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
+                return type;
+        return null;
     }
 
     private static TutorialData ReadTutorial(JsonFields f)

@@ -1,4 +1,6 @@
-namespace Hoverline.Game;
+using Hoverline.Game.Vehicle;
+
+namespace Hoverline.Game.Progress;
 
 /// <summary>One board of the showroom: its number (1-based, as <see cref="BusSelection.vehcileNumber"/>),
 /// name, price in coins and colour. Its handling is the one it rides with in the levels.</summary>

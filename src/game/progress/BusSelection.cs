@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Advertising;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Progress;
 
 /// <summary>
 /// The vehicle selection screen: a wrapping carousel of boards, the camera gliding to the one

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Progress;
 
 /// <summary>A coin pack, set in the scene. <see cref="Price"/> is shown exactly as written; the
 /// packs are listed but cannot be bought, since the game has no payment service.</summary>

@@ -1,6 +1,8 @@
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Progress;
 
 /// <summary>
 /// The first-play stage under "NO_OF_TIMES_PLAYED": 0 never played, 1 bonus granted and the intro

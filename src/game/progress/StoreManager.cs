@@ -1,7 +1,10 @@
 using System.Globalization;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Progress;
 
 /// <summary>
 /// The coin store: fills the item buttons from their records when it starts and sells virtual

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Progress;
 
 /// <summary>An item sold for coins, set in the scene. <see cref="ItemID"/> is its 1-based position
 /// in the store's list; buying it stores <see cref="AmountToGive"/> under <see cref="ItemKey"/>

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Tweening;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Scenery;
 
 /// <summary>Traffic that drives to its target, reappears at its start at once, and drives again, forever.</summary>
 public sealed class TweenMovingTraffic : Behaviour

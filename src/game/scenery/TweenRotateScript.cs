@@ -1,7 +1,8 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Tweening;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Scenery;
 
 /// <summary>Turns alternately to (x, y, z) and (x2, y2, z2), one turn starting every
 /// <see cref="delay"/> seconds; a turn longer than the delay is cut off by the next one.</summary>

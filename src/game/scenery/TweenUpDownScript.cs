@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Tweening;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Scenery;
 
 /// <summary>Moves back and forth between its start and its target, resting <see cref="delay"/>
 /// seconds before the first run and at each end. Without <see cref="IsZ"/> the z coordinate stays put.</summary>

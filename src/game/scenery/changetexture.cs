@@ -1,6 +1,8 @@
-using Hoverline.Platform;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Scenery;
 
 /// <summary>
 /// Shows the board of the selected vehicle: each time it is enabled, for a vehicle above 1 it

@@ -1,6 +1,6 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Scenery;
 
 /// <summary>Turns its object one degree about its own y axis every rendered frame: the speed
 /// follows the frame rate, and it keeps turning while the game's time is stopped.</summary>

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Tweening;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Scenery;
 
 /// <summary>Moves back and forth between its start and its target while turning, over and over,
 /// from its start orientation to its target orientation; the two tweens run side by side.</summary>

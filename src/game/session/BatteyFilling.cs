@@ -1,7 +1,11 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>
 /// A refill station: holds the player still while its own gauge fills by 0.01 every 0.1 s of

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>
 /// A checkpoint volume: whatever enters first claims it (no tag test) as the respawn point, and

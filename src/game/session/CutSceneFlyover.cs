@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>
 /// The intro cut-scene's camera: while the cut-scene holds the player, the camera leaves the board

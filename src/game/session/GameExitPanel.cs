@@ -1,6 +1,6 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>The in-level exit confirmation's own buttons: yes quits, no closes the panel.</summary>
 public sealed class GameExitPanel : Behaviour

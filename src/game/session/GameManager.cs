@@ -1,6 +1,6 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>The session state: which level is played, whether one was chosen in this run, and
 /// whether the current attempt was lost. Process-wide; survives scene loads, not restarts.</summary>

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>The finish: stops the board that enters and meets every objective. Its collider stays
 /// on; after a loss the level check still shows the failure.</summary>

@@ -1,6 +1,11 @@
-using Hoverline.Platform;
+using Hoverline.Game.Advertising;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 public sealed partial class LevelManager
 {

@@ -1,7 +1,11 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Game.Advertising;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 public sealed partial class LevelManager
 {

@@ -1,6 +1,13 @@
-using Hoverline.Platform;
+using Hoverline.Game.Dialogue;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>
 /// Drives one attempt at one level: set-up from the level table, the instruction panel, the

@@ -1,6 +1,8 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>One level's configuration: entry n − 1 of the level manager's level table is level n.
 /// Scene data, rebuilt with every load of the gameplay scene; nothing here is persisted.</summary>

@@ -1,6 +1,7 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>An obstacle: every new solid contact with the player starts a fall. No guard, so a
 /// second contact while a respawn is pending counts as a second fall.</summary>

@@ -1,6 +1,9 @@
-using Hoverline.Platform;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>
 /// Falls and respawn of the player's vehicle. A fall drops the rider under engine gravity with

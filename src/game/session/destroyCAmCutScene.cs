@@ -1,7 +1,9 @@
 using System.Collections;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Session;
 
 /// <summary>
 /// On the first-play cut-scene object: while it plays, the player's board is held and the

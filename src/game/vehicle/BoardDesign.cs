@@ -1,4 +1,4 @@
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>
 /// The handling figures and look of one board, as <see cref="BoardFactory"/> builds it. The

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>
 /// Builds a playable board: the vehicle object tagged "Player" with its rigid body (engine gravity

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>The visible deck and rider of a board, in one of the board looks (the deck artwork and
 /// the rider's suit follow the look index). Purely visual: no colliders, so nothing here takes part

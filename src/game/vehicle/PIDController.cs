@@ -1,6 +1,6 @@
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>
 /// The clamped PID regulator of a vehicle's hover height. One instance per controller; its memory

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>
 /// The ride course's stand-in for a level session. It logs each fall once when the board's

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>
 /// The basic hover vehicle: one ground ray under its centre holds it at <see cref="hoverHeight"/>

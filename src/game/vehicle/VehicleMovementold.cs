@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game;
+namespace Hoverline.Game.Vehicle;
 
 /// <summary>
 /// The controller of the boards the levels are played with. Four tyre rays (two per side) hold

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Platform.Ads;
 

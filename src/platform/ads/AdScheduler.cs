@@ -1,3 +1,5 @@
+using Hoverline.Platform.Core;
+
 namespace Hoverline.Platform.Ads;
 
 /// <summary>Runs network work after a delay, in the order it falls due, off the main thread.</summary>

@@ -1,3 +1,5 @@
+using Hoverline.Platform.Core;
+
 namespace Hoverline.Platform.Ads;
 
 /// <summary>How the simulated networks answer: every load fills, none ever fills, or every

@@ -1,3 +1,5 @@
+using Hoverline.Platform.Core;
+
 namespace Hoverline.Platform.Ads;
 
 /// <summary>How a shown placement video ended.</summary>

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Animation;
 
 /// <summary>
 /// Boolean parameters driving small procedural animations. A driver registered for a parameter

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Animation;
 
 /// <summary>Ready-made drivers for the game's two animations.</summary>
 public static class AnimatorDrivers

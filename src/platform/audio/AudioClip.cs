@@ -1,4 +1,5 @@
-namespace Hoverline.Platform;
+
+namespace Hoverline.Platform.Audio;
 
 /// <summary>Mono samples in -1..1, synthesised in code (see <see cref="ClipLibrary"/>).</summary>
 public sealed class AudioClip

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Audio;
 
 /// <summary>The audio output: opened by the window runner; absent in headless runs, where every
 /// source still reports playing for its clip's length. Sound goes to raylib only while

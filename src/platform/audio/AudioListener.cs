@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Audio;
 
 /// <summary>The global listener: a volume multiplying every source, and a pause that freezes every
 /// source where it is (their clocks stop; they resume on unpause). Process-wide like the time

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Audio;
 
 /// <summary>
 /// Plays clips: one main clip (<see cref="Play"/>, looping if <see cref="loop"/>) plus any number of

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Audio;
 
 /// <summary>Advances the playing sources of one engine at the start of every frame (the input
 /// poll), by the previous frame's real time unless the listener is paused.</summary>

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Audio;
 
 /// <summary>Background moods of the game's music loops.</summary>
 public enum MusicMood { Menu, Level, Shop }

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Audio;
 
 public enum Wave { Sine, Square, Triangle, Saw, Noise }
 

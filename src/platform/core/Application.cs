@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 public enum RuntimePlatform { LinuxDesktop, WindowsDesktop, MacDesktop, Android, Editor }
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>
 /// A component bound to one scene object. The engine calls its hooks at fixed moments:

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>
 /// One running game world: its objects, behaviours, time, invocations, routines and scenes.

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>
 /// Frame and game time. Game time is real time scaled by one global <see cref="TimeScale"/>; a

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>
 /// Delayed and repeating calls of a behaviour's method by name, counted in game time. A call is

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 public enum LogLevel { Info, Error }
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>
 /// Work handed to the main thread by other threads (the first ad network's events). Posted

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>Small scalar and vector helpers the game and the engine share.</summary>
 public static class Maths

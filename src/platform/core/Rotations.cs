@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>Quaternion helpers in the engine's conventions (degrees, z-x-y Euler order, +Z forward).</summary>
 public static class Rotations

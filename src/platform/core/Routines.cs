@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>Yield this from a routine to wait seconds of game time (frozen at time scale 0).</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>
 /// A node of the scene graph: a name, a tag, a collision layer, a transform and components.

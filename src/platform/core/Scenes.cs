@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>An asynchronous scene load: <see cref="Progress"/> climbs from 0 to 0.9 while the
 /// load is under way and becomes 1 with <see cref="IsDone"/> once the new scene is built.</summary>

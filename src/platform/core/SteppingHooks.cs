@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>Which of the stepping hooks a behaviour type overrides.</summary>
 [Flags]

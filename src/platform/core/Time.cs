@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Core;
 
 /// <summary>The current engine's clock, for behaviours.</summary>
 public static class Time

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Host;
 
 /// <summary>How the simulated ad networks answer loads.</summary>
 public enum AdsMode { Fill, NoFill, Fail }

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Host;
 
 /// <summary>
 /// The one source of random draws for the game, so a run with <c>--seed N</c> repeats exactly.

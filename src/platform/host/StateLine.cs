@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Host;
 
 /// <summary>
 /// Sections of the automation "state" line contributed by the game: each is a name and a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Input;
 
 /// <summary>
 /// Named axes and buttons, keys, the gamepad and the pointer (the mouse as a touch), as sampled at

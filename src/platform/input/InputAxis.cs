@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Input;
 
 /// <summary>
 /// One named axis: two keys each way, the d-pad and one stick direction. The raw value is what is

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Input;
 
 internal enum ScriptedKind { KeyDown, KeyUp, PadDown, PadUp, PointerMove, PointerDown, PointerUp }
 

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Input;
 
 /// <summary>Keys by name, as the automation script spells them ("W", "Escape", "Space").</summary>
 public enum Key

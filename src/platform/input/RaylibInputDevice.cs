@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Input;
 
 /// <summary>The keyboard, the left mouse button and the first gamepad, read through raylib once
 /// per input poll (window runs only: raylib needs an open window to report anything).</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 /// <summary>A box in the object's own space (centre, size), scaled by the transform.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 /// <summary>A solid contact that began, as seen from one side: the other side's collider, and
 /// the contact point and normal (the normal points from the other side toward this one).</summary>

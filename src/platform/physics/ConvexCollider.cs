@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 /// <summary>
 /// The convex hull of <see cref="Points"/> (object space, offset by <see cref="Collider.Center"/>,

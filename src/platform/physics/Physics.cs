@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 /// <summary>The nearest hit of a ray cast.</summary>
 public struct RayHit

@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 // Registration: colliders and bodies enter and leave the world at once (so a ray cast in the
 // same fixed step already sees a new collider, and a disabled one is gone immediately).

@@ -3,8 +3,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 // Trigger-enter and collision-enter. Jitter2 has no trigger volumes: trigger shapes are kept out
 // of its contact generation (broad-phase filter) and tested here for overlap after each step.

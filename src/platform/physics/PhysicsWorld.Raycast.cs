@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 // Ray casts through Jitter's bounding-volume tree; the filters are made once, so a cast allocates nothing.
 public sealed partial class PhysicsWorld

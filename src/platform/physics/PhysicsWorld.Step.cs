@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 // The fixed step: transforms in, substeps, poses out, then the events.
 public sealed partial class PhysicsWorld

@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 /// <summary>
 /// One engine's physics world on Jitter2: a Jitter body per rigid body (its colliders, and those of

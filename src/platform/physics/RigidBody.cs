@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Physics;
 
 /// <summary>How <see cref="RigidBody.AddForce"/> and the torque methods read their argument:
 /// a force (divided by the mass, over the step), an acceleration (mass-independent, over the

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>The deck artworks behind <see cref="Textures.BoardPattern"/>: u across the deck,
 /// v from nose (0) to tail (1), twice as long as wide like the deck itself.</summary>

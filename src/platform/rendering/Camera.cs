@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>The view into the scene from its object's transform, looking along its forward (+Z)
 /// with its up (+Y). The first enabled camera on an active object is the main one.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Trails <see cref="target"/> at <see cref="height"/> above it and <see cref="distance"/>
 /// behind it along the target's forward (flattened to the ground plane, so a tilting board does

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>The six planes of a view volume, for culling world-space boxes.</summary>
 public struct Frustum

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>GPU copy of a <see cref="Mesh"/>, valid for one window (generation).</summary>
 internal sealed class GpuMeshHandle

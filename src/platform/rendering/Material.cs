@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>A colour and a main texture, shared by every renderer that uses it: changing the
 /// texture (or colour) shows on all of them at the next drawn frame. The drawn colour is

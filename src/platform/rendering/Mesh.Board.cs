@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 // The hover board's deck: a rounded rectangle, extruded.
 public sealed partial class Mesh

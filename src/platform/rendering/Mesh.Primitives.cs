@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 // Box, plane, ramp, cylinder, sphere and capsule, centred on the origin unless stated.
 public sealed partial class Mesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Triangle mesh built in code (positions, normals, texture coordinates, indices).
 /// Shared between renderers; uploaded to the GPU on first draw. Triangles wind so that

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Accumulates vertices and triangles for the mesh factories.</summary>
 internal sealed class MeshBuilder

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform while it is enabled on an
 /// active object.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>The look of the scene being shown: sky, fog, the one directional light and the ambient
 /// light. Scene builders set these while building; <see cref="Reset"/> (also run by

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Per-engine list of the live mesh renderers, kept by their enable and disable hooks so
 /// drawing walks them without searching or allocating.</summary>

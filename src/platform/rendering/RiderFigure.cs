@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>
 /// A simple rider made of parts, facing +Z with its feet at its root's origin (about 1.15 m tall):

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Mesh = Hoverline.Platform.Rendering.Mesh;
+using Material = Hoverline.Platform.Rendering.Material;
+using Texture = Hoverline.Platform.Rendering.Texture;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 // Lazy uploads of meshes, textures and the scene shader. Every GPU copy carries the generation
 // of the window it was made for, so a new window (after ReleaseGpu) uploads afresh.

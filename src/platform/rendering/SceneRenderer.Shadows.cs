@@ -1,7 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Mesh = Hoverline.Platform.Rendering.Mesh;
+using Material = Hoverline.Platform.Rendering.Material;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
+
+using Physics = Hoverline.Platform.Physics.Physics;
 
 // Blob shadows: a soft dark disc on the surface below each caster, found by a ray cast down
 // (or at the settings' ground height when the ray hits nothing), fading and spreading with height.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 // The sky: a vertical gradient from the colour at the top edge's elevation down to the horizon,
 // where the camera's pitch puts it, then the fog colour below (the ground fades into it).

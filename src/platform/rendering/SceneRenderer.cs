@@ -1,7 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Mesh = Hoverline.Platform.Rendering.Mesh;
+using Material = Hoverline.Platform.Rendering.Material;
+using Camera = Hoverline.Platform.Rendering.Camera;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Draws the loaded scene's 3D view (sky, lit meshes, fog, blob shadows) through the main
 /// camera into the current raylib frame. One shared shader and one shared raylib material serve

@@ -1,4 +1,4 @@
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>GLSL 330 source of the scene's one lit shader: a directional light with diffuse and a
 /// two-colour (sky / ground) ambient (per vertex), texture x colour, emission, world-space texture layout and

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>An RGBA image generated in code; uploaded on first use. Pixels are row by row from
 /// the top (v = 0). After changing <see cref="Pixels"/> of a texture already drawn, call

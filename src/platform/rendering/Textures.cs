@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>Textures generated in code. Each call makes a new texture (share it through a
 /// material); <see cref="BoardPattern"/> and <see cref="White"/> return shared instances.</summary>

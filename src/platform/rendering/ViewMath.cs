@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Rendering;
 
 /// <summary>
 /// Camera matrices in System.Numerics' row-vector form (v * M), OpenGL clip conventions.

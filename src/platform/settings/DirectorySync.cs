@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Settings;
 
 /// <summary>
 /// Makes a rename inside a folder durable by syncing the folder itself (POSIX open + fsync).

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Settings;
 
 /// <summary>
 /// The settings file's format: <c>{"format": 1, "values": {key: int, ...}, "checksum": "sha256:…"}</c>.

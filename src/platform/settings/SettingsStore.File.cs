@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Settings;
 
 /// <summary>A settings file that exists but cannot be read or written at all (not damage: that
 /// falls back to the backup). The program turns it into exit code 2.</summary>

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Settings;
 
 /// <summary>
 /// Persistent 32-bit integers under case-sensitive keys. <c>new SettingsStore()</c> keeps them in

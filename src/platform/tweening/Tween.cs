@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Tweening;
 
 /// <summary>Easing curves a tween can follow.</summary>
 public enum TweenEase { Linear, EaseInOutSine }

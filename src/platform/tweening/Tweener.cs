@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Tweening;
 
 /// <summary>
 /// Runs the tweens of one object: at most one move and one rotate side by side. Added by

@@ -1,4 +1,7 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+
+namespace Hoverline.Platform.Ui;
 
 /// <summary>
 /// A clickable element: the pointer, bound keys and automation press and release it. A press

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Ui;
 
 /// <summary>Root of a UI tree, laid out for 1280 x 720 and scaled to the window (see
 /// <see cref="CanvasScaler"/>). Canvases draw in ascending <see cref="SortOrder"/> (equal orders in

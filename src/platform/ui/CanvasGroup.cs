@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Ui;
 
 /// <summary>Alpha, interactability and pointer blocking for everything under its object (itself
 /// included): alphas multiply down the tree; a non-interactable group makes every button under it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Ui;
 
 /// <summary>
 /// How the 1280 x 720 reference layout meets the window: one uniform scale, min(w / 1280, h / 720),

@@ -1,4 +1,7 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+
+namespace Hoverline.Platform.Ui;
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Ui;
 
 /// <summary>
 /// Placement of a UI element inside its parent's rectangle, in canvas units of the 1280 x 720

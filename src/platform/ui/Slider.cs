@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Ui;
 
 /// <summary>A value 0..1 shown as a horizontal bar filling its rectangle from the left (a loading
 /// bar); the pointer does not drag it.</summary>

@@ -1,4 +1,6 @@
-namespace Hoverline.Platform;
+using Hoverline.Platform.Core;
+
+namespace Hoverline.Platform.Ui;
 
 /// <summary>Listeners added at run time, called in order inside the fault guard. Invoking walks a
 /// snapshot rebuilt only when the listeners change, so a listener may add or remove listeners

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Texture = Hoverline.Platform.Rendering.Texture;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Ui;
 
 /// <summary>
 /// The UI's TrueType fonts: DejaVu Sans, Liberation Sans or Noto Sans from the system (regular and

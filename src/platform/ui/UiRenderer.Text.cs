@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Ui;
 
 public static partial class UiRenderer
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Image = Hoverline.Platform.Ui.Image;
+using Texture = Hoverline.Platform.Rendering.Texture;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Ui;
 
 /// <summary>Draws every active canvas over the 3D view, in the engine's overlay pass: canvases by
 /// sort order, and inside each the hierarchy in order (parents under children, earlier siblings

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 
-namespace Hoverline.Platform;
+namespace Hoverline.Platform.Ui;
 
 /// <summary>What the tree walk carries down from ancestors to an element.</summary>
 internal readonly record struct UiContext(UiRect ParentRect, float Alpha, bool BlocksRaycasts, bool Dimmed);

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Hoverline.Game.Art;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Art;
 

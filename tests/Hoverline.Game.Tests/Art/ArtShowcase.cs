@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using Hoverline.Game.Art;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Art;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hoverline.Game.Art;
-using Hoverline.Platform;
-using Hoverline.Tests;
 using Raylib_cs;
+using Camera = Hoverline.Platform.Rendering.Camera;
+using Hoverline.Game.Art;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Art;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Raylib_cs;
+using Camera = Hoverline.Platform.Rendering.Camera;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
-using Hoverline.Platform;
-using Hoverline.Tests;
-using Raylib_cs;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Art;
 

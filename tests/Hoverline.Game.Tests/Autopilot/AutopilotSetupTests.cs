@@ -1,5 +1,6 @@
+using Hoverline.Game.Autopilot;
 using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Autopilot;
 
@@ -11,7 +12,7 @@ public sealed class AutopilotSetupTests : GameplaySceneTest
         AutopilotSetup.RideEveryLevel();
         Open(level: 4, unlocked: 4);
         Tick();
-        var pilot = SceneObject.FindFirst<Hoverline.Game.Autopilot>();
+        var pilot = SceneObject.FindFirst<RouteAutopilot>();
         Assert.NotNull(pilot);
         Assert.Equal(Scene.Levels[3].Route, pilot!.route);
         Assert.NotEqual(Scene.Levels[0].Route, pilot.route);

@@ -1,6 +1,6 @@
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Autopilot;
+using Hoverline.Platform.Core;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Autopilot;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Autopilot;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Autopilot;
 

@@ -1,5 +1,8 @@
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Dialogue;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Dialogue;
 

@@ -1,5 +1,7 @@
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Dialogue;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Dialogue;
 

@@ -1,5 +1,7 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Tests.Frontend;
 

@@ -1,5 +1,9 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;
 

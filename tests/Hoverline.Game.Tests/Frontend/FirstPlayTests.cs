@@ -1,5 +1,8 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Frontend;
 

@@ -1,6 +1,8 @@
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Frontend;
 

@@ -1,5 +1,10 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;
 
@@ -26,30 +31,30 @@ public sealed class InputFlowTests : FrontendTest
     public void Keyboard_reaches_level_one_with_a_bought_board()
     {
         Open(Scenes.Tap_to_play);
-        Key(Platform.Key.Space);
+        Key(Hoverline.Platform.Input.Key.Space);
         Assert.Equal(Scenes.MainMenu, (Scenes)Engine.Scenes.LoadedIndex);
         Tick();
         Assert.True(IsShown("freeCoinsPanal"));
 
-        Key(Platform.Key.Enter);                  // closes the bonus panel only
+        Key(Hoverline.Platform.Input.Key.Enter);                  // closes the bonus panel only
         Assert.False(IsShown("freeCoinsPanal"));
         Assert.Equal(Scenes.MainMenu, (Scenes)Engine.Scenes.LoadedIndex);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.Equal(Scenes.BusSelection, (Scenes)Engine.Scenes.LoadedIndex);
 
-        Key(Platform.Key.Right);
-        Key(Platform.Key.Enter);                  // not owned yet: the no-cash panel
+        Key(Hoverline.Platform.Input.Key.Right);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // not owned yet: the no-cash panel
         Assert.True(IsShown("NoCashpanl"));
-        Key(Platform.Key.Escape);                 // closes the panel, does not leave
+        Key(Hoverline.Platform.Input.Key.Escape);                 // closes the panel, does not leave
         Assert.False(IsShown("NoCashpanl"));
         Assert.Equal(Scenes.BusSelection, (Scenes)Engine.Scenes.LoadedIndex);
-        Key(Platform.Key.Space);
+        Key(Hoverline.Platform.Input.Key.Space);
         Assert.Equal(500 - BoardLineup.All[1].Price, Preferences.Instance.Coins);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.Equal(Scenes.LevelSelect, (Scenes)Engine.Scenes.LoadedIndex);
         Assert.Equal(2, BusSelection.vehcileNumber);
 
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.True(IsShown("Load_Screen"));
         TickUntilScene(Scenes.GamePlay);
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
@@ -58,17 +63,17 @@ public sealed class InputFlowTests : FrontendTest
     // Level 3 unlocked: the focus starts on it, the arrows skip locked levels, Enter plays the focused one.
     [Theory]
     [InlineData(new Key[0], 3)]
-    [InlineData(new[] { Platform.Key.Left }, 2)]
-    [InlineData(new[] { Platform.Key.Left, Platform.Key.Left, Platform.Key.Left }, 1)]
-    [InlineData(new[] { Platform.Key.Right }, 3)]
-    [InlineData(new[] { Platform.Key.Down }, 3)]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Left }, 2)]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Left, Hoverline.Platform.Input.Key.Left, Hoverline.Platform.Input.Key.Left }, 1)]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Right }, 3)]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Down }, 3)]
     public void Arrows_and_Enter_choose_an_open_level(Key[] moves, int level)
     {
         Store.SetInt("level", 3);
         LevelSelectSceneBuilder.LevelCount = () => 12;
         Open(Scenes.LevelSelect);
         foreach (var k in moves) Key(k);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.True(IsShown("Load_Screen"));
         Assert.Equal(level, GameManager.Instance.CurrentLevel);
     }
@@ -77,7 +82,7 @@ public sealed class InputFlowTests : FrontendTest
     public void Escape_in_level_select_goes_to_the_main_menu()
     {
         Open(Scenes.LevelSelect);
-        Key(Platform.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Escape);
         Assert.Equal(Scenes.MainMenu, (Scenes)Engine.Scenes.LoadedIndex);
         Tick(3);
         Assert.False(IsShown("ExitDialog"));      // the held key does not also open the exit dialog
@@ -88,13 +93,13 @@ public sealed class InputFlowTests : FrontendTest
     {
         Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
         Open(Scenes.MainMenu);
-        Key(Platform.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Escape);
         Assert.True(IsShown("ExitDialog"));
-        Key(Platform.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Escape);
         Assert.False(IsShown("ExitDialog"));
         Assert.False(Application.QuitRequested);
-        Key(Platform.Key.Escape);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.True(Application.QuitRequested);
         Assert.Equal(Scenes.MainMenu, (Scenes)Engine.Scenes.LoadedIndex);
     }
@@ -142,16 +147,16 @@ public sealed class InputFlowTests : FrontendTest
         Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
         Store.SetInt("coins", 400);
         Open(Scenes.MainMenu);
-        Key(Platform.Key.S);
+        Key(Hoverline.Platform.Input.Key.S);
         Assert.True(IsShown("StorePanel"));
-        Key(Platform.Key.Num2);                   // board 3 costs more than 400
+        Key(Hoverline.Platform.Input.Key.Num2);                   // board 3 costs more than 400
         Assert.True(IsShown("NotEnoughCoins"));
-        Key(Platform.Key.Enter);
-        Key(Platform.Key.Num1);
+        Key(Hoverline.Platform.Input.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Num1);
         Assert.True(IsShown("Purchased"));
         Assert.Equal(100, Preferences.Instance.Coins);
-        Key(Platform.Key.Escape);
-        Key(Platform.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Escape);
         Assert.False(IsShown("StorePanel"));
         Assert.Equal("100", Find<MainMenu>().moneyText!.text);
     }

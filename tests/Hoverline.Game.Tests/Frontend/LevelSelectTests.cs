@@ -1,5 +1,6 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Frontend;
 

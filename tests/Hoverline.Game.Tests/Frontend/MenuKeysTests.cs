@@ -1,7 +1,13 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Tests.Advertising;
 using Hoverline.Platform.Ads;
-using Hoverline.Tests.Ads;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;
 
@@ -37,15 +43,15 @@ public sealed class MenuKeysTests : AdsTest
     // Play is focused first; the small buttons sit in a row under it and the music pair above.
     [Theory]
     [InlineData(new Key[0], "BusSelection")]
-    [InlineData(new[] { Platform.Key.Down }, "StorePanel")]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Right }, "RateUsDilog")]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Right, Platform.Key.Right, Platform.Key.Right }, "ExitDialog")]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Up }, "BusSelection")]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Down }, "StorePanel")]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Down, Hoverline.Platform.Input.Key.Right }, "RateUsDilog")]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Down, Hoverline.Platform.Input.Key.Right, Hoverline.Platform.Input.Key.Right, Hoverline.Platform.Input.Key.Right }, "ExitDialog")]
+    [InlineData(new[] { Hoverline.Platform.Input.Key.Down, Hoverline.Platform.Input.Key.Up }, "BusSelection")]
     public void Arrows_and_Enter_reach_every_main_menu_button(Key[] moves, string opened)
     {
         Open(Scenes.MainMenu);
         foreach (var k in moves) Key(k);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);
         if (opened == "BusSelection") Assert.Equal(Scenes.BusSelection, Loaded);
         else
         {
@@ -78,17 +84,17 @@ public sealed class MenuKeysTests : AdsTest
 
     // The dialogs' own focus: it starts on their first answer, and the key that opened them does not press it.
     [Theory]
-    [InlineData(Platform.Key.R, new Key[0], "RateUsDilog", false)]
-    [InlineData(Platform.Key.R, new[] { Platform.Key.Right }, "RateUsDilog", false)]
-    [InlineData(Platform.Key.Escape, new[] { Platform.Key.Right }, "ExitDialog", false)]
-    [InlineData(Platform.Key.Escape, new Key[0], "ExitDialog", true)]
+    [InlineData(Hoverline.Platform.Input.Key.R, new Key[0], "RateUsDilog", false)]
+    [InlineData(Hoverline.Platform.Input.Key.R, new[] { Hoverline.Platform.Input.Key.Right }, "RateUsDilog", false)]
+    [InlineData(Hoverline.Platform.Input.Key.Escape, new[] { Hoverline.Platform.Input.Key.Right }, "ExitDialog", false)]
+    [InlineData(Hoverline.Platform.Input.Key.Escape, new Key[0], "ExitDialog", true)]
     public void Dialogs_answer_to_arrows_and_Enter(Key open, Key[] moves, string dialog, bool quits)
     {
         Open(Scenes.MainMenu);
         Key(open);
         Assert.True(IsShown(dialog));
         foreach (var k in moves) Key(k);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.Equal(quits, Application.QuitRequested);
         Assert.Equal(quits, IsShown(dialog));
         Assert.Equal(Scenes.MainMenu, Loaded);
@@ -99,10 +105,10 @@ public sealed class MenuKeysTests : AdsTest
     {
         SettingsStore.Current.SetInt("coins", 1000);
         Open(Scenes.MainMenu);
-        Key(Platform.Key.S);
+        Key(Hoverline.Platform.Input.Key.S);
         Assert.True(IsShown("StorePanel"));
-        Key(Platform.Key.Right);
-        Key(Platform.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Right);
+        Key(Hoverline.Platform.Input.Key.Enter);
         Assert.True(IsShown("Purchased"));
         Assert.Equal(1000 - BoardLineup.All[2].Price, Preferences.Instance.Coins);
     }
@@ -115,7 +121,7 @@ public sealed class MenuKeysTests : AdsTest
         Tick();
         Assert.NotNull(AdOverlay.Current);
 
-        Key(Platform.Key.Escape);                 // closes the ad, does not open the exit dialog
+        Key(Hoverline.Platform.Input.Key.Escape);                 // closes the ad, does not open the exit dialog
         Assert.Null(AdOverlay.Current);
         Assert.False(IsShown("ExitDialog"));
 
@@ -124,12 +130,12 @@ public sealed class MenuKeysTests : AdsTest
         Manager.ShowInterstitial();
         Tick();
         Assert.NotNull(AdOverlay.Current);
-        Key(Platform.Key.Enter);                  // closes the ad, does not press Play
+        Key(Hoverline.Platform.Input.Key.Enter);                  // closes the ad, does not press Play
         Assert.Null(AdOverlay.Current);
         Tick(3);
         Assert.Equal(Scenes.MainMenu, Loaded);
 
-        Key(Platform.Key.Enter);                  // with the ad gone the menu has its keys back
+        Key(Hoverline.Platform.Input.Key.Enter);                  // with the ad gone the menu has its keys back
         Assert.Equal(Scenes.BusSelection, Loaded);
     }
 
@@ -141,16 +147,16 @@ public sealed class MenuKeysTests : AdsTest
         Network(AdSimulation.PlacementLatency);
         TickUntil(() => AdOverlay.Current != null, 5, "the video");
 
-        Key(Platform.Key.Enter);                  // too early: nothing closes, nothing beneath moves
-        Key(Platform.Key.S);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // too early: nothing closes, nothing beneath moves
+        Key(Hoverline.Platform.Input.Key.S);
         Assert.NotNull(AdOverlay.Current);
         Assert.False(IsShown("StorePanel"));
 
-        Input.ScriptedKeyDown(Platform.Key.S);    // held through the end of the video
+        Input.ScriptedKeyDown(Hoverline.Platform.Input.Key.S);    // held through the end of the video
         TickSeconds(AdSimulation.VideoSeconds + 0.5f);
-        Key(Platform.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Escape);
         Assert.Null(AdOverlay.Current);
-        Input.ScriptedKeyUp(Platform.Key.S);
+        Input.ScriptedKeyUp(Hoverline.Platform.Input.Key.S);
         Tick(3);
         Assert.False(IsShown("StorePanel"));
         Assert.False(IsShown("ExitDialog"));
@@ -201,12 +207,12 @@ public sealed class MenuKeysTests : AdsTest
         Assert.True(Off().interactable);
         Assert.False(On().interactable);
 
-        Key(Platform.Key.M);
+        Key(Hoverline.Platform.Input.Key.M);
         Assert.Equal(0f, AudioListener.volume);
         Assert.False(Off().interactable);
         Assert.True(On().interactable);
 
-        Key(Platform.Key.N);
+        Key(Hoverline.Platform.Input.Key.N);
         Assert.Equal(1f, AudioListener.volume);
         Assert.True(Off().interactable);
     }

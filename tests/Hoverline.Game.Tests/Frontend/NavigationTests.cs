@@ -1,5 +1,7 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;
 

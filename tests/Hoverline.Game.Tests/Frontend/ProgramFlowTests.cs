@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Hoverline.Game;
+using Hoverline.Game.Progress;
 
 namespace Hoverline.Game.Tests.Frontend;
 

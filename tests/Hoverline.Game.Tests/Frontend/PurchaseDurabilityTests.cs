@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Frontend;
 

@@ -1,5 +1,6 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Tests.Hud;
 

@@ -1,7 +1,10 @@
 using Hoverline.Game.Art;
+using Hoverline.Game.Builders;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Tests.Hud;
 

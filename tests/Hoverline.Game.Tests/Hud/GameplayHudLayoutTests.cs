@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Hud;
 

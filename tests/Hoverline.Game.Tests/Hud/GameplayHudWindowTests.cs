@@ -1,8 +1,11 @@
-using Hoverline.Game.Tests.Art;
-using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
-using Hoverline.Tests;
 using Raylib_cs;
+using Hoverline.Game.Tests.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Hud;
 

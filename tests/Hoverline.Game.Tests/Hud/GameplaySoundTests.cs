@@ -1,5 +1,7 @@
+using Hoverline.Game.Session;
 using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Tests.Hud;
 

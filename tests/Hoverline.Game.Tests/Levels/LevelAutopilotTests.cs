@@ -1,8 +1,12 @@
-using Hoverline.Tests;
-using Hoverline.Game.Levels;
-using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
 using Xunit.Abstractions;
+using Hoverline.Game.Autopilot;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Session;
+using Hoverline.Game.Tests.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Levels;
 
@@ -116,7 +120,7 @@ public sealed class LevelAutopilotTests : GameplaySceneTest
         Play();
         var file = Scene.CurrentLevel;
         TickSeconds(StartDelay);
-        new SceneObject("Autopilot").AddComponent<Hoverline.Game.Autopilot>(a =>
+        new SceneObject("Autopilot").AddComponent<RouteAutopilot>(a =>
         {
             a.route = file.Route.ToList();
             a.cruiseSpeed = Cruise;

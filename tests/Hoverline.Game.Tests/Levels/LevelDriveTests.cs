@@ -1,5 +1,6 @@
+using Hoverline.Game.Session;
 using Hoverline.Game.Tests.Session;
-using Hoverline.Platform;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Tests.Levels;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Scenery;
+using Hoverline.Platform.Core;
+using Hoverline.Tests.Shared;
 
-namespace Hoverline.Tests.Scenery;
+namespace Hoverline.Game.Tests.Scenery;
 
 /// <summary>The movers sampled over time: each is built as a scene would be, then run in 0.05 s frames.</summary>
 public sealed class MoverTests : EngineTest

@@ -1,7 +1,10 @@
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Scenery;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
-namespace Hoverline.Tests.Scenery;
+namespace Hoverline.Game.Tests.Scenery;
 
 public sealed class SceneryBehaviourTests : EngineTest
 {

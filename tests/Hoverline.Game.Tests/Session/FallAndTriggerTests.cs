@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Tests.Session;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Settings;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Session;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Session;
 

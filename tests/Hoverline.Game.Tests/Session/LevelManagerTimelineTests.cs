@@ -1,4 +1,9 @@
-using Hoverline.Platform;
+using Hoverline.Game.Advertising;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Session;
 

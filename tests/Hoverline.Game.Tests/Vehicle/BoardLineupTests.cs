@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Vehicle;
 

@@ -1,5 +1,5 @@
-using Hoverline.Game;
-using Hoverline.Tests;
+using Hoverline.Game.Vehicle;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Vehicle;
 

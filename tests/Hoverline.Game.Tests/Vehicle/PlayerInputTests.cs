@@ -1,6 +1,7 @@
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Vehicle;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Autopilot;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Session;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Vehicle;
 

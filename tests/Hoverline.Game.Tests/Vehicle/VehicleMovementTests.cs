@@ -1,7 +1,5 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Tests.Shared;
 using static Hoverline.Game.Tests.Vehicle.VehicleRig;
 
 namespace Hoverline.Game.Tests.Vehicle;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 using static Hoverline.Game.Tests.Vehicle.VehicleRig;
 
 namespace Hoverline.Game.Tests.Vehicle;

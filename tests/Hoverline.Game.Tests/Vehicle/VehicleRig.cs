@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hoverline.Game;
-using Hoverline.Platform;
+using Hoverline.Game.Session;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Tests.Vehicle;
 

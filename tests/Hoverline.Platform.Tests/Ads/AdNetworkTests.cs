@@ -1,7 +1,9 @@
-using Hoverline.Platform;
 using Hoverline.Platform.Ads;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
-namespace Hoverline.Tests.Ads;
+namespace Hoverline.Platform.Tests.Ads;
 
 /// <summary>The simulated networks: answers per mode, event order and thread, the overlay's buttons.</summary>
 public sealed class AdNetworkTests : EngineTest

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hoverline.Tests;
+using Hoverline.Platform.Animation;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Animation;
 

@@ -1,5 +1,5 @@
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.App;
 

@@ -1,4 +1,6 @@
-using Hoverline.Tests;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Audio;
 

@@ -1,3 +1,5 @@
+using Hoverline.Platform.Audio;
+
 namespace Hoverline.Platform.Tests.Audio;
 
 public sealed class ClipLibraryTests

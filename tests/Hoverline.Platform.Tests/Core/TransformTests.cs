@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Core;
 

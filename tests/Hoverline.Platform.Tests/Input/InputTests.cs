@@ -1,8 +1,12 @@
 using System.Numerics;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Tests.Shared;
 
 // Not ".Input": a namespace of that name would hide the Input class from the other test folders.
-namespace Hoverline.Platform.Tests.Controls;
+namespace Hoverline.Platform.Tests.Input;
+
+using Input = Hoverline.Platform.Input.Input;
 
 public sealed class InputTests : EngineTest
 {

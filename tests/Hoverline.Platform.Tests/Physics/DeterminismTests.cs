@@ -1,6 +1,8 @@
+using P = Hoverline.Platform.Physics.Physics;
 using System.Numerics;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;
 
 namespace Hoverline.Platform.Tests.Physics;
@@ -34,7 +36,7 @@ public sealed class DeterminismTests : EngineTest
         var hover = DynamicBox("Hover", new Vector3(3, 2, -3), configure: r => r.UseGravity = false);
         hover.SceneObject.AddComponent<FixedAction>(a => a.Run = _ =>
         {
-            if (Hoverline.Platform.Physics.Raycast(hover.Position, -Vector3.UnitY, out var hit, 5))
+            if (P.Raycast(hover.Position, -Vector3.UnitY, out var hit, 5))
                 hover.AddForce(Vector3.UnitY * (1.5f - hit.Distance) * 20, ForceMode.Acceleration);
             hover.AddForce(new Vector3(0, -9.81f, 0.5f), ForceMode.Acceleration);
             hover.AddRelativeTorque(new Vector3(0, 0.3f - hover.AngularVelocity.Y, 0), ForceMode.VelocityChange);
@@ -54,7 +56,7 @@ public sealed class DeterminismTests : EngineTest
     public void TwoRunsOfTheSameSceneGiveIdenticalPoses()
     {
         var first = Run(Engine);
-        var second = Run(Hoverline.Platform.Engine.Reset());
+        var second = Run(Hoverline.Platform.Core.Engine.Reset());
         Assert.Equal(first.Count, second.Count);
         for (int i = 0; i < first.Count; i++)
         {

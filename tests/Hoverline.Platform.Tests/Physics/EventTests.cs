@@ -1,6 +1,8 @@
+using P = Hoverline.Platform.Physics.Physics;
 using System.Numerics;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;
 
 namespace Hoverline.Platform.Tests.Physics;
@@ -136,7 +138,7 @@ public sealed class EventTests : EngineTest
         // The child's collider rides along with the body.
         Assert.Equal(rb.Position.X, rider.Transform.Position.X, 1e-3f);
         Assert.Equal(rb.Position.Y + 1, rider.Transform.Position.Y, 1e-3f);
-        Assert.True(Hoverline.Platform.Physics.Raycast(rb.Position + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10));
+        Assert.True(P.Raycast(rb.Position + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10));
         Assert.Same(rider, hit.SceneObject);
     }
 

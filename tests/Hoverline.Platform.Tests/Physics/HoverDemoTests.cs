@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Hoverline.Platform;
-using Hoverline.Tests;
 using Xunit.Abstractions;
+using P = Hoverline.Platform.Physics.Physics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;
-using P = Hoverline.Platform.Physics;
 
 namespace Hoverline.Platform.Tests.Physics;
 

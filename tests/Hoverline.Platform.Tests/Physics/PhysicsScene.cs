@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Platform.Tests.Physics;
 

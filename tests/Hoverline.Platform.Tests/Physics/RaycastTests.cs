@@ -1,8 +1,9 @@
 using System.Numerics;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using P = Hoverline.Platform.Physics.Physics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;
-using P = Hoverline.Platform.Physics;
 
 namespace Hoverline.Platform.Tests.Physics;
 

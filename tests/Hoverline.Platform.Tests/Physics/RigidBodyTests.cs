@@ -1,6 +1,8 @@
+using P = Hoverline.Platform.Physics.Physics;
 using System.Numerics;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;
 
 namespace Hoverline.Platform.Tests.Physics;
@@ -132,14 +134,14 @@ public sealed class RigidBodyTests : EngineTest
         wing.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.2f, 1));
         rb.Velocity = new Vector3(0, 0, 1);
         Step(50);
-        Assert.True(Hoverline.Platform.Physics.Raycast(new Vector3(3, 10, 1), -Vector3.UnitY, out var hit, 20));
+        Assert.True(P.Raycast(new Vector3(3, 10, 1), -Vector3.UnitY, out var hit, 20));
         Assert.Same(wing, hit.SceneObject);
         Assert.Equal(4.9f, hit.Distance, 1e-3f);
 
         wing.Transform.LocalPosition = new Vector3(-3, 0, 0);
         Step();
-        Assert.False(Hoverline.Platform.Physics.Raycast(new Vector3(3, 10, 1.02f), -Vector3.UnitY, out _, 20));
-        Assert.True(Hoverline.Platform.Physics.Raycast(new Vector3(-3, 10, 1.02f), -Vector3.UnitY, out hit, 20));
+        Assert.False(P.Raycast(new Vector3(3, 10, 1.02f), -Vector3.UnitY, out _, 20));
+        Assert.True(P.Raycast(new Vector3(-3, 10, 1.02f), -Vector3.UnitY, out hit, 20));
         Assert.Same(wing, hit.SceneObject);
         Assert.Equal(1f, rb.Velocity.Z, 1e-4f);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Platform.Tests.Rendering;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Rendering;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Platform.Tests.Rendering;
 

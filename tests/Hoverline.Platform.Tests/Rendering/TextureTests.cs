@@ -1,3 +1,6 @@
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+
 namespace Hoverline.Platform.Tests.Rendering;
 
 public sealed class TextureTests

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Platform.Tests.Rendering;
 

@@ -1,5 +1,7 @@
-using Hoverline.Tests;
 using Raylib_cs;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Rendering;
 

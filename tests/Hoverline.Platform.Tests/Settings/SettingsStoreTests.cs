@@ -1,6 +1,8 @@
 using System.Text;
-using Hoverline.Platform;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Settings;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hoverline.Platform;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Tweening;
+using Hoverline.Tests.Shared;
 
-namespace Hoverline.Tests.Tweening;
+namespace Hoverline.Platform.Tests.Tweening;
 
 public sealed class TweenTests : EngineTest
 {

@@ -1,6 +1,9 @@
-using Hoverline.Tests;
+using Hoverline.Platform.Input;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Ui;
+
+using Input = Hoverline.Platform.Input.Input;
 
 public sealed class KeyBindingTests : EngineTest
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hoverline.Tests;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Ui;
+
+using Input = Hoverline.Platform.Input.Input;
 
 public sealed class LayoutTests : EngineTest
 {

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Hoverline.Tests;
 using Raylib_cs;
+using Color = Hoverline.Platform.Core.Color;
+using Image = Hoverline.Platform.Ui.Image;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
+using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Ui;
+
+using Input = Hoverline.Platform.Input.Input;
 
 /// <summary>A test that opens a real raylib window: skipped without a display (run the tests under
 /// xvfb-run -a -s "-screen 0 1280x720x24" to include it).</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Platform.Tests.Ui;
 

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Hoverline.Game.Dialogue;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Builders;
+
+/// <summary>
+/// Builds the gameplay scene ("gplight", index 4) from the level files: every level's course
+/// (inactive until the level manager activates its own), the level table, the player root with
+/// one board per vehicle in selection order, the HUD and panels, the sound objects, the follow
+/// camera, the dialogue box and the intro cut-scene. The level files are all read and checked
+/// before the first object is made, so a broken file stops the build with nothing half-built.
+/// </summary>
+public static partial class GameplaySceneBuilder
+{
+    /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
+    public static int BoardCount => BoardDesign.Lineup.Length;
+
+    /// <summary>The last gameplay scene built; null before the first build.</summary>
+    public static GameplayScene? Last { get; private set; }
+
+    /// <summary>Raised at the end of every build (the autopilot and automation attach here).</summary>
+    public static event Action<GameplayScene>? Built;
+
+    static GameplaySceneBuilder() => Engine.OnReset(() => { Last = null; Built = null; });
+
+    public static void Build()
+    {
+        var files = LevelCatalog.LoadAll();
+        var scene = Build(files);
+        Last = scene;
+        RegisterState();
+        Built?.Invoke(scene);
+    }
+
+    private static GameplayScene Build(IReadOnlyList<LevelFile> files)
+    {
+
+        var controller = new SceneObject("GameController") { Tag = "GameController" };
+        var manager = controller.AddComponent<LevelManager>();
+
+        // Boards: only the selected one is activated, by the level manager's spawn.
+        var playerMain = new SceneObject("PlayerMain");
+        var boards = new List<SceneObject>();
+        for (int i = 0; i < BoardCount; i++)
+        {
+            var board = BoardFactory.Build(playerMain, BoardDesign.ForVehicle(i + 1), "Board" + (i + 1));
+            board.SetActive(false);
+            var life = board.GetComponent<PlayerLife>()!;
+            life.anim = board.GetComponent<VehicleMovementold>()!.anim;
+            boards.Add(board);
+        }
+        int chosen = Math.Clamp(BusSelection.vehcileNumber, 1, BoardCount) - 1;
+        var activeBoard = boards[chosen];
+        var vehicle = activeBoard.GetComponent<VehicleMovementold>()!;
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.AddComponent<Camera>();
+        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = Framing.Height; f.distance = Framing.Distance; f.lookAhead = Framing.LookAhead; });
+        cameraObject.AddComponent<CloseViewRiderHider>(h => h.follow = follow);
+        cameraObject.Transform.Position = new Vector3(0, 3, -6);
+
+        var hud = BuildHud(manager, vehicle, files);
+        var sounds = BuildSounds(manager);
+
+        var tutorials = new Dictionary<int, GameTutorial>();
+        var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();
+        var table = new Level_Data[files.Count];
+        var dialogues = new List<SceneObject?>();
+        foreach (var file in files)
+        {
+            var course = BuildCourse(file, hud, sounds, out var spawn);
+            table[file.Number - 1] = new Level_Data
+            {
+                LevelObject = course,
+                SpawnPoint = spawn,
+                Objective = file.Objective,
+                isTimeBased = file.Timed,
+                LevelTime = file.Battery,
+                Instruction = file.Instruction,
+            };
+            if (file.Tutorial != null) tutorials[file.Number] = BuildTutorial(file, course, hud);
+            stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
+            // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order.
+            if (file.Dialogue != null)
+            {
+                var holder = new SceneObject("Dialogue" + file.Number, course);
+                holder.AddComponent<DialougeTrigger>(t => t.dialouge = new Dialouge { name = file.Dialogue.Name, sentences = file.Dialogue.Sentences.ToArray() });
+                if (file.Number == 1) dialogues.Insert(0, holder); else dialogues.Add(holder);
+            }
+            else if (file.Number == 1) dialogues.Insert(0, null);
+        }
+
+        var first = files[0];
+        var cutScene = new SceneObject("Lvl1CutScene");
+        cutScene.SetActive(false);
+        cutScene.AddComponent<destroyCAmCutScene>(d =>
+        {
+            d.time = first.CutScene?.Seconds ?? 26f;
+            d.playerControl = hud.Controls;
+            d.player = activeBoard.GetComponent<RigidBody>();
+        });
+        cutScene.AddComponent<CutSceneFlyover>(f =>
+        {
+            f.route = first.Route.ToArray();
+            f.height = first.CutScene?.Height ?? 9f;
+            f.camera = follow;
+        });
+
+        manager.usingBusSelection = true;
+        manager.PlayerMain = playerMain;
+        manager.Levels = table;
+        manager.Game_Elements = hud.Dialogues;
+        manager.SFX_Elements = sounds.Objects;
+        manager.cashText = hud.Cash;
+        manager.batteryimg = hud.Battery;
+        manager.vehicalScript = vehicle;
+        manager.LevelDialoug = dialogues.ToArray();
+        manager.batterylowText = hud.BatteryLow;
+        manager.Lvl1CutScene = cutScene;
+        manager.LevelCompleteCoins = hud.CompleteCoins;
+        manager.smoothFlw = follow;
+
+        return new GameplayScene
+        {
+            Levels = files,
+            Manager = manager,
+            PlayerMain = playerMain,
+            Board = activeBoard,
+            Controller = vehicle,
+            FwdButton = hud.Fwd,
+            BackButton = hud.Back,
+            LeftButton = hud.Left,
+            RightButton = hud.Right,
+            SitButton = hud.Sit,
+            PlayerControls = hud.Controls,
+            Canvas = hud.Canvas,
+            FollowCamera = follow,
+            CutScene = cutScene,
+            Dialogue = hud.DialogueBox,
+            Tutorials = tutorials,
+            Stations = stations,
+        };
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Progress;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Builders;
+
+/// <summary>
+/// The vehicle selection screen: the boards of the lineup with their riders on turntables in a
+/// row, the camera gliding from one to the next, and over them the figures panel, lock,
+/// price and buy button, select, back, coins and music buttons, and the no-cash panel.
+/// </summary>
+public static partial class VehicleSelectionSceneBuilder
+{
+    /// <summary>Distance between neighbouring stands along +X.</summary>
+    public const float Spacing = 9f;
+    /// <summary>Each stand looks down at its board by this much, so the camera does too.</summary>
+    public const float ViewPitch = 18f;
+    /// <summary>The camera's shift from 15 m behind the board shown: nearer and a little higher.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, -1.0f, 7.8f);
+
+    public static void Build()
+    {
+        var lineup = BoardLineup.All;
+        var buses = new SceneObject[lineup.Length];
+        var showroom = new SceneObject("Showroom");
+        BuildStage(showroom, lineup.Length);
+        for (int i = 0; i < lineup.Length; i++) buses[i] = BuildStand(showroom, lineup[i], i);
+
+        var cameraObj = new SceneObject("Main Camera");
+        var camera = cameraObj.AddComponent<Camera>();
+        var view = Rotations.Euler(ViewPitch, 0f, 0f);
+        cameraObj.Transform.Rotation = view;
+        cameraObj.Transform.Position = buses[0].Transform.Position - BusSelection.CameraDistance * Vector3.Transform(Vector3.UnitZ, view) + CameraOffset;
+
+        FrontUi.Music(ClipLibrary.ShopMusic);
+        var canvas = UiKit.Canvas("Canvas");
+        var screen = FrontUi.Layer(canvas, "Selection");
+        var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
+
+        var holder = new SceneObject("BusSelection");
+        var designs = new SceneObject[lineup.Length];
+        for (int i = 0; i < lineup.Length; i++) designs[i] = SpecPanel(screen, lineup[i], i == 0);
+        var sel = BuildHud(screen, holder, buses, designs, noCash);
+        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
+
+        var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
+        UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
+    }
+
+    private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] designs, SceneObject noCash)
+    {
+        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
+        FrontUi.Title(screen, "Choose your board");
+        var coins = FrontUi.CoinBox(screen, "totalEarning");
+
+        var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 190, -40, 96, 96, Color.White, Icons.Lock).SceneObject;
+        var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -135, 300, 86, UiKit.GoodColor, 34);
+        UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 8, 0, 40, 40, Color.White, Icons.Coin);
+        var price = UiKit.Label(buy.SceneObject, "price", " ", Anchor.Right, -62, 0, 110, 70, 34, TextAlign.MiddleLeft, UiKit.DarkText, bold: true);
+
+        var left = UiKit.Button(screen, "Left", "<", Anchor.Bottom, -250, -135, 100, 86, UiKit.ButtonAltColor, 56);
+        var right = UiKit.Button(screen, "Right", ">", Anchor.Bottom, 250, -135, 100, 86, UiKit.ButtonAltColor, 56);
+
+        var prices = BoardLineup.All.Select(b => b.Price).ToArray();
+        var sel = holder.AddComponent<BusSelection>(s =>
+        {
+            s.buses = buses;
+            s.designs = designs;
+            s.prices = prices;
+            s.lockImage = lockImage;
+            s.buyButton = buy.SceneObject;
+            s.totalEarning = coins;
+            s.price = price;
+            s.cameraOffset = CameraOffset;
+            s.leftButton = left;
+            s.RightButton = right;
+            s.NoCashpanl = noCash;
+        });
+
+        UiBind.Click(left, sel, nameof(BusSelection.LeftFun)).BindKeys(Key.Left, Key.A).BindPad(PadButton.DpadLeft, PadButton.LeftShoulder);
+        UiBind.Click(right, sel, nameof(BusSelection.RightFun)).BindKeys(Key.Right, Key.D).BindPad(PadButton.DpadRight, PadButton.RightShoulder);
+        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton)).BindKeys(Key.Space, Key.B).BindPad(PadButton.X);
+        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
+        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
+        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
+        var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
+        var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
+        FrontUi.MusicState(screen, off, on);
+        FrontUi.KeysHint(screen, "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 146);
+        return sel;
+    }
+
+    // A board's figures panel: its name and its handling figures as bars against the lineup's best.
+    private static SceneObject SpecPanel(SceneObject screen, BoardOffer board, bool active)
+    {
+        var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
+        UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
+        UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
+            Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
+        // Bars against a ceiling above the best board, so equal boards do not all read as full.
+        var design = board.Design;
+        var designs = BoardLineup.All.Select(b => b.Design).ToArray();
+        Figure(panel, 0, "Drive force", design.DriveForce, 1.25f * designs.Max(s => s.DriveForce), "0.#");
+        Figure(panel, 1, "Top speed", design.TopSpeed, 1.25f * designs.Max(s => s.TopSpeed), "0.0 'm/s'");
+        Figure(panel, 2, "Hover height", design.HoverHeight, 1.25f * designs.Max(s => s.HoverHeight), "0.0 'm'");
+        panel.SetActive(active);
+        return panel;
+    }
+
+    private static void Figure(SceneObject panel, int row, string caption, float value, float best, string format)
+    {
+        float y = 120 + row * 60;
+        UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 22, TextAlign.MiddleLeft, UiKit.TextColor);
+        UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 22, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
+        UiKit.Image(panel, caption + "Track", Anchor.TopLeft, 160, y + 26, 280, 10, new Color(1, 1, 1, 0.15f));
+        float share = best > 0 ? Math.Clamp(value / best, 0.05f, 1f) : 0f;
+        UiKit.Image(panel, caption + "Bar", Anchor.TopLeft, 20 + 140 * share, y + 26, 280 * share, 10, FrontUi.Accent);
+    }
+}
