@@ -66,6 +66,7 @@ public static class Program
         if (options.LogPath != null) OpenLog(options.LogPath);
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out);
+        if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         var store = SettingsStore.Open(options.SettingsPath);
 
         AppOptions.Current = options;

@@ -43,7 +43,7 @@ public static partial class GameplaySceneBuilder
                 a.clip = sounds.Charge;
                 a.playOnAwake = false;
                 a.loop = true;
-                a.volume = Mix.Hum;
+                a.volume = SoundMix.Hum;
             });
             var station = CourseArt.Station(root, Named(piece, "Station", i), piece, b =>
             {

@@ -96,7 +96,7 @@ public static partial class GameplaySceneBuilder
         {
             a.clip = ClipLibrary.CoinBlip;
             a.playOnAwake = false;
-            a.volume = Mix.Chime;
+            a.volume = SoundMix.Effects;
         });
         var toastGroup = toast.SceneObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.interactable = false; g.blocksRaycasts = false; });
         canvas.AddComponent<CheckpointToast>(t => { t.manager = manager; t.banner = toastGroup; t.chime = chime; });

@@ -1,3 +1,4 @@
+using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
@@ -6,16 +7,6 @@ namespace Hoverline.Game.Builders;
 
 public static partial class GameplaySceneBuilder
 {
-    /// <summary>The level's mix: effects over the music, the hum low enough to talk over.</summary>
-    private static class Mix
-    {
-        public const float Music = 0.5f;
-        public const float Stings = 1f;
-        public const float CountDown = 0.8f;
-        public const float Hum = 0.6f;
-        public const float Chime = 0.8f;
-    }
-
     private sealed class Sounds
     {
         public required SFX_Objects Objects;
@@ -23,14 +14,19 @@ public static partial class GameplaySceneBuilder
     }
 
     /// <summary>Music, the level-end source and the count-down beeps, with the game's synthesised clips.</summary>
-    private static Sounds BuildSounds(LevelManager manager)
+    private static Sounds BuildSounds(LevelManager manager, IReadOnlyList<LevelFile> files)
     {
+        // The tune follows the theme of the course the manager is about to set up (it takes the
+        // session's level on creation, which comes after building).
+        var session = GameManager.Instance;
+        int level = session.SessionStatus == 1 ? session.CurrentLevel : manager.StartLevel;
+        var theme = files.FirstOrDefault(f => f.Number == level)?.Theme ?? "day";
         var root = new SceneObject("Sounds");
         var music = new SceneObject("Background_SFX", root);
-        music.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.LevelMusic; a.loop = true; a.playOnAwake = true; a.volume = Mix.Music; });
-        var fx = new SceneObject("FXAudioSource", root).AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = Mix.Stings; });
+        music.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.LevelMusicFor(theme); a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Music; });
+        var fx = new SceneObject("FXAudioSource", root).AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = SoundMix.Effects; });
         var countDown = new SceneObject("CoundDownSFX", root);
-        countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; a.volume = Mix.CountDown; });
+        countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Effects; });
         countDown.SetActive(false);
         return new Sounds
         {

@@ -68,7 +68,7 @@ public static partial class GameplaySceneBuilder
         cameraObject.Transform.Position = new Vector3(0, 3, -6);
 
         var hud = BuildHud(manager, vehicle, files);
-        var sounds = BuildSounds(manager);
+        var sounds = BuildSounds(manager, files);
 
         var tutorials = new Dictionary<int, GameTutorial>();
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();

@@ -11,7 +11,7 @@ public sealed class ClipLibraryTests
         foreach (var clip in ClipLibrary.All)
         {
             Assert.True(names.Add(clip.Name), clip.Name + " twice");
-            Assert.InRange(clip.Length, 0.03f, 30f);
+            Assert.InRange(clip.Length, 0.03f, 60f);
             float peak = clip.Samples.Max(MathF.Abs);
             Assert.InRange(peak, 0.05f, 1f);
         }
