@@ -5,16 +5,18 @@ using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Builders;
 
-public static partial class GameplaySceneBuilder
+/// <summary>The level manager's sound objects, and the clip the refill stations hum with.</summary>
+internal sealed class LevelSounds
 {
-    private sealed class Sounds
-    {
-        public required SFX_Objects Objects;
-        public required AudioClip Charge;
-    }
+    public required SFX_Objects Objects;
+    public required AudioClip Charge;
+}
 
-    /// <summary>Music, the level-end source and the count-down beeps, with the game's synthesised clips.</summary>
-    private static Sounds BuildSounds(LevelManager manager, IReadOnlyList<LevelFile> files)
+/// <summary>The gameplay scene's sound objects: music, the level-end source and the count-down
+/// beeps, with the game's synthesised clips, at the volumes of <see cref="SoundMix"/>.</summary>
+internal static class LevelSoundBuilder
+{
+    public static LevelSounds Build(LevelManager manager, IReadOnlyList<LevelFile> files)
     {
         // The tune follows the theme of the course the manager is about to set up (it takes the
         // session's level on creation, which comes after building).
@@ -28,7 +30,7 @@ public static partial class GameplaySceneBuilder
         var countDown = new SceneObject("CoundDownSFX", root);
         countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Effects; });
         countDown.SetActive(false);
-        return new Sounds
+        return new LevelSounds
         {
             Objects = new SFX_Objects
             {
