@@ -1,5 +1,7 @@
 using Hoverline.Game.Advertising;
+using Hoverline.Game.Art;
 using Hoverline.Game.Frontend;
+using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Builders;
@@ -11,6 +13,7 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
+        AdOverlay.UseArtwork(engine, AdArt.Artwork);
         Add(engine, (int)Scenes.Tap_to_play, "Tap_to_play", SplashSceneBuilder.Build);
         Add(engine, (int)Scenes.MainMenu, "MainMenu", MainMenuSceneBuilder.Build);
         Add(engine, (int)Scenes.BusSelection, "BusSelection", VehicleSelectionSceneBuilder.Build);
