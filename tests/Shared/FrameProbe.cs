@@ -60,6 +60,28 @@ public sealed class FrameProbe : IDisposable
         return new Vector2(s.X + s.Width * fx, s.Y + s.Height * fy);
     }
 
+    /// <summary>Fails unless the UI element on <paramref name="obj"/> lies inside the frame and its
+    /// image's colour shows at the point (<paramref name="fx"/>, <paramref name="fy"/>) of its rectangle
+    /// (fractions of its width and height): drawn, in its colour, and nothing over it there.</summary>
+    public void AssertShows(Hoverline.Platform.Core.SceneObject obj, float fx = 0.05f, float fy = 0.5f, int tolerance = 24)
+    {
+        var image = obj.GetComponent<Hoverline.Platform.Ui.Image>() ?? throw new Xunit.Sdk.XunitException($"'{obj.Name}' has no image");
+        var p = AssertFits(obj, fx, fy);
+        AssertNear(image.color, At(p.X, p.Y), $"'{obj.Name}' at ({p.X:0}, {p.Y:0})", tolerance);
+    }
+
+    /// <summary>Fails unless the UI element on <paramref name="obj"/> is active and lies inside the
+    /// frame; returns its point (<paramref name="fx"/>, <paramref name="fy"/>).</summary>
+    public Vector2 AssertFits(Hoverline.Platform.Core.SceneObject obj, float fx = 0.5f, float fy = 0.5f)
+    {
+        var rect = obj.GetComponent<RectTransform>() ?? throw new Xunit.Sdk.XunitException($"'{obj.Name}' has no rectangle");
+        Assert.True(obj.ActiveInHierarchy, $"{Name}: '{obj.Name}' is not active");
+        var s = rect.GetScreenRect();
+        Assert.True(s.X >= -0.5f && s.Y >= -0.5f && s.XMax <= Width + 0.5f && s.YMax <= Height + 0.5f,
+            $"{Name}: '{obj.Name}' at {s} does not fit the {Width} x {Height} window");
+        return In(rect, fx, fy);
+    }
+
     /// <summary>Fails unless the probe's colour is within <paramref name="tolerance"/> (per channel, 0..255) of <paramref name="expected"/>.</summary>
     public void AssertNear(Color expected, (int r, int g, int b) seen, string what, int tolerance = 24)
     {
