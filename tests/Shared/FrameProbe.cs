@@ -102,20 +102,22 @@ public sealed class FrameProbe : IDisposable
     public static bool Cyan((int r, int g, int b) c) => c.b >= 140 && c.g >= 120 && c.b >= c.r + 60 && c.g >= c.r + 50;
     public static int Brightness((int r, int g, int b) c) => c.r + c.g + c.b;
 
-    /// <summary>How many pixels differ from the same pixel of <paramref name="other"/> by more than
-    /// <paramref name="threshold"/> (sum over the channels, 0..765).</summary>
+    /// <summary>About how many pixels differ from the same pixel of <paramref name="other"/> by more
+    /// than <paramref name="threshold"/> (sum over the channels, 0..765), counted on every third
+    /// pixel of every third row.</summary>
     public int ChangedPixels(FrameProbe other, int threshold = 40)
     {
         Assert.True(Width == other.Width && Height == other.Height, "frames of different sizes");
+        const int stride = 3;
         int changed = 0;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        for (int y = 0; y < Height; y += stride)
+            for (int x = 0; x < Width; x += stride)
             {
                 var a = Raylib.GetImageColor(_image, x, y);
                 var b = Raylib.GetImageColor(other._image, x, y);
                 if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > threshold) changed++;
             }
-        return changed;
+        return changed * stride * stride;
     }
 
     public void Dispose()

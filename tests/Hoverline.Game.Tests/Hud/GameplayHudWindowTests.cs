@@ -95,14 +95,14 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
     }
 }
 
-/// <summary>Display only: every shipped level in a 1280 x 720 window — its instruction panel, its
-/// start, the middle and the last stretch of its route — saved for a person to look at.</summary>
+/// <summary>Every shipped level in a 1280 x 720 window: its instruction panel shows, and at its
+/// start, the middle and the last stretch of its route the board shows under the follow camera
+/// (hidden and drawn again, the picture changes where it rides) with the battery gauge lit.</summary>
 public sealed class GameplayLevelWindowTests : GameplaySceneTest
 {
     [DisplayFact]
-    public void Every_level_start_middle_and_finish()
+    public void Every_level_shows_the_board_at_its_start_middle_and_finish()
     {
-        string dir = Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "gameplay levels");
         try
@@ -112,10 +112,10 @@ public sealed class GameplayLevelWindowTests : GameplaySceneTest
             for (int level = 1; level <= Hoverline.Game.Levels.LevelCatalog.LoadAll().Count; level++)
             {
                 Open(level);
-                Save(Path.Combine(dir, $"level{level:00}-instruction.png"));
+                using (var f = Capture($"level{level:00}-instruction")) f.AssertShows(Panels.Instruction_Panel!.FindChild("Panel")!);
                 Play();
                 Tick(40);
-                Save(Path.Combine(dir, $"level{level:00}-start.png"));
+                AssertBoardShows($"level{level:00}-start");
                 var route = Scene.Levels[level - 1].Route;
                 foreach (var (at, name) in new[] { (route.Count / 2, "middle"), (route.Count - 2, "finish") })
                 {
@@ -127,7 +127,7 @@ public sealed class GameplayLevelWindowTests : GameplaySceneTest
                     Board.Transform.Rotation = Rotations.Euler(0, heading, 0);
                     Scene.FollowCamera.Snap();
                     Tick(20);
-                    Save(Path.Combine(dir, $"level{level:00}-{name}.png"));
+                    AssertBoardShows($"level{level:00}-{name}");
                 }
             }
         }
@@ -139,9 +139,20 @@ public sealed class GameplayLevelWindowTests : GameplaySceneTest
         }
     }
 
-    private void Save(string file)
+    private void AssertBoardShows(string name)
+    {
+        using var with = Capture(name);
+        with.AssertShows(Engine.Objects.First(o => !o.IsDestroyed && o.Name == "batteryimg"), 0.05f);
+        Board.SetActive(false);
+        using var without = FrameProbe.Capture(Engine, name + "-without-board");
+        Board.SetActive(true);
+        int changed = with.ChangedPixels(without);
+        Assert.True(changed >= 3000, $"{name}: the board covers only {changed} pixels under the follow camera");
+    }
+
+    private FrameProbe Capture(string name)
     {
         Engine.RunFrame(1f / 60f);
-        TestWindow.Save(Engine, file);
+        return FrameProbe.Capture(Engine, name);
     }
 }
