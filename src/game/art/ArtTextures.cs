@@ -84,15 +84,20 @@ public static class ArtTextures
 
     /// <summary>Farmland seen from above: rectangular fields of several greens and a little straw,
     /// each with its own grain, divided by dark hedge lines. Tiles seamlessly.</summary>
-    public static Texture Fields(int seed = 5, int size = 256)
+    public static Texture Fields(int seed = 5, int size = 256) => Fields(
+    [
+        Color.FromHex("#4E8A3A"), Color.FromHex("#5C9A42"), Color.FromHex("#3F7432"),
+        Color.FromHex("#6FA24A"), Color.FromHex("#8FA656"), Color.FromHex("#47803A"),
+    ], seed, size);
+
+    /// <summary>Fields in three given tones and their mixes (a season's palette).</summary>
+    public static Texture Fields(Color a, Color b, Color c) =>
+        Fields([a, b, c, Color.Lerp(a, b, 0.5f), Color.Lerp(b, c, 0.5f), Color.Lerp(a, c, 0.5f)], 7, 256);
+
+    private static Texture Fields(Color[] tones, int seed, int size)
     {
         var t = new Texture("fields", size, size);
         var rng = new Random(seed);
-        Color[] tones =
-        [
-            Color.FromHex("#4E8A3A"), Color.FromHex("#5C9A42"), Color.FromHex("#3F7432"),
-            Color.FromHex("#6FA24A"), Color.FromHex("#8FA656"), Color.FromHex("#47803A"),
-        ];
         var hedge = Color.FromHex("#2C4F24");
         // Columns of fields, each column split into rows of its own.
         int x0 = 0;
