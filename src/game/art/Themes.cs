@@ -48,7 +48,7 @@ public static partial class Themes
         // Turquoise sea, white sand and a lighthouse in bright light.
         ["coast"] = new(H("#1E88E0"), H("#BDEBF7"), H("#C6EEF6"), 90f, 420f, Noon, new Color(1f, 0.98f, 0.92f),
             new Color(0.50f, 0.58f, 0.66f), new Color(0.40f, 0.38f, 0.30f), 0.5f, H("#1FA3B8"), H("#168396"),
-            "coast", H("#D8CDB4"), H("#1C6ED8"), H("#F4F4F4"), H("#4E9C3A")),
+            "coast", H("#9C9488"), H("#1C6ED8"), H("#F4F4F4"), H("#4E9C3A")),
         // A harbour under a pink sunset: darker water, cranes and boats.
         ["harbour"] = new(H("#3B2C6E"), H("#F58FA0"), H("#E99AA8"), 90f, 420f, Low, new Color(1f, 0.66f, 0.62f),
             new Color(0.46f, 0.36f, 0.52f), new Color(0.30f, 0.22f, 0.26f), 0.45f, H("#2A4F7A"), H("#1D3A5E"),
