@@ -65,13 +65,21 @@ public static class CourseArt
         RoadRibbon.Build(file, root, ArtKit.Road(file.Theme), ArtKit.KerbOf(file.Theme));
 
     public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
-        CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
+        FadedNearCamera(CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
 
     public static SceneObject Station(SceneObject parent, string name, Piece piece, Action<BatteyFilling>? configure) =>
         RefillStation.Build(parent, name, piece.Position, piece.Rotation, piece.Size, configure);
 
     public static SceneObject Finish(SceneObject parent, string name, Piece piece) =>
-        FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
+        FadedNearCamera(FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
+
+    /// <summary>A gate of <paramref name="size"/> (its trigger volume) that turns see-through while
+    /// the follow camera passes through it or looks at the board through its frame.</summary>
+    private static SceneObject FadedNearCamera(SceneObject gate, Vector3 size)
+    {
+        gate.AddComponent<CameraFade>(f => { f.bounds = size + new Vector3(1.2f, 2.2f, 3f); f.boundsCenter = new Vector3(0, 0.8f, 0); });
+        return gate;
+    }
 
     /// <summary>The obstacle's look and solid collider; a traffic piece faces the way its mover
     /// drives, and a <c>TweenMovingTraffic</c> one gets a road under its run (a sibling named
