@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
@@ -6,8 +5,6 @@ using Hoverline.Game.Session;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
-using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
 
