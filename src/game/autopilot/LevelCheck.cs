@@ -52,7 +52,7 @@ public static class LevelCheck
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = vehicle;
         engine.Scenes.LoadNow((int)Scenes.GamePlay);
-        var scene = GameplaySceneBuilder.Last ?? throw new InvalidOperationException("the gameplay scene did not build");
+        var scene = GameplaySceneBuilds.Of(engine).Last ?? throw new InvalidOperationException("the gameplay scene did not build");
         AutopilotSetup.Attach(scene);
 
         var file = scene.CurrentLevel;
