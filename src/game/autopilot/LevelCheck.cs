@@ -14,6 +14,12 @@ public sealed record LevelCheckResult(
     int Level, string Name, int Pieces, int Obstacles, float RouteLength, bool Timed,
     LevelOutcome Outcome, float Seconds, float BatteryLeft, float BatteryStart, int Faults)
 {
+    /// <summary>Every fall on the way, each with where and why ("hit obstacle "Car2" at x 3.0, z 88.5 (41 % of the route)").</summary>
+    public IReadOnlyList<string> Falls { get; init; } = [];
+
+    /// <summary>For a ride that did not finish: why and where it ended; otherwise null.</summary>
+    public string? Failure { get; init; }
+
     public bool Finished => Outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
 
     /// <summary>Battery left as a share of a full gauge (100).</summary>
@@ -47,6 +53,7 @@ public static class LevelCheck
 
         var file = scene.CurrentLevel;
         var manager = scene.Manager;
+        var watch = new CheckRideWatch(scene.Controller, file.Route);
         float start = manager.LevelTime;
         double playStart = -1;
         var outcome = LevelOutcome.Playing;
@@ -54,14 +61,20 @@ public static class LevelCheck
         for (int frame = 0; frame < MaxSeconds * 60 && outcome == LevelOutcome.Playing; frame++)
         {
             engine.RunFrame(1f / 60f);
+            watch.AfterFrame(frame);
             if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
             // The battery as it stood when the level was decided, before the result's 2 s wait.
             if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
             outcome = AutopilotSetup.Outcome(manager);
         }
         float seconds = playStart < 0 ? 0 : (float)(engine.Time.GameTime - playStart);
+        bool finished = outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
         return new LevelCheckResult(level, file.Name, file.Path.Count, file.Obstacles.Count, RouteLength(file.Route), file.Timed,
-            outcome, seconds, batteryAtEnd, start, engine.FaultCount);
+            outcome, seconds, batteryAtEnd, start, engine.FaultCount)
+        {
+            Falls = watch.Falls.ToArray(),
+            Failure = finished ? null : watch.Failure(outcome, manager.LevelTime, file.Timed, MaxSeconds),
+        };
     }
 
     public static float RouteLength(IReadOnlyList<Vector3> route)

@@ -11,19 +11,27 @@ public static class AudioDevice
 
     public static bool IsReady { get; private set; }
 
+    /// <summary>The one line a run without a sound device logs.</summary>
+    public const string NoDevice = "no sound device: playing silent";
+
     /// <summary>Opens the default output device; with none (as in containers) the game stays silent.</summary>
     public static void Open()
     {
         if (IsReady) return;
         try
         {
+            AlsaErrors.Silence();
+            // raylib's own warning about the missing device would be a second line: the log's one says it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsReady = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             IsReady = false;
         }
+        if (!IsReady) Hoverline.Platform.Core.Log.Info(NoDevice);
     }
 
     public static void Close()
