@@ -13,6 +13,7 @@ public static class LevelCatalog
     public static string? Directory { get; set; }
 
     public const string CheckoutMarker = "Hoverline.slnx";
+    public const string SchemaSuffix = ".schema.json";
 
     public static string FindDirectory()
     {
@@ -32,7 +33,9 @@ public static class LevelCatalog
     {
         directory ??= FindDirectory();
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
-        var files = System.IO.Directory.GetFiles(directory, "*.json").OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        // The folder's JSON Schema (level.schema.json) describes the levels; it is not one.
+        var files = System.IO.Directory.GetFiles(directory, "*.json")
+            .Where(p => !p.EndsWith(SchemaSuffix, StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new LevelFileException(directory, "folder", "holds no level files (*.json)");
         var levels = files.Select(LevelReader.ReadFile).ToList();
         var byNumber = new Dictionary<int, LevelFile>();
