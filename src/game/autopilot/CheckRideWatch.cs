@@ -56,7 +56,10 @@ public sealed class CheckRideWatch
     }
 
     private string Place(Vector3 p) => string.Create(CultureInfo.InvariantCulture,
-        $"x {p.X:0.0}, z {p.Z:0.0} ({RouteShare(_route, p) * 100:0} % of the route)");
+        $"x {Tidy(p.X):0.0}, z {Tidy(p.Z):0.0} ({RouteShare(_route, p) * 100:0} % of the route)");
+
+    /// <summary>No "-0.0" for a board a hair left of the centre line.</summary>
+    private static float Tidy(float v) => MathF.Abs(v) < 0.05f ? 0f : v;
 
     /// <summary>How far along the route (0..1) the point nearest to <paramref name="p"/> lies, seen from above.</summary>
     public static float RouteShare(IReadOnlyList<Vector3> route, Vector3 p)
