@@ -42,7 +42,6 @@ public static partial class GameplaySceneBuilder
 
     private static GameplayScene Build(IReadOnlyList<LevelFile> files)
     {
-
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
 
@@ -61,14 +60,10 @@ public static partial class GameplaySceneBuilder
         var activeBoard = boards[chosen];
         var vehicle = activeBoard.GetComponent<VehicleMovementold>()!;
 
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.AddComponent<Camera>();
-        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = Framing.Height; f.distance = Framing.Distance; f.lookAhead = Framing.LookAhead; });
-        cameraObject.AddComponent<CloseViewRiderHider>(h => h.follow = follow);
-        cameraObject.Transform.Position = new Vector3(0, 3, -6);
+        var follow = GameplayCamera.Build(activeBoard);
 
-        var hud = BuildHud(manager, vehicle, files);
-        var sounds = BuildSounds(manager);
+        var hud = HudBuilder.Build(manager, vehicle, files);
+        var sounds = LevelSoundBuilder.Build();
 
         var tutorials = new Dictionary<int, GameTutorial>();
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();
@@ -76,7 +71,7 @@ public static partial class GameplaySceneBuilder
         var dialogues = new List<SceneObject?>();
         foreach (var file in files)
         {
-            var course = BuildCourse(file, hud, sounds, out var spawn);
+            var course = CourseBuilder.Build(file, hud, sounds, out var spawn);
             table[file.Number - 1] = new Level_Data
             {
                 LevelObject = course,
@@ -86,7 +81,7 @@ public static partial class GameplaySceneBuilder
                 LevelTime = file.Battery,
                 Instruction = file.Instruction,
             };
-            if (file.Tutorial != null) tutorials[file.Number] = BuildTutorial(file, course, hud);
+            if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
             stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
             // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order.
             if (file.Dialogue != null)

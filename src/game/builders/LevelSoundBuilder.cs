@@ -4,26 +4,28 @@ using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Builders;
 
-public static partial class GameplaySceneBuilder
+/// <summary>The level's mix: effects over the music, the hum low enough to talk over.</summary>
+internal static class Mix
 {
-    /// <summary>The level's mix: effects over the music, the hum low enough to talk over.</summary>
-    private static class Mix
-    {
-        public const float Music = 0.5f;
-        public const float Stings = 1f;
-        public const float CountDown = 0.8f;
-        public const float Hum = 0.6f;
-        public const float Chime = 0.8f;
-    }
+    public const float Music = 0.5f;
+    public const float Stings = 1f;
+    public const float CountDown = 0.8f;
+    public const float Hum = 0.6f;
+    public const float Chime = 0.8f;
+}
 
-    private sealed class Sounds
-    {
-        public required SFX_Objects Objects;
-        public required AudioClip Charge;
-    }
+/// <summary>The level manager's sound objects, and the clip the refill stations hum with.</summary>
+internal sealed class LevelSounds
+{
+    public required SFX_Objects Objects;
+    public required AudioClip Charge;
+}
 
-    /// <summary>Music, the level-end source and the count-down beeps, with the game's synthesised clips.</summary>
-    private static Sounds BuildSounds(LevelManager manager)
+/// <summary>The gameplay scene's sound objects: music, the level-end source and the count-down
+/// beeps, with the game's synthesised clips.</summary>
+internal static class LevelSoundBuilder
+{
+    public static LevelSounds Build()
     {
         var root = new SceneObject("Sounds");
         var music = new SceneObject("Background_SFX", root);
@@ -32,7 +34,7 @@ public static partial class GameplaySceneBuilder
         var countDown = new SceneObject("CoundDownSFX", root);
         countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; a.volume = Mix.CountDown; });
         countDown.SetActive(false);
-        return new Sounds
+        return new LevelSounds
         {
             Objects = new SFX_Objects
             {
