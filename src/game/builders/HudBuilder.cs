@@ -1,9 +1,6 @@
-using System.Numerics;
-using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Game.Vehicle;
-using Hoverline.Platform.Animation;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
