@@ -103,6 +103,8 @@ public static class ArtKit
         if (look.KerbA is not { } a || look.KerbB is not { } b) return Kerb;
         return Shared("kerb " + theme, () => new Material("kerb " + theme, Color.White, Textures.Stripes(a, b, 1)) { Emission = look.Night ? 0.35f : 0.12f });
     }
+    /// <summary>Whether a material is one of the kerbs' (the plain one or a theme's).</summary>
+    public static bool IsKerb(Material m) => m == Kerb || m.Name.StartsWith("kerb ", StringComparison.Ordinal);
     private static Texture? s_roadTex, s_deckTex;
     private static Texture PathTexture => s_pathTex ??= ArtTextures.PathTile();
     private static Texture RampTexture => s_rampTex ??= ArtTextures.RampTile();

@@ -51,7 +51,17 @@ public static class RoadRibbon
             float rw = Reach(file.Path, c, -left, y.Value, out bool re);
             sections.Add(new Section(new Vector3(c.X, y.Value, c.Z), left, lw, rw, le, re, points[i].along));
         }
-        return sections;
+        // At a sharp inner corner a cross-section meets the far side of the bend: its width jumps.
+        // No kerb there, so none runs across the road.
+        var kept = new List<Section>(sections.Count);
+        for (int i = 0; i < sections.Count; i++)
+        {
+            var s = sections[i];
+            bool Steady(Func<Section, float> w) =>
+                (i == 0 || MathF.Abs(w(sections[i - 1]) - w(s)) < 0.4f) && (i == sections.Count - 1 || MathF.Abs(w(sections[i + 1]) - w(s)) < 0.4f);
+            kept.Add(s with { LeftEdge = s.LeftEdge && Steady(x => x.LeftWidth), RightEdge = s.RightEdge && Steady(x => x.RightWidth) });
+        }
+        return kept;
     }
 
     /// <summary>How far the path reaches from <paramref name="c"/> along <paramref name="dir"/> at
@@ -62,7 +72,19 @@ public static class RoadRibbon
         for (float d = step; d <= MaxHalfWidth; d += step)
         {
             var p = c + dir * d;
-            if (TopAt(path, p.X, p.Z, y) is not { } t || MathF.Abs(t - y) > 0.6f) { edge = true; return d - step; }
+            if (TopAt(path, p.X, p.Z, y) is not { } t || MathF.Abs(t - y) > 0.6f)
+            {
+                // Narrow the edge down to a couple of centimetres, so the kerb sits on it.
+                float inside = d - step, outside = d;
+                for (int k = 0; k < 4; k++)
+                {
+                    float mid = (inside + outside) / 2;
+                    var m = c + dir * mid;
+                    if (TopAt(path, m.X, m.Z, y) is { } tm && MathF.Abs(tm - y) <= 0.6f) inside = mid; else outside = mid;
+                }
+                edge = true;
+                return inside;
+            }
         }
         edge = false;
         return MaxHalfWidth;

@@ -41,12 +41,12 @@ public static class LevelLooks
         ["coast"] = Plain("#1E88E0", "#BDEBF7", 1f, 0.98f, 0.92f),
         ["harbour"] = Plain("#3B2C6E", "#F58FA0", 1f, 0.66f, 0.62f),
         ["desert"] = Plain("#3C8CD8", "#F4E6C2", 1f, 0.95f, 0.8f),
-        ["canyon"] = Plain("#2E2A5E", "#F49A5A", 1f, 0.72f, 0.48f),
+        ["canyon"] = Plain("#2A2458", "#EE8A4E", 1f, 0.72f, 0.48f),
         ["snow"] = Plain("#6A9AD8", "#E8F2FA", 0.96f, 0.98f, 1f),
         ["glacier"] = Plain("#040C1E", "#1A4A5A", 0.6f, 0.8f, 0.9f),
         ["industrial"] = Plain("#4A3A4E", "#E07A3A", 1f, 0.62f, 0.38f),
         ["foundry"] = Plain("#0E0808", "#4A1C14", 1f, 0.55f, 0.35f),
-        ["city"] = Plain("#04071A", "#1D2B5C", 0.46f, 0.52f, 0.72f),
+        ["city"] = Plain("#050A20", "#22305E", 0.46f, 0.52f, 0.72f),
         ["neon"] = Plain("#12021E", "#5A1A6E", 0.8f, 0.5f, 1f),
     };
 
