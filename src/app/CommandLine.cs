@@ -13,7 +13,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Hoverline [--headless] [--settings FILE] [--log FILE] [--script FILE] [--scene N|NAME] " +
         "[--level N] [--vehicle N] [--ads fill|nofill|fail] [--seed N] [--autopilot] [--strict] " +
-        "[--frames N] [--seconds S] [--check-levels] [--export-sounds DIR]";
+        "[--frames N] [--seconds S] [--check-levels] [--export-sounds DIR] [--no-ghost]";
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -37,6 +37,7 @@ public static class CommandLine
                 "--autopilot" => o with { Autopilot = true },
                 "--strict" => o with { Strict = true },
                 "--check-levels" => o with { CheckLevels = true },
+                "--no-ghost" => o with { NoGhost = true },
                 "--settings" => o with { SettingsPath = NonEmpty(name, Value()) },
                 "--log" => o with { LogPath = NonEmpty(name, Value()) },
                 "--script" => o with { ScriptPath = NonEmpty(name, Value()) },

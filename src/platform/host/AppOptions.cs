@@ -31,6 +31,8 @@ public sealed record AppOptions
     public bool CheckLevels { get; init; }
     /// <summary>Where <c>--export-sounds</c> writes the game's clips; null: not asked.</summary>
     public string? ExportSoundsDir { get; init; }
+    /// <summary><c>--no-ghost</c>: no ghost of a best run rides along (runs that must see the level alone).</summary>
+    public bool NoGhost { get; init; }
 
     static AppOptions() => Engine.OnReset(() => Current = new AppOptions());
 }
