@@ -63,12 +63,12 @@ public sealed class FallReplay : Behaviour
 
     private void OnBatteryEmpty() => Begin("The battery ran empty");
 
-    /// <summary>Which side the board left the route on, from its pose at the fall.</summary>
+    /// <summary>Which side of the route the board is on as it falls.</summary>
     private string PathSide()
     {
         var points = route?.Invoke() ?? [];
-        if (recorder == null || points.Count < 2) return "You left the path";
-        var at = recorder.Ring.At(recorder.Ring.Count - 1).Position;
+        if (recorder?.board == null || points.Count < 2) return "You left the path";
+        var at = recorder.board.Transform.Position;
         float best = float.MaxValue, side = 0;
         for (int i = 0; i + 1 < points.Count; i++)
         {
