@@ -55,6 +55,18 @@ internal static class GhostsBuilder
         return (recorder, replay);
     }
 
+    /// <summary>A bar across the window's full width, whatever its shape: at the top edge
+    /// (<paramref name="edge"/> 0) or the bottom (1), its centre <paramref name="y"/> from it.</summary>
+    private static Image Band(SceneObject parent, string name, float edge, float y, float h, Color color)
+    {
+        var image = UiKit.Image(parent, name, Anchor.Top, 0, y, 0, h, color);
+        var rt = image.SceneObject.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new Vector2(0, edge);
+        rt.AnchorMax = new Vector2(1, edge);
+        rt.SizeDelta = new Vector2(0, h);
+        return image;
+    }
+
     /// <summary>A result panel's line: this run's time, and beside it the best or the "NEW BEST!" badge.</summary>
     private static RunLines Lines(SceneObject body, float y)
     {
@@ -74,24 +86,19 @@ internal static class GhostsBuilder
         var canvas = UiKit.Canvas("ReplayCanvas", sortOrder: 15);
         var overlay = new SceneObject("FallReplay", canvas);
         UiKit.Place(overlay, Anchor.Stretch, 0, 0, 0, 0);
-        var bar = Color.FromHex("#0B1224").WithAlpha(0.88f);
-        var top = UiKit.Image(overlay, "TopBar", Anchor.Top, 0, 45, 4000, 90, bar).SceneObject;
-        UiKit.Image(overlay, "TopStripe", Anchor.Top, 0, 91, 4000, 3, UiKit.DangerColor.WithAlpha(0.8f));
-        var progress = UiKit.Image(overlay, "ReplayProgress", Anchor.Top, 0, 91, 0, 4, UiKit.ButtonColor);
-        // Across the window's full width, whatever its shape, filling left to right.
-        var rt = progress.SceneObject.GetComponent<RectTransform>()!;
-        rt.AnchorMin = new Vector2(0, 0);
-        rt.AnchorMax = new Vector2(1, 0);
-        rt.SizeDelta = new Vector2(0, 4);
+        var bar = Color.FromHex("#0B1224").WithAlpha(0.95f);
+        Band(overlay, "TopBar", 0, 45, 90, bar);
+        Band(overlay, "TopStripe", 0, 91, 3, UiKit.DangerColor.WithAlpha(0.8f));
+        var progress = Band(overlay, "ReplayProgress", 0, 91, 4, UiKit.ButtonColor);
         progress.Filled = true;
         progress.fillAmount = 0;
-        UiKit.Panel(top, "Dot", Anchor.Left, 70, 0, 22, 22, UiKit.DangerColor, 11);
-        UiKit.Label(top, "Replay", "REPLAY", Anchor.Left, 96 + 90, 0, 180, 50, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
-        UiKit.Label(top, "Skip", "Any key to skip", Anchor.Right, -200, 0, 340, 40, 24, TextAlign.MiddleRight, UiKit.TextColor.WithAlpha(0.7f));
-        var bottom = UiKit.Image(overlay, "BottomBar", Anchor.Bottom, 0, -75, 4000, 150, bar).SceneObject;
-        UiKit.Image(overlay, "BottomStripe", Anchor.Bottom, 0, -151, 4000, 3, UiKit.DangerColor.WithAlpha(0.8f));
-        UiKit.Label(bottom, "Why", "WHY YOU FELL", Anchor.Center, 0, -36, 600, 30, 22, TextAlign.MiddleCenter, UiKit.DangerColor, bold: true);
-        var cause = UiKit.Label(bottom, "FallCause", "", Anchor.Center, 0, 14, 1100, 60, 46, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        UiKit.Panel(overlay, "Dot", Anchor.TopLeft, 70, 45, 22, 22, UiKit.DangerColor, 11);
+        UiKit.Label(overlay, "Replay", "REPLAY", Anchor.TopLeft, 96 + 90, 45, 180, 50, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+        UiKit.Label(overlay, "Skip", "Any key to skip", Anchor.TopRight, -200, 45, 340, 40, 24, TextAlign.MiddleRight, UiKit.TextColor.WithAlpha(0.7f));
+        Band(overlay, "BottomBar", 1, -75, 150, bar);
+        Band(overlay, "BottomStripe", 1, -151, 3, UiKit.DangerColor.WithAlpha(0.8f));
+        UiKit.Label(overlay, "Why", "WHY YOU FELL", Anchor.Bottom, 0, -111, 600, 30, 22, TextAlign.MiddleCenter, UiKit.DangerColor, bold: true);
+        var cause = UiKit.Label(overlay, "FallCause", "", Anchor.Bottom, 0, -61, 1100, 60, 46, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         cause.Wrap = false;
         foreach (var g in overlay.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
         overlay.SetActive(false);
