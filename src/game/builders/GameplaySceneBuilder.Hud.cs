@@ -29,6 +29,7 @@ public static partial class GameplaySceneBuilder
         public required CanvasGroup Controls;
         public required Button Fwd, Back, Left, Right, Sit;
         public required DialougeManger DialogueBox;
+        public required PauseControl Pause;
 
         /// <summary>The gauge a refill station shows while it charges: a plate at the bottom centre
         /// (the drive pads are hidden while a station holds the board) with a caption and a bar
@@ -110,11 +111,10 @@ public static partial class GameplaySceneBuilder
         var cash = UiKit.Label(coinBox, "cashText", "0", Anchor.Right, -66, 0, 108, 50, 32, TextAlign.MiddleRight, UiKit.TextColor, bold: true);
         cash.Wrap = false;
 
-        var pausePanel = Dialog(panels, "PausePanel", 560, 400, "PAUSED", UiKit.ButtonAltColor);
+        var pausePanel = Dialog(panels, "PausePanel", 560, 480, "PAUSED", UiKit.ButtonAltColor);
+        var pauseControl = canvas.AddComponent<PauseControl>(p => { p.manager = manager; p.pausePanel = pausePanel; });
         var pause = UiKit.Button(canvas, "Pause", "II", Anchor.TopRight, -24 - 44, barY, 88, barH, UiKit.ButtonColor, 30);
-        UiBind.Click(pause, manager, nameof(LevelManager.PauseGame));
-        pause.onClick.AddListener(() => pausePanel.SetActive(true));
-        pause.BindKeys(Key.P);
+        UiBind.Click(pause, pauseControl, nameof(PauseControl.PauseGame));
         var cameraButton = UiKit.Button(canvas, "Camera", "CAM", Anchor.TopRight, -24 - 88 - 16 - 48, barY, 96, barH, UiKit.ButtonAltColor, 24);
         UiBind.Click(cameraButton, manager, nameof(LevelManager.ChangeCamera));
         cameraButton.BindKeys(Key.C);
@@ -153,7 +153,6 @@ public static partial class GameplaySceneBuilder
         dialogues.InstructionText = UiKit.Label(instructionBody, "InstructionText", "", Anchor.Center, 0, 10, 720, 180, 30);
         var play = UiKit.Button(instructionBody, "Play", "PLAY ▶", Anchor.Bottom, 0, -62, 300, 76, UiKit.ButtonColor, 38);
         UiBind.Click(play, manager, nameof(LevelManager.HideInstruction));
-        play.BindKeys(Key.Enter);
         dialogues.Instruction_Panel = instruction;
         // Every level's number line and name, made once for the panels that name the level.
         int count = files.Count == 0 ? 0 : files.Max(f => f.Number);
@@ -190,10 +189,10 @@ public static partial class GameplaySceneBuilder
 
         var pauseBody = pausePanel.FindChild("Panel")!;
         NameLine(pausePanel, pauseBody, names);
-        var resume = UiBind.Click(UiKit.Button(pauseBody, "Resume", "RESUME ▶", Anchor.Center, 0, -10, 300, 70, UiKit.ButtonColor, 34), manager, nameof(LevelManager.ResumeGame));
-        resume.onClick.AddListener(() => pausePanel.SetActive(false));
-        UiBind.Click(UiKit.Button(pauseBody, "Retry", "RETRY", Anchor.Bottom, -125, -62, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.RetryLevel));
-        UiBind.Click(UiKit.Button(pauseBody, "Home", "HOME", Anchor.Bottom, 125, -62, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.MainMenu));
+        UiBind.Click(UiKit.Button(pauseBody, "Resume", "RESUME ▶", Anchor.Center, 0, -40, 300, 70, UiKit.ButtonColor, 34), pauseControl, nameof(PauseControl.ResumeGame));
+        UiBind.Click(UiKit.Button(pauseBody, "Retry", "RETRY", Anchor.Bottom, -125, -136, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.RetryLevel));
+        UiBind.Click(UiKit.Button(pauseBody, "Home", "HOME", Anchor.Bottom, 125, -136, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.MainMenu));
+        UiBind.Click(UiKit.Button(pauseBody, "QuitGame", "QUIT GAME", Anchor.Bottom, 0, -56, 470, 56, UiKit.DangerColor, 26, UiKit.TextColor), pauseControl, nameof(PauseControl.QuitGame));
 
         var exit = Dialog(panels, "GameExit", 580, 340, "QUIT THE GAME?", UiKit.DangerColor);
         var exitPanel = exit.AddComponent<GameExitPanel>();
@@ -201,6 +200,7 @@ public static partial class GameplaySceneBuilder
         UiBind.Click(UiKit.Button(exit.FindChild("Panel")!, "Yes", "YES", Anchor.Bottom, -130, -60, 220, 60, UiKit.DangerColor, textColor: UiKit.TextColor), exitPanel, nameof(GameExitPanel.QuitGame));
         UiBind.Click(UiKit.Button(exit.FindChild("Panel")!, "No", "NO", Anchor.Bottom, 130, -60, 220, 60), exitPanel, nameof(GameExitPanel.CloseExit));
         dialogues.GameExit = exit;
+        pauseControl.exitPanel = exit;
 
         dialogues.ScoreUploadDilod = UiKit.Dialog(panels, "ScoreUploadDilod", 400, 200, "");
 
@@ -226,7 +226,9 @@ public static partial class GameplaySceneBuilder
             CompleteCoins = completeCoins,
             Controls = controls,
             Fwd = fwd, Back = back, Left = left, Right = right, Sit = sit,
-            DialogueBox = BuildDialogueBox(panels),
+            // Its own canvas under the panels: the pause and exit panels cover it.
+            DialogueBox = BuildDialogueBox(UiKit.Canvas("DialogueCanvas", sortOrder: 8)),
+            Pause = pauseControl,
         };
     }
 

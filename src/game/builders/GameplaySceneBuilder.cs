@@ -114,6 +114,7 @@ public static partial class GameplaySceneBuilder
             f.camera = follow;
         });
 
+        WireKeys(hud);
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;

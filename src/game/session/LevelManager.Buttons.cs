@@ -27,6 +27,17 @@ public sealed partial class LevelManager
 
     private int shownCoins = int.MinValue;
 
+    /// <summary>The attempt is being played: past the instruction, not ending or ended, not paused.
+    /// Only then can it be paused, so game time never runs behind the instruction or a result.</summary>
+    public bool IsPlaying =>
+        Time.TimeScale > 0f
+        && Game_Elements.Instruction_Panel is not { ActiveSelf: true }
+        && Game_Elements.LevelComplete is not { ActiveSelf: true }
+        && Game_Elements.FinalComplete is not { ActiveSelf: true }
+        && Game_Elements.LevelFailed is not { ActiveSelf: true }
+        && GameManager.Instance.GameStatus != "Loose"
+        && Objectives > 0;
+
     public void PauseGame()
     {
         AdsManager.instance?.ShowAlternateAd();

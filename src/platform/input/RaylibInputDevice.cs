@@ -24,6 +24,12 @@ internal sealed class RaylibInputDevice : IInputDevice
         // Escape is the game's back key, not raylib's built-in "close the window" key.
         if (!_exitKeyCleared) { Raylib.SetExitKey(KeyboardKey.Null); _exitKeyCleared = true; }
         for (int i = 1; i < s_keys.Length; i++) into.Keys[i] = Raylib.IsKeyDown(s_keys[i]);
+        // raylib queues every key press, also one let go again before this poll: a tap.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            int i = Array.IndexOf(s_keys, (KeyboardKey)k, 1);
+            if (i > 0 && !into.Keys[i]) into.KeysTapped[i] = true;
+        }
         bool pad = Raylib.IsGamepadAvailable(0);
         for (int i = 1; i < s_pad.Length; i++) into.Pad[i] = pad && Raylib.IsGamepadButtonDown(0, s_pad[i]);
         into.Stick = pad
@@ -34,6 +40,9 @@ internal sealed class RaylibInputDevice : IInputDevice
         _lastMouse = mouse;
         into.PointerPixels = mouse;
         into.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and release within one frame leaves the button up; raylib still reports them.
+        if (!into.PointerHeld && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+            into.PointerTapped = true;
         into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
