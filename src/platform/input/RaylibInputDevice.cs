@@ -17,6 +17,9 @@ internal sealed class RaylibInputDevice : IInputDevice
     };
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _exitKeyCleared;
+    private X11RawClicks? _rawClicks;
+    private bool _rawTried;
+    private bool _heldBefore;
 
     public void Poll(DeviceSnapshot into)
     {
@@ -40,9 +43,15 @@ internal sealed class RaylibInputDevice : IInputDevice
         _lastMouse = mouse;
         into.PointerPixels = mouse;
         into.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A press and release within one frame leaves the button up; raylib still reports them.
-        if (!into.PointerHeld && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+        // A press and release within one frame leaves raylib's button up and unchanged; the X
+        // server's raw events still count the press. Only over the window, while it has the focus.
+        if (!_rawTried) { _rawTried = true; _rawClicks = X11RawClicks.TryOpen(); }
+        int presses = _rawClicks?.TakePresses() ?? 0;
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        if (!into.PointerHeld && !_heldBefore && inside && Raylib.IsWindowFocused()
+            && (presses > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
             into.PointerTapped = true;
+        _heldBefore = into.PointerHeld;
         into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
