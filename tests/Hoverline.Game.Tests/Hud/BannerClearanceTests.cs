@@ -36,7 +36,7 @@ public sealed class BannerClearanceTests : AdsTest
         Tick(3);
 
         var canvas = CanvasScaler.CanvasSizeFor(new Vector2(width, height));
-        var scene = GameplaySceneBuilder.Last!;
+        var scene = GameplaySceneBuilds.Of(Engine).Last!;
         scene.Manager.HideInstruction();
         Tick();
         var pads = new[] { scene.FwdButton, scene.BackButton, scene.LeftButton, scene.RightButton, scene.SitButton };
