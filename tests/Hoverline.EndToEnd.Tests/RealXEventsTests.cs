@@ -3,11 +3,17 @@ using System.Text.Json;
 
 namespace Hoverline.EndToEnd.Tests;
 
+[CollectionDefinition(nameof(RealXEventsTests), DisableParallelization = true)]
+public sealed class RealXEventsCollection;
+
 /// <summary>
 /// The real program in a real window, driven by real X events from xdotool rather than by the
 /// script's own input: a zero-length click (press and release sent together, as a touchpad tap
 /// sends them) opens the store, and a key held down on the keyboard drives the board forward.
 /// </summary>
+/// <remarks>Alone on the display: the X events go to whatever window is on top there, and the
+/// other windowed tests open theirs on the same display.</remarks>
+[Collection(nameof(RealXEventsTests))]
 public sealed class RealXEventsTests : IDisposable
 {
     private readonly GameProcess _game = new();
@@ -70,8 +76,9 @@ public sealed class RealXEventsTests : IDisposable
             if (!line.StartsWith('{')) continue;
             states.Add(JsonDocument.Parse(line).RootElement);
             if (states.Count != 1) continue;
-            var found = XDo("search", "--name", "Hoverline").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = XDo("search", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Hoverline").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(found.Length > 0, "xdotool finds no Hoverline window");
+            XDo("windowraise", found[^1]);
             await cue(found[^1]);
         }
         await p.WaitForExitAsync();
