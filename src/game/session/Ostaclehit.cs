@@ -14,6 +14,6 @@ public sealed class Ostaclehit : Behaviour, ICollisionReceiver
     {
         if (collision.SceneObject.Tag != "Player") return;
         lastHitTime = Time.GameTime;
-        collision.SceneObject.GetComponent<PlayerLife>()?.PlayerFall();
+        collision.SceneObject.GetComponent<PlayerLife>()?.PlayerFall(SceneObject.Name);
     }
 }
