@@ -62,10 +62,11 @@ public static class Program
             return Ok;
         }
         var options = CommandLine.Parse(args);
-        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
+        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ScriptFile.ReadLines(options.ScriptPath));
         if (options.LogPath != null) OpenLog(options.LogPath);
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out);
+        StartChecks.CheckRanges(options);
         var store = SettingsStore.Open(options.SettingsPath);
 
         AppOptions.Current = options;
@@ -96,8 +97,10 @@ public static class Program
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
             engine.Shutdown();
-            store.Detach();
+            store.Close();
         }
+        // Shown on screen while it lasted; said again here so it is not missed.
+        if (store.SaveError != null) return Error(Failed, "progress was not saved: " + store.SaveError);
         return Ok;
     }
 
@@ -170,18 +173,6 @@ public static class Program
             BusSelection.vehcileNumber = options.Vehicle ?? 1;
         }
         engine.Scenes.LoadNow(scene);
-    }
-
-    private static string[] ReadScript(string path)
-    {
-        try
-        {
-            return File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new UsageException($"cannot read script {path}: {ex.Message}");
-        }
     }
 
     private static void OpenLog(string path)

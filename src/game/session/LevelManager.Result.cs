@@ -105,14 +105,19 @@ public sealed partial class LevelManager
         }
         else
         {
-            UpdateLevel();
+            // The unlock, its mark and the reward reach the file in one write: a crash between
+            // them must not leave a level unlocked without its coins, or the mark one behind.
+            using (SettingsStore.Current.HoldWrites())
+            {
+                UpdateLevel();
+                if (Current != Levels.Length) Preferences.Instance.Coins += 200;
+            }
             if (Current == Levels.Length)
             {
                 Game_Elements.FinalComplete?.SetActive(true);
             }
             else
             {
-                Preferences.Instance.Coins += 200;
                 if (LevelCompleteCoins != null) LevelCompleteCoins.text = Preferences.Instance.Coins.ToString();
                 Game_Elements.LevelComplete?.SetActive(true);
             }
