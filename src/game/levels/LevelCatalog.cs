@@ -13,11 +13,17 @@ public static class LevelCatalog
     public static string FindDirectory()
     {
         if (Directory != null) return Directory;
+        // A source checkout's own files first (the solution file beside content/), so errors name
+        // the file the designer edits, not its copy in the build output; else the copy.
+        string? copy = null;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content", "levels");
-            if (System.IO.Directory.Exists(candidate)) return candidate;
+            if (!System.IO.Directory.Exists(candidate)) continue;
+            if (File.Exists(Path.Combine(dir.FullName, "Hoverline.slnx"))) return candidate;
+            copy ??= candidate;
         }
+        if (copy != null) return copy;
         throw new LevelFileException(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "folder", "no level folder found");
     }
 
@@ -25,7 +31,8 @@ public static class LevelCatalog
     {
         directory ??= FindDirectory();
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
-        var files = System.IO.Directory.GetFiles(directory, "*.json").OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        // Folders too: a folder named like a level file is reported as itself, not as a gap.
+        var files = System.IO.Directory.GetFileSystemEntries(directory, "*.json").OrderBy(p => p, StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new LevelFileException(directory, "folder", "holds no level files (*.json)");
         var levels = files.Select(LevelReader.ReadFile).ToList();
         var byNumber = new Dictionary<int, LevelFile>();

@@ -20,10 +20,15 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>The final target of a symbolic link (of a chain of them), else the path itself.</summary>
     private static string FollowLinks(string path)
     {
+        if (!Directory.Exists(Path.GetDirectoryName(path))) return path;
         try
         {
             var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
             return target == null ? path : Path.GetFullPath(target.FullName);
+        }
+        catch (FileNotFoundException)
+        {
+            return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -108,6 +113,11 @@ public sealed partial class SettingsStore : IDisposable
             store.WriteIfDirty();
         }
     }
+
+    /// <summary>The values a settings file holds, read without the lock and without touching it
+    /// (null when missing or damaged): for tools and tests that look at what is on disk.</summary>
+    public static IReadOnlyDictionary<string, int>? Peek(string path) =>
+        TryRead(FollowLinks(Path.GetFullPath(path)), out var values, out _) == ReadState.Good ? values : null;
 
     /// <summary>Writes what is left, unhooks the store and releases the lock.</summary>
     public void Close()
