@@ -202,6 +202,7 @@ public sealed partial class SettingsStore
     private void Write(string path)
     {
         var dir = Path.GetDirectoryName(path)!;
+        CrashPoint.Step();
         Directory.CreateDirectory(dir);
         // Only a good file becomes the backup: a damaged one that could not be set aside must not
         // replace the good backup the store was restored from.
@@ -212,6 +213,7 @@ public sealed partial class SettingsStore
         }
         WriteAtomically(path, SettingsFile.Serialize(_values));
         DirectorySync.Sync(dir);
+        CrashPoint.Step();
     }
 
     private static void WriteAtomically(string path, byte[] bytes)
@@ -221,10 +223,15 @@ public sealed partial class SettingsStore
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                fs.Write(bytes.AsSpan(0, bytes.Length / 2));
+                fs.Flush();
+                CrashPoint.Step();
+                fs.Write(bytes.AsSpan(bytes.Length / 2));
                 fs.Flush(flushToDisk: true);
             }
+            CrashPoint.Step();
             File.Move(temp, path, overwrite: true);
+            CrashPoint.Step();
         }
         catch
         {
