@@ -25,6 +25,8 @@ reps=$(( duration + 1 ))
     echo "waitfor active LevelComplete"
     echo "state"
     echo "tap RetryLevel"
+    # The old panel stays up until the reload; game time runs again only in the new ride.
+    echo "waitgame 1"
   done
   echo "quit"
 } >"$script"
@@ -36,7 +38,11 @@ wrapper=$!
 echo "elapsed_s,rss_kib" >"$out/memory.csv"
 pid=""
 while kill -0 "$wrapper" 2>/dev/null; do
-  [ -z "$pid" ] && pid=$(pgrep -n -f "^$app/Hoverline" || true)
+  if [ -z "$pid" ]; then
+    for p in $(pgrep -x Hoverline || true); do
+      tr '\0' ' ' <"/proc/$p/cmdline" 2>/dev/null | grep -qF "$out/settings.json" && pid=$p
+    done
+  fi
   if [ -n "$pid" ] && [ -r "/proc/$pid/status" ]; then
     rss=$(awk '/^VmRSS:/ {print $2}' "/proc/$pid/status" 2>/dev/null)
     [ -n "$rss" ] && echo "$(( $(date +%s) - start )),$rss" >>"$out/memory.csv"
