@@ -13,7 +13,7 @@ internal static class SaveNotice
     {
         var error = SettingsStore.Current.SaveError;
         if (error == null) return;
-        Raylib.DrawRectangle(0, 0, width, 34, new Color(150, 20, 20, 235));
-        Raylib.DrawText(Text, 12, 8, 20, Color.White);
+        Raylib.DrawRectangle(0, 0, width, 26, new Color(150, 20, 20, 235));
+        Raylib.DrawText(Text, 12, 5, 18, Color.White);
     }
 }
