@@ -135,6 +135,48 @@ public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("progress was not saved", Assert.Single(ErrorLines(r)));
     }
 
+    private static bool Sh(string command)
+    {
+        using var p = Process.Start(new ProcessStartInfo("sh", ["-c", command]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    /// <summary>A small tmpfs as the settings folder, full or read-only (needs the right to mount;
+    /// skipped with a message where the machine does not give it).</summary>
+    [Theory]
+    [InlineData("full")]
+    [InlineData("read-only")]
+    public void A_full_or_read_only_folder_starts_from_what_is_there_and_reports_the_lost_save(string kind)
+    {
+        var dir = _game.PathOf("small");
+        Directory.CreateDirectory(dir);
+        if (!Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'")) { output.WriteLine($"skipped: cannot mount a tmpfs at {dir}"); return; }
+        try
+        {
+            var settings = Path.Combine(dir, "settings.json");
+            using (var seed = SettingsStore.Open(settings)) { seed.SetInt("coins", 30); seed.Flush(); seed.SetInt("coins", 31); seed.Flush(); }
+            if (kind == "full") Assert.False(Sh($"dd if=/dev/zero of='{dir}/filler' bs=1k count=128"));
+            else
+            {
+                File.WriteAllText(settings, "{\"format\": 1, \"values\": {\"coins\": 9");
+                Assert.True(Sh($"mount -o remount,ro '{dir}'"));
+            }
+            var before = File.ReadAllBytes(settings);
+            var r = _game.Run("--headless", "--scene", "AppCheck", "--settings", settings, "--script", _game.WriteScript("tap TogglePanel\nwait 0.1\nstate\nquit\n"));
+            Assert.True(r.ExitCode == 1, r.ToString());
+            Assert.Contains("progress was not saved", Assert.Single(ErrorLines(r)));
+            Assert.Contains(kind == "full" ? "\"coins\":31" : "\"coins\":30", r.Stdout);
+            Assert.Equal(before, File.ReadAllBytes(settings));
+            if (kind == "full") Assert.Equal(31, SettingsStore.Peek(settings)!["coins"]);
+            else Assert.Contains(r.StdoutLines, l => l.Contains("damaged") && l.Contains("left in place"));
+        }
+        finally
+        {
+            Sh($"umount '{dir}'");
+        }
+    }
+
     [Fact]
     public void A_settings_file_with_invalid_utf8_starts_from_its_backup()
     {
