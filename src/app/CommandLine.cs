@@ -13,7 +13,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Hoverline [--headless] [--settings FILE] [--log FILE] [--script FILE] [--scene N|NAME] " +
         "[--level N] [--vehicle N] [--ads fill|nofill|fail] [--seed N] [--autopilot] [--strict] " +
-        "[--frames N] [--seconds S] [--check-levels]";
+        "[--frames N] [--seconds S] [--check-levels] [--export-sounds DIR]";
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -47,6 +47,7 @@ public static class CommandLine
                 "--frames" => o with { Frames = Int(name, Value(), min: 1) },
                 "--seconds" => o with { Seconds = Seconds(name, Value()) },
                 "--ads" => o with { Ads = Ads(name, Value()) },
+                "--export-sounds" => o with { ExportSoundsDir = NonEmpty(name, Value()) },
                 _ => throw new UsageException($"unknown option {name}"),
             };
         }

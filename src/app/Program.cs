@@ -22,10 +22,6 @@ public static class Program
     /// <summary>Real seconds without game time passing after which a --seconds run ends anyway.</summary>
     public const double GameTimeStandstill = 60;
 
-    /// <summary>Options accepted and stored in <see cref="AppOptions"/> whose subsystem does not
-    /// read them yet; whoever wires one removes it here.</summary>
-    internal static readonly string[] NotAvailableYet = [];
-
     public static int Main(string[] args)
     {
         try
@@ -66,14 +62,13 @@ public static class Program
         if (options.LogPath != null) OpenLog(options.LogPath);
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out);
+        if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         StartChecks.CheckRanges(options);
         var store = SettingsStore.Open(options.SettingsPath);
 
         AppOptions.Current = options;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
-        foreach (var name in NotAvailableYet)
-            if (IsGiven(options, name)) Console.Error.WriteLine($"hoverline: {name} is not available yet (stored, no effect)");
 
         var engine = Engine.Current;
         engine.Strict = options.Strict;
@@ -82,7 +77,7 @@ public static class Program
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
-        if (options.Autopilot) AutopilotSetup.RideEveryLevel();
+        if (options.Autopilot) AutopilotSetup.RideEveryLevel(engine);
         int firstScene = FirstScene(engine, options);
 
         using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
@@ -186,11 +181,6 @@ public static class Program
             throw new UsageException($"cannot open log file {path}: {ex.Message}");
         }
     }
-
-    private static bool IsGiven(AppOptions o, string name) => name switch
-    {
-        _ => false,
-    };
 
     /// <summary>A broken data file met while building a scene (the level files' reader throws
     /// LevelFileException, naming the file and the place): a bad-input exit, not a crash.</summary>

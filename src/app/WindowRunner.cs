@@ -2,6 +2,7 @@ using Raylib_cs;
 using Hoverline.App.Automation;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
@@ -26,6 +27,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     public WindowRunner(Engine engine)
     {
         _engine = engine;
+        PhysicsShadows.Wire(engine);
         using (var probe = DisplayProbe.Connect(out var problem))
         {
             if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");

@@ -20,7 +20,7 @@ public sealed class FrontEndFlowTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
-    public void FrontEndFlowShowsEveryScreen(int width, int height)
+    public void Front_end_flow_shows_every_screen(int width, int height)
     {
         if (GameProcess.NoDisplayReason is { } why)
         {

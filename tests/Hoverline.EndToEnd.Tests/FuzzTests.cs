@@ -53,7 +53,8 @@ public sealed class FuzzTests : IDisposable
     }
 
     private static readonly string[] Options =
-        ["--headless", "--frames", "--seconds", "--level", "--vehicle", "--scene", "--ads", "--seed", "--strict", "--settings", "--script", "--bogus",
+        // --frames is left out: the run always ends by the --frames 3 added below.
+        ["--headless", "--seconds", "--level", "--vehicle", "--scene", "--ads", "--seed", "--strict", "--settings", "--script", "--bogus",
          "0", "1", "2", "5", "6", "12", "13", "-7", "2147483647", "99999999999", "1e308", "nan", "fill", "MainMenu", "--", "-", ""];
 
     [Fact]
@@ -64,7 +65,7 @@ public sealed class FuzzTests : IDisposable
         {
             var args = new List<string> { "--headless" };
             for (int k = random.Next(1, 5); k > 0; k--) args.Add(Options[random.Next(Options.Length)]);
-            if (!args.Contains("--frames")) args.AddRange(["--frames", "3"]);
+            args.AddRange(["--frames", "3"]);
             if (args.Contains("--settings") || args.Contains("--script")) continue;
             var r = _game.Run([.. args]);
             Assert.True(r.ExitCode is 0 or 1 or 2, $"{string.Join(' ', args)}: {r}");

@@ -14,6 +14,16 @@ public sealed record LevelCheckResult(
     int Level, string Name, int Pieces, int Obstacles, float RouteLength, bool Timed,
     LevelOutcome Outcome, float Seconds, float BatteryLeft, float BatteryStart, int Faults)
 {
+    /// <summary>Times the board fell (off the path or into an obstacle): a respawn at a checkpoint
+    /// can hide a fall from the outcome alone.</summary>
+    public int Falls { get; init; }
+
+    /// <summary>Whether the level's checkpoints (if any) were taken, its refill stations all used
+    /// and its tutorial (if any) answered to the end.</summary>
+    public bool CheckpointTaken { get; init; }
+    public int StationsUnused { get; init; }
+    public bool TutorialDone { get; init; }
+
     public bool Finished => Outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
 
     /// <summary>Battery left as a share of a full gauge (100).</summary>
@@ -42,7 +52,7 @@ public static class LevelCheck
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = vehicle;
         engine.Scenes.LoadNow((int)Scenes.GamePlay);
-        var scene = GameplaySceneBuilder.Last ?? throw new InvalidOperationException("the gameplay scene did not build");
+        var scene = GameplaySceneBuilds.Of(engine).Last ?? throw new InvalidOperationException("the gameplay scene did not build");
         AutopilotSetup.Attach(scene);
 
         var file = scene.CurrentLevel;
@@ -51,9 +61,15 @@ public static class LevelCheck
         double playStart = -1;
         var outcome = LevelOutcome.Playing;
         float batteryAtEnd = start;
+        int falls = 0;
+        bool wasFalling = false;
         for (int frame = 0; frame < MaxSeconds * 60 && outcome == LevelOutcome.Playing; frame++)
         {
             engine.RunFrame(1f / 60f);
+            // A fall switches the board's controller off until the respawn.
+            bool falling = !scene.Controller.Enabled;
+            if (falling && !wasFalling) falls++;
+            wasFalling = falling;
             if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
             // The battery as it stood when the level was decided, before the result's 2 s wait.
             if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
@@ -61,7 +77,13 @@ public static class LevelCheck
         }
         float seconds = playStart < 0 ? 0 : (float)(engine.Time.GameTime - playStart);
         return new LevelCheckResult(level, file.Name, file.Path.Count, file.Obstacles.Count, RouteLength(file.Route), file.Timed,
-            outcome, seconds, batteryAtEnd, start, engine.FaultCount);
+            outcome, seconds, batteryAtEnd, start, engine.FaultCount)
+        {
+            Falls = falls,
+            CheckpointTaken = file.Checkpoints.Count == 0 || manager.checkPoint != null,
+            StationsUnused = scene.Stations.GetValueOrDefault(level)?.Count(s => s.GetComponent<Hoverline.Platform.Physics.BoxCollider>()!.Enabled) ?? 0,
+            TutorialDone = scene.Tutorials.GetValueOrDefault(level) is not { } tutorial || tutorial.IsDone,
+        };
     }
 
     public static float RouteLength(IReadOnlyList<Vector3> route)

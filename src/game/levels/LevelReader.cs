@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 

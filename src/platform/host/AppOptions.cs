@@ -29,6 +29,8 @@ public sealed record AppOptions
     /// <summary>Seconds of game time after which the run stops.</summary>
     public double? Seconds { get; init; }
     public bool CheckLevels { get; init; }
+    /// <summary>Where <c>--export-sounds</c> writes the game's clips; null: not asked.</summary>
+    public string? ExportSoundsDir { get; init; }
 
     static AppOptions() => Engine.OnReset(() => Current = new AppOptions());
 }

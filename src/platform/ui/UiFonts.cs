@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Texture = Hoverline.Platform.Rendering.Texture;
 
 namespace Hoverline.Platform.Ui;
 

@@ -3,20 +3,15 @@ using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Rendering;
 
-// The hover board's deck: a rounded rectangle, extruded.
+// A rounded rectangle, extruded: decks, pads, signs.
 public sealed partial class Mesh
 {
-    private static Mesh? s_board;
-
-    /// <summary>Shared deck of 0.6 x 0.08 x 1.6 m (width, thickness, length along Z).</summary>
-    public static Mesh BoardDeck => s_board ??= RoundedBoard(0.6f, 0.08f, 1.6f, 0.25f);
-
-    /// <summary>Flat deck with rounded corners, length along Z. The top face maps the texture
-    /// across the width (u) and along the length (v, nose at v = 0), so board patterns show on it;
+    /// <summary>Flat slab with rounded corners, length along Z. The top face maps the texture
+    /// across the width (u) and along the length (v, front at v = 0), so one picture covers it;
     /// the rim is smooth-shaded.</summary>
-    public static Mesh RoundedBoard(float width, float thickness, float length, float cornerRadius, int cornerSegments = 8)
+    public static Mesh RoundedSlab(float width, float thickness, float length, float cornerRadius, int cornerSegments = 8, string name = "slab")
     {
-        if (width <= 0 || length <= 0 || thickness <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a board needs a positive size");
+        if (width <= 0 || length <= 0 || thickness <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a slab needs a positive size");
         float r = Math.Clamp(cornerRadius, 0, MathF.Min(width, length) * 0.5f);
         int seg = Math.Max(1, cornerSegments);
         float hx = width * 0.5f - r, hz = length * 0.5f - r, hy = thickness * 0.5f;
@@ -59,6 +54,6 @@ public sealed partial class Mesh
             b.Triangle(a, c, d);
             b.Triangle(a, d, e);
         }
-        return b.Build("board");
+        return b.Build(name);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
@@ -6,21 +5,23 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
 
-public static partial class GameplaySceneBuilder
+/// <summary>The HUD's own colours, on top of the menus' palette.</summary>
+internal static class HudColors
 {
-    /// <summary>The HUD's own colours, on top of the menus' palette.</summary>
-    private static class HudColors
-    {
-        public static readonly Color Glass = new(0.08f, 0.13f, 0.24f, 0.62f);
-        public static readonly Color GlassEdge = new(1f, 1f, 1f, 0.18f);
-        public static readonly Color Track = new(0f, 0f, 0f, 0.55f);
-        public static readonly Color Charge = Color.FromHex("#27D8F0");
-        public static readonly Color Held = new(0.25f, 0.66f, 0.84f, 0.85f);
-        public static readonly Color Muted = new(0.96f, 0.97f, 0.98f, 0.7f);
-    }
+    public static readonly Color Glass = new(0.08f, 0.13f, 0.24f, 0.62f);
+    public static readonly Color GlassEdge = new(1f, 1f, 1f, 0.18f);
+    public static readonly Color Track = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Charge = Color.FromHex("#27D8F0");
+    public static readonly Color Held = new(0.25f, 0.66f, 0.84f, 0.85f);
+    public static readonly Color Muted = new(0.96f, 0.97f, 0.98f, 0.7f);
+}
 
+/// <summary>The HUD's building blocks in its glass style: plates, gauges, coins, drive pads
+/// and result dialogs.</summary>
+internal static class HudWidgets
+{
     /// <summary>A rounded dark glass plate with a faint rim, the HUD's backing for every readout.</summary>
-    private static SceneObject Plate(SceneObject parent, string name, Anchor anchor, float x, float y, float w, float h, float corner = 16f)
+    public static SceneObject Plate(SceneObject parent, string name, Anchor anchor, float x, float y, float w, float h, float corner = 16f)
     {
         var rim = UiKit.Panel(parent, name, anchor, x, y, w, h, HudColors.GlassEdge, corner + 2);
         rim.RaycastTarget = false;
@@ -30,7 +31,7 @@ public static partial class GameplaySceneBuilder
     }
 
     /// <summary>A horizontal gauge: a dark track with a filled bar inside; returns the bar.</summary>
-    private static Image Gauge(SceneObject parent, string name, Anchor anchor, float x, float y, float w, float h, Color color)
+    public static Image Gauge(SceneObject parent, string name, Anchor anchor, float x, float y, float w, float h, Color color)
     {
         var track = UiKit.Panel(parent, name + "Track", anchor, x, y, w, h, HudColors.Track, h / 2);
         track.RaycastTarget = false;
@@ -41,7 +42,7 @@ public static partial class GameplaySceneBuilder
     }
 
     /// <summary>A round coin: a gold disc with a lighter face and a darker rim.</summary>
-    private static void Coin(SceneObject parent, Anchor anchor, float x, float y, float size)
+    public static void Coin(SceneObject parent, Anchor anchor, float x, float y, float size)
     {
         var rim = UiKit.Image(parent, "CoinIcon", anchor, x, y, size, size, Color.FromHex("#C27C0E"));
         rim.CornerRadius = size / 2;
@@ -52,7 +53,7 @@ public static partial class GameplaySceneBuilder
 
     /// <summary>An on-screen drive button: a glass pad with its symbol and, under it, the key that
     /// presses it too.</summary>
-    private static Button Drive(SceneObject parent, VehicleMovementold vehicle, string symbol, string keyHint, Anchor anchor, float x, float y,
+    public static Button Drive(SceneObject parent, VehicleMovementold vehicle, string symbol, string keyHint, Anchor anchor, float x, float y,
         float w, float h, string down, string up, string name, params Key[] keys)
     {
         var button = UiKit.Button(parent, name, symbol, anchor, x, y, w, h, HudColors.Glass, symbol.Length > 1 ? 28 : 46, UiKit.TextColor);
@@ -75,7 +76,7 @@ public static partial class GameplaySceneBuilder
 
     /// <summary>A dimmed full-screen dialog in the menus' style with a coloured band across its
     /// top under the title; returns the dimmer (its child "Panel" holds the content).</summary>
-    private static SceneObject Dialog(SceneObject canvas, string name, float w, float h, string title, Color band)
+    public static SceneObject Dialog(SceneObject canvas, string name, float w, float h, string title, Color band)
     {
         var root = UiKit.Dialog(canvas, name, w, h, title);
         var panel = root.FindChild("Panel")!;

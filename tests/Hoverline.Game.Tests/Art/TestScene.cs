@@ -1,9 +1,10 @@
 using System.Numerics;
+using Hoverline.Game.Art;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
 using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Platform.Tests.Rendering;
+namespace Hoverline.Game.Tests.Art;
 
 /// <summary>A small course for looking at the renderer: grid ground, path boxes, a ramp, a ball,
 /// pillars, a glowing station, a board with a rider, and a follow camera behind it.</summary>
@@ -21,7 +22,7 @@ internal static class TestScene
         var ramp = new Material("ramp", Color.FromHex("#3D7BD9"), Textures.Noise(Color.FromHex("#FFFFFF"), Color.FromHex("#B0B8C8"), 3));
         var ball = new Material("ball", Color.FromHex("#D94A3D"));
         var glow = new Material("station", Color.FromHex("#30E0FF")) { Emission = 0.8f };
-        var deck = new Material("deck", Color.White, Textures.BoardPattern(1));
+        var deck = new Material("deck", Color.White, BoardArt.Pattern(1));
 
         Box("Ground", new(0, -0.5f, 40), new(200, 1, 200), grid);
         Box("Path", new(0, 0.1f, 20), new(4, 0.2f, 60), path);
@@ -52,7 +53,7 @@ internal static class TestScene
         var board = new SceneObject("Board");
         board.Transform.Position = new Vector3(0, 0.55f, 4);
         board.Transform.Rotation = Rotations.Euler(0, 12, 0);
-        board.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.BoardDeck; m.Material = deck; m.CastsShadow = true; });
+        board.AddComponent<MeshRenderer>(m => { m.Mesh = BoardArt.Deck; m.Material = deck; m.CastsShadow = true; });
         var rider = RiderFigure.Build(board.Transform);
         rider.Root.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
 

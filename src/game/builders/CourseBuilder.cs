@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Reflection;
 using Hoverline.Game.Art;
-using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
@@ -10,12 +8,15 @@ using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Builders;
 
-public static partial class GameplaySceneBuilder
+/// <summary>Builds one level's course from its file: path decks, checkpoint arches, refill stations
+/// wired to their HUD gauges, the finish, obstacles, props and their movers, with what never moves
+/// merged by a <see cref="StaticBatch"/>.</summary>
+internal static class CourseBuilder
 {
     /// <summary>One level's course under an inactive root at the world origin, so mover targets
     /// (local positions) are course coordinates. The root carries the theme (sky, ground and
     /// distant scenery), which takes over the scene's look when the level manager activates it.</summary>
-    private static SceneObject BuildCourse(LevelFile file, Hud hud, Sounds sounds, out Transform spawn)
+    public static SceneObject Build(LevelFile file, GameplayHud hud, LevelSounds sounds, out Transform spawn)
     {
         var root = new SceneObject("Level" + file.Number);
         root.SetActive(false);
@@ -43,7 +44,7 @@ public static partial class GameplaySceneBuilder
                 a.clip = sounds.Charge;
                 a.playOnAwake = false;
                 a.loop = true;
-                a.volume = Mix.Hum;
+                a.volume = SoundMix.Hum;
             });
             var station = CourseArt.Station(root, Named(piece, "Station", i), piece, b =>
             {
@@ -101,17 +102,5 @@ public static partial class GameplaySceneBuilder
         var component = add.Invoke(obj, null)!;
         foreach (var (name, value) in mover.Fields)
             type.GetField(name, BindingFlags.Instance | BindingFlags.Public)!.SetValue(component, value);
-    }
-
-    private static GameTutorial BuildTutorial(LevelFile file, SceneObject course, Hud hud)
-    {
-        var (panel, messages) = hud.TutorialUi(file);
-        var tutorial = new SceneObject("Tutorial", course).AddComponent<GameTutorial>(t =>
-        {
-            t.Instruction = messages.Select(m => (SceneObject?)m.message).ToArray();
-            t.MsgPanel = panel;
-        });
-        for (int k = 0; k < messages.Count; k++) UiBind.Click(messages[k].answer, tutorial, nameof(GameTutorial.ShowInstruction), k + 1);
-        return tutorial;
     }
 }

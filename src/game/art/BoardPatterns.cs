@@ -1,8 +1,9 @@
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Platform.Rendering;
+namespace Hoverline.Game.Art;
 
-/// <summary>The deck artworks behind <see cref="Textures.BoardPattern"/>: u across the deck,
+/// <summary>The deck artworks behind <see cref="BoardArt.Pattern"/>: u across the deck,
 /// v from nose (0) to tail (1), twice as long as wide like the deck itself.</summary>
 internal static class BoardPatterns
 {

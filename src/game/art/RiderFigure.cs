@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Platform.Rendering;
+namespace Hoverline.Game.Art;
 
 /// <summary>
 /// A simple rider made of parts, facing +Z with its feet at its root's origin (about 1.15 m tall):
@@ -134,4 +136,12 @@ public static class RiderFigure
         o.Transform.LocalScale = scale;
         o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
     }
+}
+
+/// <summary>The rider's animation driver.</summary>
+public static class RiderAnimation
+{
+    /// <summary>Crouches a rider figure by a parameter ("IsSit").</summary>
+    public static Animator AddCrouch(this Animator animator, Rider rider, string parameter = "IsSit", float duration = 0.25f) =>
+        animator.AddBoolDriver(parameter, rider.Pose, duration);
 }

@@ -3,18 +3,6 @@ using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Builders;
 
-public static partial class GameplaySceneBuilder
-{
-    /// <summary>The follow camera's own framing: high and far enough behind that the rider sits in
-    /// the lower half and the course ahead shows, looking at a point ahead of the board.</summary>
-    private static class Framing
-    {
-        public const float Height = 2.8f;
-        public const float Distance = 5.6f;
-        public const float LookAhead = 5f;
-    }
-}
-
 /// <summary>On the camera: hides the rider of the followed board while the camera is pulled in
 /// close (the near views of the camera button put it in or just behind the rider's head), so the
 /// near views show the deck and the course rather than the inside of a cap.</summary>

@@ -1,9 +1,10 @@
 using Raylib_cs;
+using Hoverline.Game.Art;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 using Hoverline.Tests.Shared;
 
-namespace Hoverline.Platform.Tests.Rendering;
+namespace Hoverline.Game.Tests.Art;
 
 /// <summary>Draws the test scene in a real 1280 x 720 window and checks the picture: sky above,
 /// lit geometry below, the mirrored view. Saves the frames as PNG (HOVERLINE_SHOTS or the temp
@@ -22,7 +23,7 @@ public sealed class WindowRenderTests : EngineTest
             Tick(2);
             var stand = DrawFrame(Path.Combine(dir, "render-stand.png"));
             rider.Pose(1);
-            deck.MainTexture = Textures.BoardPattern(4);
+            deck.MainTexture = BoardArt.Pattern(4);
             var crouch = DrawFrame(Path.Combine(dir, "render-crouch.png"));
 
             // Sky at the top is bluer than at the horizon; the ground is fogged, not black.
