@@ -30,7 +30,9 @@ reps=$(( duration + 1 ))
   done
   echo "quit"
 } >"$script"
-run=("$app/Hoverline" --level 2 --autopilot --ads nofill --settings "$out/settings.json" --script "$script" --seconds "$duration")
+# --levels: the copy's own levels, not the source tree's (which the program prefers when it runs
+# inside one), so edits to the tree during the soak do not reach it.
+run=("$app/Hoverline" --levels "$app/content/levels" --level 2 --autopilot --ads nofill --settings "$out/settings.json" --script "$script" --seconds "$duration")
 if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"); fi
 start=$(date +%s)
 "${run[@]}" >"$out/stdout" 2>"$out/stderr" &

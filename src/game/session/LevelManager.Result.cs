@@ -31,6 +31,7 @@ public sealed partial class LevelManager
             {
                 GameManager.Instance.GameStatus = "Loose";
                 SFX_Elements.CoundDownSFX?.SetActive(false);
+                BatteryEmpty?.Invoke();
                 OnLevelCheck();
             }
         }
@@ -71,6 +72,7 @@ public sealed partial class LevelManager
     {
         if (Objectives <= 0)
         {
+            ObjectivesDone?.Invoke();
             SFX_Elements.Background_SFX?.SetActive(false);
             StopAllSounds();
             if (SFX_Elements.LevelCompleteSFX != null) SFX_Elements.FXAudioSource?.PlayOneShot(SFX_Elements.LevelCompleteSFX);
@@ -105,10 +107,12 @@ public sealed partial class LevelManager
         }
         else
         {
-            // The unlock, its mark and the reward reach the file in one write: a crash between
-            // them must not leave a level unlocked without its coins, or the mark one behind.
+            // The best time, the unlock, its mark and the reward reach the file in one write: a
+            // crash between them must not leave a level unlocked without its coins, or the mark
+            // one behind.
             using (SettingsStore.Current.HoldWrites())
             {
+                WritingResult?.Invoke();
                 UpdateLevel();
                 if (Current != Levels.Length) Preferences.Instance.Coins += 200;
             }

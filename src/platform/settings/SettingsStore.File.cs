@@ -157,22 +157,28 @@ public sealed partial class SettingsStore
         return SettingsFile.TryParse(bytes, out values, out fault) ? ReadState.Good : ReadState.Damaged;
     }
 
-    /// <summary>Renames a damaged file to a name not yet taken and says where it went; a file that
-    /// cannot be moved (a read-only folder) stays where it is.</summary>
+    /// <summary>Renames a damaged file aside and says where it went; a file that cannot be moved
+    /// (a read-only folder) stays where it is.</summary>
     private static string SetAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
-            return $"kept as {target}";
+            return $"kept as {MoveAside(path)}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return $"left in place (cannot be moved: {ex.Message})";
         }
+    }
+
+    /// <summary>Renames a file to a name not yet taken; returns the new name.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, target);
+        return target;
     }
 
     private void WriteIfDirty()
