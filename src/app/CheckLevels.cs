@@ -13,8 +13,7 @@ internal static class CheckLevels
     public static int Run(TextWriter output)
     {
         var levels = LevelCheck.Levels();
-        bool console = Hoverline.Platform.Core.Log.ToConsole;
-        Hoverline.Platform.Core.Log.ToConsole = false; // the table is the output; the levels' own log lines would bury it
+        // The table is the output: each level rides in an engine whose log stays off the console.
         output.WriteLine($"{"level",-6}{"name",-22}{"pieces",7}{"obst.",7}{"route m",9}  {"outcome",-14}{"time s",8}{"battery",9}");
         int unfinished = 0;
         foreach (var file in levels)
@@ -26,7 +25,6 @@ internal static class CheckLevels
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{r.Level,-6}{Trim(r.Name, 21),-22}{r.Pieces,7}{r.Obstacles,7}{r.RouteLength,9:0}  {r.Outcome,-14}{r.Seconds,8:0.0}{battery,9}{fit}"));
         }
-        Hoverline.Platform.Core.Log.ToConsole = console;
         output.WriteLine(unfinished == 0 ? $"all {levels.Count} levels finished" : $"{unfinished} of {levels.Count} levels not finished");
         return unfinished == 0 ? Program.Ok : Program.Failed;
     }

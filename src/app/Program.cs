@@ -68,13 +68,14 @@ public static class Program
         if (options.CheckLevels) return CheckLevels.Run(Console.Out);
         var store = SettingsStore.Open(options.SettingsPath);
 
+        // The run's one engine: every piece of state the game keeps between frames is its own.
+        var engine = Engine.Start();
         AppOptions.Current = options;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
         foreach (var name in NotAvailableYet)
             if (IsGiven(options, name)) Console.Error.WriteLine($"hoverline: {name} is not available yet (stored, no effect)");
 
-        var engine = Engine.Current;
         engine.Strict = options.Strict;
         SettingsStore.Current = store;
         store.Attach(engine);
@@ -133,17 +134,22 @@ public static class Program
         }
     }
 
-    private static double s_outcomeAt = -1;
+    /// <summary>When the current attempt's result showed (unscaled seconds), or -1 while it plays.</summary>
+    private sealed class AutopilotEnd
+    {
+        public double OutcomeAt = -1;
+    }
 
     /// <summary>An autopilot run without a script ends a second after the result panel shows,
     /// with the game's state as its last line.</summary>
     private static bool AutopilotFinished(Engine engine)
     {
+        var end = engine.Service<AutopilotEnd>();
         if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || !LevelManager.HasInstance) return false;
         var manager = LevelManager.Instance;
-        if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { s_outcomeAt = -1; return false; }
-        if (s_outcomeAt < 0) s_outcomeAt = engine.Time.UnscaledTime;
-        if (engine.Time.UnscaledTime - s_outcomeAt < 1.0) return false;
+        if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { end.OutcomeAt = -1; return false; }
+        if (end.OutcomeAt < 0) end.OutcomeAt = engine.Time.UnscaledTime;
+        if (engine.Time.UnscaledTime - end.OutcomeAt < 1.0) return false;
         Console.Out.WriteLine(Automation.StateReport.Build(engine));
         return true;
     }

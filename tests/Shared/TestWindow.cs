@@ -51,3 +51,11 @@ public static class TestWindow
         Raylib.UnloadImage(image);
     }
 }
+
+/// <summary>Tests that open a window: raylib has one window (and one GL context) per process, so
+/// they run one at a time, after the parallel tests.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

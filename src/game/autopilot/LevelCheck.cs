@@ -31,9 +31,20 @@ public static class LevelCheck
 
     public static IReadOnlyList<LevelFile> Levels() => LevelCatalog.LoadAll();
 
+    /// <summary>Rides one level in an engine of its own, current only while it rides (its log lines
+    /// stay off the console: the caller reports the result), shut down afterwards.</summary>
     public static LevelCheckResult Run(int level, int vehicle = 1)
     {
-        var engine = Engine.Reset();
+        var engine = new Engine();
+        LevelCheckResult? result = null;
+        try { engine.Within(() => result = Ride(engine, level, vehicle)); }
+        finally { engine.Shutdown(); }
+        return result!;
+    }
+
+    private static LevelCheckResult Ride(Engine engine, int level, int vehicle)
+    {
+        Log.ToConsole = false;
         SettingsStore.Current = new SettingsStore();
         GameScenes.Register(engine);
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);

@@ -23,13 +23,13 @@ public static partial class GameplaySceneBuilder
     /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
     public static int BoardCount => BoardDesign.Lineup.Length;
 
-    /// <summary>The last gameplay scene built; null before the first build.</summary>
-    public static GameplayScene? Last { get; private set; }
+    /// <summary>The last gameplay scene built in the current engine; null before the first build.</summary>
+    public static GameplayScene? Last { get => Engine.Current.Service<Builds>().Last; private set => Engine.Current.Service<Builds>().Last = value; }
 
-    /// <summary>Raised at the end of every build (the autopilot and automation attach here).</summary>
-    public static event Action<GameplayScene>? Built;
+    /// <summary>Raised at the end of every build of the current engine (the autopilot and automation attach here).</summary>
+    public static event Action<GameplayScene>? Built { add => Engine.Current.Service<Builds>().Built += value; remove => Engine.Current.Service<Builds>().Built -= value; }
 
-    static GameplaySceneBuilder() => Engine.OnReset(() => { Last = null; Built = null; });
+    private sealed class Builds { public GameplayScene? Last; public Action<GameplayScene>? Built; }
 
     public static void Build()
     {
@@ -37,7 +37,7 @@ public static partial class GameplaySceneBuilder
         var scene = Build(files);
         Last = scene;
         RegisterState();
-        Built?.Invoke(scene);
+        Engine.Current.Service<Builds>().Built?.Invoke(scene);
     }
 
     private static GameplayScene Build(IReadOnlyList<LevelFile> files)

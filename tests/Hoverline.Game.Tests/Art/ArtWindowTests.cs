@@ -11,6 +11,7 @@ namespace Hoverline.Game.Tests.Art;
 /// <summary>Draws the course look in each theme in a real 1280 x 720 window and saves the frames
 /// (HOVERLINE_SHOTS or the temp folder) for a person to look at; checks what must show: the
 /// reached arch is green where the unreached one is amber, the charging station glows brighter.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ArtWindowTests : EngineTest
 {
     private static string Dir => Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();

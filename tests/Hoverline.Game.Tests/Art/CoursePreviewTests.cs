@@ -11,6 +11,7 @@ namespace Hoverline.Game.Tests.Art;
 
 /// <summary>Builds every shipped level's course with the course look alone (no board, HUD or
 /// level manager) and saves a view from the spawn and one from above, for a person to look at.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CoursePreviewTests : EngineTest
 {
     [DisplayFact]

@@ -4,9 +4,9 @@ using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Autopilot;
 
-/// <summary>Every shipped level ridden from a fresh start by the autopilot, as --check-levels does.</summary>
-[Collection(EngineCollection.Name)]
-public sealed class LevelCheckTests : IDisposable
+/// <summary>Every shipped level ridden from a fresh start by the autopilot, as --check-levels does,
+/// each in an engine of its own, so this class runs beside the others.</summary>
+public sealed class LevelCheckTests
 {
     public static TheoryData<int> LevelNumbers()
     {
@@ -14,8 +14,6 @@ public sealed class LevelCheckTests : IDisposable
         foreach (var level in LevelCheck.Levels()) data.Add(level.Number);
         return data;
     }
-
-    public LevelCheckTests() => Log.ToConsole = false;
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
@@ -26,6 +24,4 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(0, r.Faults);
         Assert.True(LevelCheck.BatteryFits(r), $"level {level} '{r.Name}' left {r.BatteryShare:P0} of its battery (15-60 % wanted)");
     }
-
-    public void Dispose() => Engine.Reset();
 }

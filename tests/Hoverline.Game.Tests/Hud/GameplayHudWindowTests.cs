@@ -12,6 +12,7 @@ namespace Hoverline.Game.Tests.Hud;
 /// <summary>Display only: the gameplay HUD and every panel drawn over the course in an 800 x 600
 /// window (the smallest the game supports), saved for a person to look at (HOVERLINE_SHOTS,
 /// default the temp folder).</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameplayHudWindowTests : GameplaySceneTest
 {
     [DisplayFact]
@@ -84,6 +85,7 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
 
 /// <summary>Display only: every shipped level in a 1280 x 720 window — its instruction panel, its
 /// start, the middle and the last stretch of its route — saved for a person to look at.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameplayLevelWindowTests : GameplaySceneTest
 {
     [DisplayFact]
