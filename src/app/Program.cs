@@ -85,10 +85,11 @@ public static class Program
         if (options.Autopilot) AutopilotSetup.RideEveryLevel();
         int firstScene = FirstScene(engine, options);
 
-        using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
-        using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
         try
         {
+            // Disposed inside the try: they let go of the engine before it shuts down.
+            using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+            using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartAt(engine, options, firstScene);
             RunLoop(engine, driver, runner, options);
         }
