@@ -53,8 +53,9 @@ public static class TestWindow
 }
 
 /// <summary>Tests that open a window: raylib has one window (and one GL context) per process, so
-/// they run one at a time, after the parallel tests.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// they share this collection and run one at a time. Beside them the other tests run in parallel:
+/// an engine without a window never calls raylib (no window runner, no raylib input device).</summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "window";

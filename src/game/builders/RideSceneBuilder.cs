@@ -37,6 +37,7 @@ public static class RideSceneBuilder
         Textures.Stripes(Color.FromHex("#F6AE2D"), Color.FromHex("#F5F7FA"), 4, StripeDirection.Horizontal)) { TextureWorldSize = 2f };
     private static Material GroundMaterial => s_ground ??= new Material("ground", Color.White,
         Textures.Noise(Color.FromHex("#4F7942"), Color.FromHex("#3E6535"), seed: 7)) { TextureWorldSize = 8f };
+    // Shared looks, never changed once made: one set serves every engine.
     private static Material? s_path, s_kerb, s_ground;
 
     public static void Build()

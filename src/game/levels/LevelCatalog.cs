@@ -1,3 +1,5 @@
+using Hoverline.Platform.Core;
+
 namespace Hoverline.Game.Levels;
 
 /// <summary>
@@ -6,9 +8,18 @@ namespace Hoverline.Game.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    /// <summary>Where the level files are read from; null finds content/levels next to the
-    /// program or in a folder above it (a source checkout).</summary>
-    public static string? Directory { get; set; }
+    /// <summary>Where the current engine reads level files from; null (and with no engine current)
+    /// finds content/levels next to the program or in a folder above it (a source checkout).</summary>
+    public static string? Directory
+    {
+        get => Engine.CurrentOrNull?.TryService<Folder>()?.Path;
+        set => Engine.Current.Service<Folder>().Path = value;
+    }
+
+    private sealed class Folder
+    {
+        public string? Path;
+    }
 
     public static string FindDirectory()
     {

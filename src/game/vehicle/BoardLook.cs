@@ -16,6 +16,8 @@ internal static class BoardLook
         Color.FromHex("#7BC950"), Color.FromHex("#A06CD5"),
     ];
 
+    // Shared looks, never changed once made: one set serves every engine (locked, as engines may
+    // build boards on several threads at once).
     private static readonly Dictionary<int, Material> Decks = new();
     private static readonly Dictionary<int, Material> Suits = new();
     private static Material? s_pad;
@@ -23,8 +25,10 @@ internal static class BoardLook
     public static void AddDeck(SceneObject board, BoardDesign design)
     {
         int look = Math.Max(0, design.Look) % Textures.BoardPatternCount;
-        if (!Decks.TryGetValue(look, out var deckMaterial))
-            Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, Textures.BoardPattern(look));
+        Material? deckMaterial;
+        lock (Decks)
+            if (!Decks.TryGetValue(look, out deckMaterial))
+                Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, Textures.BoardPattern(look));
         var deck = new SceneObject("Deck", board);
         deck.AddComponent<MeshRenderer>(r =>
         {
@@ -45,8 +49,10 @@ internal static class BoardLook
     public static SceneObject AddRider(SceneObject board, BoardDesign design)
     {
         int look = Math.Max(0, design.Look) % SuitColors.Length;
-        if (!Suits.TryGetValue(look, out var suit))
-            Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
+        Material? suit;
+        lock (Suits)
+            if (!Suits.TryGetValue(look, out suit))
+                Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
         var rider = RiderFigure.Build(board.Transform, "Rider", suit);
         rider.Root.Transform.LocalPosition = new Vector3(0f, design.Thickness / 2f, 0f);
         rider.Root.AddComponent<Animator>(a => a.AddCrouch(rider));

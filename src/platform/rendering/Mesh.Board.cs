@@ -6,6 +6,7 @@ namespace Hoverline.Platform.Rendering;
 // The hover board's deck: a rounded rectangle, extruded.
 public sealed partial class Mesh
 {
+    // A shared asset like the unit meshes (Mesh.Primitives.cs): geometry only, one for every engine.
     private static Mesh? s_board;
 
     /// <summary>Shared deck of 0.6 x 0.08 x 1.6 m (width, thickness, length along Z).</summary>

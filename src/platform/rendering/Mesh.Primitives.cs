@@ -5,6 +5,8 @@ namespace Hoverline.Platform.Rendering;
 // Box, plane, ramp, cylinder, sphere and capsule, centred on the origin unless stated.
 public sealed partial class Mesh
 {
+    // Shared assets, geometry only and never changed once made, so one serves every engine; two
+    // threads racing to make one at worst make it twice.
     private static Mesh? s_unitBox, s_unitPlane, s_unitRamp, s_unitCylinder, s_unitSphere, s_unitCapsule;
 
     /// <summary>Shared 1 x 1 x 1 box.</summary>

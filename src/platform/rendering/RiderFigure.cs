@@ -65,6 +65,7 @@ public sealed class Rider
 /// <summary>Builds <see cref="Rider"/> figures from the shared unit meshes.</summary>
 public static class RiderFigure
 {
+    // Shared looks, never changed once made (a figure that wants another look passes its own).
     private static Material? s_suit, s_skin, s_pants;
 
     public static Material DefaultSuit => s_suit ??= new Material("rider suit", Color.FromHex("#E8452C"));

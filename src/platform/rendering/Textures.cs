@@ -6,6 +6,8 @@ namespace Hoverline.Platform.Rendering;
 /// material); <see cref="BoardPattern"/> and <see cref="White"/> return shared instances.</summary>
 public static class Textures
 {
+    // Shared assets, pixels only and never changed once made, so one serves every engine; two
+    // threads racing to make one at worst make it twice.
     private static Texture? s_white;
     private static readonly Texture?[] s_boards = new Texture?[BoardPatternCount];
     private static Texture? s_blob;
