@@ -2,6 +2,7 @@ using Raylib_cs;
 using Hoverline.App.Automation;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
@@ -26,6 +27,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     public WindowRunner(Engine engine)
     {
         _engine = engine;
+        PhysicsShadows.Wire(engine);
         using (var probe = DisplayProbe.Connect(out var problem))
         {
             if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
@@ -38,6 +40,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The window manager scales the icon; 64 px looks sharp in task bars and switchers.
+        IconExport.WithImage(64, image => { Raylib.SetWindowIcon(image); return true; });
         ApplyTargetFrameRate();
         engine.Draw += DrawFrame;
         UiRenderer.Attach(engine);

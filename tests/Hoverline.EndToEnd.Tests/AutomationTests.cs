@@ -16,7 +16,7 @@ public sealed class AutomationTests : IDisposable
         state.GetProperty("activeObjects").EnumerateArray().Select(e => e.GetString()!).ToArray();
 
     [Fact]
-    public void TapWaitforAndStateDriveTheCheckScene()
+    public void Tap_waitfor_and_state_drive_the_check_scene()
     {
         var script = _game.WriteScript("""
             waitfor scene AppCheck
@@ -48,7 +48,7 @@ public sealed class AutomationTests : IDisposable
     }
 
     [Fact]
-    public void StateLineCarriesSessionAndEverySettingsKey()
+    public void State_line_carries_session_and_every_settings_key()
     {
         var settings = _game.PathOf("settings.json");
         // A store written by an earlier run: its keys are all reported.
@@ -72,7 +72,7 @@ public sealed class AutomationTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSettingsFileIsReportedInOneLineAndKeptAside()
+    public void A_damaged_settings_file_is_reported_in_one_line_and_kept_aside()
     {
         var settings = _game.PathOf("settings.json");
         File.WriteAllText(settings, "{ not json");
@@ -85,7 +85,7 @@ public sealed class AutomationTests : IDisposable
     }
 
     [Fact]
-    public void TheLogOptionWritesTheLogToAFile()
+    public void The_log_option_writes_the_log_to_a_file()
     {
         var log = _game.PathOf("game.log");
         var script = _game.WriteScript("quit\n");

@@ -24,7 +24,7 @@ public sealed class ExitCodeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadArguments))]
-    public void BadArgumentsExitWithCode2AndOneLine(string[] args, int code, string reason)
+    public void Bad_arguments_exit_with_code_2_and_one_line(string[] args, int code, string reason)
     {
         var r = _game.Run(args);
         Assert.True(code == r.ExitCode, r.ToString());
@@ -48,7 +48,7 @@ public sealed class ExitCodeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void ScriptsEndWithTheirExitCode(string script, int code, string reason)
+    public void Scripts_end_with_their_exit_code(string script, int code, string reason)
     {
         var r = _game.Run("--headless", "--scene", "AppCheck", "--script", _game.WriteScript(script));
         Assert.True(code == r.ExitCode, r.ToString());
@@ -57,7 +57,7 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void AWindowedRunWithoutADisplayExitsWithCode2()
+    public void A_windowed_run_without_a_display_exits_with_code_2()
     {
         var r = _game.RunWithoutDisplay("--frames", "2");
         Assert.True(r.ExitCode == 2, r.ToString());
@@ -65,7 +65,7 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessRunForFiveSecondsFromTheSplashExitsCleanly()
+    public void Headless_run_for_five_seconds_from_the_splash_exits_cleanly()
     {
         var r = _game.Run("--headless", "--seconds", "5");
         Assert.True(r.ExitCode == 0, r.ToString());

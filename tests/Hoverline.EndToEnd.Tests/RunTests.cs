@@ -12,7 +12,7 @@ public sealed class RunTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void AFaultInABehaviourIsFatalOnlyInStrictMode(bool strict, int code)
+    public void A_fault_in_a_behaviour_is_fatal_only_in_strict_mode(bool strict, int code)
     {
         var script = _game.WriteScript("tap Fault\nwait 0.1\nquit\n");
         string[] args = ["--headless", "--scene", "AppCheck", "--script", script];
@@ -26,7 +26,7 @@ public sealed class RunTests : IDisposable
     [Theory]
     [InlineData("tap TogglePanel\ntap TogglePanel\nquit\n")]   // quitting
     [InlineData("tap TogglePanel\ntap TogglePanel\nwait 0.1\n")] // the script's end
-    public void UnflushedValuesSurviveTheEndOfARun(string first)
+    public void Unflushed_values_survive_the_end_of_a_run(string first)
     {
         var settings = _game.PathOf("cfg/settings.json");
         var r1 = _game.Run("--headless", "--scene", "AppCheck", "--settings", settings, "--script", _game.WriteScript(first, "first.txt"));
@@ -40,7 +40,7 @@ public sealed class RunTests : IDisposable
     }
 
     [Fact]
-    public void AKilledRunHasAlreadyWrittenWhatWasSetWithoutAFlush()
+    public void A_killed_run_has_already_written_what_was_set_without_a_flush()
     {
         var settings = _game.PathOf("cfg/settings.json");
         // A long headless run, killed from outside once the value is on disk.
@@ -65,7 +65,7 @@ public sealed class RunTests : IDisposable
     }
 
     [Fact]
-    public void FramesOptionStopsTheRunAfterThatManyFrames()
+    public void Frames_option_stops_the_run_after_that_many_frames()
     {
         var script = _game.WriteScript("wait 0.4\nstate\nwait 100\nstate\n");
         var r = _game.Run("--headless", "--scene", "AppCheck", "--frames", "30", "--script", script);
@@ -75,7 +75,7 @@ public sealed class RunTests : IDisposable
     }
 
     [Fact]
-    public void SecondsOptionEndsARunWhoseGameTimeStandsStill()
+    public void Seconds_option_ends_a_run_whose_game_time_stands_still()
     {
         var script = _game.WriteScript("wait 1\ntap StopTime\nwait 1000\nstate\n");
         var r = _game.Run("--headless", "--scene", "AppCheck", "--seconds", "5", "--script", script);

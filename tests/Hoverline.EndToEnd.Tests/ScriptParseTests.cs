@@ -25,7 +25,7 @@ public sealed class ScriptParseTests
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void EachCommandParses(string line, Op op, string text, double seconds, Key key)
+    public void Each_command_parses(string line, Op op, string text, double seconds, Key key)
     {
         var c = Assert.Single(Script.Parse("s", ["# header", "", line]));
         Assert.Equal(new Command(3, op, text, seconds, key), c);

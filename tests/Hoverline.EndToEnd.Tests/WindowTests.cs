@@ -8,7 +8,7 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void WindowedRunSavesANonBlankScreenshot()
+    public void Windowed_run_saves_a_non_blank_screenshot()
     {
         if (GameProcess.NoDisplayReason is { } why)
         {

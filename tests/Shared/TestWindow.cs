@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Tests.Shared;
@@ -31,6 +32,7 @@ public static class TestWindow
     /// <summary>Draws the 3D view and, with <paramref name="ui"/>, the canvases over it; the caller unloads the image.</summary>
     public static Raylib_cs.Image Capture(Engine engine, bool ui = true)
     {
+        PhysicsShadows.Wire(engine);
         Raylib.BeginDrawing();
         SceneRenderer.Render(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
@@ -6,8 +5,6 @@ using Hoverline.Game.Session;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
-using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
 
@@ -18,31 +15,20 @@ namespace Hoverline.Game.Builders;
 /// camera, the dialogue box and the intro cut-scene. The level files are all read and checked
 /// before the first object is made, so a broken file stops the build with nothing half-built.
 /// </summary>
-public static partial class GameplaySceneBuilder
+public static class GameplaySceneBuilder
 {
     /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
     public static int BoardCount => BoardDesign.Lineup.Length;
 
-    /// <summary>The last gameplay scene built in the current engine; null before the first build.</summary>
-    public static GameplayScene? Last { get => Engine.Current.Service<Builds>().Last; private set => Engine.Current.Service<Builds>().Last = value; }
-
-    /// <summary>Raised at the end of every build of the current engine (the autopilot and automation attach here).</summary>
-    public static event Action<GameplayScene>? Built { add => Engine.Current.Service<Builds>().Built += value; remove => Engine.Current.Service<Builds>().Built -= value; }
-
-    private sealed class Builds { public GameplayScene? Last; public Action<GameplayScene>? Built; }
-
-    public static void Build()
+    /// <summary>Builds the scene and publishes it to the engine's <see cref="GameplaySceneBuilds"/>.</summary>
+    public static void Build(Engine engine)
     {
         var files = LevelCatalog.LoadAll();
-        var scene = Build(files);
-        Last = scene;
-        RegisterState();
-        Engine.Current.Service<Builds>().Built?.Invoke(scene);
+        GameplaySceneBuilds.Of(engine).Publish(Build(files));
     }
 
     private static GameplayScene Build(IReadOnlyList<LevelFile> files)
     {
-
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
 
@@ -61,14 +47,10 @@ public static partial class GameplaySceneBuilder
         var activeBoard = boards[chosen];
         var vehicle = activeBoard.GetComponent<VehicleMovementold>()!;
 
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.AddComponent<Camera>();
-        var follow = cameraObject.AddComponent<FollowCamera>(f => { f.target = activeBoard.Transform; f.height = Framing.Height; f.distance = Framing.Distance; f.lookAhead = Framing.LookAhead; });
-        cameraObject.AddComponent<CloseViewRiderHider>(h => h.follow = follow);
-        cameraObject.Transform.Position = new Vector3(0, 3, -6);
+        var follow = GameplayCamera.Build(activeBoard);
 
-        var hud = BuildHud(manager, vehicle, files);
-        var sounds = BuildSounds(manager);
+        var hud = HudBuilder.Build(manager, vehicle, files);
+        var sounds = LevelSoundBuilder.Build(manager, files);
 
         var tutorials = new Dictionary<int, GameTutorial>();
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();
@@ -76,7 +58,7 @@ public static partial class GameplaySceneBuilder
         var dialogues = new List<SceneObject?>();
         foreach (var file in files)
         {
-            var course = BuildCourse(file, hud, sounds, out var spawn);
+            var course = CourseBuilder.Build(file, hud, sounds, out var spawn);
             table[file.Number - 1] = new Level_Data
             {
                 LevelObject = course,
@@ -86,7 +68,7 @@ public static partial class GameplaySceneBuilder
                 LevelTime = file.Battery,
                 Instruction = file.Instruction,
             };
-            if (file.Tutorial != null) tutorials[file.Number] = BuildTutorial(file, course, hud);
+            if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
             stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
             // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order.
             if (file.Dialogue != null)

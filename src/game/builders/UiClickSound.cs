@@ -12,7 +12,7 @@ public sealed class UiClickSound : Behaviour
 
     protected override void OnCreate()
     {
-        _source = SceneObject.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.volume = 0.5f; });
+        _source = SceneObject.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.volume = SoundMix.Effects; });
     }
 
     protected override void OnEnable() => Button.Clicked += Play;

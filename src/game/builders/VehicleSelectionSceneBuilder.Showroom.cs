@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hoverline.Game.Art;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Scenery;
 using Hoverline.Platform.Core;
@@ -64,7 +65,7 @@ public static partial class VehicleSelectionSceneBuilder
         var deck = new SceneObject("Board", turntable);
         deck.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         deck.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
-        Part(deck, "Deck", Mesh.BoardDeck, Vector3.Zero, Vector3.One, new Material("deck " + board.Name, Color.White, Textures.BoardPattern(board.Number - 1)));
+        Part(deck, "Deck", BoardArt.Deck, Vector3.Zero, Vector3.One, new Material("deck " + board.Name, Color.White, BoardArt.Pattern(board.Number - 1)));
         Part(deck, "HoverPad", Mesh.UnitBox, new Vector3(0f, -0.07f, 0f), new Vector3(0.4f, 0.04f, 1.2f), new Material("pad", Color.FromHex("#9BF6FF")) { Emission = 1f });
         var riderAt = new SceneObject("RiderSpot", deck);
         riderAt.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);

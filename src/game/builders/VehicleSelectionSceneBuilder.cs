@@ -44,16 +44,16 @@ public static partial class VehicleSelectionSceneBuilder
         var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
 
         var holder = new SceneObject("BusSelection");
-        var designs = new SceneObject[lineup.Length];
-        for (int i = 0; i < lineup.Length; i++) designs[i] = SpecPanel(screen, lineup[i], i == 0);
-        var sel = BuildHud(screen, holder, buses, designs, noCash);
+        var specs = new SceneObject[lineup.Length];
+        for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(screen, lineup[i], i == 0);
+        var sel = BuildHud(screen, holder, buses, specs, noCash);
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
 
         var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
         UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
     }
 
-    private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] designs, SceneObject noCash)
+    private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
     {
         UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
         FrontUi.Title(screen, "Choose your board");
@@ -72,7 +72,7 @@ public static partial class VehicleSelectionSceneBuilder
         var sel = holder.AddComponent<BusSelection>(s =>
         {
             s.buses = buses;
-            s.designs = designs;
+            s.specs = specs;
             s.prices = prices;
             s.lockImage = lockImage;
             s.buyButton = buy.SceneObject;

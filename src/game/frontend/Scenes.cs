@@ -1,5 +1,3 @@
-using Hoverline.Game.Progress;
-
 namespace Hoverline.Game.Frontend;
 
 /// <summary>The scenes by build index; the order is binding (back goes to index - 1).</summary>

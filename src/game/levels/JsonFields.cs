@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 

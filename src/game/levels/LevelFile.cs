@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Levels;
 

@@ -1,4 +1,3 @@
-using Hoverline.Game.Art;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 

@@ -24,7 +24,7 @@ public sealed class BusSelection : Behaviour
     public const float CameraGlide = 5f;
 
     public SceneObject[] buses = [];
-    public SceneObject[] designs = [];
+    public SceneObject[] specs = [];
     public int[] prices = [];
     public SceneObject? lockImage;
     public SceneObject? buyButton;
@@ -86,9 +86,9 @@ public sealed class BusSelection : Behaviour
 
     public void SetSpecsAndGUn()
     {
-        for (int i = 0; i < buses.Length && i < designs.Length; i++) designs[i]?.SetActive(false);
+        for (int i = 0; i < buses.Length && i < specs.Length; i++) specs[i]?.SetActive(false);
         int shown = vehcileNumber - 1;
-        if (shown >= 0 && shown < designs.Length) designs[shown]?.SetActive(true);
+        if (shown >= 0 && shown < specs.Length) specs[shown]?.SetActive(true);
     }
 
     public void LeftFun()

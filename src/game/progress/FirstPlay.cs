@@ -1,5 +1,4 @@
 using Hoverline.Game.Session;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Progress;

@@ -12,7 +12,7 @@ namespace Hoverline.Game.Session;
 /// game time, then hands back a full battery. The gauge's single-precision sum stays just under 1
 /// after 100 steps, so it takes 101 steps and 102 waits (about 10.2 s). Serves once.
 /// </summary>
-public sealed class BatteyFilling : Behaviour
+public sealed class BatteyFilling : Behaviour, ITriggerReceiver
 {
     public Image? Batterryimage;
     public Image? BatterryimageBg;
@@ -28,7 +28,7 @@ public sealed class BatteyFilling : Behaviour
     /// <summary>Whether the station is holding a player right now.</summary>
     public bool IsCharging { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
         batrySound?.Play();

@@ -8,9 +8,9 @@ namespace Hoverline.Game.Session;
 /// its unreached marker (child 0) gives way to the reached one (child 1). Its collider goes off,
 /// so it fires once.
 /// </summary>
-public sealed class CheckPoint : Behaviour
+public sealed class CheckPoint : Behaviour, ITriggerReceiver
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         LevelManager.Instance.checkPoint = Transform;
         SceneObject.GetChild(0)?.SetActive(false);

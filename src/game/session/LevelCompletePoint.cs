@@ -5,9 +5,9 @@ namespace Hoverline.Game.Session;
 
 /// <summary>The finish: stops the board that enters and meets every objective. Its collider stays
 /// on; after a loss the level check still shows the failure.</summary>
-public sealed class LevelCompletePoint : Behaviour
+public sealed class LevelCompletePoint : Behaviour, ITriggerReceiver
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
         if (other.SceneObject.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;

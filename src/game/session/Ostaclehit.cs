@@ -5,9 +5,9 @@ namespace Hoverline.Game.Session;
 
 /// <summary>An obstacle: every new solid contact with the player starts a fall. No guard, so a
 /// second contact while a respawn is pending counts as a second fall.</summary>
-public sealed class Ostaclehit : Behaviour
+public sealed class Ostaclehit : Behaviour, ICollisionReceiver
 {
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (collision.SceneObject.Tag != "Player") return;
         collision.SceneObject.GetComponent<PlayerLife>()?.PlayerFall();

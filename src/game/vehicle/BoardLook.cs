@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Game.Art;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
@@ -24,11 +25,11 @@ internal static class BoardLook
 
     public static void AddDeck(SceneObject board, BoardDesign design)
     {
-        int look = Math.Max(0, design.Look) % Textures.BoardPatternCount;
+        int look = Math.Max(0, design.Look) % BoardArt.PatternCount;
         Material? deckMaterial;
         lock (Decks)
             if (!Decks.TryGetValue(look, out deckMaterial))
-                Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, Textures.BoardPattern(look));
+                Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, BoardArt.Pattern(look));
         var deck = new SceneObject("Deck", board);
         deck.AddComponent<MeshRenderer>(r =>
         {
@@ -61,10 +62,10 @@ internal static class BoardLook
 
     private static Mesh DeckMesh(BoardDesign design)
     {
-        var shared = Mesh.BoardDeck;
+        var shared = BoardArt.Deck;
         var size = shared.BoundsExtents * 2f;
         if (MathF.Abs(size.X - design.Width) < 1e-3f && MathF.Abs(size.Y - design.Thickness) < 1e-3f && MathF.Abs(size.Z - design.Length) < 1e-3f)
             return shared;
-        return Mesh.RoundedBoard(design.Width, design.Thickness, design.Length, 0.25f);
+        return Mesh.RoundedSlab(design.Width, design.Thickness, design.Length, 0.25f, name: "board");
     }
 }

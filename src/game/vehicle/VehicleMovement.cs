@@ -64,17 +64,9 @@ public sealed class VehicleMovement : Behaviour
     {
         isOnGround = Physics.Raycast(Transform.Position, -Transform.Up, out var hit, maxGroundDist, whatIsGround);
         if (isOnGround)
-        {
-            float height = hit.Distance;
-            var groundNormal = Vector3.Normalize(hit.Normal);
-            float forcePercent = hoverPID.Seek(hoverHeight, height);
-            rigidBody.AddForce(groundNormal * hoverForce * forcePercent, ForceMode.Acceleration);
-            rigidBody.AddForce(-groundNormal * hoverGravity * height, ForceMode.Acceleration);
-        }
+            VehicleHover.OverGround(rigidBody, hoverPID, hoverHeight, hoverForce, hoverGravity, hit.Distance, Vector3.Normalize(hit.Normal));
         else
-        {
-            rigidBody.AddForce(-Vector3.UnitY * fallGravity, ForceMode.Acceleration);
-        }
+            VehicleHover.Fall(rigidBody, fallGravity);
     }
 
     public void CalculatePropulsion() =>

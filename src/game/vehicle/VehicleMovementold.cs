@@ -120,7 +120,7 @@ public sealed class VehicleMovementold : Behaviour
         if (innerHit.SceneObject.Tag != PathTag && outerHit.SceneObject.Tag != PathTag)
         {
             groundNormal = Vector3.UnitY;
-            rigidBody.AddForce(-Vector3.UnitY * fallGravity, ForceMode.Acceleration);
+            VehicleHover.Fall(rigidBody, fallGravity);
             var level = LevelManager.Instance;
             // Tested and set before the report, so both sides off in one step report once, and
             // nothing more is reported until the player is put back.
@@ -135,12 +135,8 @@ public sealed class VehicleMovementold : Behaviour
 
         // One tyre over the path is enough; the inner tyre's hit gives height and normal even when
         // it is the one off the path. The regulator is stepped once per hovering side.
-        float height = innerHit.Distance;
         groundNormal = Vector3.Normalize(innerHit.Normal);
-        float forcePercent = hoverPID.Seek(hoverHeight, height);
-        rigidBody.AddForce(groundNormal * hoverForce * forcePercent, ForceMode.Acceleration);
-        gravity = -groundNormal * hoverGravity * height;
-        rigidBody.AddForce(gravity, ForceMode.Acceleration);
+        gravity = VehicleHover.OverGround(rigidBody, hoverPID, hoverHeight, hoverForce, hoverGravity, innerHit.Distance, groundNormal);
     }
 
     /// <summary>The shared propulsion, without the ground test: braking and drive act also off the

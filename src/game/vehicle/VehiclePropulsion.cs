@@ -5,9 +5,10 @@ using Hoverline.Platform.Physics;
 namespace Hoverline.Game.Vehicle;
 
 /// <summary>
-/// The drive half of a physics step, shared by both hover controllers: yaw toward the rudder,
-/// sideways grip, slowing without forward thrust, braking and the drive force. All forces are
-/// mass-independent (accelerations and velocity changes).
+/// The drive half of a physics step, shared by both hover controllers (the hover half is
+/// <see cref="VehicleHover"/>): yaw toward the rudder, sideways grip, slowing without forward
+/// thrust, braking and the drive force. All forces are mass-independent (accelerations and
+/// velocity changes).
 /// </summary>
 internal static class VehiclePropulsion
 {

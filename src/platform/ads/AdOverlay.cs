@@ -30,6 +30,10 @@ public static class AdOverlay
     /// <summary>Skips the current video if its skip button is showing; true if it was skipped.</summary>
     public static bool Skip() => Driver(create: false)?.Close(skipped: true) == true;
 
+    /// <summary>Gives <paramref name="engine"/>'s overlay the advertiser's copy and picture; takes
+    /// effect when the overlay is built (first use after a new engine).</summary>
+    public static void UseArtwork(Engine engine, AdArtwork artwork) => engine.Service(_ => new AdOverlayHolder()).Artwork = artwork;
+
     internal static void Enqueue(AdShow show) => OnMain(() => Driver(create: true)!.Enqueue(show));
 
     internal static void Register(BannerAd banner)
@@ -68,12 +72,13 @@ public static class AdOverlay
         var existing = engine.TryService<AdOverlayHolder>()?.Driver;
         if (existing is { IsDestroyed: false } || !create) return existing is { IsDestroyed: false } ? existing : null;
         var holder = engine.Service(_ => new AdOverlayHolder());
-        holder.Driver = AdOverlayDriver.Create();
+        holder.Driver = AdOverlayDriver.Create(holder.Artwork);
         return holder.Driver;
     }
 
     private sealed class AdOverlayHolder
     {
         public AdOverlayDriver? Driver;
+        public AdArtwork Artwork = AdArtwork.Plain;
     }
 }

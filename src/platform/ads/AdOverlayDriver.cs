@@ -26,17 +26,19 @@ public sealed class AdOverlayDriver : Behaviour
     private int _shownSecond = -1;
     private BannerAd? _placedBanner;
     private InputSystem? _input;
+    private AdArtwork _artwork = AdArtwork.Plain;
 
     public AdShow? Current { get; private set; }
     public int Waiting => _waiting.Count;
 
-    internal static AdOverlayDriver Create()
+    internal static AdOverlayDriver Create(AdArtwork artwork)
     {
         var root = new SceneObject("AdOverlay");
         root.KeepAcrossLoads();
         root.AddComponent<Canvas>(c => c.SortOrder = AdOverlay.SortOrder);
         Place(root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var d = root.AddComponent<AdOverlayDriver>();
+        d._artwork = artwork;
         d.Build(root);
         d._input = InputSystem.For(Engine.Current);
         d._input.Capturing += d.TakeKeys;
@@ -70,7 +72,7 @@ public sealed class AdOverlayDriver : Behaviour
         _banner = new SceneObject("AdBanner", root);
         Place(_banner, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(0, 80));
         _banner.AddComponent<Image>(i => { i.color = Color.FromHex("#FFFFFF"); i.RaycastTarget = false; });
-        Label(_banner, "AdBannerText", "Test Ad  |  Hoverline Boards: new boards every week", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 26, Color.FromHex("#202124"));
+        Label(_banner, "AdBannerText", _artwork.BannerText, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 26, Color.FromHex("#202124"));
         var tag = new SceneObject("AdBannerTag", _banner);
         Place(tag, new Vector2(0, 0), new Vector2(0, 0), new Vector2(30, 16), new Vector2(44, 24));
         tag.AddComponent<Image>(i => { i.color = Color.FromHex("#F6AE2D"); i.RaycastTarget = false; });
@@ -89,7 +91,7 @@ public sealed class AdOverlayDriver : Behaviour
         cardTag.AddComponent<Image>(i => { i.color = Color.FromHex("#F6AE2D"); i.CornerRadius = 6; i.RaycastTarget = false; });
         Label(cardTag, "AdCardTagText", "Ad", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 18, Color.FromHex("#202124"), bold: true);
         _title = Label(card, "AdTitle", "", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 56), new Vector2(-140, 64), 42, Color.FromHex("#FFFFFF"), bold: true);
-        Art(card);
+        Picture(card);
         _body = Label(card, "AdBody", "", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 240), new Vector2(-80, 80), 28, Color.FromHex("#F5F7FA"));
         _progressBack = new SceneObject("AdProgressBack", card);
         Place(_progressBack, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -36), new Vector2(-80, 16));
@@ -108,23 +110,13 @@ public sealed class AdOverlayDriver : Behaviour
         _screen.SetActive(false);
     }
 
-    // The advertiser's picture: a board hovering over a dark lane, drawn from rounded shapes.
-    private static void Art(SceneObject card)
+    // The advertiser's picture, under the title.
+    private void Picture(SceneObject card)
     {
+        if (_artwork.Picture == null) return;
         var art = new SceneObject("AdArt", card);
-        Place(art, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 142), new Vector2(560, 96));
-        art.AddComponent<Image>(i => { i.color = Color.FromHex("#14213D"); i.CornerRadius = 48; i.RaycastTarget = false; });
-        Shape(art, "AdArtLane", new Vector2(0, 30), new Vector2(440, 6), "#5BC0BE", 3);
-        Shape(art, "AdArtGlow", new Vector2(0, 14), new Vector2(150, 10), "#9BF6FF", 5);
-        Shape(art, "AdArtDeck", new Vector2(0, -8), new Vector2(250, 30), "#F6AE2D", 15);
-        Shape(art, "AdArtStripe", new Vector2(0, -8), new Vector2(160, 6), "#E4572E", 3);
-    }
-
-    private static void Shape(SceneObject parent, string name, Vector2 position, Vector2 size, string hex, float corner)
-    {
-        var obj = new SceneObject(name, parent);
-        Place(obj, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        obj.AddComponent<Image>(i => { i.color = Color.FromHex(hex); i.CornerRadius = corner; i.RaycastTarget = false; });
+        Place(art, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 142), AdArtwork.PictureSize);
+        _artwork.Picture(art);
     }
 
     /// <summary>Nothing is opened: the network only reports that the player would leave the app.</summary>
@@ -177,9 +169,7 @@ public sealed class AdOverlayDriver : Behaviour
         _shownSecond = -1;
         bool video = show.Kind == AdShowKind.Video;
         _title.text = video ? "Video Ad" : "Advertisement";
-        _body.text = video
-            ? "Hoverline Boards presents the Neon Glider.\nWatch to the end."
-            : "Hoverline Boards\nNew boards and courses every week.";
+        _body.text = video ? _artwork.VideoBody : _artwork.InterstitialBody;
         _progressBack.SetActive(video);
         _progress.fillAmount = 0;
         _learnMore.SetActive(show.OnLeave != null);

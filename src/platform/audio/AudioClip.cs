@@ -1,22 +1,48 @@
 
 namespace Hoverline.Platform.Audio;
 
-/// <summary>Mono samples in -1..1, synthesised in code (see <see cref="ClipLibrary"/>).</summary>
+/// <summary>Mono samples in -1..1, synthesised in code (see <see cref="ClipLibrary"/>). A clip may
+/// know its length before its samples exist: long tunes are written on first use of their samples
+/// (by the device's warm-up worker), so runs without sound never pay for them.</summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> _samples;
+    private readonly int _count;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
+        : this(name, samples.Length, () => samples, sampleRate) { }
+
+    /// <summary>A clip of <paramref name="sampleCount"/> samples made by <paramref name="make"/> when first needed.</summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate = 44100)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "sample rate must be positive");
         Name = name;
-        Samples = samples;
         SampleRate = sampleRate;
+        _count = sampleCount;
+        _samples = new Lazy<float[]>(() =>
+        {
+            var s = make();
+            if (s.Length != sampleCount) throw new InvalidOperationException($"clip {name}: made {s.Length} samples, not {sampleCount}");
+            return s;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples.Value;
     public int SampleRate { get; }
+    public int SampleCount => _count;
+    /// <summary>The samples exist (reading <see cref="Samples"/> will not wait for them to be written).</summary>
+    public bool IsMade => _samples.IsValueCreated;
     /// <summary>Seconds.</summary>
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => _count / (float)SampleRate;
+
+    /// <summary>This clip's samples scaled by <paramref name="volume"/> (how it sounds from a source at that volume).</summary>
+    public AudioClip At(float volume)
+    {
+        var s = (float[])Samples.Clone();
+        for (int i = 0; i < s.Length; i++) s[i] *= volume;
+        return new AudioClip(Name, s, SampleRate);
+    }
 
     /// <summary>The clip as a 16-bit PCM mono WAV file's bytes.</summary>
     public byte[] ToWav()

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Audio;
@@ -8,18 +7,14 @@ namespace Hoverline.Platform.Audio;
 /// overlapping one-shots. Playback runs on real (unscaled) frame time, as players expect sound to
 /// go on while the game is stopped; only the listener's pause stops it. With no audio device the
 /// same clock runs silently, so <see cref="isPlaying"/> holds for exactly the clip's length either
-/// way. A source that is not live (disabled, or on an inactive object) neither starts nor keeps
-/// playing; with <see cref="playOnAwake"/> it starts its clip each time it becomes live.
+/// way. A loop is streamed (<see cref="LoopStream"/>): the frame clock only tells how long it has
+/// played, never where the sound is. A stop fades what is sounding over
+/// <see cref="Voice.FadeSeconds"/>, though the source counts as stopped at once. A source that is
+/// not live (disabled, or on an inactive object) neither starts nor keeps playing; with
+/// <see cref="playOnAwake"/> it starts its clip each time it becomes live.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private sealed class Voice
-    {
-        public AudioClip Clip = null!;
-        public float Time;
-        public Sound? Sound;
-    }
-
     private Voice? _main;
     private readonly List<Voice> _oneShots = new();
     // Finished voices are kept for the next clip, so steady play (clicks, beeps) makes no garbage.
@@ -30,32 +25,36 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
     public float volume = 1f;
 
+    /// <summary>Without a device: where the loops started from now on write what a device would
+    /// play, at the volume heard (for checks of the loop and its fades).</summary>
+    internal List<float>? Capture { get; set; }
+
     /// <summary>The main clip is playing, or a one-shot still is.</summary>
     public bool isPlaying => _main != null || _oneShots.Count > 0;
 
     /// <summary>Position of the main clip in seconds (0 when it is not playing).</summary>
     public float time => _main?.Time ?? 0f;
 
-    /// <summary>Starts <see cref="clip"/> from its beginning (restarting it if it was playing).</summary>
+    /// <summary>Starts <see cref="clip"/> from its beginning (the one playing fades out under it).</summary>
     public void Play()
     {
         if (!IsActiveAndEnabled || clip == null) return;
         StopMain();
-        _main = Start(clip);
+        _main = Start(clip, loop);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever is playing, at this source's volume.</summary>
     public void PlayOneShot(AudioClip oneShot)
     {
         if (!IsActiveAndEnabled || oneShot == null) return;
-        _oneShots.Add(Start(oneShot));
+        _oneShots.Add(Start(oneShot, false));
     }
 
-    /// <summary>Stops the main clip and every one-shot.</summary>
+    /// <summary>Stops the main clip and every one-shot (their sound fading out).</summary>
     public void Stop()
     {
         StopMain();
-        foreach (var v in _oneShots) Retire(v);
+        foreach (var v in _oneShots) FadeOut(v);
         _oneShots.Clear();
         AudioSystem.For(Engine).Remove(this);
     }
@@ -69,32 +68,30 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDestroyed() => Stop();
 
-    private Voice Start(AudioClip c)
+    private Voice Start(AudioClip c, bool looping)
     {
         var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
-        v.Clip = c;
-        v.Time = 0f;
-        v.Sound = AudioDevice.Voice(c);
-        if (v.Sound is { } s)
-        {
-            Raylib.SetSoundVolume(s, EffectiveVolume);
-            Raylib.PlaySound(s);
-            if (AudioListener.pause) Raylib.PauseSound(s);
-        }
+        v.Start(c, looping, EffectiveVolume, Capture);
         AudioSystem.For(Engine).Add(this);
         return v;
     }
 
     private void StopMain()
     {
-        if (_main != null) Retire(_main);
+        if (_main != null) FadeOut(_main);
         _main = null;
+    }
+
+    private void FadeOut(Voice v)
+    {
+        v.FadeLeft = Voice.FadeSeconds;
+        v.FadeFrom = Math.Clamp(volume, 0f, 1f);
+        AudioSystem.For(Engine).Fade(v);
     }
 
     private void Retire(Voice v)
     {
-        if (v.Sound is { } s) AudioDevice.Release(s);
-        v.Sound = null;
+        v.Release();
         _spare.Push(v);
     }
 
@@ -110,35 +107,27 @@ public sealed class AudioSource : Behaviour
             float len = _main.Clip.Length;
             if (_main.Time >= len)
             {
-                if (loop && len > 0f)
+                if (loop && len > 0f) _main.Time %= len;
+                else
                 {
-                    _main.Time %= len;
-                    if (_main.Sound is { } s) Raylib.PlaySound(s);
+                    Retire(_main);
+                    _main = null;
                 }
-                else StopMain();
             }
+            _main?.Run(dt, vol, pausedChanged);
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var v = _oneShots[i];
             v.Time += dt;
-            if (v.Time < v.Clip.Length) continue;
+            if (v.Time < v.Clip.Length)
+            {
+                v.Run(dt, vol, pausedChanged);
+                continue;
+            }
             Retire(v);
             _oneShots.RemoveAt(i);
         }
-        if (AudioDevice.IsReady)
-        {
-            if (_main?.Sound is { } m) Sync(m, vol, pausedChanged);
-            foreach (var v in _oneShots) if (v.Sound is { } s) Sync(s, vol, pausedChanged);
-        }
         return isPlaying;
-    }
-
-    private static void Sync(Sound s, float vol, bool pausedChanged)
-    {
-        Raylib.SetSoundVolume(s, vol);
-        if (!pausedChanged) return;
-        if (AudioListener.pause) Raylib.PauseSound(s);
-        else Raylib.ResumeSound(s);
     }
 }

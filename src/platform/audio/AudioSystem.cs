@@ -3,11 +3,13 @@ using Hoverline.Platform.Core;
 namespace Hoverline.Platform.Audio;
 
 /// <summary>Advances the playing sources of one engine at the start of every frame (the input
-/// poll), by the previous frame's real time unless the listener is paused.</summary>
+/// poll), by the previous frame's real time unless the listener is paused, and the fades of
+/// stopped voices, which outlive their source (music stopped by a scene load fades out across it).</summary>
 internal sealed class AudioSystem
 {
     private readonly Engine _engine;
     private readonly List<AudioSource> _playing = new();
+    private readonly List<Voice> _fading = new();
     private AudioSource[] _pass = new AudioSource[8];
     private bool _wasPaused;
 
@@ -26,14 +28,21 @@ internal sealed class AudioSystem
 
     public void Remove(AudioSource s) => _playing.Remove(s);
 
+    public void Fade(Voice v) => _fading.Add(v);
+
+    /// <summary>Voices still fading out.</summary>
+    public int Fading => _fading.Count;
+
     private void Advance()
     {
         bool paused = AudioListener.pause;
         bool changed = paused != _wasPaused;
         _wasPaused = paused;
         int n = _playing.Count;
-        if (n == 0) return;
+        if (n == 0 && _fading.Count == 0) return;
         float dt = paused ? 0f : _engine.Time.UnscaledDeltaTime;
+        for (int i = _fading.Count - 1; i >= 0; i--)
+            if (!_fading[i].Fade(dt, changed)) _fading.RemoveAt(i);
         if (_pass.Length < n) _pass = new AudioSource[n * 2];
         _playing.CopyTo(_pass);
         for (int i = 0; i < n; i++)

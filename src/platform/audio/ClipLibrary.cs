@@ -4,15 +4,31 @@ namespace Hoverline.Platform.Audio;
 public enum MusicMood { Menu, Level, Shop }
 
 /// <summary>
-/// The game's sounds, synthesised on first use and shared: three looping tunes (menu, level, shop),
-/// the completion jingle, the failure sting, the count-down beep loop, the charging hum, the
-/// button click and the coin blip. Every loop ends where it begins, so it repeats without a seam.
+/// The game's sounds, made on first use and shared: the looping tunes (menu, shop, and a level
+/// tune for each course theme), the completion jingle, the failure sting, the count-down, the
+/// charging hum, the button click and the coin blip. Every loop ends where it begins, so it
+/// repeats without a seam. Each clip is levelled by loudness, not by peak: every tune at
+/// <see cref="MusicLufs"/>, every effect at <see cref="EffectLufs"/>, so the sources' volumes
+/// alone set the mix.
 /// </summary>
 public static class ClipLibrary
 {
-    private static readonly Lazy<AudioClip> s_menu = new(() => Music("MenuMusic", MusicMood.Menu));
-    private static readonly Lazy<AudioClip> s_level = new(() => Music("LevelMusic", MusicMood.Level));
-    private static readonly Lazy<AudioClip> s_shop = new(() => Music("ShopMusic", MusicMood.Shop));
+    public const float MusicLufs = -16f;
+    public const float EffectLufs = -13f;
+
+    private static readonly TuneStyle MenuStyle = new("MenuMusic", 92f, -9, false, [0, 9, 5, 7], [5, 7, 4, 9],
+        Wave.Triangle, 0.2f, 0.15f, Wave.Sine, Groove.None, Groove.Shaker, 11);
+    private static readonly TuneStyle ShopStyle = new("ShopMusic", 112f, -7, false, [0, 5, 9, 7], [2, 7, 0, 5],
+        Wave.Square, 0.55f, 0.17f, Wave.Triangle, Groove.Shaker, Groove.Light, 23);
+    private static readonly TuneStyle DayStyle = new("LevelMusic", 118f, -4, false, [0, 7, 9, 5], [5, 0, 7, 9],
+        Wave.Square, 0.35f, 0.18f, Wave.Saw, Groove.Light, Groove.Full, 37, BassEighths: true);
+    private static readonly TuneStyle DuskStyle = new("LevelMusicDusk", 104f, -7, true, [0, 10, 8, 10], [5, 3, 8, 7],
+        Wave.Triangle, 0.1f, 0.16f, Wave.Sine, Groove.Light, Groove.Full, 41);
+    private static readonly TuneStyle NightStyle = new("LevelMusicNight", 120f, 0, true, [0, 8, 3, 10], [5, 0, 7, 8],
+        Wave.Saw, 0.55f, 0.26f, Wave.Saw, Groove.Full, Groove.Drive, 53, BassEighths: true);
+
+    private static readonly AudioClip s_menu = Tune(MenuStyle), s_shop = Tune(ShopStyle),
+        s_day = Tune(DayStyle), s_dusk = Tune(DuskStyle), s_night = Tune(NightStyle);
     private static readonly Lazy<AudioClip> s_complete = new(BuildComplete);
     private static readonly Lazy<AudioClip> s_failed = new(BuildFailed);
     private static readonly Lazy<AudioClip> s_countdown = new(BuildCountdown);
@@ -20,12 +36,14 @@ public static class ClipLibrary
     private static readonly Lazy<AudioClip> s_click = new(BuildClick);
     private static readonly Lazy<AudioClip> s_coin = new(BuildCoin);
 
-    public static AudioClip MenuMusic => s_menu.Value;
-    public static AudioClip LevelMusic => s_level.Value;
-    public static AudioClip ShopMusic => s_shop.Value;
+    public static AudioClip MenuMusic => s_menu;
+    /// <summary>The level tune of the "day" theme.</summary>
+    public static AudioClip LevelMusic => s_day;
+    public static AudioClip ShopMusic => s_shop;
     public static AudioClip LevelComplete => s_complete.Value;
     public static AudioClip LevelFailed => s_failed.Value;
-    /// <summary>One beep a second; play it looped for a count-down.</summary>
+    /// <summary>The last 15 seconds counted down: a beep a second, rising, then two a second for
+    /// the last five; started when 15 seconds are left.</summary>
     public static AudioClip CountdownBeep => s_countdown.Value;
     /// <summary>A one-second loop.</summary>
     public static AudioClip ChargingHum => s_hum.Value;
@@ -39,96 +57,99 @@ public static class ClipLibrary
         _ => MenuMusic,
     };
 
-    public static IReadOnlyList<AudioClip> All =>
-        [MenuMusic, LevelMusic, ShopMusic, LevelComplete, LevelFailed, CountdownBeep, ChargingHum, ButtonClick, CoinBlip];
-
-    // Chords as semitones from A4; the bass plays each chord's first tone an octave down.
-    private static readonly int[] C = { -21, -17, -14 }, Am = { -24, -21, -17 }, F = { -28, -24, -21 },
-        G = { -26, -22, -19 }, Em = { -29, -26, -22 }, Dm = { -31, -28, -24 };
-
-    private static AudioClip Music(string name, MusicMood mood)
+    /// <summary>The level tune for a course theme ("day", "dusk", "night"; any other gets day's).</summary>
+    public static AudioClip LevelMusicFor(string theme) => theme switch
     {
-        var (bpm, chords, lead, pattern) = mood switch
-        {
-            MusicMood.Level => (128f, new[] { Am, F, C, G, Am, F, C, G }, Wave.Square, new[] { 0, 1, 2, 1, 2, 1, 0, 2 }),
-            MusicMood.Shop => (112f, new[] { F, G, Em, Am, Dm, G, C, C }, Wave.Triangle, new[] { 0, 2, 1, 2, 0, 2, 1, 2 }),
-            _ => (92f, new[] { C, Am, F, G }, Wave.Sine, new[] { 0, 1, 2, 1, 0, 2, 1, -1 }),
-        };
-        float beat = 60f / bpm;
-        float bar = beat * 4f;
-        var synth = new Synth(bar * chords.Length);
-        for (int b = 0; b < chords.Length; b++)
-        {
-            var chord = chords[b];
-            float t0 = b * bar;
-            // Pad: the chord held across the bar.
-            foreach (var tone in chord)
-                synth.Tone(t0, bar, Synth.Note(tone + 12), Wave.Triangle, mood == MusicMood.Level ? 0.05f : 0.07f, attack: 0.08f, release: 0.15f);
-            // Bass.
-            int bassNotes = mood == MusicMood.Level ? 8 : 2;
-            float step = bar / bassNotes;
-            for (int i = 0; i < bassNotes; i++)
-                synth.Tone(t0 + i * step, step * 0.9f, Synth.Note(chord[0] - 12), mood == MusicMood.Level ? Wave.Saw : Wave.Sine,
-                    mood == MusicMood.Level ? 0.14f : 0.22f, release: 0.06f);
-            // Lead: eighth notes over the chord's tones, two octaves up.
-            for (int i = 0; i < 8; i++)
-            {
-                int idx = pattern[i];
-                if (idx < 0) continue;
-                synth.Tone(t0 + i * beat / 2f, beat * 0.45f, Synth.Note(chord[idx] + 24), lead, mood == MusicMood.Level ? 0.07f : 0.12f, release: 0.08f);
-            }
-            if (mood == MusicMood.Level)
-                for (int i = 0; i < 4; i++)
-                {
-                    // Kick on each beat, hats on the off-beats.
-                    synth.Tone(t0 + i * beat, 0.14f, 110f, Wave.Sine, 0.45f, attack: 0.001f, release: 0.1f, slideTo: 38f);
-                    synth.Noise(t0 + i * beat + beat / 2f, 0.05f, 0.12f, lowPass: 0.9f, release: 0.04f);
-                }
-            else if (mood == MusicMood.Shop)
-                for (int i = 0; i < 4; i++) synth.Noise(t0 + i * beat + beat / 2f, 0.03f, 0.06f, lowPass: 0.7f, release: 0.02f);
-        }
-        return synth.Build(name);
+        "dusk" => s_dusk,
+        "night" => s_night,
+        _ => s_day,
+    };
+
+    public static IReadOnlyList<AudioClip> Tunes => [MenuMusic, ShopMusic, s_day, s_dusk, s_night];
+
+    public static IReadOnlyList<AudioClip> All =>
+        [MenuMusic, LevelMusic, s_dusk, s_night, ShopMusic, LevelComplete, LevelFailed, CountdownBeep, ChargingHum, ButtonClick, CoinBlip];
+
+    /// <summary>Writes every clip's samples on a worker (the effects, which take no time, then the
+    /// menu tune, about a third of a second each), so start-up does not wait for them; a loop
+    /// whose tune is not written yet starts once it is.</summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        foreach (var clip in All.OrderBy(c => c.Length > 20f ? (c == MenuMusic ? 1 : 2) : 0)) _ = clip.Samples;
+    });
+
+    internal static TuneStyle StyleOf(AudioClip tune) =>
+        tune == s_menu ? MenuStyle : tune == s_shop ? ShopStyle : tune == s_dusk ? DuskStyle : tune == s_night ? NightStyle : DayStyle;
+
+    private static AudioClip Tune(TuneStyle style)
+    {
+        int count = (int)MathF.Round(Composer.Length(style) * Synth.DefaultRate);
+        return new AudioClip(style.Name, count, () => Composer.Build(style, MusicLufs).Samples, Synth.DefaultRate);
     }
 
     private static AudioClip BuildComplete()
     {
         var s = new Synth(1.8f);
         int[] up = { 3, 7, 10, 15 };
-        for (int i = 0; i < up.Length; i++) s.Tone(i * 0.11f, 0.16f, Synth.Note(up[i]), Wave.Square, 0.16f, release: 0.05f);
-        foreach (var tone in new[] { 3, 7, 10, 15 }) s.Tone(0.48f, 1.25f, Synth.Note(tone), Wave.Triangle, 0.16f, attack: 0.01f, release: 0.7f, vibrato: 0.004f);
-        s.Tone(0.48f, 1.25f, Synth.Note(-21), Wave.Sine, 0.25f, release: 0.7f);
-        return s.Build("LevelComplete");
+        for (int i = 0; i < up.Length; i++)
+            s.Tone(i * 0.11f, 0.17f, Synth.Note(up[i]), Wave.Square, 0.14f, release: 0.06f, soften: 0.3f);
+        foreach (var tone in up)
+            s.Tone(0.48f, 1.3f, Synth.Note(tone), Wave.Triangle, 0.15f, attack: 0.01f, release: 0.75f, vibrato: 0.004f);
+        s.Tone(0.48f, 1.3f, Synth.Note(-21), Wave.Sine, 0.25f, release: 0.75f);
+        return s.Build("LevelComplete", EffectLufs);
     }
 
     private static AudioClip BuildFailed()
     {
-        var s = new Synth(1.6f);
+        // As long and as loud as the completion jingle: losing is announced as clearly as winning.
+        var s = new Synth(1.8f);
         int[] down = { -2, -3, -4 };
-        for (int i = 0; i < down.Length; i++) s.Tone(i * 0.22f, 0.22f, Synth.Note(down[i]), Wave.Square, 0.16f, release: 0.06f);
-        s.Tone(0.66f, 0.9f, Synth.Note(-5), Wave.Square, 0.16f, release: 0.5f, slideTo: Synth.Note(-7), vibrato: 0.01f);
-        s.Tone(0.66f, 0.9f, Synth.Note(-29), Wave.Saw, 0.18f, release: 0.5f);
-        return s.Build("LevelFailed");
+        for (int i = 0; i < down.Length; i++)
+            s.Tone(i * 0.22f, 0.24f, Synth.Note(down[i]), Wave.Square, 0.16f, release: 0.07f, soften: 0.3f);
+        s.Tone(0.66f, 1.1f, Synth.Note(-5), Wave.Square, 0.16f, release: 0.6f, slideTo: Synth.Note(-7), vibrato: 0.01f, soften: 0.3f);
+        s.Tone(0.66f, 1.1f, Synth.Note(-29), Wave.Saw, 0.18f, release: 0.6f, soften: 0.5f);
+        return s.Build("LevelFailed", EffectLufs);
     }
 
-    private static AudioClip BuildCountdown() =>
-        new Synth(1f).Tone(0f, 0.12f, Synth.Note(15), Wave.Square, 0.25f, release: 0.03f).Build("CountdownBeep");
+    private static AudioClip BuildCountdown()
+    {
+        // Starts a little after each second so the source's fade-in never touches a beep.
+        var s = new Synth(15f);
+        for (int k = 0; k < 15; k++)
+        {
+            int pitch = 12 + k; // a semitone higher each second
+            int beeps = k < 10 ? 1 : 2;
+            for (int b = 0; b < beeps; b++)
+            {
+                float t = k + 0.06f + b * 0.5f;
+                float len = k == 14 && b == 1 ? 0.3f : 0.11f;
+                s.Tone(t, len, Synth.Note(pitch), Wave.Square, 0.2f, attack: 0.003f, release: 0.04f, soften: 0.25f);
+                s.Tone(t, len, Synth.Note(pitch - 12), Wave.Sine, 0.2f, attack: 0.003f, release: 0.04f);
+            }
+        }
+        return s.Build("CountdownBeep", EffectLufs);
+    }
 
-    private static AudioClip BuildHum() =>
-        // Whole cycles of every partial and of the tremolo in one second: the loop has no seam.
-        new Synth(1f)
-            .Tone(0f, 1f, 110f, Wave.Saw, 0.18f, attack: 0f, release: 0f)
-            .Tone(0f, 1f, 220f, Wave.Sine, 0.14f, attack: 0f, release: 0f)
-            .Tone(0f, 1f, 330f, Wave.Sine, 0.05f, attack: 0f, release: 0f)
-            .Tremolo(8f, 0.35f)
-            .Build("ChargingHum");
+    private static AudioClip BuildHum()
+    {
+        // Additive: whole cycles of every partial and of the tremolo in one second, so the loop
+        // has no seam; a soft buzz falling off with each partial.
+        var s = new Synth(1f);
+        for (int n = 1; n <= 10; n++)
+            s.Tone(0f, 1f, 110f * n, Wave.Sine, 0.2f / MathF.Pow(n, 1.2f), attack: 0f, release: 0f);
+        s.Tremolo(8f, 0.35f);
+        return s.Build("ChargingHum", EffectLufs);
+    }
 
     private static AudioClip BuildClick() =>
         new Synth(0.06f).Noise(0f, 0.03f, 0.35f, lowPass: 0.5f, release: 0.025f)
-            .Tone(0f, 0.025f, 1800f, Wave.Sine, 0.25f, attack: 0.001f, release: 0.02f)
-            .Build("ButtonClick");
+            .Tone(0f, 0.03f, 1800f, Wave.Sine, 0.25f, attack: 0.001f, release: 0.025f)
+            .Tone(0f, 0.04f, 600f, Wave.Sine, 0.2f, attack: 0.001f, release: 0.035f)
+            .Build("ButtonClick", EffectLufs);
 
     private static AudioClip BuildCoin() =>
-        new Synth(0.3f).Tone(0f, 0.07f, Synth.Note(14), Wave.Square, 0.2f, attack: 0.002f, release: 0.01f)
-            .Tone(0.07f, 0.22f, Synth.Note(19), Wave.Square, 0.2f, attack: 0.002f, release: 0.15f)
-            .Build("CoinBlip");
+        new Synth(0.35f).Tone(0f, 0.08f, Synth.Note(14), Wave.Square, 0.2f, attack: 0.002f, release: 0.02f, soften: 0.2f)
+            .Tone(0.08f, 0.26f, Synth.Note(19), Wave.Square, 0.2f, attack: 0.002f, release: 0.18f, soften: 0.2f)
+            .Tone(0.08f, 0.26f, Synth.Note(7), Wave.Sine, 0.15f, attack: 0.002f, release: 0.18f)
+            .Build("CoinBlip", EffectLufs);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Hoverline.Platform.Physics;
 
 namespace Hoverline.Platform.Core;
 
@@ -62,9 +61,6 @@ public abstract class Behaviour
         }
     }
 
-    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
-
     internal void RefreshLiveness()
     {
         if (_object == null || IsDestroyed) return;
@@ -100,13 +96,6 @@ public abstract class Behaviour
     protected virtual void OnFixedUpdate() { }
     protected virtual void OnLateUpdate() { }
     protected virtual void OnDestroyed() { }
-
-    /// <summary>A collider started to overlap a trigger volume on this object or this object's
-    /// collider entered one; <paramref name="other"/> is the other side.</summary>
-    protected virtual void OnTriggerEnter(Collider other) { }
-
-    /// <summary>A solid contact with another object began.</summary>
-    protected virtual void OnCollisionEnter(Collision collision) { }
 
     // Components of the same object.
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -213,12 +213,12 @@ public sealed partial class Engine
     }
 
     /// <summary>Ends this engine: its modules let go (the settings store writes, the physics world
-    /// is freed), later work posted for it is dropped, and it stops being current on this flow.</summary>
+    /// is freed) and later work posted for it is dropped. It stays current on its flow, so what its
+    /// owner does last (the program's fatal-error log) still reads its lines, until another is made current.</summary>
     public void Shutdown()
     {
         if (IsShutDown) return;
         IsShutDown = true;
         ShuttingDown?.Invoke();
-        if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
     }
 }

@@ -30,7 +30,7 @@ public static class Log
     public static event Action<LogLevel, string>? Written
     {
         add { var l = Ours; lock (l.Lock) l.Written += value; }
-        remove { var l = Ours; lock (l.Lock) l.Written -= value; }
+        remove { if (Mine is { } l) lock (l.Lock) l.Written -= value; }
     }
 
     /// <summary>Whether lines also go to standard output (tests turn it off).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Platform.Input;
 
@@ -22,7 +21,7 @@ internal sealed class DeviceSnapshot
     public Vector2 PointerPixels;
     public bool PointerHeld;
     public bool PointerMoved;
-    public Vector2 ScreenSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    public Vector2 ScreenSize = new(ReferenceScreen.Width, ReferenceScreen.Height);
 }
 
 /// <summary>Held / went-down / went-up flags of one kind of button, advanced once per poll.</summary>
@@ -116,7 +115,7 @@ internal sealed class InputSystem
     public InputAxis Vertical { get; } = new("Vertical", Key.W, Key.Up, Key.S, Key.Down, PadButton.DpadUp, PadButton.DpadDown);
     public InputAxis Horizontal { get; } = new("Horizontal", Key.D, Key.Right, Key.A, Key.Left, PadButton.DpadRight, PadButton.DpadLeft);
 
-    public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    public Vector2 ScreenSize { get; set; } = new(ReferenceScreen.Width, ReferenceScreen.Height);
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
     public bool PointerHeld { get; private set; }
     public bool PointerDown => PointerHeld && !_pointerHeldBefore;
@@ -172,7 +171,7 @@ internal sealed class InputSystem
         Pad.Advance(_device.Pad, _scriptedPad);
         Capturing?.Invoke();
 
-        float scale = CanvasScaler.ScaleFor(ScreenSize);
+        float scale = ReferenceScreen.ScaleFor(ScreenSize);
         if (moved) PointerPosition = scriptedMove;
         else if (Device != null && _device.PointerMoved) PointerPosition = _device.PointerPixels / scale;
         _pointerHeldBefore = PointerHeld;

@@ -1,5 +1,3 @@
-using Hoverline.Platform.Core;
-
 namespace Hoverline.Platform.Input;
 
 /// <summary>Keys by name, as the automation script spells them ("W", "Escape", "Space").</summary>

@@ -4,7 +4,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 
 namespace Hoverline.Platform.Physics;
 
@@ -171,8 +170,8 @@ public sealed partial class PhysicsWorld
         {
             // A collider switched off by an earlier callback stops the pair's events at once.
             if (!Live(self) || !Live(other)) return;
-            if (!b.IsActiveAndEnabled || b.IsDestroyed) continue;
-            _engine.Guard(b, "OnTriggerEnter", () => b.CallTriggerEnter(other));
+            if (b is not ITriggerReceiver receiver || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
+            _engine.Guard(b, "OnTriggerEnter", () => receiver.OnTriggerEnter(other));
         }
     }
 
@@ -184,10 +183,10 @@ public sealed partial class PhysicsWorld
         foreach (var b in _receivers)
         {
             if (!Live(pair.A) || !Live(pair.B)) return;
-            if (!b.IsActiveAndEnabled || b.IsDestroyed) continue;
+            if (b is not ICollisionReceiver receiver || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             info ??= new Collision { Collider = other, Point = point, Normal = normal };
             var c = info;
-            _engine.Guard(b, "OnCollisionEnter", () => b.CallCollisionEnter(c));
+            _engine.Guard(b, "OnCollisionEnter", () => receiver.OnCollisionEnter(c));
         }
     }
 

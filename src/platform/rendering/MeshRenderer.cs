@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Physics;
 
 namespace Hoverline.Platform.Rendering;
 
@@ -16,8 +15,8 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
-    /// <summary>Draws a soft blob shadow on the ground below. Renderers on an object with a
-    /// non-kinematic rigid body get one anyway.</summary>
+    /// <summary>Draws a soft blob shadow on the ground below. Renderers on an object the
+    /// simulation moves freely (a non-kinematic rigid body) get one anyway.</summary>
     public bool CastsShadow { get; set; }
 
     internal int RegistryIndex = -1;
@@ -31,8 +30,7 @@ public sealed class MeshRenderer : Behaviour
         get
         {
             if (CastsShadow) return true;
-            var body = SceneObject.GetComponent<RigidBody>();
-            return body != null && body.IsActiveAndEnabled && !body.IsKinematic;
+            return RenderWorld.Of(Engine).ShadowGround?.MovesFreely(SceneObject) == true;
         }
     }
 

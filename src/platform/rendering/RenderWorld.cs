@@ -10,6 +10,8 @@ internal sealed class RenderWorld
 
     public int Count { get; private set; }
 
+    public IShadowGround? ShadowGround;
+
     public static RenderWorld Of(Engine engine) => engine.Service(_ => new RenderWorld());
 
     public MeshRenderer this[int i] => _renderers[i];

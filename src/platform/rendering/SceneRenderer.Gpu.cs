@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Hoverline.Platform.Core.Color;
-using Mesh = Hoverline.Platform.Rendering.Mesh;
 using Material = Hoverline.Platform.Rendering.Material;
 using Texture = Hoverline.Platform.Rendering.Texture;
 using Hoverline.Platform.Core;

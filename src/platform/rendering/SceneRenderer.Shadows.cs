@@ -1,20 +1,20 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Hoverline.Platform.Core.Color;
-using Mesh = Hoverline.Platform.Rendering.Mesh;
 using Material = Hoverline.Platform.Rendering.Material;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Physics;
 
 namespace Hoverline.Platform.Rendering;
 
-using Physics = Hoverline.Platform.Physics.Physics;
-
 // Blob shadows: a soft dark disc on the surface below each caster, found by a ray cast down
-// (or at the settings' ground height when the ray hits nothing), fading and spreading with height.
+// (or at the settings' ground height when the ray hits nothing or no ground is wired in), fading and spreading with height.
 public static partial class SceneRenderer
 {
     private const float MaxShadowDrop = 40f;
+
+    /// <summary>Gives <paramref name="engine"/>'s renderers what their shadows fall on (null: the
+    /// settings' ground height only).</summary>
+    public static void UseShadowGround(Engine engine, IShadowGround? ground) => RenderWorld.Of(engine).ShadowGround = ground;
     private static readonly Material s_shadowMaterial = new("shadow", new Color(0, 0, 0, 1), Textures.ShadowBlob);
 
     private static void DrawShadows(int count, in Frustum frustum)
@@ -47,10 +47,9 @@ public static partial class SceneRenderer
         world = default;
         alpha = 0;
         Vector3 point, normal;
-        if (Physics.Raycast(center, -Vector3.UnitY, out var hit, MaxShadowDrop))
+        if (RenderWorld.Of(r.Engine).ShadowGround is { } ground && ground.Below(center, MaxShadowDrop, out point, out normal))
         {
-            point = hit.Point;
-            normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+            normal = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
         }
         else if (center.Y >= RenderSettings.GroundHeight)
         {

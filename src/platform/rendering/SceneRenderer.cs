@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Hoverline.Platform.Core.Color;
 using Mesh = Hoverline.Platform.Rendering.Mesh;
 using Material = Hoverline.Platform.Rendering.Material;
 using Camera = Hoverline.Platform.Rendering.Camera;

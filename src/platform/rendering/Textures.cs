@@ -3,13 +3,12 @@ using Hoverline.Platform.Core;
 namespace Hoverline.Platform.Rendering;
 
 /// <summary>Textures generated in code. Each call makes a new texture (share it through a
-/// material); <see cref="BoardPattern"/> and <see cref="White"/> return shared instances.</summary>
+/// material); <see cref="White"/> returns a shared instance.</summary>
 public static class Textures
 {
     // Shared assets, pixels only and never changed once made, so one serves every engine; two
     // threads racing to make one at worst make it twice.
     private static Texture? s_white;
-    private static readonly Texture?[] s_boards = new Texture?[BoardPatternCount];
     private static Texture? s_blob;
 
     /// <summary>Shared 4 x 4 white texture (what an untextured material samples).</summary>
@@ -96,16 +95,6 @@ public static class Textures
         return t;
     }
 
-    public const int BoardPatternCount = 8;
-
-    /// <summary>The deck artwork of board <paramref name="index"/> (0-based, wrapping): each index
-    /// has its own colours and motif. Shared: the same index gives the same texture.</summary>
-    public static Texture BoardPattern(int index)
-    {
-        int i = ((index % BoardPatternCount) + BoardPatternCount) % BoardPatternCount;
-        return s_boards[i] ??= BoardPatterns.Make(i);
-    }
-
     /// <summary>Soft round shadow: black with alpha falling off toward the rim.</summary>
     internal static Texture ShadowBlob => s_blob ??= MakeBlob();
 
@@ -126,7 +115,9 @@ public static class Textures
 
     private static float Maths01(float v) => Math.Clamp(v, 0f, 1f);
 
-    internal static float ValueNoise(float u, float v, int cells, int seed)
+    /// <summary>Smooth noise in 0..1 over a <paramref name="cells"/> x <paramref name="cells"/>
+    /// lattice that wraps at u, v = 0 and 1, so textures painted with it tile.</summary>
+    public static float ValueNoise(float u, float v, int cells, int seed)
     {
         float x = u * cells, y = v * cells;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);

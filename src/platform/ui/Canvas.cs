@@ -1,4 +1,5 @@
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 
 namespace Hoverline.Platform.Ui;
 
@@ -8,8 +9,8 @@ namespace Hoverline.Platform.Ui;
 /// canvas is simply part of that tree.</summary>
 public sealed class Canvas : Behaviour
 {
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
+    public const float ReferenceWidth = ReferenceScreen.Width;
+    public const float ReferenceHeight = ReferenceScreen.Height;
     public int SortOrder { get; set; }
 
     protected override void OnEnable() => UiSystem.For(Engine).AddCanvas(this);

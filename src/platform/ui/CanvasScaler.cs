@@ -1,20 +1,17 @@
 using System.Numerics;
+using Hoverline.Platform.Input;
 
 namespace Hoverline.Platform.Ui;
 
 /// <summary>
-/// How the 1280 x 720 reference layout meets the window: one uniform scale, min(w / 1280, h / 720),
-/// so the whole reference area always fits and keeps its proportions; the canvas then extends to
+/// How the 1280 x 720 reference layout meets the window: the input layer's one uniform scale
+/// (<see cref="ReferenceScreen"/>), so the whole reference area always fits; the canvas then extends to
 /// the window's edges in its longer direction (an 800 x 600 window gives a 1280 x 960 canvas), so
 /// edge-anchored elements sit at the real window edges and nothing is letterboxed.
 /// </summary>
 public static class CanvasScaler
 {
-    public static float ScaleFor(Vector2 screen)
-    {
-        if (screen.X <= 0 || screen.Y <= 0) return 1f;
-        return MathF.Min(screen.X / Canvas.ReferenceWidth, screen.Y / Canvas.ReferenceHeight);
-    }
+    public static float ScaleFor(Vector2 screen) => ReferenceScreen.ScaleFor(screen);
 
     /// <summary>The canvas's size in canvas units for a window of <paramref name="screen"/> pixels.</summary>
     public static Vector2 CanvasSizeFor(Vector2 screen)

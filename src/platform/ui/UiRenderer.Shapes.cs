@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Image = Hoverline.Platform.Ui.Image;
 using Texture = Hoverline.Platform.Rendering.Texture;
-using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Platform.Ui;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Hoverline.Platform.Core.Color;
-using Image = Hoverline.Platform.Ui.Image;
 using Texture = Hoverline.Platform.Rendering.Texture;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Platform.Ui;
 

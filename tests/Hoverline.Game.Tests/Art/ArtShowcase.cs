@@ -53,7 +53,7 @@ internal sealed class ArtShowcase
         // A rider on a board for scale, hovering where a player would.
         var board = new SceneObject("Board", root);
         board.Transform.LocalPosition = new Vector3(0.5f, 0.9f, 8);
-        board.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.BoardDeck; r.Material = new Material("deck", Color.White, Textures.BoardPattern(0)); r.CastsShadow = true; });
+        board.AddComponent<MeshRenderer>(r => { r.Mesh = BoardArt.Deck; r.Material = new Material("deck", Color.White, BoardArt.Pattern(0)); r.CastsShadow = true; });
         RiderFigure.Build(board.Transform);
 
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();

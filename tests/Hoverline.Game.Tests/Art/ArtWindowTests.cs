@@ -1,59 +1,55 @@
 using System.Numerics;
-using Raylib_cs;
-using Camera = Hoverline.Platform.Rendering.Camera;
 using Hoverline.Game.Art;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 using Hoverline.Tests.Shared;
+using static Hoverline.Tests.Shared.FrameProbe;
 
 namespace Hoverline.Game.Tests.Art;
 
-/// <summary>Draws the course look in each theme in a real 1280 x 720 window and saves the frames
-/// (HOVERLINE_SHOTS or the temp folder) for a person to look at; checks what must show: the
-/// reached arch is green where the unreached one is amber, the charging station glows brighter.</summary>
+/// <summary>The course look in each theme, drawn in a real 1280 x 720 window and probed where the
+/// showcase's parts must show: an unreached arch's banner glows amber and a reached one green, an
+/// idle station shows its cyan pad, and the same station glows brighter once it charges.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ArtWindowTests : EngineTest
 {
-    private static string Dir => Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
+    // The showcase's arches are 8 x 4 x 1 volumes centred 2 m up: their banner's face is 1.05 m
+    // above the centre, on the side facing the start. Probed off centre, clear of the diamond and the tick.
+    private static Vector3 Banner(SceneObject arch) => arch.Transform.Position + new Vector3(2.4f, 1.05f, -0.1f);
+    // A station's pad is the middle of its floor; its pylons' top lamps stand 2.35 m to each side, 3.75 m above the floor's centre.
+    private static Vector3 Pad(SceneObject station) => station.Transform.Position + new Vector3(0, -1.38f, 0);
+    private static Vector3 Lamp(SceneObject station, float side) => station.Transform.Position + new Vector3(side * 2.35f, 2.25f, 0);
 
     [DisplayFact]
-    public void Every_theme_draws_the_course_look()
+    public void Every_theme_shows_arches_stations_in_their_colours()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "art check");
+        TestWindow.Open(1280, 720, "art check");
         try
         {
             foreach (var theme in Themes.Names)
             {
                 var show = ArtShowcase.Build(theme);
                 Tick(3);
-                show.View(new Vector3(4, 4.5f, -6), new Vector3(0, 1.5f, 40));
-                Save($"art-{theme}-start.png");
-                show.View(new Vector3(-7, 6, 48), new Vector3(2, 2, 90));
-                Save($"art-{theme}-middle.png");
-                show.View(new Vector3(6, 7, 118), new Vector3(0, 4, 160));
-                Save($"art-{theme}-finish.png");
-                show.View(new Vector3(40, 18, 60), new Vector3(-60, 0, 90), 70);
-                Save($"art-{theme}-backdrop.png");
-                if (theme == "day")
+                show.View(new Vector3(-3, 2.6f, 4), new Vector3(0, 2.4f, 24), 50);
+                using (var f = Capture($"art-{theme}-arches"))
+                    f.AssertLooks(Amber, f.At(show.Camera, Banner(show.ArchUnreached)), "the unreached arch's banner is amber");
+                show.View(new Vector3(-3, 2.6f, 21), new Vector3(0, 2.4f, 30), 50);
+                using (var f = Capture($"art-{theme}-arch-reached"))
+                    f.AssertLooks(Green, f.At(show.Camera, Banner(show.ArchReached)), "the reached arch's banner is green");
+                // One station seen idle, then charging as a board on it makes it, from the same place.
+                show.View(new Vector3(-6, 3.2f, 35), new Vector3(-2.5f, 1.5f, 44), 55);
+                int idle;
+                using (var f = Capture($"art-{theme}-station-idle"))
                 {
-                    show.View(new Vector3(-3, 2.6f, 4), new Vector3(0, 2.4f, 24), 50);
-                    Save("art-arches.png");
-                    show.View(new Vector3(-3, 2.6f, 21), new Vector3(0, 2.4f, 30), 50);
-                    Save("art-arch-reached.png");
-                    show.View(new Vector3(-7, 3.5f, 36), new Vector3(1, 1.5f, 54), 55);
-                    Save("art-stations.png");
-                    show.View(new Vector3(6, 3, 68), new Vector3(-1, 1, 82), 55);
-                    Save("art-obstacles.png");
-                    show.View(new Vector3(-1, 3.2f, 49), new Vector3(2.5f, 1.5f, 58), 55);
-                    Save("art-station-charging.png");
+                    f.AssertLooks(Cyan, f.At(show.Camera, Pad(show.StationIdle), 3), "the idle station's pad is cyan");
+                    idle = Lamps(f, show.Camera, show.StationIdle);
                 }
-                if (theme == "night")
+                ArtShowcase.StartCharging(show.StationIdle, 0.6f);
+                Tick(2);
+                using (var f = Capture($"art-{theme}-station-charging"))
                 {
-                    show.View(new Vector3(-1, 3.2f, 49), new Vector3(2.5f, 1.5f, 58), 55);
-                    Save("art-night-station.png");
-                    show.View(new Vector3(-3, 2.6f, 4), new Vector3(0, 2.4f, 24), 50);
-                    Save("art-night-arches.png");
+                    int charging = Lamps(f, show.Camera, show.StationIdle);
+                    Assert.True(charging > idle + 60, $"{f.Name}: the charging station's lamps ({charging}) should glow brighter than when idle ({idle})");
                 }
                 show.Root.Destroy();
                 show.Camera.SceneObject.Destroy();
@@ -62,14 +58,17 @@ public sealed class ArtWindowTests : EngineTest
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib_cs.Raylib.CloseWindow();
             SceneRenderer.ReleaseGpu();
         }
     }
 
-    private void Save(string file)
+    private static int Lamps(FrameProbe f, Camera camera, SceneObject station) =>
+        Brightness(f.At(camera, Lamp(station, 1), 1)) + Brightness(f.At(camera, Lamp(station, -1), 1));
+
+    private FrameProbe Capture(string name)
     {
         Tick(1);
-        TestWindow.Save(Engine, Path.Combine(Dir, file), ui: false);
+        return FrameProbe.Capture(Engine, name, ui: false);
     }
 }

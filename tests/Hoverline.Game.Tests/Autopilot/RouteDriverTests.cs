@@ -11,13 +11,13 @@ public sealed class RouteDriverTests
     [InlineData(1, 0, 90)]
     [InlineData(-1, 0, -90)]
     [InlineData(1, 1, 45)]
-    public void SignedYawIsPositiveTowardTheRight(float x, float z, float expected) =>
+    public void Signed_yaw_is_positive_toward_the_right(float x, float z, float expected) =>
         Assert.Equal(expected, RouteDriver.SignedYaw(Vector3.UnitZ, new Vector3(x, 0, z)), 3);
 
     /// <summary>A point board that turns one degree per held frame and accelerates like the
     /// board's drive: enough to show the driver reaches every waypoint of a winding route.</summary>
     [Fact]
-    public void DrivesAPointBoardThroughAWindingRoute()
+    public void Drives_a_point_board_through_a_winding_route()
     {
         var route = new List<Vector3> { new(0, 0, 30), new(20, 0, 50), new(20, 0, 90), new(-10, 0, 110), new(-10, 0, 150) };
         var driver = new RouteDriver(route);
@@ -42,7 +42,7 @@ public sealed class RouteDriverTests
     }
 
     [Fact]
-    public void PicksTheRouteUpAgainAfterARespawnJump()
+    public void Picks_the_route_up_again_after_a_respawn_jump()
     {
         var route = new List<Vector3> { new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(0, 0, 40) };
         var driver = new RouteDriver(route);

@@ -120,5 +120,5 @@ public sealed class BusSelectionTests : FrontendTest
     }
 
     private static int[] ShownSpecs(BusSelection sel) =>
-        Enumerable.Range(0, sel.designs.Length).Where(i => sel.designs[i].ActiveSelf).Select(i => i + 1).ToArray();
+        Enumerable.Range(0, sel.specs.Length).Where(i => sel.specs[i].ActiveSelf).Select(i => i + 1).ToArray();
 }

@@ -14,7 +14,7 @@ public sealed class GameplaySoundTests : GameplaySceneTest
         Open(3);
         var sfx = Manager.SFX_Elements;
         var music = sfx.Background_SFX!.GetComponent<AudioSource>()!;
-        Assert.Same(ClipLibrary.LevelMusic, music.clip);
+        Assert.Same(ClipLibrary.LevelMusicFor("night"), music.clip); // level 3 is a night course
         Assert.True(music.loop && music.playOnAwake);
         Assert.False(sfx.FXAudioSource!.playOnAwake);
         Assert.False(sfx.FXAudioSource.isPlaying);

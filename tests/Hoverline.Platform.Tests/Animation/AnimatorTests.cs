@@ -64,29 +64,6 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
-    public void IsSit_crouches_the_rider_with_the_feet_kept_on_the_board()
-    {
-        var board = new SceneObject("Board");
-        var rider = RiderFigure.Build(board.Transform);
-        var animator = board.AddComponent<Animator>(a => a.AddCrouch(rider));
-        var foot = rider.Root.Transform.FindDeep("LeftFoot")!;
-        var head = rider.Root.Transform.FindDeep("Head")!;
-        Tick();
-        var footStanding = foot.Position;
-        float headStanding = head.Position.Y;
-
-        animator.SetBool("IsSit", true);
-        TickSeconds(0.5f);
-        Assert.Equal(1f, rider.Crouch);
-        Assert.True(head.Position.Y < headStanding - 0.15f, $"head {head.Position.Y} vs {headStanding}");
-        Assert.True(Vector3.Distance(footStanding, foot.Position) < 0.01f, $"foot moved to {foot.Position} from {footStanding}");
-
-        animator.SetBool("IsSit", false);
-        TickSeconds(0.5f);
-        Assert.Equal(headStanding, head.Position.Y, 4);
-    }
-
-    [Fact]
     public void Parameters_without_drivers_are_just_stored()
     {
         var animator = new SceneObject("A").AddComponent<Animator>();

@@ -24,7 +24,7 @@ public sealed class ApplicationTests : EngineTest
     }
 
     [Fact]
-    public void QuitRaisesQuittingOnce()
+    public void Quit_raises_quitting_once()
     {
         int raised = 0;
         Application.Quitting += () => raised++;

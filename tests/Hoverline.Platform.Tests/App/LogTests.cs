@@ -6,7 +6,7 @@ namespace Hoverline.Platform.Tests.App;
 public sealed class LogTests : EngineTest
 {
     [Fact]
-    public void LinesGoToTheFileExactlyAndAreAppendedAcrossOpens()
+    public void Lines_go_to_the_file_exactly_and_are_appended_across_opens()
     {
         var path = Path.Combine(Path.GetTempPath(), "hoverline-log-" + Guid.NewGuid().ToString("N") + ".txt");
         try

@@ -12,7 +12,7 @@ public sealed class AudioTests : EngineTest
         new SceneObject("Speaker").AddComponent<AudioSource>(s => { s.clip = clip; s.playOnAwake = playOnAwake; s.loop = loop; });
 
     [Fact]
-    public void WithoutADeviceASourcePlaysForItsClipsLength()
+    public void Without_a_device_a_source_plays_for_its_clips_length()
     {
         Assert.False(AudioDevice.IsReady);
         var source = Source(Clip(0.5f));
@@ -26,7 +26,7 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void OneShotsCountAsPlayingAndOverlap()
+    public void One_shots_count_as_playing_and_overlap()
     {
         var source = Source();
         Tick();
@@ -40,7 +40,7 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void ALoopingSourceKeepsPlayingUntilStopped()
+    public void A_looping_source_keeps_playing_until_stopped()
     {
         var source = Source(Clip(0.2f), loop: true);
         Tick();
@@ -52,7 +52,7 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void ListenerPauseFreezesEverySourceAndTheyResume()
+    public void Listener_pause_freezes_every_source_and_they_resume()
     {
         var a = Source(Clip(0.5f));
         var b = Source(Clip(0.5f));
@@ -71,7 +71,7 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void TheTimeScaleDoesNotStopSound()
+    public void The_time_scale_does_not_stop_sound()
     {
         var source = Source(Clip(0.5f));
         Tick();
@@ -82,7 +82,7 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void EnablingPlaysOnAwakeAndDisablingStops()
+    public void Enabling_plays_on_awake_and_disabling_stops()
     {
         var source = Source(Clip(5f), playOnAwake: true);
         Tick();
@@ -99,7 +99,7 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void ListenerStateIsClearedByAnEngineReset()
+    public void Listener_state_is_cleared_by_an_engine_reset()
     {
         AudioListener.volume = 3f;
         Assert.Equal(1f, AudioListener.volume);

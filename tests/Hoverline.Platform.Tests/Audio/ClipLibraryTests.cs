@@ -5,13 +5,13 @@ namespace Hoverline.Platform.Tests.Audio;
 public sealed class ClipLibraryTests
 {
     [Fact]
-    public void EveryClipIsAudibleAndInRange()
+    public void Every_clip_is_audible_and_in_range()
     {
         var names = new HashSet<string>();
         foreach (var clip in ClipLibrary.All)
         {
             Assert.True(names.Add(clip.Name), clip.Name + " twice");
-            Assert.InRange(clip.Length, 0.03f, 30f);
+            Assert.InRange(clip.Length, 0.03f, 60f);
             float peak = clip.Samples.Max(MathF.Abs);
             Assert.InRange(peak, 0.05f, 1f);
         }
@@ -20,7 +20,7 @@ public sealed class ClipLibraryTests
     }
 
     [Fact]
-    public void TheHumLoopsWithoutASeam()
+    public void The_hum_loops_without_a_seam()
     {
         var s = ClipLibrary.ChargingHum.Samples;
         // The step across the loop point is no bigger than the largest step inside the clip.
@@ -30,7 +30,7 @@ public sealed class ClipLibraryTests
     }
 
     [Fact]
-    public void AClipWritesAWavFileThatReadsBack()
+    public void A_clip_writes_a_wav_file_that_reads_back()
     {
         var clip = new AudioClip("beep", [0f, 0.5f, -0.5f, 1f, -1f], 8000);
         var path = Path.Combine(Path.GetTempPath(), $"hoverline-{Guid.NewGuid():N}.wav");

@@ -10,7 +10,7 @@ public sealed class ClockTests : EngineTest
     [InlineData(1f / 60f, 0.5f, 60, 25)]
     [InlineData(1f / 60f, 0f, 60, 0)]
     [InlineData(2f, 1f, 1, 5)]           // a stall counts as 0.1 s: at most 5 steps
-    public void FixedStepsFollowScaledClampedTime(float delta, float scale, int frames, int steps)
+    public void Fixed_steps_follow_scaled_clamped_time(float delta, float scale, int frames, int steps)
     {
         Engine.Time.TimeScale = scale;
         Tick(frames, delta);

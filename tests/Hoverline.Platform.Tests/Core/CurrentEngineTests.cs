@@ -37,15 +37,26 @@ public sealed class CurrentEngineTests
     }
 
     [Fact]
-    public async Task A_task_started_from_the_engine_sees_it_and_no_engine_means_none()
+    public async Task A_task_started_from_the_engine_sees_it_and_a_thread_it_did_not_start_sees_none()
     {
         var engine = Engine.Start();
         try
         {
             Assert.Same(engine, await Task.Run(() => Engine.Current));
-            engine.Shutdown();
-            Assert.Null(Engine.CurrentOrNull);
-            Assert.Throws<InvalidOperationException>(() => Engine.Current);
+            Engine? seen = engine;
+            Exception? asked = null;
+            using (ExecutionContext.SuppressFlow())
+            {
+                var other = new Thread(() =>
+                {
+                    seen = Engine.CurrentOrNull;
+                    asked = Record.Exception(() => Engine.Current);
+                });
+                other.Start();
+                other.Join();
+            }
+            Assert.Null(seen);
+            Assert.IsType<InvalidOperationException>(asked);
         }
         finally { engine.Shutdown(); }
     }

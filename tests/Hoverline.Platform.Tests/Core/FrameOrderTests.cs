@@ -24,7 +24,7 @@ public sealed class Recorder : Behaviour
 public sealed class FrameOrderTests : EngineTest
 {
     [Fact]
-    public void FirstFrameRunsCallbacksInEngineOrder()
+    public void First_frame_runs_callbacks_in_engine_order()
     {
         var calls = new List<string>();
         var obj = new SceneObject("o");
@@ -35,7 +35,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void BuildDefersCreationUntilFieldsAreSet()
+    public void Build_defers_creation_until_fields_are_set()
     {
         Recorder? r = null;
         string seen = "";
@@ -50,7 +50,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void InactiveObjectGetsNothingUntilActivated()
+    public void Inactive_object_gets_nothing_until_activated()
     {
         var calls = new List<string>();
         var parent = new SceneObject("p");
@@ -84,7 +84,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void RepeatingWithZeroFirstDelayRunsOnceWhilePausedThenEverySecond()
+    public void Repeating_with_zero_first_delay_runs_once_while_paused_then_every_second()
     {
         var r = new SceneObject("o").AddComponent<Recorder>();
         Engine.Time.TimeScale = 0;
@@ -100,7 +100,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void RoutineWaitFreezesWhilePausedButFrameWaitsGoOn()
+    public void Routine_wait_freezes_while_paused_but_frame_waits_go_on()
     {
         var r = new SceneObject("o").AddComponent<Recorder>();
         r.StartRoutine(r.Wait(2));
@@ -119,7 +119,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void DeactivationStopsRoutinesAndDelayedDestroyTakesSubtree()
+    public void Deactivation_stops_routines_and_delayed_destroy_takes_subtree()
     {
         var parent = new SceneObject("p");
         var child = new SceneObject("c", parent);
@@ -139,7 +139,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void SceneLoadDestroysAllButSurvivorsAtEndOfFrame()
+    public void Scene_load_destroys_all_but_survivors_at_end_of_frame()
     {
         var order = new List<string>();
         Engine.Scenes.Register(0, "A", () => new SceneObject("a").AddComponent<Recorder>(x => { x.Id = "a"; x.Calls = order; }));
@@ -159,7 +159,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void AsyncLoadClimbsToNinetyPercentThenCompletes()
+    public void Async_load_climbs_to_ninety_percent_then_completes()
     {
         Engine.Scenes.Register(0, "A", () => new SceneObject("a"));
         Engine.Scenes.Register(1, "B", () => new SceneObject("b"));
@@ -175,7 +175,7 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void FaultInBehaviourIsLoggedAndFrameGoesOn()
+    public void Fault_in_behaviour_is_logged_and_frame_goes_on()
     {
         AllowFaults = true;
         var o = new SceneObject("o");

@@ -10,7 +10,7 @@ public sealed class TransformTests : EngineTest
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void YawOfNinetyTurnsForwardToRight()
+    public void Yaw_of_ninety_turns_forward_to_right()
     {
         var t = new SceneObject("o").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
@@ -22,7 +22,7 @@ public sealed class TransformTests : EngineTest
     [InlineData(10, 20, 30)]
     [InlineData(-45, 170, 5)]
     [InlineData(0, 0, 90)]
-    public void EulerRoundTrips(float x, float y, float z)
+    public void Euler_round_trips(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
         var back = Rotations.Euler(Rotations.ToEuler(q));
@@ -30,7 +30,7 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
-    public void EulerAppliesZThenXThenY()
+    public void Euler_applies_z_then_x_then_y()
     {
         // Roll 90 about Z moves right (+X) to up (+Y); then yaw 90 leaves it up.
         var q = Rotations.Euler(0, 90, 90);
@@ -38,7 +38,7 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
-    public void ChildFollowsParentAndWorldSettersRoundTrip()
+    public void Child_follows_parent_and_world_setters_round_trip()
     {
         var p = new SceneObject("p").Transform;
         var c = new SceneObject("c", p.SceneObject).Transform;
@@ -55,7 +55,7 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
-    public void LookRotationPointsForwardWithUpKept()
+    public void Look_rotation_points_forward_with_up_kept()
     {
         var q = Rotations.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
         Near(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q));

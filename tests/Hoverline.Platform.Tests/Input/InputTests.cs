@@ -30,7 +30,7 @@ public sealed class InputTests : EngineTest
     [Theory]
     [InlineData(PadButton.DpadUp, "Vertical", 1f)]
     [InlineData(PadButton.DpadLeft, "Horizontal", -1f)]
-    public void TheDpadDrivesTheAxesToo(PadButton button, string axis, float sign)
+    public void The_dpad_drives_the_axes_too(PadButton button, string axis, float sign)
     {
         Input.ScriptedPadDown(button);
         Tick();
@@ -38,7 +38,7 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
-    public void TheAxisMovesTowardThePressedValueAndBack()
+    public void The_axis_moves_toward_the_pressed_value_and_back()
     {
         Input.ScriptedKeyDown(Key.W);
         Tick();
@@ -58,7 +58,7 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
-    public void ReversingSnapsThroughZero()
+    public void Reversing_snaps_through_zero()
     {
         Input.ScriptedKeyDown(Key.D);
         TickSeconds(0.5f);
@@ -69,7 +69,7 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
-    public void TheAxisSmoothsInRealTimeWhileTheGameIsStopped()
+    public void The_axis_smooths_in_real_time_while_the_game_is_stopped()
     {
         Engine.Time.TimeScale = 0f;
         Input.ScriptedKeyDown(Key.Up);
@@ -78,7 +78,7 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
-    public void DownAndUpLastOneFrameAndQueueInOrder()
+    public void Down_and_up_last_one_frame_and_queue_in_order()
     {
         Input.ScriptedKeyDown(Key.Escape);
         Input.ScriptedKeyUp(Key.Escape);
@@ -99,7 +99,7 @@ public sealed class InputTests : EngineTest
     [Theory]
     [InlineData("Brake", Key.Space, PadButton.B)]
     [InlineData("Cancel", Key.Escape, PadButton.Back)]
-    public void NamedButtonsAnswerToKeyAndPad(string name, Key key, PadButton pad)
+    public void Named_buttons_answer_to_key_and_pad(string name, Key key, PadButton pad)
     {
         Input.ScriptedKeyDown(key);
         Tick();
@@ -115,7 +115,7 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
-    public void HeldKeysAndThePointerDoNotOutliveTheEngine()
+    public void Held_keys_and_the_pointer_do_not_outlive_the_engine()
     {
         Input.ScriptedKeyDown(Key.W);
         Input.ScriptedPointerMove(new Vector2(300, 200));
@@ -132,7 +132,7 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
-    public void UnknownNamesReadAsNothing()
+    public void Unknown_names_read_as_nothing()
     {
         Input.ScriptedKeyDown(Key.W);
         Tick();

@@ -53,7 +53,7 @@ public sealed class DeterminismTests : EngineTest
     }
 
     [Fact]
-    public void TwoRunsOfTheSameSceneGiveIdenticalPoses()
+    public void Two_runs_of_the_same_scene_give_identical_poses()
     {
         var first = Run(Engine);
         var second = Run(Restart());

@@ -10,7 +10,7 @@ namespace Hoverline.Platform.Tests.Physics;
 public sealed class EventTests : EngineTest
 {
     [Fact]
-    public void TriggerEnterFiresOncePerEntryOnBothSides()
+    public void Trigger_enter_fires_once_per_entry_on_both_sides()
     {
         var volume = Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var volumeLog = volume.AddComponent<ContactLog>();
@@ -37,7 +37,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void KinematicObstacleSweepingOverAStaticTriggerReports()
+    public void Kinematic_obstacle_sweeping_over_a_static_trigger_reports()
     {
         var volume = Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var log = volume.AddComponent<ContactLog>();
@@ -54,7 +54,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void CollisionEnterFiresOnceWhenADynamicBodyTouchesAMovingKinematicObstacle()
+    public void Collision_enter_fires_once_when_a_dynamic_body_touches_a_moving_kinematic_obstacle()
     {
         Ground();
         var obstacle = DynamicBox("Obstacle", new Vector3(-4, 1, 0), new Vector3(1, 2, 2), r => r.IsKinematic = true);
@@ -84,7 +84,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void FallingBodyReportsTheGroundWhenItTouchesAndNotAgainWhileResting()
+    public void Falling_body_reports_the_ground_when_it_touches_and_not_again_while_resting()
     {
         var ground = Ground();
         var groundLog = ground.AddComponent<ContactLog>();
@@ -98,7 +98,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void DisablingATriggerInItsOwnCallbackStopsItsEvents()
+    public void Disabling_a_trigger_in_its_own_callback_stops_its_events()
     {
         var volume = Box("Checkpoint", Vector3.Zero, new Vector3(4, 2, 4), trigger: true);
         var log = volume.AddComponent<ContactLog>();
@@ -120,7 +120,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void ACompoundBodyEntersAVolumeOnce()
+    public void A_compound_body_enters_a_volume_once()
     {
         var volume = Box("Finish", Vector3.Zero, new Vector3(6, 6, 6), trigger: true);
         var log = volume.AddComponent<ContactLog>();
@@ -143,7 +143,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void FastBodyWithContinuousCollisionStopsAtAThinWallAndReportsIt()
+    public void Fast_body_with_continuous_collision_stops_at_a_thin_wall_and_reports_it()
     {
         var wall = Box("Wall", new Vector3(0, 0, 0), new Vector3(0.1f, 4, 4));
         var log = wall.AddComponent<ContactLog>();
@@ -156,7 +156,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void ObstacleSwitchingItsColliderOffOnContactStopsThePairsEvents()
+    public void Obstacle_switching_its_collider_off_on_contact_stops_the_pairs_events()
     {
         Ground();
         var obstacle = Box("Obstacle", new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1));
@@ -171,7 +171,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void InactiveObjectsTakeNoPart()
+    public void Inactive_objects_take_no_part()
     {
         var volume = Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var log = volume.AddComponent<ContactLog>();
@@ -190,7 +190,7 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
-    public void ColliderWithoutABodyMovedByItsTransformStillHitsADynamicBody()
+    public void Collider_without_a_body_moved_by_its_transform_still_hits_a_dynamic_body()
     {
         Ground();
         var obstacle = Box("Obstacle", new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 1));

@@ -66,7 +66,7 @@ public sealed class HoverDemoTests(ITestOutputHelper output) : EngineTest
     }
 
     [Fact]
-    public void BoardHoversAtItsHeightAlongTheCourse()
+    public void Board_hovers_at_its_height_along_the_course()
     {
         var board = BuildDemo();
         TickSeconds(3);
@@ -86,7 +86,7 @@ public sealed class HoverDemoTests(ITestOutputHelper output) : EngineTest
 public sealed class PhysicsAllocationTests : EngineTest
 {
     [Fact]
-    public void SteadySteppingAllocatesNothing()
+    public void Steady_stepping_allocates_nothing()
     {
         var board = HoverDemoTests.BuildDemo();
         Box("Gate", new Vector3(0, 1.5f, 90), new Vector3(6, 3, 1), trigger: true).AddComponent<ContactLog>();

@@ -32,20 +32,20 @@ internal static class PhysicsScene
 }
 
 /// <summary>Counts the trigger and collision callbacks its object receives.</summary>
-public sealed class ContactLog : Behaviour
+public sealed class ContactLog : Behaviour, ITriggerReceiver, ICollisionReceiver
 {
     public readonly List<Collider> Triggers = new();
     public readonly List<Collision> Collisions = new();
     public Action<Collider>? OnTrigger;
     public Action<Collision>? OnCollision;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Triggers.Add(other);
         OnTrigger?.Invoke(other);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         Collisions.Add(collision);
         OnCollision?.Invoke(collision);

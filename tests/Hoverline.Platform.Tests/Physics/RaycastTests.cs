@@ -19,7 +19,7 @@ public sealed class RaycastTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void RayReportsDistanceNormalAndPointOfBoxesAndSlopes(string surface, float x, float distance, float normalAngle)
+    public void Ray_reports_distance_normal_and_point_of_boxes_and_slopes(string surface, float x, float distance, float normalAngle)
     {
         SceneObject target;
         switch (surface)
@@ -56,7 +56,7 @@ public sealed class RaycastTests : EngineTest
     }
 
     [Fact]
-    public void NearestHitWinsAndRaysSkipWhatTheyStartIn()
+    public void Nearest_hit_wins_and_rays_skip_what_they_start_in()
     {
         var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var board = Box("Board", new Vector3(0, 1, 0), new Vector3(2, 0.4f, 2));
@@ -70,7 +70,7 @@ public sealed class RaycastTests : EngineTest
     }
 
     [Fact]
-    public void LayerMaskAndTheDefaultLayersDecideWhatIsHit()
+    public void Layer_mask_and_the_default_layers_decide_what_is_hit()
     {
         var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var ignored = Box("Ignored", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
@@ -91,7 +91,7 @@ public sealed class RaycastTests : EngineTest
     }
 
     [Fact]
-    public void TriggersAreNotHitUnlessQueriesHitTriggers()
+    public void Triggers_are_not_hit_unless_queries_hit_triggers()
     {
         var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var volume = Box("Volume", new Vector3(0, 2, 0), new Vector3(2, 2, 2), trigger: true);
@@ -103,7 +103,7 @@ public sealed class RaycastTests : EngineTest
     }
 
     [Fact]
-    public void DisabledInactiveAndMovedCollidersAreSeenAtOnce()
+    public void Disabled_inactive_and_moved_colliders_are_seen_at_once()
     {
         var path = Box("Path", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
         var origin = new Vector3(0, 5, 0);
@@ -125,7 +125,7 @@ public sealed class RaycastTests : EngineTest
     }
 
     [Fact]
-    public void CastingAllocatesNothing()
+    public void Casting_allocates_nothing()
     {
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         for (int i = 0; i < 20; i++) Box("Block" + i, new Vector3(i - 10, 2, 3), new Vector3(0.5f, 0.5f, 0.5f));

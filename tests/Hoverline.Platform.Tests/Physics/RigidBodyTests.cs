@@ -10,7 +10,7 @@ namespace Hoverline.Platform.Tests.Physics;
 public sealed class RigidBodyTests : EngineTest
 {
     [Fact]
-    public void DroppedBoxWithGravityLandsAndRests()
+    public void Dropped_box_with_gravity_lands_and_rests()
     {
         Ground();
         var box = DynamicBox("Box", new Vector3(0, 3, 0));
@@ -26,7 +26,7 @@ public sealed class RigidBodyTests : EngineTest
     [InlineData(0.1f)]
     [InlineData(1f)]
     [InlineData(250f)]
-    public void AccelerationsAndVelocityChangeTorquesIgnoreMass(float mass)
+    public void Accelerations_and_velocity_change_torques_ignore_mass(float mass)
     {
         var rb = DynamicBox("Body", new Vector3(0, 10, 0), new Vector3(1, 0.2f, 3), r => { r.Mass = mass; r.UseGravity = false; r.AngularDrag = 0; });
         rb.Transform.Rotation = Rotations.Euler(0, 90, 0);
@@ -47,7 +47,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void KinematicSwitchStopsAFallAndSwitchingBackLeavesTheBodyAtRest()
+    public void Kinematic_switch_stops_a_fall_and_switching_back_leaves_the_body_at_rest()
     {
         var rb = DynamicBox("Body", new Vector3(0, 50, 0));
         TickSeconds(1);
@@ -71,7 +71,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void ScriptMovesTeleportTheBodyAndDynamicPosesComeBack()
+    public void Script_moves_teleport_the_body_and_dynamic_poses_come_back()
     {
         var rb = DynamicBox("Body", new Vector3(0, 5, 0), configure: r => r.UseGravity = false);
         rb.Velocity = new Vector3(1, 0, 0);
@@ -88,7 +88,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void FrozenRotationAxesDoNotTurn()
+    public void Frozen_rotation_axes_do_not_turn()
     {
         var rb = DynamicBox("Body", new Vector3(0, 5, 0), configure: r =>
         {
@@ -103,7 +103,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void KinematicObstacleFollowsItsTransformAndPushesADynamicBody()
+    public void Kinematic_obstacle_follows_its_transform_and_pushes_a_dynamic_body()
     {
         Ground();
         var pusher = DynamicBox("Pusher", new Vector3(-3, 1, 0), new Vector3(1, 2, 2), r => r.IsKinematic = true);
@@ -126,7 +126,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void ColliderOnAChildRidesWithItsBodyAndFollowsLocalMoves()
+    public void Collider_on_a_child_rides_with_its_body_and_follows_local_moves()
     {
         var rb = DynamicBox("Board", new Vector3(0, 5, 0), new Vector3(1, 0.2f, 1), r => r.UseGravity = false);
         var wing = new SceneObject("Wing", rb.SceneObject);

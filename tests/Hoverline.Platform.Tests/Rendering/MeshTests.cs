@@ -15,7 +15,7 @@ public sealed class MeshTests
         "cylinder" => Mesh.UnitCylinder,
         "sphere" => Mesh.UnitSphere,
         "capsule" => Mesh.UnitCapsule,
-        "board" => Mesh.BoardDeck,
+        "board" => Mesh.RoundedSlab(0.6f, 0.08f, 1.6f, 0.25f),
         _ => Mesh.Box(new Vector3(2, 3, 4)),
     };
 
@@ -75,7 +75,7 @@ public sealed class MeshTests
     [Fact]
     public void Board_top_maps_the_whole_pattern_nose_to_tail()
     {
-        var m = Mesh.BoardDeck;
+        var m = Mesh.RoundedSlab(0.6f, 0.08f, 1.6f, 0.25f);
         var top = Enumerable.Range(0, m.Vertices.Length).Where(i => m.Normals[i].Y > 0.99f).ToArray();
         Assert.InRange(top.Min(i => m.Uvs[i].X), -0.001f, 0.01f);
         Assert.InRange(top.Max(i => m.Uvs[i].X), 0.99f, 1.001f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
 using Hoverline.Platform.Physics;
 using Hoverline.Platform.Rendering;
 using Hoverline.Tests.Shared;
@@ -9,6 +10,8 @@ namespace Hoverline.Platform.Tests.Rendering;
 /// <summary>What the renderer walks each frame, and where blob shadows fall.</summary>
 public sealed class RenderWorldTests : EngineTest
 {
+    public RenderWorldTests() => PhysicsShadows.Wire(Engine);
+
     private static MeshRenderer Cube(string name, Vector3 at)
     {
         var o = new SceneObject(name);

@@ -6,22 +6,6 @@ namespace Hoverline.Platform.Tests.Rendering;
 public sealed class TextureTests
 {
     [Fact]
-    public void Board_patterns_are_distinct_shared_and_wrap_by_index()
-    {
-        var looks = Enumerable.Range(0, Textures.BoardPatternCount).Select(Textures.BoardPattern).ToArray();
-        // Each pattern differs from every other in a good share of its pixels.
-        for (int i = 0; i < looks.Length; i++)
-            for (int j = i + 1; j < looks.Length; j++)
-            {
-                int differ = looks[i].Pixels.Zip(looks[j].Pixels).Count(p => Distance(p.First, p.Second) > 0.2f);
-                Assert.True(differ > looks[i].Pixels.Length / 4, $"boards {i} and {j} look alike");
-            }
-        Assert.Same(looks[2], Textures.BoardPattern(2));
-        Assert.Same(looks[1], Textures.BoardPattern(1 + Textures.BoardPatternCount));
-        Assert.Same(looks[^1], Textures.BoardPattern(-1));
-    }
-
-    [Fact]
     public void Generators_paint_what_they_say()
     {
         var a = Color.Black;

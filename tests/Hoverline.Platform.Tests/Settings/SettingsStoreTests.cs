@@ -46,7 +46,7 @@ public sealed class SettingsStoreTests : EngineTest
     private string[] Leftovers() => Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     [Fact]
-    public void KeysAreCaseSensitiveAndMissingOnesReadAsTheDefault()
+    public void Keys_are_case_sensitive_and_missing_ones_read_as_the_default()
     {
         var store = new SettingsStore();
         Assert.Equal(0, store.GetInt("coins"));
@@ -64,7 +64,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void FlushedValuesAreThereInANewStoreAndDeleteAllPersists()
+    public void Flushed_values_are_there_in_a_new_store_and_delete_all_persists()
     {
         var store = SettingsStore.Open(FilePath);
         store.SetInt("level", 3);
@@ -81,7 +81,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void AFlushKeepsThePreviousFileAsTheBackup()
+    public void A_flush_keeps_the_previous_file_as_the_backup()
     {
         var store = SettingsStore.Open(FilePath);
         store.SetInt("coins", 100);
@@ -94,7 +94,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void UnflushedValueReachesTheFileAtTheEndOfTheFrameItWasSetIn()
+    public void Unflushed_value_reaches_the_file_at_the_end_of_the_frame_it_was_set_in()
     {
         var store = OpenAttached();
         var obj = new SceneObject("writer");
@@ -109,7 +109,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void QuittingWritesUnflushedValues()
+    public void Quitting_writes_unflushed_values()
     {
         var store = OpenAttached();
         store.SetInt("NO_OF_TIMES_PLAYED", 2);
@@ -132,7 +132,7 @@ public sealed class SettingsStoreTests : EngineTest
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileFallsBackToTheBackupAndIsKeptAside(string damaged, string fault)
+    public void A_damaged_file_falls_back_to_the_backup_and_is_kept_aside(string damaged, string fault)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, damaged);
@@ -157,7 +157,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void ADamagedFileAndBackupAreBothKeptAsideAndTheStoreStartsEmpty()
+    public void A_damaged_file_and_backup_are_both_kept_aside_and_the_store_starts_empty()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, "garbage");
@@ -181,7 +181,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void AMissingFileIsRestoredFromItsBackup()
+    public void A_missing_file_is_restored_from_its_backup()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllBytes(BackupPath, FileWith(("level", 4)));
@@ -190,7 +190,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void TheChecksumCoversEveryKeyAndValue()
+    public void The_checksum_covers_every_key_and_value()
     {
         var a = new Dictionary<string, int>(StringComparer.Ordinal) { ["a"] = 1, ["b"] = 2 };
         var b = new Dictionary<string, int>(StringComparer.Ordinal) { ["b"] = 2, ["a"] = 1 };
@@ -202,7 +202,7 @@ public sealed class SettingsStoreTests : EngineTest
     }
 
     [Fact]
-    public void AFolderInPlaceOfTheFileIsRefusedWithItsName()
+    public void A_folder_in_place_of_the_file_is_refused_with_its_name()
     {
         Directory.CreateDirectory(FilePath);
         var ex = Assert.Throws<SettingsFileException>(() => SettingsStore.Open(FilePath));

@@ -8,7 +8,7 @@ using Input = Hoverline.Platform.Input.Input;
 public sealed class KeyBindingTests : EngineTest
 {
     [Fact]
-    public void HoldingABoundKeyHoldsTheButton()
+    public void Holding_a_bound_key_holds_the_button()
     {
         var canvas = UiFixture.Canvas();
         var (fwd, counts) = UiFixture.Button(canvas, "FwdButton", 100, 500);
@@ -33,7 +33,7 @@ public sealed class KeyBindingTests : EngineTest
     }
 
     [Fact]
-    public void AGamepadButtonHoldsTheButtonToo()
+    public void A_gamepad_button_holds_the_button_too()
     {
         var canvas = UiFixture.Canvas();
         var (brake, counts) = UiFixture.Button(canvas, "Brake", 100, 500);
@@ -48,7 +48,7 @@ public sealed class KeyBindingTests : EngineTest
     }
 
     [Fact]
-    public void HidingAHeldButtonReleasesItWithoutAClick()
+    public void Hiding_a_held_button_releases_it_without_a_click()
     {
         var canvas = UiFixture.Canvas();
         var (fwd, counts) = UiFixture.Button(canvas, "FwdButton", 100, 500);
@@ -71,7 +71,7 @@ public sealed class KeyBindingTests : EngineTest
     }
 
     [Fact]
-    public void PointerAndKeyHoldTogetherUntilBothLetGo()
+    public void Pointer_and_key_hold_together_until_both_let_go()
     {
         var canvas = UiFixture.Canvas();
         var (fwd, counts) = UiFixture.Button(canvas, "FwdButton", 100, 500, 200, 80);

@@ -21,7 +21,7 @@ public sealed class LayoutTests : EngineTest
     };
 
     [Theory, MemberData(nameof(Placements))]
-    public void AnchorsPivotPositionAndSizePlaceTheRect(Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size, UiRect expected)
+    public void Anchors_pivot_position_and_size_place_the_rect(Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size, UiRect expected)
     {
         var rt = new SceneObject("e").AddComponent<RectTransform>(r =>
         {
@@ -35,14 +35,14 @@ public sealed class LayoutTests : EngineTest
     [InlineData(800, 600, 0.625f, 1280, 960)]
     [InlineData(1920, 720, 1f, 1920, 720)]
     [InlineData(640, 360, 0.5f, 1280, 720)]
-    public void WindowScalesTheReferenceLayoutUniformly(int w, int h, float scale, float cw, float ch)
+    public void Window_scales_the_reference_layout_uniformly(int w, int h, float scale, float cw, float ch)
     {
         Assert.Equal(scale, CanvasScaler.ScaleFor(new Vector2(w, h)), 4);
         Assert.Equal(new Vector2(cw, ch), CanvasScaler.CanvasSizeFor(new Vector2(w, h)));
     }
 
     [Fact]
-    public void EdgeAnchoredElementsStayInsideAResizedWindow()
+    public void Edge_anchored_elements_stay_inside_a_resized_window()
     {
         Input.SetHeadlessScreenSize(800, 600);
         var canvas = UiFixture.Canvas();
@@ -62,7 +62,7 @@ public sealed class LayoutTests : EngineTest
     [InlineData(0.25f, 0.25f)]
     [InlineData(1.7f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void FillAmountAndSliderValueAreClamped(float given, float expected)
+    public void Fill_amount_and_slider_value_are_clamped(float given, float expected)
     {
         var obj = new SceneObject("g");
         var img = obj.AddComponent<Image>();

@@ -17,7 +17,7 @@ public sealed class PointerTests : EngineTest
     }
 
     [Fact]
-    public void TheTopmostElementTakesTheClick()
+    public void The_topmost_element_takes_the_click()
     {
         var low = UiFixture.Canvas("High", sortOrder: 5);
         var canvas = UiFixture.Canvas("Low");
@@ -69,7 +69,7 @@ public sealed class PointerTests : EngineTest
     }
 
     [Fact]
-    public void ANonInteractableButtonIgnoresEveryPressAndStillBlocks()
+    public void A_non_interactable_button_ignores_every_press_and_still_blocks()
     {
         var canvas = UiFixture.Canvas();
         var (_, behindCounts) = UiFixture.Button(canvas, "Behind", 100, 100);
@@ -90,7 +90,7 @@ public sealed class PointerTests : EngineTest
     }
 
     [Fact]
-    public void AGroupThatIsNotInteractableKillsTheButtonsUnderIt()
+    public void A_group_that_is_not_interactable_kills_the_buttons_under_it()
     {
         var canvas = UiFixture.Canvas();
         var controls = UiFixture.Box(canvas, "Controls", 0, 0, 1280, 720);
@@ -109,7 +109,7 @@ public sealed class PointerTests : EngineTest
     }
 
     [Fact]
-    public void ReleasingAwayFromTheButtonReleasesWithoutAClick()
+    public void Releasing_away_from_the_button_releases_without_a_click()
     {
         var canvas = UiFixture.Canvas();
         var (button, counts) = UiFixture.Button(canvas, "Hold", 100, 100);
@@ -128,7 +128,7 @@ public sealed class PointerTests : EngineTest
     }
 
     [Fact]
-    public void HitTestingFollowsTheResizedLayout()
+    public void Hit_testing_follows_the_resized_layout()
     {
         Input.SetHeadlessScreenSize(800, 600);
         var canvas = UiFixture.Canvas();

@@ -1,0 +1,44 @@
+using Hoverline.Game.Levels;
+using Hoverline.Game.Dialogue;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Builders;
+
+/// <summary>A level's tutorial: its behaviour under the course, its messages on the HUD's
+/// tutorial canvas, each answer button bound to the step it answers.</summary>
+internal static class TutorialBuilder
+{
+    public static GameTutorial Build(LevelFile file, SceneObject course, GameplayHud hud)
+    {
+        var (panel, messages) = Messages(hud.Tutorials, file);
+        var tutorial = new SceneObject("Tutorial", course).AddComponent<GameTutorial>(t =>
+        {
+            t.Instruction = messages.Select(m => (SceneObject?)m.message).ToArray();
+            t.MsgPanel = panel;
+        });
+        for (int k = 0; k < messages.Count; k++) UiBind.Click(messages[k].answer, tutorial, nameof(GameTutorial.ShowInstruction), k + 1);
+        return tutorial;
+    }
+
+    private static (SceneObject panel, List<(SceneObject message, Button answer)> messages) Messages(SceneObject group, LevelFile file)
+    {
+        // Flat on the tutorial canvas: only the current level's tutorial ever shows its objects.
+        var panel = UiKit.Panel(group, "MsgPanel", Anchor.Top, 0, HudBuilder.MessageTop + 90, 780, 180).SceneObject;
+        UiKit.Image(panel, "Band", Anchor.Left, 5, 0, 6, 140, UiKit.ButtonColor).CornerRadius = 3;
+        panel.SetActive(false);
+        var list = new List<(SceneObject, Button)>();
+        for (int k = 0; k < file.Tutorial!.Messages.Count; k++)
+        {
+            var m = file.Tutorial.Messages[k];
+            var message = new SceneObject("TutorialMessage" + (k + 1), group);
+            UiKit.Place(message, Anchor.Top, 0, HudBuilder.MessageTop + 90, 780, 180);
+            UiKit.Label(message, "Tip", $"TIP {k + 1} OF {file.Tutorial.Messages.Count}", Anchor.Top, 0, 24, 700, 26, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+            UiKit.Label(message, "Text", m.Text, Anchor.Top, 0, 74, 720, 72, 27);
+            var answer = UiKit.Button(message, "Answer", m.Button, Anchor.Bottom, 0, -34, 220, 50, textSize: 24);
+            message.SetActive(false);
+            list.Add((message, answer));
+        }
+        return (panel, list);
+    }
+}

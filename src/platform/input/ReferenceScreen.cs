@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Hoverline.Platform.Input;
+
+/// <summary>
+/// The 1280 x 720 screen that pointer positions are measured in (and the UI is laid out on). A
+/// window meets it by one uniform scale, min(w / 1280, h / 720), so the whole reference area always
+/// fits and keeps its proportions.
+/// </summary>
+public static class ReferenceScreen
+{
+    public const float Width = 1280f;
+    public const float Height = 720f;
+
+    public static float ScaleFor(Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return 1f;
+        return MathF.Min(screen.X / Width, screen.Y / Height);
+    }
+}

@@ -1,0 +1,58 @@
+using Raylib_cs;
+using Hoverline.Game.Art;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
+
+namespace Hoverline.Game.Tests.Art;
+
+/// <summary>Draws the test scene in a real 1280 x 720 window and checks the picture: sky above,
+/// lit geometry below, the mirrored view. Saves the frames as PNG (HOVERLINE_SHOTS or the temp
+/// folder) for a person to look at.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderTests : EngineTest
+{
+    [DisplayFact]
+    public void Test_scene_draws_sky_fog_and_shaded_objects()
+    {
+        string dir = Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "render check");
+        try
+        {
+            var (rider, board, camera, deck) = TestScene.Build();
+            Tick(2);
+            var stand = DrawFrame(Path.Combine(dir, "render-stand.png"));
+            rider.Pose(1);
+            deck.MainTexture = BoardArt.Pattern(4);
+            var crouch = DrawFrame(Path.Combine(dir, "render-crouch.png"));
+
+            // Sky at the top is bluer than at the horizon; the ground is fogged, not black.
+            var top = Pixel(stand, 640, 5);
+            Assert.True(top.B > top.R + 40, $"sky top {top}");
+            var ground = Pixel(stand, 40, 700);
+            Assert.True(ground.G > 60, $"ground {ground}");
+            Assert.NotEqual(Pixel(stand, 640, 430), Pixel(crouch, 640, 430));
+            board.Transform.Position = new System.Numerics.Vector3(-1, 0.55f, 22);
+            board.Transform.Rotation = Rotations.Euler(0, -35, 0);
+            camera.GetComponent<FollowCamera>()!.Snap();
+            Raylib.UnloadImage(DrawFrame(Path.Combine(dir, "render-ramp.png")));
+            Raylib.UnloadImage(stand);
+            Raylib.UnloadImage(crouch);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            SceneRenderer.ReleaseGpu();
+        }
+    }
+
+    private Raylib_cs.Image DrawFrame(string file)
+    {
+        var image = TestWindow.Capture(Engine, ui: false);
+        Raylib.ExportImage(image, file);
+        return image;
+    }
+
+    private static Raylib_cs.Color Pixel(Raylib_cs.Image image, int x, int y) => Raylib.GetImageColor(image, x, y);
+}
