@@ -63,14 +63,14 @@ public static class Program
         var options = CommandLine.Parse(args);
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
+        // The run's one engine: every piece of state the game keeps between frames is its own (its
+        // log file and the run log too, which the level check's engines share).
+        var engine = Engine.Start();
         if (options.LogPath != null) OpenLog(options.LogPath);
         if (options.LevelsPath != null) CheckLevelsFolder(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
-        // The run's one engine: every piece of state the game keeps between frames is its own
-        // (the run log listens to its log).
-        var engine = Engine.Start();
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
         AppOptions.Current = options;

@@ -46,12 +46,20 @@ public static class LevelCheck
 
     /// <summary>Rides one level of <paramref name="levels"/> (null: the game's own) in an engine of
     /// its own, current only while it rides (its log lines stay off the console: the caller reports
-    /// the result), shut down afterwards.</summary>
+    /// the result; they go to the caller's log file, if it has one), shut down afterwards.</summary>
     public static LevelCheckResult Run(int level, int vehicle = 1, string? levels = null)
     {
+        var logFile = Log.File;
         var engine = new Engine();
         LevelCheckResult? result = null;
-        try { engine.Within(() => result = Ride(engine, level, vehicle, levels)); }
+        try
+        {
+            engine.Within(() =>
+            {
+                Log.File = logFile;
+                result = Ride(engine, level, vehicle, levels);
+            });
+        }
         finally { engine.Shutdown(); }
         return result!;
     }

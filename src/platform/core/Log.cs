@@ -6,14 +6,11 @@ public enum LogLevel { Info, Error }
 /// The engine log: lines exactly as given, to standard output and, once opened, to a file.
 /// Listeners (the automation runner's "waitfor log", tests) see every line. The console switch,
 /// the recent lines and the listeners belong to the current engine, so engines side by side keep
-/// their lines apart; a line logged with no engine current goes to the console and the file only.
-/// The file is the process's one log file, opened by the program.
+/// their lines apart; a line logged with no engine current goes to the console only. The file too
+/// is the engine's (the program's run opens it); engines working for the run share it (<see cref="File"/>).
 /// </summary>
 public static class Log
 {
-    private static readonly object s_fileLock = new();
-    private static StreamWriter? s_file;
-
     /// <summary>One engine's side of the log.</summary>
     private sealed class Lines
     {
@@ -21,6 +18,7 @@ public static class Log
         public readonly List<(LogLevel level, string text)> Recent = new();
         public bool ToConsole = true;
         public Action<LogLevel, string>? Written;
+        public LogFile? File;
     }
 
     private static Lines? Mine => Engine.CurrentOrNull?.Service<Lines>();
@@ -56,11 +54,8 @@ public static class Log
                 written = lines.Written;
             }
         }
-        lock (s_fileLock)
-        {
-            if (lines?.ToConsole ?? true) Console.Out.WriteLine(text);
-            s_file?.WriteLine(level == LogLevel.Error ? "ERROR " + text : text);
-        }
+        if (lines?.ToConsole ?? true) Console.Out.WriteLine(text);
+        lines?.File?.WriteLine(level == LogLevel.Error ? "ERROR " + text : text);
         written?.Invoke(level, text);
     }
 
@@ -92,21 +87,51 @@ public static class Log
         lock (lines.Lock) lines.Recent.Clear();
     }
 
+    /// <summary>The current engine's log file, or null; an engine working for another (the level
+    /// check's) is handed its file here so their lines land together.</summary>
+    public static LogFile? File
+    {
+        get => Mine?.File;
+        set => Ours.File = value;
+    }
+
+    /// <summary>Appends the current engine's lines to <paramref name="path"/> from now on.</summary>
     public static void OpenFile(string path)
     {
-        lock (s_fileLock)
-        {
-            s_file?.Dispose();
-            s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
+        var lines = Ours;
+        lines.File?.Dispose();
+        lines.File = new LogFile(path);
     }
 
     public static void CloseFile()
     {
-        lock (s_fileLock)
+        if (Mine is not { } lines) return;
+        lines.File?.Dispose();
+        lines.File = null;
+    }
+}
+
+/// <summary>An open log file; lines are written whole, whichever thread logs them. Writes after
+/// it was closed are dropped.</summary>
+public sealed class LogFile : IDisposable
+{
+    private readonly object _lock = new();
+    private StreamWriter? _writer;
+
+    internal LogFile(string path) =>
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+
+    internal void WriteLine(string line)
+    {
+        lock (_lock) _writer?.WriteLine(line);
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
         {
-            s_file?.Dispose();
-            s_file = null;
+            _writer?.Dispose();
+            _writer = null;
         }
     }
 }
