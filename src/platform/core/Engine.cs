@@ -83,19 +83,19 @@ public sealed partial class Engine
 
     /// <summary>Per-engine services: the engine areas' own (physics world, input, UI) and every
     /// piece of game or engine state that outlives a frame. Created on first use, gone with the engine.</summary>
-    private readonly Dictionary<Type, object> _services = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _services = new();
+    private readonly object _servicesMade = new();
 
     public T Service<T>(Func<Engine, T> create) where T : class
     {
-        lock (_services)
-            if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        // Created outside the lock: a service's constructor may ask for other services.
-        var made = create(this);
-        lock (_services)
+        // Read without a lock: the static names ask for services many times a frame.
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        lock (_servicesMade)
         {
-            if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-            _services[typeof(T)] = made;
-            return made;
+            if (_services.TryGetValue(typeof(T), out s)) return (T)s;
+            var made = create(this);
+            // A service's constructor may have asked for (and so made) this very service.
+            return (T)_services.GetOrAdd(typeof(T), made);
         }
     }
 
@@ -104,15 +104,9 @@ public sealed partial class Engine
 
     /// <summary>Puts <paramref name="service"/> in place of the service of its type (a settings
     /// store opened from a file, a test's stand-in).</summary>
-    public void SetService<T>(T service) where T : class
-    {
-        lock (_services) _services[typeof(T)] = service;
-    }
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
-    public T? TryService<T>() where T : class
-    {
-        lock (_services) return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    }
+    public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     internal int Register(SceneObject obj)
     {
