@@ -86,8 +86,8 @@ public static class ArtKit
     // Course surfaces
     public static Material PathTint(Color tint) => Shared("path " + tint, () => new Material("path", Color.Lerp(tint, Color.White, 0.25f), PathTexture));
     public static Material RampTint(Color tint) => Shared("ramp " + tint, () => new Material("ramp", Color.Lerp(tint, Color.White, 0.25f), RampTexture));
-    private static Texture PathTexture => s_pathTex ??= ArtTextures.PathTile();
-    private static Texture RampTexture => s_rampTex ??= ArtTextures.RampTile();
+    private static Texture PathTexture => LazyInitializer.EnsureInitialized(ref s_pathTex, () => ArtTextures.PathTile());
+    private static Texture RampTexture => LazyInitializer.EnsureInitialized(ref s_rampTex, () => ArtTextures.RampTile());
     // Textures are pixels only, never changed once made: one pair serves every engine.
     private static Texture? s_pathTex, s_rampTex;
     /// <summary>Red and white kerb blocks, half a metre each along the kerb (mesh period 1 m).</summary>

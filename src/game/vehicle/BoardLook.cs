@@ -39,11 +39,11 @@ internal static class BoardLook
         });
 
         // A glowing strip under the deck reads as the hover pad.
-        s_pad ??= new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f };
+        var padMaterial = LazyInitializer.EnsureInitialized(ref s_pad, () => new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f });
         var pad = new SceneObject("HoverPad", board);
         pad.Transform.LocalPosition = new Vector3(0f, -design.Thickness * 0.6f, 0f);
         pad.Transform.LocalScale = new Vector3(design.Width * 0.6f, design.Thickness * 0.3f, design.Length * 0.75f);
-        pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = s_pad; });
+        pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = padMaterial; });
     }
 
     /// <summary>The rider standing on the deck, with the animator whose "IsSit" crouches it.</summary>
