@@ -56,7 +56,7 @@ public static partial class CommandLine
         }
         if (o.Help || o.Version) return o;
         if (o.Scene != null && o.Level != null) throw new UsageException("--scene and --level cannot be combined");
-        if (o.Vehicle != null && o.Level == null) throw new UsageException("--vehicle needs --level");
+        if (o.Vehicle != null && o.Level == null && !o.CheckLevels) throw new UsageException("--vehicle needs --level or --check-levels");
         return o;
     }
 

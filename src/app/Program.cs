@@ -69,7 +69,7 @@ public static class Program
         if (options.LogPath != null) OpenLog(options.LogPath);
         if (options.LevelsPath != null) CheckLevelsFolder(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
-        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.LevelsPath);
+        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);

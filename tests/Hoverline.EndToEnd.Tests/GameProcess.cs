@@ -107,7 +107,11 @@ public sealed class GameProcess : IDisposable
         return psi;
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>Starts a windowed run on this process's own display (for tests that send it real
+    /// X events), its output left to the caller to read.</summary>
+    public Process StartOnThisDisplay(params string[] args) => Process.Start(StartInfo(windowed: false, args, noDisplay: false))!;
+
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -96,6 +96,7 @@ public static class GameplaySceneBuilder
             f.camera = follow;
         });
 
+        DeviceBindings.Wire(hud);
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;
