@@ -12,7 +12,7 @@ internal static class StartChecks
     {
         if (options.Level is int level)
         {
-            int count = LevelCatalog.LoadAll().Count;
+            int count = LevelCatalog.LoadAll(options.LevelsPath).Count;
             if (level > count) throw new UsageException($"option --level: {level} is out of range (levels 1 to {count})");
         }
         if (options.Vehicle is int vehicle && vehicle > GameplaySceneBuilder.BoardCount)

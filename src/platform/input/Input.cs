@@ -6,7 +6,7 @@ namespace Hoverline.Platform.Input;
 /// <summary>
 /// Named axes and buttons, keys, the gamepad and the pointer (the mouse as a touch), as sampled at
 /// the current engine's last input poll. Every question is about this frame: a key that went down
-/// in this frame's poll is "down" until the next poll. State lives per engine, so a reset engine
+/// in this frame's poll is "down" until the next poll. State lives per engine, so a new engine
 /// starts with nothing held.
 /// </summary>
 public static class Input
