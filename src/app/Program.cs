@@ -1,11 +1,13 @@
 using Hoverline.App.Automation;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
@@ -68,6 +70,7 @@ public static class Program
         if (options.CheckLevels) return CheckLevels.Run(Console.Out);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         var store = SettingsStore.Open(options.SettingsPath);
+        var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
 
         AppOptions.Current = options;
         if (options.Seed is int seed) GameRandom.Seed(seed);
@@ -79,6 +82,7 @@ public static class Program
         engine.Strict = options.Strict;
         SettingsStore.Current = store;
         store.Attach(engine);
+        desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
@@ -86,6 +90,8 @@ public static class Program
         int firstScene = FirstScene(engine, options);
 
         using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+        var desktop = DesktopLayer.Install(engine, desktopOptions);
+        if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
         using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
         try
         {
@@ -96,8 +102,10 @@ public static class Program
         {
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
+            desktopOptions.Store.Flush();
             engine.Shutdown();
             store.Detach();
+            desktopOptions.Store.Detach();
         }
         return Ok;
     }

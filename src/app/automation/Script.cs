@@ -4,7 +4,7 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, State, Screenshot, Quit }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, State, Screenshot, Quit, Window, Pad }
 
 /// <summary>One script line: the operation and its argument (seconds, a name, a key or a path).</summary>
 public sealed record Command(int Line, Op Op, string Text = "", double Seconds = 0, Key Key = Key.None);
@@ -74,6 +74,8 @@ public static class Script
                 var key = ParseKey(keyName) ?? throw Fail($"unknown key '{keyName}'");
                 return new Command(n, dir == "down" ? Op.KeyDown : Op.KeyUp, keyName, Key: key);
             }
+            case "window": return WindowCommand.Parse(n, rest, Fail);
+            case "pad" when rest is "connect" or "disconnect": return new Command(n, Op.Pad, rest);
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));
             case "quit": return NoArg(Op.Quit);

@@ -1,5 +1,6 @@
 using Hoverline.Game.Frontend;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
@@ -107,6 +108,8 @@ public sealed class ScriptRunner : IDisposable
             case Op.Release: FindButton(c).Release(); return true;
             case Op.KeyDown: Input.ScriptedKeyDown(c.Key); return true;
             case Op.KeyUp: Input.ScriptedKeyUp(c.Key); return true;
+            case Op.Window: WindowCommand.Run(_engine, c); return true;
+            case Op.Pad: WindowState.For(_engine).ScriptPad(c.Text == "connect"); return true;
             case Op.State:
                 _out.WriteLine(StateReport.Build(_engine));
                 _out.Flush();

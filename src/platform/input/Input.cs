@@ -82,6 +82,13 @@ public static class Input
         return true;
     }
 
+    /// <summary>The stick's dead zone (0..0.9) for both axes.</summary>
+    public static float DeadZone
+    {
+        get => Sys.Vertical.DeadZone;
+        set { Sys.Vertical.DeadZone = value; Sys.Horizontal.DeadZone = value; }
+    }
+
     /// <summary>Sets the window size that headless runs lay the UI out for (default 1280 x 720).</summary>
     public static void SetHeadlessScreenSize(int width, int height) => Sys.ScreenSize = new Vector2(width, height);
 }

@@ -72,6 +72,17 @@ internal sealed class ButtonStates(int count)
         }
     }
 
+    /// <summary>As <see cref="Swallow"/>, for one button (the Enter of Alt+Enter).</summary>
+    public void SwallowOne(int i)
+    {
+        if ((uint)i >= (uint)_now.Length || !_now[i]) return;
+        _swallowed[i] = true;
+        _now[i] = false;
+        _before[i] = false;
+    }
+
+    public void SwallowOne(Key k) => SwallowOne((int)k);
+
     public void Clear()
     {
         Array.Clear(_now);

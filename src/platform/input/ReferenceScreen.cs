@@ -12,9 +12,20 @@ public static class ReferenceScreen
     public const float Width = 1280f;
     public const float Height = 720f;
 
+    /// <summary>The player's UI scale (0.8..1) on top of the fitting scale; below 1 the canvas grows
+    /// past 1280 x 720, so everything stays on screen and edge-anchored elements stay at the edges.</summary>
+    public static float UserScale
+    {
+        get => s_userScale;
+        set => s_userScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.8f, 1f);
+    }
+    private static float s_userScale = 1f;
+
+    static ReferenceScreen() => Hoverline.Platform.Core.Engine.OnReset(() => s_userScale = 1f);
+
     public static float ScaleFor(Vector2 screen)
     {
         if (screen.X <= 0 || screen.Y <= 0) return 1f;
-        return MathF.Min(screen.X / Width, screen.Y / Height);
+        return MathF.Min(screen.X / Width, screen.Y / Height) * s_userScale;
     }
 }
