@@ -24,8 +24,8 @@ public static class Controls
         new("LeftButton", "Left", [Key.A, Key.Left], PadButton.DpadLeft),
         new("RightButton", "Right", [Key.D, Key.Right], PadButton.DpadRight),
         new("SitButton", "Sit", [Key.Space], PadButton.X),
-        new("Pause", "Pause", [Key.P], PadButton.Start),
-        new("Camera", "Camera", [Key.C], PadButton.Y),
+        new("PauseGame", "Pause", [Key.P], PadButton.Start),
+        new("ChangeCamera", "Camera", [Key.C], PadButton.Y),
     ];
 
     /// <summary>Keys the game keeps for itself (back, confirm, options, display, screenshot).</summary>

@@ -27,6 +27,7 @@ public sealed class DesktopLayer
     private readonly SceneObject _overlay;
     private readonly Text _pausedTitle;
     private readonly Text _count;
+    private readonly Text _hint;
     private double _noticeUntil;
     private float _smoothedFrame;
 
@@ -49,7 +50,7 @@ public sealed class DesktopLayer
         _overlay.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.04f, 0.1f, 0.72f); i.RaycastTarget = true; });
         _pausedTitle = UiKit.Label(_overlay, "Paused", "Paused", Anchor.Center, 0, -60, 700, 120, 96, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         _count = UiKit.Label(_overlay, "CountDown", "", Anchor.Center, 0, 70, 400, 160, 120, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        UiKit.Label(_overlay, "Hint", "The game waits while you are away", Anchor.Center, 0, 170, 900, 50, 30, TextAlign.MiddleCenter, UiKit.TextColor);
+        _hint = UiKit.Label(_overlay, "Hint", "", Anchor.Center, 0, 170, 900, 50, 30, TextAlign.MiddleCenter, UiKit.TextColor);
         _overlay.SetActive(false);
 
         _frameTime = UiKit.Label(Root, "FrameTime", "", Anchor.TopLeft, 120, 150, 220, 34, 22, TextAlign.MiddleLeft, UiKit.GoodColor, bold: true);
@@ -126,6 +127,9 @@ public sealed class DesktopLayer
         {
             bool counting = hold.CountingDown;
             _pausedTitle.text = counting ? "Get ready" : "Paused";
+            _hint.text = counting ? "" : (hold.Reasons & HoldReason.PadLost) != 0
+                ? "Controller disconnected: plug it back in, or press any key to go on"
+                : "The game waits while you are away";
             _count.text = counting ? ((int)MathF.Ceiling(hold.CountDownLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
         bool frameTime = Options.FrameTime;

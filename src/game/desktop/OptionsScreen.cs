@@ -40,7 +40,7 @@ public sealed partial class OptionsScreen : Behaviour
         if (IsOpen) return;
         // A level being played pauses through its own pause button (its panel stays under this one).
         if (Engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && Engine.Time.TimeScale > 0
-            && Engine.FindByName("Pause")?.GetComponent<Button>() is { CanInteract: true } pause)
+            && Engine.FindByName("PauseGame")?.GetComponent<Button>() is { CanInteract: true } pause)
             pause.Click();
         SceneObject.SetActive(true);
         _status.text = "";
