@@ -3,6 +3,7 @@ using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
@@ -24,10 +25,6 @@ public static class Program
     /// <summary>Real seconds without game time passing after which a --seconds run ends anyway.</summary>
     public const double GameTimeStandstill = 60;
 
-    /// <summary>Options accepted and stored in <see cref="AppOptions"/> whose subsystem does not
-    /// read them yet; whoever wires one removes it here.</summary>
-    internal static readonly string[] NotAvailableYet = [];
-
     public static int Main(string[] args)
     {
         try
@@ -44,39 +41,42 @@ public static class Program
         }
         catch (StrictFaultException ex)
         {
-            return Error(Failed, "strict: " + ex.Message);
+            return Error(Failed, "strict: " + ex.Message + LogNote(ex));
         }
         catch (Exception ex)
         {
-            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}");
+            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}" + LogNote(ex));
         }
         finally
         {
             Log.CloseFile();
+            RunLog.Stop();
         }
     }
 
     private static int Run(string[] args)
     {
-        if (args is ["--help"] or ["-h"])
+        // --help and --version answer whatever else is given beside them, even a wrong option.
+        if (args.Any(a => a is "--help" or "-h") || args.Contains("--version"))
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(args.Contains("--version") && !args.Any(a => a is "--help" or "-h") ? CommandLine.Version() : CommandLine.Help());
             return Ok;
         }
         var options = CommandLine.Parse(args);
+        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
         if (options.LogPath != null) OpenLog(options.LogPath);
+        if (options.LevelsPath != null) UseLevels(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
-        if (options.CheckLevels) return CheckLevels.Run(Console.Out);
+        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
+        if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
 
         AppOptions.Current = options;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
-        foreach (var name in NotAvailableYet)
-            if (IsGiven(options, name)) Console.Error.WriteLine($"hoverline: {name} is not available yet (stored, no effect)");
 
         var engine = Engine.Current;
         engine.Strict = options.Strict;
@@ -86,7 +86,7 @@ public static class Program
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
-        if (options.Autopilot) AutopilotSetup.RideEveryLevel();
+        if (options.Autopilot) AutopilotSetup.RideEveryLevel(engine);
         int firstScene = FirstScene(engine, options);
 
         using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
@@ -193,6 +193,12 @@ public static class Program
         }
     }
 
+    private static void UseLevels(string dir)
+    {
+        if (!Directory.Exists(dir)) throw new UsageException($"option --levels: no folder {dir}");
+        LevelCatalog.Directory = dir;
+    }
+
     private static void OpenLog(string path)
     {
         try
@@ -205,11 +211,6 @@ public static class Program
         }
     }
 
-    private static bool IsGiven(AppOptions o, string name) => name switch
-    {
-        _ => false,
-    };
-
     /// <summary>A broken data file met while building a scene (the level files' reader throws
     /// LevelFileException, naming the file and the place): a bad-input exit, not a crash.</summary>
     private static bool IsBadFile(Exception ex)
@@ -218,6 +219,9 @@ public static class Program
             if (e.GetType().Name.EndsWith("FileException", StringComparison.Ordinal)) return true;
         return false;
     }
+
+    /// <summary>Where the fatal error's stack trace went, for its one line.</summary>
+    private static string LogNote(Exception ex) => RunLog.WriteFatal(ex) is { } path ? $" (details in {path})" : "";
 
     private static int Error(int code, string message)
     {

@@ -6,7 +6,6 @@ using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
-using Hoverline.Platform.Physics;
 using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 
@@ -14,9 +13,8 @@ namespace Hoverline.App.Automation;
 
 /// <summary>
 /// The automation "state" line: one JSON object with the scene, clocks, listener, the active UI
-/// panels and buttons, every settings key, the session, and in the gameplay scene the level and
-/// the player. Sections the game adds through <see cref="StateLine"/> come last and replace the
-/// program's own "level" and "player" (which read the level manager's plain fields).
+/// panels and buttons, every settings key and the session; then the sections the game adds through
+/// <see cref="StateLine"/> (the level and the player among them).
 /// </summary>
 public static class StateReport
 {
@@ -46,11 +44,6 @@ public static class StateReport
             ["SessionStatus"] = gm.SessionStatus,
             ["vehcileNumber"] = BusSelection.vehcileNumber,
         };
-        if (index == (int)Scenes.GamePlay)
-        {
-            state["level"] = Level(engine);
-            state["player"] = Player(engine);
-        }
         foreach (var (name, provider) in StateLine.Sections)
         {
             object? value;
@@ -87,37 +80,5 @@ public static class StateReport
                 if (child.ActiveSelf && !child.IsDestroyed) Walk(child, canvas);
             }
         }
-    }
-
-    private static Dictionary<string, object?> Level(Engine engine)
-    {
-        var lm = engine.FindFirst<LevelManager>();
-        var level = new Dictionary<string, object?> { ["Current"] = GameManager.Instance.CurrentLevel };
-        if (lm == null) return level;
-        level["LevelTime"] = lm.LevelTime;
-        level["Objectives"] = lm.Objectives;
-        level["TotalLive"] = lm.TotalLive;
-        level["IsFall"] = lm.IsFall;
-        level["IsGameOver"] = lm.IsGameOver;
-        level["checkPoint"] = lm.checkPoint?.SceneObject.Name;
-        // Read by name: these fields belong to the level manager's scene wiring.
-        var type = lm.GetType();
-        level["batteryFill"] = (type.GetField("batteryimg")?.GetValue(lm) as Image)?.fillAmount;
-        level["timerText"] = (type.GetField("timerText")?.GetValue(lm) as Text)?.text;
-        return level;
-    }
-
-    private static Dictionary<string, object?>? Player(Engine engine)
-    {
-        var player = engine.FindWithTag("Player");
-        if (player == null) return null;
-        var body = player.GetComponent<RigidBody>();
-        return new Dictionary<string, object?>
-        {
-            ["position"] = StateLine.Vec(player.Transform.Position),
-            ["velocity"] = body == null ? null : StateLine.Vec(body.Velocity),
-            ["kinematic"] = body?.IsKinematic,
-            ["gravity"] = body?.UseGravity,
-        };
     }
 }

@@ -20,7 +20,8 @@ public static class AutopilotSetup
     /// <summary>Rides every gameplay scene built from now on (the app's --autopilot). The autopilot
     /// is put on at the next frame's start: while the scene is still being built, its level manager
     /// has not yet taken the level to play, so the scene's route would still be level 1's.</summary>
-    public static void RideEveryLevel() => GameplaySceneBuilder.Built += scene => Engine.Current.MainThread.Post(() => Attach(scene));
+    public static void RideEveryLevel(Engine engine) =>
+        GameplaySceneBuilds.Of(engine).Built += scene => engine.MainThread.Post(() => Attach(scene));
 
     public static RouteAutopilot Attach(GameplayScene scene, float cruiseSpeed = 11f)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;

@@ -14,11 +14,12 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         AdOverlay.UseArtwork(engine, AdArt.Artwork);
+        GameStateSections.Register(engine);
         Add(engine, (int)Scenes.Tap_to_play, "Tap_to_play", SplashSceneBuilder.Build);
         Add(engine, (int)Scenes.MainMenu, "MainMenu", MainMenuSceneBuilder.Build);
         Add(engine, (int)Scenes.BusSelection, "BusSelection", VehicleSelectionSceneBuilder.Build);
         Add(engine, (int)Scenes.LevelSelect, "LevelSelect", LevelSelectSceneBuilder.Build);
-        Add(engine, (int)Scenes.GamePlay, "gplight", GameplaySceneBuilder.Build);
+        Add(engine, (int)Scenes.GamePlay, "gplight", () => GameplaySceneBuilder.Build(engine));
         Add(engine, RideSceneIndex, "ride", RideSceneBuilder.Build);
     }
 

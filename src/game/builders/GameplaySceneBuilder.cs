@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
@@ -6,8 +5,6 @@ using Hoverline.Game.Session;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
-using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
 
@@ -18,26 +15,16 @@ namespace Hoverline.Game.Builders;
 /// camera, the dialogue box and the intro cut-scene. The level files are all read and checked
 /// before the first object is made, so a broken file stops the build with nothing half-built.
 /// </summary>
-public static partial class GameplaySceneBuilder
+public static class GameplaySceneBuilder
 {
     /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
     public static int BoardCount => BoardDesign.Lineup.Length;
 
-    /// <summary>The last gameplay scene built; null before the first build.</summary>
-    public static GameplayScene? Last { get; private set; }
-
-    /// <summary>Raised at the end of every build (the autopilot and automation attach here).</summary>
-    public static event Action<GameplayScene>? Built;
-
-    static GameplaySceneBuilder() => Engine.OnReset(() => { Last = null; Built = null; });
-
-    public static void Build()
+    /// <summary>Builds the scene and publishes it to the engine's <see cref="GameplaySceneBuilds"/>.</summary>
+    public static void Build(Engine engine)
     {
         var files = LevelCatalog.LoadAll();
-        var scene = Build(files);
-        Last = scene;
-        RegisterState();
-        Built?.Invoke(scene);
+        GameplaySceneBuilds.Of(engine).Publish(Build(files));
     }
 
     private static GameplayScene Build(IReadOnlyList<LevelFile> files)
@@ -109,6 +96,7 @@ public static partial class GameplaySceneBuilder
             f.camera = follow;
         });
 
+        DeviceBindings.Wire(hud);
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;

@@ -17,7 +17,6 @@ public sealed class WindowState
     private readonly Engine _engine;
     private readonly InputSystem _input;
     private bool _scriptUnfocused;
-    private bool? _scriptPad;
     private bool _padWasConnected;
     private Vector2? _requestedSize;
 
@@ -47,9 +46,6 @@ public sealed class WindowState
 
     /// <summary>A script's "window focus on/off".</summary>
     public void ScriptFocus(bool focused) => _scriptUnfocused = !focused;
-
-    /// <summary>A script's "pad connect"/"pad disconnect".</summary>
-    public void ScriptPad(bool connected) => _scriptPad = connected;
 
     /// <summary>A script's "window resize W H": the window takes that size (headless runs lay the UI
     /// out for it).</summary>
@@ -111,7 +107,7 @@ public sealed class WindowState
 
     private void Update()
     {
-        bool focused = !_scriptUnfocused, minimised = false, pad = _scriptPad ?? false;
+        bool focused = !_scriptUnfocused, minimised = false, pad = _input.ScriptedPadConnected;
         if (HasWindow)
         {
             focused &= Raylib.IsWindowFocused();

@@ -6,13 +6,13 @@ namespace Hoverline.Platform.Host;
 /// Sections of the automation "state" line contributed by the game: each is a name and a
 /// provider called when a line is printed. A provider returns a JSON-serialisable value
 /// (dictionaries, records, anonymous objects, arrays, numbers, strings) or null to leave its
-/// section out (the gameplay sections outside the gameplay scene). Adding a section under a name
+/// section out (a scene's section outside that scene). Adding a section under a name
 /// that exists replaces it, so a scene builder may register its section on every build.
 /// </summary>
 public static class StateLine
 {
     private static readonly List<(string name, Func<object?> provider)> s_sections = new();
-    private static readonly List<string> s_trackedObjects = new() { "Lvl1CutScene", "batterylowText", "CoundDownSFX", "Background_SFX" };
+    private static readonly List<string> s_trackedObjects = new();
 
     public static void AddSection(string name, Func<object?> provider)
     {
@@ -26,8 +26,8 @@ public static class StateLine
 
     public static IReadOnlyList<(string name, Func<object?> provider)> Sections => s_sections;
 
-    /// <summary>Objects listed under "activeObjects" by name when active, besides UI panels and
-    /// buttons (the level manager's sound and cut-scene objects).</summary>
+    /// <summary>Objects the game asks to see listed under "activeObjects" by name when active,
+    /// besides UI panels and buttons.</summary>
     public static IReadOnlyList<string> TrackedObjects => s_trackedObjects;
 
     public static void TrackObject(string name)

@@ -9,7 +9,7 @@ public sealed class AutopilotSetupTests : GameplaySceneTest
     [Fact]
     public void The_app_autopilot_rides_the_route_of_the_level_being_played()
     {
-        AutopilotSetup.RideEveryLevel();
+        AutopilotSetup.RideEveryLevel(Engine);
         Open(level: 4, unlocked: 4);
         Tick();
         var pilot = SceneObject.FindFirst<RouteAutopilot>();

@@ -16,7 +16,7 @@ public abstract class GameplaySceneTest : EngineTest
 {
     protected GameplaySceneTest() => GameScenes.Register(Engine);
 
-    protected GameplayScene Scene => GameplaySceneBuilder.Last!;
+    protected GameplayScene Scene => GameplaySceneBuilds.Of(Engine).Last!;
     protected LevelManager Manager => Scene.Manager;
     protected SceneObject Board => Scene.Board;
     protected RigidBody Body => Board.GetComponent<RigidBody>()!;

@@ -1,23 +1,30 @@
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Builders;
 
-public static partial class GameplaySceneBuilder
+/// <summary>
+/// What the game puts on the automation state line: the level manager's sound and cut-scene
+/// objects among the active objects, the "level" section in the gameplay scene and the "player"
+/// section in every scene with a board (the gameplay scene's board being played, or the
+/// "Player"-tagged board of another scene, such as the ride course).
+/// </summary>
+internal static class GameStateSections
 {
-    /// <summary>The "level" and "player" sections of the automation state line, read from the
-    /// scene built last; left out outside the gameplay scene.</summary>
-    private static void RegisterState()
+    public static void Register(Engine engine)
     {
-        StateLine.AddSection("level", () => Live() is { } s ? LevelState(s) : null);
-        StateLine.AddSection("player", () => Live() is { } s ? PlayerState(s) : null);
+        foreach (var name in new[] { nameof(LevelManager.Lvl1CutScene), nameof(LevelManager.batterylowText), nameof(SFX_Objects.CoundDownSFX), nameof(SFX_Objects.Background_SFX) })
+            StateLine.TrackObject(name);
+        StateLine.AddSection("level", () => Live(engine) is { } s ? LevelState(s) : null);
+        StateLine.AddSection("player", () => (Live(engine)?.Board ?? engine.FindWithTag("Player")) is { } board ? PlayerState(board) : null);
     }
 
-    private static GameplayScene? Live() =>
-        Last is { } s && SceneManager.LoadedIndex == (int)Scenes.GamePlay && !s.Manager.IsDestroyed ? s : null;
+    private static GameplayScene? Live(Engine engine) =>
+        GameplaySceneBuilds.Of(engine).Last is { } s && engine.Scenes.LoadedIndex == (int)Scenes.GamePlay && !s.Manager.IsDestroyed ? s : null;
 
     private static Dictionary<string, object?> LevelState(GameplayScene s)
     {
@@ -41,13 +48,13 @@ public static partial class GameplaySceneBuilder
         };
     }
 
-    private static Dictionary<string, object?> PlayerState(GameplayScene s)
+    private static Dictionary<string, object?> PlayerState(SceneObject board)
     {
-        var body = s.Board.GetComponent<RigidBody>();
+        var body = board.GetComponent<RigidBody>();
         return new Dictionary<string, object?>
         {
-            ["name"] = s.Board.Name,
-            ["position"] = StateLine.Vec(s.Board.Transform.Position),
+            ["name"] = board.Name,
+            ["position"] = StateLine.Vec(board.Transform.Position),
             ["velocity"] = body == null ? null : StateLine.Vec(body.Velocity),
             ["kinematic"] = body?.IsKinematic,
             ["gravity"] = body?.UseGravity,
