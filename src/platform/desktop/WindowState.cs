@@ -110,7 +110,9 @@ public sealed class WindowState
         bool focused = !_scriptUnfocused, minimised = false, pad = _input.ScriptedPadConnected;
         if (HasWindow)
         {
-            focused &= Raylib.IsWindowFocused();
+            // Without a window manager (a bare X server) focus comes and goes with other clients and
+            // the pointer; only a window someone has used by hand is held for losing it.
+            if (_input.DeviceUsed) focused &= Raylib.IsWindowFocused();
             minimised = Raylib.IsWindowMinimized();
             pad |= Raylib.IsGamepadAvailable(0);
             if (_requestedSize is { } want && Size == want) _requestedSize = null;
