@@ -4,14 +4,14 @@ using Hoverline.Game.Autopilot;
 namespace Hoverline.App;
 
 /// <summary>
-/// --check-levels: every level file (or, with --level N, that one) loaded and ridden by the
-/// autopilot headless; one line per level with its pieces, obstacles, route length, outcome, time
+/// --check-levels: every level file (or, with --level N, that one; with --vehicle N, on that board;
+/// with --levels DIR, another folder's) loaded and ridden by the autopilot headless; one line per level with its pieces, obstacles, route length, outcome, time
 /// and battery left, then a line for every fall and, for a level not finished, why and where it
 /// ended. Exit 1 when a level cannot be finished.
 /// </summary>
 internal static class CheckLevels
 {
-    public static int Run(TextWriter output, int? only = null)
+    public static int Run(TextWriter output, int? only = null, int vehicle = 1)
     {
         var levels = LevelCheck.Levels();
         if (only is int n && n > levels.Count)
@@ -23,7 +23,7 @@ internal static class CheckLevels
         int unfinished = 0;
         foreach (var number in numbers)
         {
-            var r = LevelCheck.Run(number);
+            var r = LevelCheck.Run(number, vehicle);
             if (!r.Finished) unfinished++;
             string battery = r.Timed ? (r.BatteryShare * 100).ToString("0", CultureInfo.InvariantCulture) + " %" : "untimed";
             string fit = r.Finished && !LevelCheck.BatteryFits(r) ? "  (battery outside 15-60 %)" : "";

@@ -18,7 +18,7 @@ public static partial class CommandLine
         new("--seconds", "S", "stop after S seconds of game time"),
         new("--scene", "N|NAME", "start at a scene, by build index or name"),
         new("--level", "N", "start straight in level N (with --check-levels: check only level N)"),
-        new("--vehicle", "N", "ride board N in the level given by --level (default 1)"),
+        new("--vehicle", "N", "ride board N in the level given by --level, or in every level checked by --check-levels (default 1)"),
         new("--levels", "DIR", "play the level files of DIR instead of the game's own"),
         new("--autopilot", null, "the board rides the level's route by itself; with --level N in a window, a preview of the level"),
         new("--check-levels", null, "ride every level (or the one given by --level) with the autopilot and report, for a failure, where and why; exit 1 if one cannot be finished"),
@@ -28,6 +28,7 @@ public static partial class CommandLine
         new("--ads", "fill|nofill|fail", "how the simulated ad networks answer"),
         new("--seed", "N", "seed of every random draw"),
         new("--strict", null, "an exception in a behaviour ends the run with exit code 1"),
+        new("--no-ghost", null, "no ghost of the level's best run rides along"),
         new("--export-sounds", "DIR", "write every clip the game plays as a WAV at the level it plays into DIR and exit"),
         new("--export-icons", "DIR", "write the game's icon as PNG files of the usual sizes into DIR and exit (for packaging)"),
     ];

@@ -38,6 +38,7 @@ public static partial class CommandLine
                 "--autopilot" => o with { Autopilot = true },
                 "--strict" => o with { Strict = true },
                 "--check-levels" => o with { CheckLevels = true },
+                "--no-ghost" => o with { NoGhost = true },
                 "--settings" => o with { SettingsPath = NonEmpty(name, Value()) },
                 "--log" => o with { LogPath = NonEmpty(name, Value()) },
                 "--script" => o with { ScriptPath = NonEmpty(name, Value()) },
@@ -56,7 +57,7 @@ public static partial class CommandLine
         }
         if (o.Help || o.Version) return o;
         if (o.Scene != null && o.Level != null) throw new UsageException("--scene and --level cannot be combined");
-        if (o.Vehicle != null && o.Level == null) throw new UsageException("--vehicle needs --level");
+        if (o.Vehicle != null && o.Level == null && !o.CheckLevels) throw new UsageException("--vehicle needs --level or --check-levels");
         return o;
     }
 

@@ -68,7 +68,7 @@ public static class Program
         if (options.LogPath != null) OpenLog(options.LogPath);
         if (options.LevelsPath != null) UseLevels(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
-        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level);
+        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);

@@ -51,6 +51,7 @@ public static class GameplaySceneBuilder
 
         var hud = HudBuilder.Build(manager, vehicle, files);
         var sounds = LevelSoundBuilder.Build(manager, files);
+        GhostsBuilder.Build(manager, activeBoard, BoardDesign.ForVehicle(chosen + 1), files, follow, hud.Dialogues);
 
         var tutorials = new Dictionary<int, GameTutorial>();
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();

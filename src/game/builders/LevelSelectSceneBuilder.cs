@@ -1,10 +1,12 @@
 using System.Globalization;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
@@ -100,6 +102,15 @@ public static class LevelSelectSceneBuilder
         var lockObj = obj.GetChild(1)!;
         UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 36, 40, 40, Color.White, Icons.Lock);
         UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -18, 140, 64, 48, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        // The level's best time on a dark strip along the button's foot; a level not yet open has none.
+        if (BestTimes.Time(SettingsStore.Current, level) is { } best)
+        {
+            var strip = UiKit.Panel(obj, "Best", Anchor.Bottom, 0, -22, 130, 30, UiKit.DarkText.WithAlpha(0.82f), 15);
+            strip.RaycastTarget = false;
+            var label = UiKit.Label(strip.SceneObject, "BestTime", "★ " + BestTimes.Format(best), Anchor.Stretch, 0, 0, 4, 0, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+            label.RaycastTarget = false;
+            label.Wrap = false;
+        }
         return button;
     }
 }

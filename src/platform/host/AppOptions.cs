@@ -37,6 +37,8 @@ public sealed record AppOptions
     public bool Version { get; init; }
     /// <summary>Where the game's icon is written as PNG files (packaging), instead of a run.</summary>
     public string? ExportIconsPath { get; init; }
+    /// <summary><c>--no-ghost</c>: no ghost of a best run rides along (runs that must see the level alone).</summary>
+    public bool NoGhost { get; init; }
 
     static AppOptions() => Engine.OnReset(() => Current = new AppOptions());
 }
