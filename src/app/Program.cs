@@ -1,12 +1,14 @@
 using Hoverline.App.Automation;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
@@ -73,6 +75,8 @@ public static class Program
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
+        var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
+
         AppOptions.Current = options;
         LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
@@ -81,6 +85,7 @@ public static class Program
         engine.Strict = options.Strict;
         SettingsStore.Current = store;
         store.Attach(engine);
+        desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
@@ -91,6 +96,8 @@ public static class Program
         {
             // Disposed inside the try: they let go of the engine before it shuts down.
             using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+            var desktop = DesktopLayer.Install(engine, desktopOptions);
+            if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartAt(engine, options, firstScene);
             RunLoop(engine, driver, runner, options);
@@ -99,8 +106,10 @@ public static class Program
         {
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
+            desktopOptions.Store.Flush();
             engine.Shutdown();
             store.Detach();
+            desktopOptions.Store.Detach();
         }
         return Ok;
     }
