@@ -1,12 +1,14 @@
 using Hoverline.App.Automation;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
@@ -74,6 +76,8 @@ public static class Program
         StartChecks.CheckRanges(options);
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
+        var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
+
         AppOptions.Current = options;
         LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
@@ -82,6 +86,7 @@ public static class Program
         engine.Strict = options.Strict;
         SettingsStore.Current = store;
         store.Attach(engine);
+        desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
@@ -92,6 +97,8 @@ public static class Program
         {
             // Disposed inside the try: they let go of the engine before it shuts down.
             using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+            var desktop = DesktopLayer.Install(engine, desktopOptions);
+            if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartAt(engine, options, firstScene);
             RunLoop(engine, driver, runner, options);
@@ -100,8 +107,10 @@ public static class Program
         {
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
+            desktopOptions.Store.Flush();
             engine.Shutdown();
             store.Close();
+            desktopOptions.Store.Close();
         }
         // Shown on screen while it lasted; said again here so it is not missed.
         if (store.SaveError != null) return Error(Failed, "progress was not saved: " + store.SaveError);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Hoverline.App.Automation;
+using Hoverline.Game.Desktop;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -71,8 +72,28 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         ScreenshotResult = null;
     }
 
+    private DesktopLayer? _desktop;
+    private string? _f12Path;
+
+    /// <summary>F12 saves the next frame into the pictures folder and says so on screen.</summary>
+    public void SaveScreenshotsFrom(DesktopLayer desktop)
+    {
+        _desktop = desktop;
+        desktop.ScreenshotWanted += () =>
+        {
+            if (_screenshotPath != null || Screenshots.Prepare(desktop) is not { } path) return;
+            _f12Path = path;
+            RequestScreenshot(path);
+        };
+    }
+
     public void Frame()
     {
+        if (_f12Path != null && ScreenshotResult != null)
+        {
+            _desktop?.Notify(ScreenshotResult.Length == 0 ? $"Screenshot saved: {_f12Path}" : $"Screenshot not saved: {ScreenshotResult}");
+            _f12Path = null;
+        }
         ApplyTargetFrameRate();
         _engine.RunFrame(Raylib.GetFrameTime());
     }

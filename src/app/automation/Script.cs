@@ -4,7 +4,7 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window }
 
 /// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button
 /// or axis with its value, or a path).</summary>
@@ -80,6 +80,7 @@ public static class Script
                 var key = ParseKey(keyName) ?? throw Fail($"unknown key '{keyName}'");
                 return new Command(n, dir == "down" ? Op.KeyDown : Op.KeyUp, keyName, Key: key);
             }
+            case "window": return WindowCommand.Parse(n, rest, Fail);
             case "pad": return PadCommand.Parse(n, rest, Fail);
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));

@@ -58,6 +58,8 @@ public sealed partial class Engine
     public Routines Routines { get; }
     public SceneRegistry Scenes { get; }
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Holds game time while the player is away (see <see cref="GameHold"/>).</summary>
+    public GameHold Hold { get; } = new();
 
     /// <summary>Faults in behaviours end the run instead of being logged and skipped.</summary>
     public bool Strict { get; set; }

@@ -94,6 +94,13 @@ public static class Input
         return true;
     }
 
+    /// <summary>The stick's dead zone (0..0.9) for both axes.</summary>
+    public static float DeadZone
+    {
+        get => Sys.Vertical.DeadZone;
+        set { Sys.Vertical.DeadZone = value; Sys.Horizontal.DeadZone = value; }
+    }
+
     /// <summary>A pad button by name ("A", "B", "Start", "DpadUp", "LeftShoulder", any case).</summary>
     public static bool TryParsePadButton(string? name, out PadButton button)
     {
