@@ -15,6 +15,7 @@ namespace Hoverline.Game.Tests.Art;
 /// through each level's first checkpoint arch, no frame is taken over by one flat colour (the
 /// camera never sits inside the arch's slab), and each level's mid-route view differs from every
 /// other level's by its colour make-up (twelve places, not three looks).</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LevelLookWindowTests : GameplaySceneTest
 {
     [DisplayFact]
