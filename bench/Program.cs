@@ -56,6 +56,11 @@ public static class Program
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
                 return 0;
+            case "tour":
+                var t = new BudgetTable();
+                t.AddRange(LevelTour.Measure(t, list.Count > 1 ? list[1] : null));
+                t.Print(Console.Out);
+                return 0;
             case "startup-parts":
                 return StartupParts.Run(LevelOrBusiest(level));
             case "profile":

@@ -117,8 +117,10 @@ public sealed class SceneRegistry
 
     private void Switch(int index)
     {
-        foreach (var obj in _engine.Objects.ToArray())
-            if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) _engine.DestroyNow(obj);
+        var leaving = new List<SceneObject>();
+        foreach (var obj in _engine.Objects)
+            if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) leaving.Add(obj);
+        _engine.DestroyNow(leaving);
         LoadedIndex = index;
         LoadCount++;
         var (name, build) = _scenes[index];
