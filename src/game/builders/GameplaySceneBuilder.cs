@@ -24,18 +24,20 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         var files = LevelCatalog.LoadAll();
-        GameplaySceneBuilds.Of(engine).Publish(Build(files));
+        GameplaySceneBuilds.Of(engine).Publish(Build(files, CoursePreparation.Of(engine)));
     }
 
     /// <summary>The level <paramref name="manager"/> will set up when it is created (after the
     /// build): the one level select chose, else its start level.</summary>
-    internal static int PlayedLevel(LevelManager manager)
+    internal static int PlayedLevel(LevelManager manager) => PlayedLevel(manager.StartLevel);
+
+    internal static int PlayedLevel(int startLevel)
     {
         var session = GameManager.Instance;
-        return session.SessionStatus == 1 ? session.CurrentLevel : manager.StartLevel;
+        return session.SessionStatus == 1 ? session.CurrentLevel : startLevel;
     }
 
-    private static GameplayScene Build(IReadOnlyList<LevelFile> files)
+    private static GameplayScene Build(IReadOnlyList<LevelFile> files, CoursePreparation prepared)
     {
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
@@ -67,6 +69,8 @@ public static class GameplaySceneBuilder
         // Only the level the manager will play is built; the other entries of the table keep
         // their figures (the next level is played by loading the scene again).
         int played = PlayedLevel(manager);
+        // A course prepared over the loading screen's frames, else built now.
+        var draft = prepared.Take(played);
         foreach (var file in files)
         {
             var entry = table[file.Number - 1] = new Level_Data
@@ -79,7 +83,7 @@ public static class GameplaySceneBuilder
             SceneObject? course = null;
             if (file.Number == played)
             {
-                course = CourseBuilder.Build(file, hud, sounds, out var spawn);
+                course = draft != null ? draft.Finish(hud, sounds, out var spawn) : CourseBuilder.Build(file, hud, sounds, out spawn);
                 entry.LevelObject = course;
                 entry.SpawnPoint = spawn;
                 if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);

@@ -29,8 +29,9 @@ public static partial class SceneRenderer
                 if (c is MeshRenderer { Mesh: { } m }) held.Add(m);
         }
         int kept = 0;
-        foreach (var mesh in s_uploaded)
+        for (int i = 0; i < s_uploaded.Count; i++)
         {
+            var mesh = s_uploaded[i];
             if (mesh.Gpu is not { } gpu || gpu.Generation != s_generation) continue;
             if (held.Contains(mesh)) { s_uploaded[kept++] = mesh; continue; }
             Raylib.UnloadMesh(gpu.Mesh);
