@@ -20,6 +20,17 @@ public sealed class InputFlowTests : FrontendTest
         Tick(2);
     }
 
+    // The loading panel shows in the frame the level is chosen; a small course may be built and
+    // the scene switched a frame or two later, so it is looked at before the key is let go.
+    private void EnterShowsLoading()
+    {
+        Input.ScriptedKeyDown(Hoverline.Platform.Input.Key.Enter);
+        Tick();
+        Assert.True(IsShown("Load_Screen"));
+        Input.ScriptedKeyUp(Hoverline.Platform.Input.Key.Enter);
+        Tick(2);
+    }
+
     private void ClickOn(string name)
     {
         var rect = Named(name).GetComponent<RectTransform>()!.GetCanvasRect();
@@ -54,8 +65,7 @@ public sealed class InputFlowTests : FrontendTest
         Assert.Equal(Scenes.LevelSelect, (Scenes)Engine.Scenes.LoadedIndex);
         Assert.Equal(2, BusSelection.vehcileNumber);
 
-        Key(Hoverline.Platform.Input.Key.Enter);
-        Assert.True(IsShown("Load_Screen"));
+        EnterShowsLoading();
         TickUntilScene(Scenes.GamePlay);
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
     }
@@ -73,8 +83,7 @@ public sealed class InputFlowTests : FrontendTest
         LevelSelectSceneBuilder.LevelCount = () => 12;
         Open(Scenes.LevelSelect);
         foreach (var k in moves) Key(k);
-        Key(Hoverline.Platform.Input.Key.Enter);
-        Assert.True(IsShown("Load_Screen"));
+        EnterShowsLoading();
         Assert.Equal(level, GameManager.Instance.CurrentLevel);
     }
 
