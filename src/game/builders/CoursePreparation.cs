@@ -13,7 +13,7 @@ namespace Hoverline.Game.Builders;
 internal sealed class CoursePreparation
 {
     /// <summary>Work per frame, so the loading screen's frames stay short.</summary>
-    public const double SliceMs = 8;
+    public const double SliceMs = 4;
     private SceneObject? _holder;
     private CourseDraft? _ready;
 

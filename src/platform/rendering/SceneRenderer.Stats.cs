@@ -12,6 +12,20 @@ public static partial class SceneRenderer
     /// <summary>Triangles handed to GL in the last frame's 3D view.</summary>
     public static long LastTrianglesSubmitted { get; private set; }
 
+    private static MeshRenderer[] s_lastDrawList = new MeshRenderer[256];
+    private static int s_lastDrawCount;
+
+    /// <summary>The renderers the last frame drew, in its order (for a baseline that draws the same
+    /// list with bare raylib calls). Valid until the next frame.</summary>
+    public static ReadOnlySpan<MeshRenderer> LastDrawList => s_lastDrawList.AsSpan(0, s_lastDrawCount);
+
+    private static void RecordDrawn(int i, MeshRenderer r)
+    {
+        if (i == s_lastDrawList.Length) Array.Resize(ref s_lastDrawList, i * 2);
+        s_lastDrawList[i] = r;
+        s_lastDrawCount = i + 1;
+    }
+
     private static Frustum s_lastFrustum;
     private static Vector3 s_lastEye;
     private static float s_lastReach;

@@ -35,6 +35,8 @@ public static partial class SceneRenderer
             LastDrawn = LastCulled = LastDrawCalls = 0;
             LastTrianglesSubmitted = 0;
             s_hasLastView = false;
+            Array.Clear(s_lastDrawList, 0, s_lastDrawCount);
+            s_lastDrawCount = 0;
             return;
         }
         var camTransform = camera.Transform;
@@ -105,10 +107,13 @@ public static partial class SceneRenderer
             s_visible[visible++] = r;
         }
         Array.Sort(s_keys, s_visible, 0, visible);
+        Array.Clear(s_lastDrawList, 0, s_lastDrawCount);
+        s_lastDrawCount = 0;
         for (int i = 0; i < visible; i++)
         {
             var r = s_visible[i];
             s_visible[i] = null!;
+            RecordDrawn(i, r);
             ref readonly var m = ref r.World(out _, out _);
             ApplyMaterial(r.Material!);
             Raylib.DrawMesh(GpuMesh(r.Mesh!), s_material, Matrix4x4.Transpose(m));
