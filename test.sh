@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. Installs what the tests need when it is missing (a virtual X
-# server for the windowed end-to-end runs, Mesa's software OpenGL, the X libraries the window
-# loads, a TrueType font, ALSA), as root or through sudo, then runs the tests under xvfb-run
+# server for the windowed end-to-end runs, xdotool for their real X events, Mesa's software
+# OpenGL, the X libraries the window loads, ALSA), as root or through sudo, then runs the tests under xvfb-run
 # when there is no display. Exits non-zero when a test fails.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -11,7 +11,7 @@ ldconfig=$(command -v ldconfig || echo /sbin/ldconfig)
 have_lib() { "$ldconfig" -p 2>/dev/null | grep -q "$1"; }
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
-dpkg -s fonts-dejavu-core >/dev/null 2>&1 || missing+=(fonts-dejavu-core)
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
 have_lib 'libGL\.so\.1 ' || missing+=(libgl1)
 have_lib 'libX11\.so\.6 ' || missing+=(libx11-6)

@@ -4,30 +4,36 @@ using Hoverline.Game.Autopilot;
 namespace Hoverline.App;
 
 /// <summary>
-/// --check-levels: every level file loaded and ridden by the autopilot headless; one line per
-/// level with its pieces, obstacles, route length, outcome, time and battery left. Exit 1 when a
-/// level cannot be finished.
+/// --check-levels: every level file (or, with --level N, that one; with --vehicle N, on that board;
+/// with --levels DIR, another folder's) loaded and ridden by the autopilot headless; one line per level with its pieces, obstacles, route length, outcome, time
+/// and battery left, then a line for every fall and, for a level not finished, why and where it
+/// ended. Exit 1 when a level cannot be finished.
 /// </summary>
 internal static class CheckLevels
 {
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output, int? only = null, int vehicle = 1)
     {
         var levels = LevelCheck.Levels();
+        if (only is int n && n > levels.Count)
+            throw new UsageException($"option --level: no level {n} (the level folder holds levels 1 to {levels.Count})");
+        var numbers = only is int one ? [one] : levels.Select(l => l.Number).ToArray();
         bool console = Hoverline.Platform.Core.Log.ToConsole;
         Hoverline.Platform.Core.Log.ToConsole = false; // the table is the output; the levels' own log lines would bury it
         output.WriteLine($"{"level",-6}{"name",-22}{"pieces",7}{"obst.",7}{"route m",9}  {"outcome",-14}{"time s",8}{"battery",9}");
         int unfinished = 0;
-        foreach (var file in levels)
+        foreach (var number in numbers)
         {
-            var r = LevelCheck.Run(file.Number);
+            var r = LevelCheck.Run(number, vehicle);
             if (!r.Finished) unfinished++;
             string battery = r.Timed ? (r.BatteryShare * 100).ToString("0", CultureInfo.InvariantCulture) + " %" : "untimed";
             string fit = r.Finished && !LevelCheck.BatteryFits(r) ? "  (battery outside 15-60 %)" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{r.Level,-6}{Trim(r.Name, 21),-22}{r.Pieces,7}{r.Obstacles,7}{r.RouteLength,9:0}  {r.Outcome,-14}{r.Seconds,8:0.0}{battery,9}{fit}"));
+            foreach (var fall in r.Falls) output.WriteLine("      fall: " + fall);
+            if (r.Failure != null) output.WriteLine($"      level {r.Level} not finished: {r.Failure}");
         }
         Hoverline.Platform.Core.Log.ToConsole = console;
-        output.WriteLine(unfinished == 0 ? $"all {levels.Count} levels finished" : $"{unfinished} of {levels.Count} levels not finished");
+        output.WriteLine(unfinished == 0 ? $"{(numbers.Length == 1 ? "the level was" : $"all {numbers.Length} levels")} finished" : $"{unfinished} of {numbers.Length} levels not finished");
         return unfinished == 0 ? Program.Ok : Program.Failed;
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hoverline.Game.Frontend;
 using Hoverline.Platform.Host;
 
 namespace Hoverline.App;
@@ -7,53 +6,66 @@ namespace Hoverline.App;
 /// <summary>A command-line or start-up problem: exit code 2 with this one-line reason.</summary>
 public sealed class UsageException(string message) : Exception(message);
 
-/// <summary>Parses the program's options into <see cref="AppOptions"/>.</summary>
-public static class CommandLine
+/// <summary>Parses the program's options into <see cref="AppOptions"/>. Each option is written
+/// <c>--name value</c> or <c>--name=value</c>; <c>--help</c> and <c>--version</c> win over
+/// everything else given beside them.</summary>
+public static partial class CommandLine
 {
-    public const string Usage =
-        "usage: Hoverline [--headless] [--settings FILE] [--log FILE] [--script FILE] [--scene N|NAME] " +
-        "[--level N] [--vehicle N] [--ads fill|nofill|fail] [--seed N] [--autopilot] [--strict] " +
-        "[--frames N] [--seconds S] [--check-levels] [--export-sounds DIR]";
-
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
-            var name = args[i];
+            var (name, inline) = Split(args[i]);
             if (!name.StartsWith("--", StringComparison.Ordinal))
                 throw new UsageException($"unexpected argument '{name}' (options start with --)");
+            var spec = Find(name) ?? throw new UsageException($"unknown option {name}");
             if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
+            if (spec.Value == null && inline != null) throw new UsageException($"option {name} takes no value");
             string Value()
             {
+                if (inline != null) return inline;
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new UsageException($"option {name} needs a value");
                 return args[++i];
             }
             o = name switch
             {
+                "--help" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--headless" => o with { Headless = true },
                 "--autopilot" => o with { Autopilot = true },
                 "--strict" => o with { Strict = true },
                 "--check-levels" => o with { CheckLevels = true },
+                "--no-ghost" => o with { NoGhost = true },
                 "--settings" => o with { SettingsPath = NonEmpty(name, Value()) },
                 "--log" => o with { LogPath = NonEmpty(name, Value()) },
                 "--script" => o with { ScriptPath = NonEmpty(name, Value()) },
                 "--scene" => o with { Scene = NonEmpty(name, Value()) },
                 "--level" => o with { Level = Int(name, Value(), min: 1) },
+                "--levels" => o with { LevelsPath = NonEmpty(name, Value()) },
                 "--vehicle" => o with { Vehicle = Int(name, Value(), min: 1) },
                 "--seed" => o with { Seed = Int(name, Value(), min: int.MinValue) },
                 "--frames" => o with { Frames = Int(name, Value(), min: 1) },
                 "--seconds" => o with { Seconds = Seconds(name, Value()) },
                 "--ads" => o with { Ads = Ads(name, Value()) },
                 "--export-sounds" => o with { ExportSoundsDir = NonEmpty(name, Value()) },
+                "--export-icons" => o with { ExportIconsPath = NonEmpty(name, Value()) },
                 _ => throw new UsageException($"unknown option {name}"),
             };
         }
+        if (o.Help || o.Version) return o;
         if (o.Scene != null && o.Level != null) throw new UsageException("--scene and --level cannot be combined");
-        if (o.Vehicle != null && o.Level == null) throw new UsageException("--vehicle needs --level");
+        if (o.Vehicle != null && o.Level == null && !o.CheckLevels) throw new UsageException("--vehicle needs --level or --check-levels");
         return o;
+    }
+
+    /// <summary>"--name=value" into its name and value; anything else is a name alone.</summary>
+    private static (string name, string? value) Split(string arg)
+    {
+        int eq = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
     private static string NonEmpty(string name, string value) =>

@@ -2,6 +2,7 @@ using Hoverline.App.Automation;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
@@ -38,31 +39,36 @@ public static class Program
         }
         catch (StrictFaultException ex)
         {
-            return Error(Failed, "strict: " + ex.Message);
+            return Error(Failed, "strict: " + ex.Message + LogNote(ex));
         }
         catch (Exception ex)
         {
-            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}");
+            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}" + LogNote(ex));
         }
         finally
         {
             Log.CloseFile();
+            RunLog.Stop();
         }
     }
 
     private static int Run(string[] args)
     {
-        if (args is ["--help"] or ["-h"])
+        // --help and --version answer whatever else is given beside them, even a wrong option.
+        if (args.Any(a => a is "--help" or "-h") || args.Contains("--version"))
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(args.Contains("--version") && !args.Any(a => a is "--help" or "-h") ? CommandLine.Version() : CommandLine.Help());
             return Ok;
         }
         var options = CommandLine.Parse(args);
+        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
         if (options.LogPath != null) OpenLog(options.LogPath);
+        if (options.LevelsPath != null) UseLevels(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
-        if (options.CheckLevels) return CheckLevels.Run(Console.Out);
+        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
+        if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
 
         AppOptions.Current = options;
@@ -179,6 +185,12 @@ public static class Program
         }
     }
 
+    private static void UseLevels(string dir)
+    {
+        if (!Directory.Exists(dir)) throw new UsageException($"option --levels: no folder {dir}");
+        LevelCatalog.Directory = dir;
+    }
+
     private static void OpenLog(string path)
     {
         try
@@ -199,6 +211,9 @@ public static class Program
             if (e.GetType().Name.EndsWith("FileException", StringComparison.Ordinal)) return true;
         return false;
     }
+
+    /// <summary>Where the fatal error's stack trace went, for its one line.</summary>
+    private static string LogNote(Exception ex) => RunLog.WriteFatal(ex) is { } path ? $" (details in {path})" : "";
 
     private static int Error(int code, string message)
     {

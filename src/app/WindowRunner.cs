@@ -44,6 +44,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The window manager scales the icon; 64 px looks sharp in task bars and switchers.
+        IconExport.WithImage(64, image => { Raylib.SetWindowIcon(image); return true; });
         ApplyTargetFrameRate();
         engine.Draw += DrawFrame;
         UiRenderer.Attach(engine);

@@ -139,7 +139,8 @@ public sealed class FrontEndFlowTests : IDisposable
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var levels = Path.Combine(dir.FullName, "content", "levels");
-            if (Directory.Exists(levels)) return Directory.GetFiles(levels, "*.json").Length;
+            if (Directory.Exists(levels))
+                return Directory.GetFiles(levels, "*.json").Count(f => !f.EndsWith(Hoverline.Game.Levels.LevelCatalog.SchemaSuffix, StringComparison.Ordinal));
         }
         throw new InvalidOperationException("no content/levels folder above " + AppContext.BaseDirectory);
     }

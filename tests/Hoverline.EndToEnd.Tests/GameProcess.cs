@@ -36,6 +36,9 @@ public sealed class GameProcess : IDisposable
 
     public string PathOf(string name) => Path.Combine(Dir, name);
 
+    /// <summary>The runs' XDG_STATE_HOME: their logs are in its Hoverline folder.</summary>
+    public string StateDir => Path.Combine(Dir, "state");
+
     public string WriteScript(string text, string name = "script.txt")
     {
         var path = PathOf(name);
@@ -94,6 +97,8 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;
+        // Run logs go to the scratch folder, never the user's state folder.
+        psi.Environment["XDG_STATE_HOME"] = StateDir;
         if (noDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -102,7 +107,11 @@ public sealed class GameProcess : IDisposable
         return psi;
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>Starts a windowed run on this process's own display (for tests that send it real
+    /// X events), its output left to the caller to read.</summary>
+    public Process StartOnThisDisplay(params string[] args) => Process.Start(StartInfo(windowed: false, args, noDisplay: false))!;
+
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

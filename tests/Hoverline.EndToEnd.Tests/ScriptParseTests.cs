@@ -31,6 +31,35 @@ public sealed class ScriptParseTests
         Assert.Equal(new Command(3, op, text, seconds, key), c);
     }
 
+    // The scripted gamepad's lines, and their faults named.
+    [Theory]
+    [InlineData("pad connect", Op.PadConnect, PadButton.None, PadAxis.LeftX, 0)]
+    [InlineData("pad disconnect", Op.PadDisconnect, PadButton.None, PadAxis.LeftX, 0)]
+    [InlineData("pad down a", Op.PadDown, PadButton.A, PadAxis.LeftX, 0)]
+    [InlineData("pad up DpadLeft", Op.PadUp, PadButton.DpadLeft, PadAxis.LeftX, 0)]
+    [InlineData("pad axis LeftY -0.75", Op.PadAxis, PadButton.None, PadAxis.LeftY, -0.75)]
+    public void Pad_commands_parse(string line, Op op, PadButton button, PadAxis axis, double value)
+    {
+        var c = Assert.Single(Script.Parse("s", [line]));
+        Assert.Equal((op, button, axis), (c.Op, c.Pad, c.Axis));
+        if (op == Op.PadAxis) Assert.Equal(value, c.Seconds);
+    }
+
+    [Theory]
+    [InlineData("pad down", "'pad down' needs a button")]
+    [InlineData("pad down Z", "unknown pad button 'Z'")]
+    [InlineData("pad down 3", "unknown pad button '3'")]
+    [InlineData("pad axis RightX 1", "unknown pad axis 'RightX'")]
+    [InlineData("pad axis LeftX 2", "needs a value from -1 to 1")]
+    [InlineData("pad connect now", "'pad connect' takes no argument")]
+    [InlineData("pad wiggle", "expected pad down BUTTON")]
+    public void Bad_pad_lines_fail_with_their_line_and_reason(string line, string why)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("s", [line]));
+        Assert.Contains("s:1: ", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
     [Theory]
     [InlineData("wait", "'wait' needs a number of seconds")]
     [InlineData("wait -1", "'-1' is not a number of seconds")]

@@ -4,10 +4,12 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, State, Screenshot, Quit }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit }
 
-/// <summary>One script line: the operation and its argument (seconds, a name, a key or a path).</summary>
-public sealed record Command(int Line, Op Op, string Text = "", double Seconds = 0, Key Key = Key.None);
+/// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button
+/// or axis with its value, or a path).</summary>
+public sealed record Command(int Line, Op Op, string Text = "", double Seconds = 0, Key Key = Key.None,
+    PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX);
 
 /// <summary>A script failure: exit code 1, reported as "FILE:LINE: reason".</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -74,6 +76,7 @@ public static class Script
                 var key = ParseKey(keyName) ?? throw Fail($"unknown key '{keyName}'");
                 return new Command(n, dir == "down" ? Op.KeyDown : Op.KeyUp, keyName, Key: key);
             }
+            case "pad": return PadCommand.Parse(n, rest, Fail);
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));
             case "quit": return NoArg(Op.Quit);

@@ -32,6 +32,8 @@ public sealed class ScriptRunner : IDisposable
     private int _logCursor;
     private int _pc = -1;
     private bool _started;
+    // Whether the script has plugged its gamepad in (its queued events land at the next poll).
+    private bool _padPlugged;
     private double _startReal, _startGame, _lastGame, _lastGameAdvance;
 
     public ScriptRunner(string file, IReadOnlyList<Command> commands, Engine engine, IScreenshotTaker? window, TextWriter? output = null)
@@ -107,6 +109,13 @@ public sealed class ScriptRunner : IDisposable
             case Op.Release: FindButton(c).Release(); return true;
             case Op.KeyDown: Input.ScriptedKeyDown(c.Key); return true;
             case Op.KeyUp: Input.ScriptedKeyUp(c.Key); return true;
+            case Op.PadConnect: Input.ScriptedPadConnect(true); _padPlugged = true; return true;
+            case Op.PadDisconnect: Input.ScriptedPadConnect(false); _padPlugged = false; return true;
+            case Op.PadDown or Op.PadUp or Op.PadAxis when !_padPlugged:
+                throw Fail(c, "no gamepad is connected (put 'pad connect' before it)");
+            case Op.PadDown: Input.ScriptedPadDown(c.Pad); return true;
+            case Op.PadUp: Input.ScriptedPadUp(c.Pad); return true;
+            case Op.PadAxis: Input.ScriptedPadAxis(c.Axis, (float)c.Seconds); return true;
             case Op.State:
                 _out.WriteLine(StateReport.Build(_engine));
                 _out.Flush();

@@ -14,9 +14,11 @@ public sealed record LevelCheckResult(
     int Level, string Name, int Pieces, int Obstacles, float RouteLength, bool Timed,
     LevelOutcome Outcome, float Seconds, float BatteryLeft, float BatteryStart, int Faults)
 {
-    /// <summary>Times the board fell (off the path or into an obstacle): a respawn at a checkpoint
-    /// can hide a fall from the outcome alone.</summary>
-    public int Falls { get; init; }
+    /// <summary>Every fall on the way, each with where and why ("hit obstacle "Car2" at x 3.0, z 88.5 (41 % of the route)").</summary>
+    public IReadOnlyList<string> Falls { get; init; } = [];
+
+    /// <summary>For a ride that did not finish: why and where it ended; otherwise null.</summary>
+    public string? Failure { get; init; }
 
     /// <summary>Whether the level's checkpoints (if any) were taken, its refill stations all used
     /// and its tutorial (if any) answered to the end.</summary>
@@ -57,29 +59,27 @@ public static class LevelCheck
 
         var file = scene.CurrentLevel;
         var manager = scene.Manager;
+        var watch = new CheckRideWatch(scene.Controller, file.Route);
         float start = manager.LevelTime;
         double playStart = -1;
         var outcome = LevelOutcome.Playing;
         float batteryAtEnd = start;
-        int falls = 0;
-        bool wasFalling = false;
         for (int frame = 0; frame < MaxSeconds * 60 && outcome == LevelOutcome.Playing; frame++)
         {
             engine.RunFrame(1f / 60f);
-            // A fall switches the board's controller off until the respawn.
-            bool falling = !scene.Controller.Enabled;
-            if (falling && !wasFalling) falls++;
-            wasFalling = falling;
+            watch.AfterFrame(frame);
             if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
             // The battery as it stood when the level was decided, before the result's 2 s wait.
             if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
             outcome = AutopilotSetup.Outcome(manager);
         }
         float seconds = playStart < 0 ? 0 : (float)(engine.Time.GameTime - playStart);
+        bool finished = outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
         return new LevelCheckResult(level, file.Name, file.Path.Count, file.Obstacles.Count, RouteLength(file.Route), file.Timed,
             outcome, seconds, batteryAtEnd, start, engine.FaultCount)
         {
-            Falls = falls,
+            Falls = watch.Falls.ToArray(),
+            Failure = finished ? null : watch.Failure(outcome, manager.LevelTime, file.Timed, MaxSeconds),
             CheckpointTaken = file.Checkpoints.Count == 0 || manager.checkPoint != null,
             StationsUnused = scene.Stations.GetValueOrDefault(level)?.Count(s => s.GetComponent<Hoverline.Platform.Physics.BoxCollider>()!.Enabled) ?? 0,
             TutorialDone = scene.Tutorials.GetValueOrDefault(level) is not { } tutorial || tutorial.IsDone,

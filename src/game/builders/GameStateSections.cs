@@ -1,9 +1,11 @@
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Physics;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Builders;
 
@@ -45,6 +47,9 @@ internal static class GameStateSections
             ["timed"] = m.IsTimerEnabled,
             ["charging"] = s.Stations.TryGetValue(m.CurrentLevelNumber, out var st) && st.Any(b => b.IsCharging),
             ["tutorialStep"] = s.Tutorials.TryGetValue(m.CurrentLevelNumber, out var t) ? t.x : null,
+            ["bestTime"] = BestTimes.Time(SettingsStore.Current, m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
+            ["ghost"] = SceneObject.FindFirst<RunRecorder>()?.LoadedGhost != null,
+            ["replaying"] = SceneObject.FindFirst<FallReplay>()?.Replaying ?? false,
         };
     }
 

@@ -22,6 +22,7 @@ internal sealed class GameplayHud
     public required CanvasGroup Controls;
     public required Button Fwd, Back, Left, Right, Sit;
     public required DialougeManger DialogueBox;
+    public required PauseControl Pause;
 
     /// <summary>The gauge a refill station shows while it charges: a plate at the bottom centre
     /// (the drive pads are hidden while a station holds the board) with a caption and a bar

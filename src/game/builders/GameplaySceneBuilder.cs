@@ -61,6 +61,7 @@ public static class GameplaySceneBuilder
 
         var hud = HudBuilder.Build(manager, vehicle, files);
         var sounds = LevelSoundBuilder.Build(manager, files);
+        GhostsBuilder.Build(manager, activeBoard, BoardDesign.ForVehicle(chosen + 1), files, follow, hud.Dialogues);
 
         var tutorials = new Dictionary<int, GameTutorial>();
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();
@@ -117,6 +118,7 @@ public static class GameplaySceneBuilder
             f.camera = follow;
         });
 
+        DeviceBindings.Wire(hud);
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;

@@ -59,10 +59,9 @@ internal static class HudBuilder
 
         // The pause panel is the first of the panels, made before the button that opens it.
         var pausePanel = PanelsBuilder.PauseDialog(panels);
+        var pauseControl = canvas.AddComponent<PauseControl>(p => { p.manager = manager; p.pausePanel = pausePanel; });
         var pause = UiKit.Button(canvas, "Pause", "II", Anchor.TopRight, -24 - 44, barY, 88, barH, UiKit.ButtonColor, 30);
-        UiBind.Click(pause, manager, nameof(LevelManager.PauseGame));
-        pause.onClick.AddListener(() => pausePanel.SetActive(true));
-        pause.BindKeys(Key.P);
+        UiBind.Click(pause, pauseControl, nameof(PauseControl.PauseGame));
         var cameraButton = UiKit.Button(canvas, "Camera", "CAM", Anchor.TopRight, -24 - 88 - 16 - 48, barY, 96, barH, UiKit.ButtonAltColor, 24);
         UiBind.Click(cameraButton, manager, nameof(LevelManager.ChangeCamera));
         cameraButton.BindKeys(Key.C);
@@ -91,7 +90,8 @@ internal static class HudBuilder
             Timer_txt = timerText,
         };
 
-        var completeCoins = PanelsBuilder.Build(panels, pausePanel, manager, files, dialogues);
+        var completeCoins = PanelsBuilder.Build(panels, pauseControl, manager, files, dialogues);
+        pauseControl.exitPanel = dialogues.GameExit;
 
         return new GameplayHud
         {
@@ -106,7 +106,9 @@ internal static class HudBuilder
             CompleteCoins = completeCoins,
             Controls = controls,
             Fwd = fwd, Back = back, Left = left, Right = right, Sit = sit,
-            DialogueBox = PanelsBuilder.DialogueBox(panels),
+            // Its own canvas under the panels: the pause and exit panels cover it.
+            DialogueBox = PanelsBuilder.DialogueBox(UiKit.Canvas("DialogueCanvas", sortOrder: 8)),
+            Pause = pauseControl,
         };
     }
 }

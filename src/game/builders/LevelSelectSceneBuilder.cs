@@ -1,10 +1,12 @@
 using System.Globalization;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
@@ -61,6 +63,8 @@ public static class LevelSelectSceneBuilder
             select.LevelButtons.Add(button);
         }
 
+        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
+        UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit)).BindKeys(Key.Q).BindPad(PadButton.Back);
         holder.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. select.LevelButtons];
@@ -69,9 +73,7 @@ public static class LevelSelectSceneBuilder
             f.layer = screen.GetComponent<CanvasGroup>();
         });
 
-        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
-        UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit));
-        FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu");
+        FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu   Q: quit");
 
         // The loading panel darkens the lane rather than hiding it, under the same band.
         UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f));
@@ -100,6 +102,15 @@ public static class LevelSelectSceneBuilder
         var lockObj = obj.GetChild(1)!;
         UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 36, 40, 40, Color.White, Icons.Lock);
         UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -18, 140, 64, 48, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        // The level's best time on a dark strip along the button's foot; a level not yet open has none.
+        if (BestTimes.Time(SettingsStore.Current, level) is { } best)
+        {
+            var strip = UiKit.Panel(obj, "Best", Anchor.Bottom, 0, -22, 130, 30, UiKit.DarkText.WithAlpha(0.82f), 15);
+            strip.RaycastTarget = false;
+            var label = UiKit.Label(strip.SceneObject, "BestTime", "★ " + BestTimes.Format(best), Anchor.Stretch, 0, 0, 4, 0, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+            label.RaycastTarget = false;
+            label.Wrap = false;
+        }
         return button;
     }
 }

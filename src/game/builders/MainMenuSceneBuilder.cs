@@ -91,6 +91,7 @@ public static partial class MainMenuSceneBuilder
         {
             f.buttons = [off, on, play, free, store, rate, quit];
             f.start = 2;
+            f.spaceClicks = false; // Space is Play's own key
             f.layer = screen.GetComponent<CanvasGroup>();
         });
         FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit");
@@ -128,7 +129,7 @@ public static partial class MainMenuSceneBuilder
         // Enter (and A) press the focused button, Quit first; Escape always stays.
         var quit = UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit)).BindKeys(Key.Q);
         var stay = UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit)).BindKeys(Key.Escape).BindPad(PadButton.B);
-        holder.AddComponent<KeyFocus>(f => { f.buttons = [promo, quit, stay]; f.start = 1; f.layer = layer.GetComponent<CanvasGroup>(); });
+        holder.AddComponent<KeyFocus>(f => { f.buttons = [promo, quit, stay]; f.start = 2; f.layer = layer.GetComponent<CanvasGroup>(); });
     }
 
     private static void BuildBonus(SceneObject layer, MenuPanels panels)

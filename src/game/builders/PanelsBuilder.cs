@@ -11,15 +11,16 @@ using static Hoverline.Game.Builders.HudWidgets;
 namespace Hoverline.Game.Builders;
 
 /// <summary>The gameplay scene's panels on their own canvas: the instruction, the results
-/// (complete, all done, failed), pause, quit, the loading screen and the dialogue box. Their
+/// (complete, all done, failed), pause (with Quit game), quit, the loading screen and the
+/// dialogue box (on a canvas of its own under the panels). Their
 /// buttons are bound to the level manager's operations by name.</summary>
 internal static class PanelsBuilder
 {
-    public static SceneObject PauseDialog(SceneObject panels) => Dialog(panels, "PausePanel", 560, 400, "PAUSED", UiKit.ButtonAltColor);
+    public static SceneObject PauseDialog(SceneObject panels) => Dialog(panels, "PausePanel", 560, 480, "PAUSED", UiKit.ButtonAltColor);
 
     /// <summary>Fills the panels of <paramref name="dialogues"/>, all hidden; returns the coin
     /// balance the level-complete panel shows.</summary>
-    public static Text Build(SceneObject panels, SceneObject pausePanel, LevelManager manager, IReadOnlyList<LevelFile> files, Game_Dialogues dialogues)
+    public static Text Build(SceneObject panels, PauseControl pauseControl, LevelManager manager, IReadOnlyList<LevelFile> files, Game_Dialogues dialogues)
     {
         // The instruction: which level, its name, what to do, and PLAY.
         var instruction = Dialog(panels, "Instruction_Panel", 820, 480, "", UiKit.ButtonColor);
@@ -31,7 +32,6 @@ internal static class PanelsBuilder
         dialogues.InstructionText = UiKit.Label(instructionBody, "InstructionText", "", Anchor.Center, 0, 10, 720, 180, 30);
         var play = UiKit.Button(instructionBody, "Play", "PLAY ▶", Anchor.Bottom, 0, -62, 300, 76, UiKit.ButtonColor, 38);
         UiBind.Click(play, manager, nameof(LevelManager.HideInstruction));
-        play.BindKeys(Key.Enter);
         dialogues.Instruction_Panel = instruction;
         // Every level's number line and name, made once for the panels that name the level.
         int count = files.Count == 0 ? 0 : files.Max(f => f.Number);
@@ -66,12 +66,13 @@ internal static class PanelsBuilder
         ResultButtons(failed.FindChild("Panel")!, manager, next: false);
         dialogues.LevelFailed = failed;
 
+        var pausePanel = pauseControl.pausePanel!;
         var pauseBody = pausePanel.FindChild("Panel")!;
         NameLine(pausePanel, pauseBody, names);
-        var resume = UiBind.Click(UiKit.Button(pauseBody, "Resume", "RESUME ▶", Anchor.Center, 0, -10, 300, 70, UiKit.ButtonColor, 34), manager, nameof(LevelManager.ResumeGame));
-        resume.onClick.AddListener(() => pausePanel.SetActive(false));
-        UiBind.Click(UiKit.Button(pauseBody, "Retry", "RETRY", Anchor.Bottom, -125, -62, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.RetryLevel));
-        UiBind.Click(UiKit.Button(pauseBody, "Home", "HOME", Anchor.Bottom, 125, -62, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.MainMenu));
+        UiBind.Click(UiKit.Button(pauseBody, "Resume", "RESUME ▶", Anchor.Center, 0, -40, 300, 70, UiKit.ButtonColor, 34), pauseControl, nameof(PauseControl.ResumeGame));
+        UiBind.Click(UiKit.Button(pauseBody, "Retry", "RETRY", Anchor.Bottom, -125, -136, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.RetryLevel));
+        UiBind.Click(UiKit.Button(pauseBody, "Home", "HOME", Anchor.Bottom, 125, -136, 220, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.MainMenu));
+        UiBind.Click(UiKit.Button(pauseBody, "QuitGame", "QUIT GAME", Anchor.Bottom, 0, -56, 470, 56, UiKit.DangerColor, 26, UiKit.TextColor), pauseControl, nameof(PauseControl.QuitGame));
 
         var exit = Dialog(panels, "GameExit", 580, 340, "QUIT THE GAME?", UiKit.DangerColor);
         var exitPanel = exit.AddComponent<GameExitPanel>();
@@ -110,10 +111,10 @@ internal static class PanelsBuilder
     }
 
     /// <summary>The dialogue box at the bottom, off screen until its animator's "IsOpen" slides it in.</summary>
-    public static DialougeManger DialogueBox(SceneObject panels)
+    public static DialougeManger DialogueBox(SceneObject canvas)
     {
         // Under the top bar, clear of the drive buttons; it slides down into view.
-        var box = UiKit.Panel(panels, "DialogueBox", Anchor.Top, 0, HudBuilder.MessageTop + 85, 900, 170).SceneObject;
+        var box = UiKit.Panel(canvas, "DialogueBox", Anchor.Top, 0, HudBuilder.MessageTop + 85, 900, 170).SceneObject;
         UiKit.Image(box, "Band", Anchor.Left, 5, 0, 6, 130, UiKit.ButtonColor).CornerRadius = 3;
         var name = UiKit.Label(box, "DialogueName", "", Anchor.TopLeft, 32 + 200, 32, 400, 36, 28, TextAlign.MiddleLeft, UiKit.ButtonColor, bold: true);
         var line = UiKit.Label(box, "DialogueText", "", Anchor.TopLeft, 32 + 340, 60 + 45, 680, 90, 27, TextAlign.UpperLeft);

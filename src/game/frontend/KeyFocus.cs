@@ -7,11 +7,12 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Frontend;
 
 /// <summary>
-/// Arrow-key and d-pad focus over a screen's buttons: an arrow moves the focus to the nearest
-/// pressable button that way on screen (so a row of small buttons under one big one works as well
-/// as a grid), Enter or the pad's A clicks the focused one. The focused button is lit and framed.
-/// Keys are taken only while the buttons' layer is in front, so a panel opened over them keeps
-/// its own keys.
+/// Arrow-key, d-pad and left-stick focus over a screen's or panel's buttons: a direction moves the
+/// focus to the nearest pressable button that way on screen (so a row of small buttons under one
+/// big one works as well as a grid); Enter, Space or the pad's A press the focused one and its
+/// release clicks it. The focused button is lit and framed. Keys are taken only while the buttons'
+/// layer is in front and nothing covers them, so a panel opened over them keeps its own keys; each
+/// time its panel is shown the focus starts again on <see cref="start"/>, its main action.
 /// </summary>
 public sealed class KeyFocus : Behaviour
 {
@@ -25,11 +26,19 @@ public sealed class KeyFocus : Behaviour
     public Color focusColor = UiKit.TextColor;
     /// <summary>Whether Enter (and A) click the focused button; off where the screen binds them itself.</summary>
     public bool enterClicks = true;
+    /// <summary>Whether Space clicks the focused button too; off where Space has a job of its own there.</summary>
+    public bool spaceClicks = true;
+    /// <summary>Whether the arrows, the d-pad and the stick move the focus; off over the drive
+    /// controls, where they steer the board.</summary>
+    public bool arrowsMove = true;
 
     private readonly Dictionary<Button, Color> _colors = new();
     private readonly Dictionary<Button, SceneObject> _frames = new();
     private int _index = -1;
     private bool _wasFront;
+    // The focused button pressed by Enter, Space or A, clicked when that key comes up.
+    private Button? _pressed;
+    private bool _wasShown = true;
 
     public Button? Focused => _index >= 0 && _index < buttons.Count ? buttons[_index] : null;
 
@@ -41,7 +50,24 @@ public sealed class KeyFocus : Behaviour
             _frames[b] = Frame(b);
         }
         FocusFirst();
-        _wasFront = layer == null || layer.interactable;
+        _wasFront = InFront();
+        _wasShown = layer == null || layer.SceneObject.ActiveInHierarchy;
+    }
+
+    // A panel that is shown again opens with its main action focused.
+    protected override void OnEnable()
+    {
+        if (_frames.Count > 0) { FocusFirst(); _wasFront = false; }
+    }
+
+    protected override void OnDisable() => LetGo(click: false);
+
+    private bool InFront()
+    {
+        if (layer != null && !layer.interactable) return false;
+        if (Focused is { } f) return f.IsReachable;
+        foreach (var b in buttons) if (b.SceneObject.ActiveInHierarchy && b.IsReachable) return true;
+        return false;
     }
 
     // The start button, else the nearest pressable one before it, else after it.
@@ -58,20 +84,47 @@ public sealed class KeyFocus : Behaviour
     {
         // Keys count only from the frame after the layer came to the front, so the key that
         // opened it (pressed on a button of another layer this frame) does not press one here too.
-        bool front = layer == null || layer.interactable;
+        bool front = InFront();
         bool wasFront = _wasFront;
         _wasFront = front;
+        // A dialog shown again opens on its main action; the screen beneath keeps its focus.
+        bool shown = layer == null || layer.SceneObject.ActiveInHierarchy;
+        if (shown && !_wasShown) FocusFirst();
+        _wasShown = shown;
+        if (_pressed != null && !ClickKeyHeld()) LetGo(click: front);
         // Nothing focused yet (the layer was hidden at the start) or the focused button went
         // away (locked, hidden): focus as at the start.
         if (front && (_index < 0 || !Pressable(_index))) FocusFirst();
         // The frame shows only while these buttons take the keys.
-        if (Focused is { } shown && _frames.TryGetValue(shown, out var frame) && frame.ActiveSelf != front) frame.SetActive(front);
+        if (Focused is { } lit && _frames.TryGetValue(lit, out var frame) && frame.ActiveSelf != front) frame.SetActive(front);
         if (!front || !wasFront || _index < 0 || !Pressable(_index)) return;
-        if (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DpadLeft)) Move(new Vector2(-1, 0), -1);
-        else if (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DpadRight)) Move(new Vector2(1, 0), 1);
-        else if (Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DpadUp)) Move(new Vector2(0, -1), -columns);
-        else if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DpadDown)) Move(new Vector2(0, 1), columns);
-        else if (enterClicks && (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A))) Focused?.Click();
+        if (arrowsMove && Way(Key.Left, PadButton.DpadLeft, PadButton.StickLeft)) Move(new Vector2(-1, 0), -1);
+        else if (arrowsMove && Way(Key.Right, PadButton.DpadRight, PadButton.StickRight)) Move(new Vector2(1, 0), 1);
+        else if (arrowsMove && Way(Key.Up, PadButton.DpadUp, PadButton.StickUp)) Move(new Vector2(0, -1), -columns);
+        else if (arrowsMove && Way(Key.Down, PadButton.DpadDown, PadButton.StickDown)) Move(new Vector2(0, 1), columns);
+        else if (_pressed == null && ClickKeyDown() && Focused is { } focused)
+        {
+            _pressed = focused;
+            focused.Press();
+        }
+    }
+
+    private static bool Way(Key key, PadButton dpad, PadButton stick) =>
+        Input.GetKeyDown(key) || Input.GetPadButtonDown(dpad) || Input.GetPadButtonDown(stick);
+
+    private bool ClickKeyDown() =>
+        (enterClicks && (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A))) || (spaceClicks && Input.GetKeyDown(Key.Space));
+
+    private bool ClickKeyHeld() =>
+        (enterClicks && (Input.GetKey(Key.Enter) || Input.GetPadButton(PadButton.A))) || (spaceClicks && Input.GetKey(Key.Space));
+
+    private void LetGo(bool click)
+    {
+        var b = _pressed;
+        _pressed = null;
+        if (b == null || !b.IsPressed) return;
+        if (click) b.Release();
+        else b.Cancel();
     }
 
     // The nearest pressable button whose centre lies that way, straying sideways counted double;

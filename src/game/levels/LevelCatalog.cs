@@ -6,26 +6,36 @@ namespace Hoverline.Game.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    /// <summary>Where the level files are read from; null finds content/levels next to the
-    /// program or in a folder above it (a source checkout).</summary>
+    /// <summary>Where the level files are read from (--levels); null finds them: in a source
+    /// checkout (a folder above the program holding Hoverline.slnx) its content/levels, so an
+    /// edit is seen at the next start or Retry and errors name the file the designer edited;
+    /// otherwise the content/levels beside the program.</summary>
     public static string? Directory { get; set; }
+
+    public const string CheckoutMarker = "Hoverline.slnx";
+    public const string SchemaSuffix = ".schema.json";
 
     public static string FindDirectory()
     {
         if (Directory != null) return Directory;
+        string? beside = null;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content", "levels");
-            if (System.IO.Directory.Exists(candidate)) return candidate;
+            if (!System.IO.Directory.Exists(candidate)) continue;
+            if (File.Exists(Path.Combine(dir.FullName, CheckoutMarker))) return candidate;
+            beside ??= candidate;
         }
-        throw new LevelFileException(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "folder", "no level folder found");
+        return beside ?? throw new LevelFileException(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "folder", "no level folder found");
     }
 
     public static IReadOnlyList<LevelFile> LoadAll(string? directory = null)
     {
         directory ??= FindDirectory();
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
-        var files = System.IO.Directory.GetFiles(directory, "*.json").OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        // The folder's JSON Schema (level.schema.json) describes the levels; it is not one.
+        var files = System.IO.Directory.GetFiles(directory, "*.json")
+            .Where(p => !p.EndsWith(SchemaSuffix, StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new LevelFileException(directory, "folder", "holds no level files (*.json)");
         var levels = files.Select(LevelReader.ReadFile).ToList();
         var byNumber = new Dictionary<int, LevelFile>();

@@ -48,6 +48,7 @@ public static class LevelReader
 
     private static LevelFile ReadLevel(JsonFields f)
     {
+        f.MarkKnown("$schema"); // the editor's link to level.schema.json
         int format = f.Int("format", FormatVersion);
         if (format != FormatVersion) throw f.Fail(f.At("format"), $"format {format} is not known (this game reads format {FormatVersion})");
         var level = new LevelFile { Source = f.File };

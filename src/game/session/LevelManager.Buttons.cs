@@ -9,10 +9,11 @@ namespace Hoverline.Game.Session;
 
 public sealed partial class LevelManager
 {
-    /// <summary>The back key shows the exit panel (game time and sound go on); the coin label follows the balance.</summary>
+    /// <summary>On Android the back key shows the exit panel (game time and sound go on); on the
+    /// desktop Escape pauses instead, through the pause button's binding. The coin label follows the balance.</summary>
     protected override void OnUpdate()
     {
-        if (Application.HasBackKey && Input.GetKey(Key.Escape)) Game_Elements.GameExit?.SetActive(true);
+        if (Application.Platform == RuntimePlatform.Android && Input.GetKey(Key.Escape)) Game_Elements.GameExit?.SetActive(true);
         if (cashText != null)
         {
             // Formatted only when the balance changes, so steady play makes no garbage.
@@ -26,6 +27,17 @@ public sealed partial class LevelManager
     }
 
     private int shownCoins = int.MinValue;
+
+    /// <summary>The attempt is being played: past the instruction, not ending or ended, not paused.
+    /// Only then can it be paused, so game time never runs behind the instruction or a result.</summary>
+    public bool IsPlaying =>
+        Time.TimeScale > 0f
+        && Game_Elements.Instruction_Panel is not { ActiveSelf: true }
+        && Game_Elements.LevelComplete is not { ActiveSelf: true }
+        && Game_Elements.FinalComplete is not { ActiveSelf: true }
+        && Game_Elements.LevelFailed is not { ActiveSelf: true }
+        && GameManager.Instance.GameStatus != "Loose"
+        && Objectives > 0;
 
     public void PauseGame()
     {

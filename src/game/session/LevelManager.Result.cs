@@ -31,6 +31,7 @@ public sealed partial class LevelManager
             {
                 GameManager.Instance.GameStatus = "Loose";
                 SFX_Elements.CoundDownSFX?.SetActive(false);
+                BatteryEmpty?.Invoke();
                 OnLevelCheck();
             }
         }
@@ -71,6 +72,7 @@ public sealed partial class LevelManager
     {
         if (Objectives <= 0)
         {
+            ObjectivesDone?.Invoke();
             SFX_Elements.Background_SFX?.SetActive(false);
             StopAllSounds();
             if (SFX_Elements.LevelCompleteSFX != null) SFX_Elements.FXAudioSource?.PlayOneShot(SFX_Elements.LevelCompleteSFX);
@@ -105,6 +107,8 @@ public sealed partial class LevelManager
         }
         else
         {
+            // Before the unlock and the reward, whose saves flush the store: the best time goes with them.
+            WritingResult?.Invoke();
             UpdateLevel();
             if (Current == Levels.Length)
             {

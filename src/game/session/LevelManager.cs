@@ -152,5 +152,6 @@ public sealed partial class LevelManager : Behaviour
             var trigger = LevelDialoug.Length > 0 ? LevelDialoug[0]?.GetComponent<DialougeTrigger>() : null;
             trigger?.TriggerDialouge();
         }
+        RunStarted?.Invoke();
     }
 }

@@ -10,6 +10,6 @@ public sealed class Ostaclehit : Behaviour, ICollisionReceiver
     public void OnCollisionEnter(Collision collision)
     {
         if (collision.SceneObject.Tag != "Player") return;
-        collision.SceneObject.GetComponent<PlayerLife>()?.PlayerFall();
+        collision.SceneObject.GetComponent<PlayerLife>()?.PlayerFall(SceneObject.Name);
     }
 }

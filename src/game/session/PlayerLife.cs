@@ -15,7 +15,20 @@ public sealed class PlayerLife : Behaviour
     /// <summary>The rider's animator; off while falling.</summary>
     public Animator? anim;
 
+    /// <summary>A fall starts, with the obstacle's name when an obstacle was hit (null: the board
+    /// left the path). Raised before anything of the fall runs; listeners only watch.</summary>
+    public event Action<string?>? Falling;
+
+    private string? hitBy;
+
     private RigidBody? Body => GetComponent<RigidBody>();
+
+    /// <summary>A fall caused by hitting <paramref name="obstacle"/>.</summary>
+    internal void PlayerFall(string obstacle)
+    {
+        hitBy = obstacle;
+        PlayerFall();
+    }
 
     /// <summary>The board's controller on this object, whose physics work stops during a fall.</summary>
     private VehicleMovementold? Controller => GetComponent<VehicleMovementold>();
@@ -24,6 +37,9 @@ public sealed class PlayerLife : Behaviour
     /// (the controller has set IsFall and IsGameOver just before).</summary>
     public void PlayerFall()
     {
+        var obstacle = hitBy;
+        hitBy = null;
+        Falling?.Invoke(obstacle);
         if (Controller is { } controller) controller.Enabled = false;
         if (Body is { } body) body.UseGravity = true;
         if (anim != null) anim.Enabled = false;

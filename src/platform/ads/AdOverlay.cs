@@ -26,6 +26,12 @@ public static class AdOverlay
     /// <summary>Whether a banner strip is on screen.</summary>
     public static bool BannerVisible => VisibleBanner() != null;
 
+    /// <summary>The banner strip's height in canvas units (it spans the bottom, or the top, of the window).</summary>
+    public const float BannerHeight = 80f;
+
+    /// <summary>A banner shows at the bottom of the window.</summary>
+    public static bool BannerAtBottom => VisibleBanner() is { Position: AdPosition.Bottom };
+
     /// <summary>Closes the current ad if its close button is showing; true if it closed.</summary>
     public static bool Close() => Driver(create: false)?.Close(skipped: false) == true;
 

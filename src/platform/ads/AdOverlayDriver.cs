@@ -158,9 +158,9 @@ public sealed class AdOverlayDriver : Behaviour
         bool top = banner.Position == AdPosition.Top;
         rt.AnchorMin = new Vector2(0, top ? 0 : 1);
         rt.AnchorMax = new Vector2(1, top ? 0 : 1);
-        rt.AnchoredPosition = new Vector2(0, top ? 40 : -40);
+        rt.AnchoredPosition = new Vector2(0, (top ? 1 : -1) * AdOverlay.BannerHeight / 2);
         // A smart banner spans the width; a plain one is 640 units wide, centred.
-        rt.SizeDelta = new Vector2(banner.Size == AdSize.SmartBanner ? 0 : -(Canvas.ReferenceWidth - 640), 80);
+        rt.SizeDelta = new Vector2(banner.Size == AdSize.SmartBanner ? 0 : -(Canvas.ReferenceWidth - 640), AdOverlay.BannerHeight);
     }
 
     private void Present(AdShow show)

@@ -12,6 +12,9 @@ public static class AudioDevice
 
     public static bool IsReady { get; private set; }
 
+    /// <summary>The one line a run without a sound device logs.</summary>
+    public const string NoDevice = "no sound device: playing silent";
+
     /// <summary>Opens the default output device; with none (as in containers) the game stays silent.
     /// Once open, the game's clips are written on a worker (<see cref="ClipLibrary.Prepare"/>).</summary>
     public static void Open()
@@ -19,7 +22,11 @@ public static class AudioDevice
         if (IsReady) return;
         try
         {
+            AlsaErrors.Silence();
+            // raylib's own warning about the missing device would be a second line: the log's one says it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsReady = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -27,6 +34,7 @@ public static class AudioDevice
             IsReady = false;
         }
         if (IsReady) _ = ClipLibrary.Prepare();
+        else Hoverline.Platform.Core.Log.Info(NoDevice);
     }
 
     public static void Close()

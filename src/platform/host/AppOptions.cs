@@ -31,6 +31,14 @@ public sealed record AppOptions
     public bool CheckLevels { get; init; }
     /// <summary>Where <c>--export-sounds</c> writes the game's clips; null: not asked.</summary>
     public string? ExportSoundsDir { get; init; }
+    /// <summary>A folder of level files played instead of the game's own.</summary>
+    public string? LevelsPath { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Where the game's icon is written as PNG files (packaging), instead of a run.</summary>
+    public string? ExportIconsPath { get; init; }
+    /// <summary><c>--no-ghost</c>: no ghost of a best run rides along (runs that must see the level alone).</summary>
+    public bool NoGhost { get; init; }
 
     static AppOptions() => Engine.OnReset(() => Current = new AppOptions());
 }

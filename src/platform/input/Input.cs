@@ -47,6 +47,18 @@ public static class Input
     public static void ScriptedKeyUp(Key key) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.KeyUp, key, default, default));
     public static void ScriptedPadDown(PadButton button) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PadDown, Key.None, button, default));
     public static void ScriptedPadUp(PadButton button) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PadUp, Key.None, button, default));
+    /// <summary>Leans the scripted pad's left stick (-1..1, y down); past the dead zone it moves the
+    /// axes and, past <see cref="PadButtons.StickThreshold"/>, holds the stick's direction buttons.</summary>
+    public static void ScriptedPadAxis(PadAxis axis, float value) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PadAxis, Key.None, PadButton.None, new Vector2((int)axis, value)));
+    /// <summary>Plugs the scripted gamepad in or out (a scripted pad press or stick move plugs it in
+    /// too); unplugging lets go of its buttons and centres its stick.</summary>
+    public static void ScriptedPadConnect(bool connected) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PadConnect, Key.None, PadButton.None, new Vector2(connected ? 1 : 0, 0)));
+    public static bool ScriptedPadConnected => Sys.ScriptedPadConnected;
+    /// <summary>The device that pressed something last; key hints show the pad's buttons while it is the pad.</summary>
+    public static InputDeviceKind LastDevice => Sys.LastDevice;
+    /// <summary>The left stick, device and scripted pad summed (each axis -1..1, y down).</summary>
+    public static Vector2 PadStick => Sys.Stick;
+
     /// <summary>Moves the scripted pointer to a point in canvas units.</summary>
     public static void ScriptedPointerMove(Vector2 canvasPosition) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PointerMove, Key.None, PadButton.None, canvasPosition));
     public static void ScriptedPointerDown() => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PointerDown, Key.None, PadButton.None, default));
@@ -80,6 +92,22 @@ public static class Input
         // Names only: "3" or "-1" must not parse as an enum number.
         if (!char.IsLetter(n[0]) || !Enum.TryParse(n, ignoreCase: true, out key) || key == Key.None) { key = Key.None; return false; }
         return true;
+    }
+
+    /// <summary>A pad button by name ("A", "B", "Start", "DpadUp", "LeftShoulder", any case).</summary>
+    public static bool TryParsePadButton(string? name, out PadButton button)
+    {
+        button = PadButton.None;
+        if (string.IsNullOrWhiteSpace(name) || !char.IsLetter(name.Trim()[0])) return false;
+        if (!Enum.TryParse(name.Trim(), ignoreCase: true, out button) || button == PadButton.None || !Enum.IsDefined(button)) { button = PadButton.None; return false; }
+        return true;
+    }
+
+    /// <summary>A stick axis by name ("LeftX", "LeftY", any case).</summary>
+    public static bool TryParsePadAxis(string? name, out PadAxis axis)
+    {
+        axis = PadAxis.LeftX;
+        return !string.IsNullOrWhiteSpace(name) && char.IsLetter(name.Trim()[0]) && Enum.TryParse(name.Trim(), ignoreCase: true, out axis) && Enum.IsDefined(axis);
     }
 
     /// <summary>Sets the window size that headless runs lay the UI out for (default 1280 x 720).</summary>

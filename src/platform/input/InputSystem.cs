@@ -3,8 +3,10 @@ using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Input;
 
-internal enum ScriptedKind { KeyDown, KeyUp, PadDown, PadUp, PointerMove, PointerDown, PointerUp }
+internal enum ScriptedKind { KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PointerMove, PointerDown, PointerUp }
 
+/// <summary>A queued scripted event; <see cref="Position"/> carries a pointer position, or for
+/// <see cref="ScriptedKind.PadAxis"/> the axis (X) and its value (Y), for PadConnect 1 or 0 (X).</summary>
 internal readonly record struct ScriptedEvent(ScriptedKind Kind, Key Key, PadButton Pad, Vector2 Position);
 
 /// <summary>What a device reports at a poll: keys and pad buttons held, the left stick, the mouse.</summary>
@@ -17,7 +19,11 @@ internal sealed class DeviceSnapshot
 {
     public readonly bool[] Keys = new bool[InputSystem.KeyCount];
     public readonly bool[] Pad = new bool[InputSystem.PadCount];
+    /// <summary>Keys that went down and came up again since the last poll (a tap shorter than a frame).</summary>
+    public readonly bool[] KeysTapped = new bool[InputSystem.KeyCount];
     public Vector2 Stick;
+    /// <summary>The button went down and came up again since the last poll.</summary>
+    public bool PointerTapped;
     public Vector2 PointerPixels;
     public bool PointerHeld;
     public bool PointerMoved;
@@ -31,6 +37,8 @@ internal sealed class ButtonStates(int count)
     private readonly bool[] _before = new bool[count];
     // Buttons taken by Swallow: they read as up until they are let go.
     private readonly bool[] _swallowed = new bool[count];
+    // Taps shorter than a poll: held for one poll, let go at the next.
+    private readonly bool[] _tapHeld = new bool[count];
     public bool Held(int i) => (uint)i < (uint)_now.Length && _now[i];
     public bool Down(int i) => (uint)i < (uint)_now.Length && _now[i] && !_before[i];
     public bool Up(int i) => (uint)i < (uint)_now.Length && !_now[i] && _before[i];
@@ -47,13 +55,17 @@ internal sealed class ButtonStates(int count)
         return false;
     }
 
-    /// <summary>Takes the new held state: either source holding the button holds it.</summary>
-    public void Advance(bool[] device, bool[] scripted)
+    /// <summary>Takes the new held state: either source holding the button holds it. A button
+    /// tapped between two polls (down and up again) reads as held for this poll and comes up at the
+    /// next, so the press is one click and never lost.</summary>
+    public void Advance(bool[] device, bool[] scripted, bool[]? tapped = null)
     {
         Array.Copy(_now, _before, _now.Length);
         for (int i = 0; i < _now.Length; i++)
         {
             bool raw = device[i] || scripted[i];
+            if (_tapHeld[i]) _tapHeld[i] = false;
+            else if (!raw && !_before[i] && tapped != null && tapped[i]) raw = _tapHeld[i] = true;
             if (!raw) _swallowed[i] = false;
             _now[i] = raw && !_swallowed[i];
         }
@@ -77,6 +89,7 @@ internal sealed class ButtonStates(int count)
         Array.Clear(_now);
         Array.Clear(_before);
         Array.Clear(_swallowed);
+        Array.Clear(_tapHeld);
     }
 }
 
@@ -89,7 +102,7 @@ internal sealed class ButtonStates(int count)
 internal sealed class InputSystem
 {
     public const int KeyCount = (int)Key.F12 + 1;
-    public const int PadCount = (int)PadButton.RightShoulder + 1;
+    public const int PadCount = (int)PadButton.StickRight + 1;
     public enum Phase { Held, Down, Up }
 
     private readonly Engine _engine;
@@ -100,6 +113,9 @@ internal sealed class InputSystem
     private readonly List<int> _touched = new();
     private bool _scriptedPointerHeld;
     private bool _pointerHeldBefore;
+    private bool _pointerTapHeld;
+    private Vector2 _scriptedStick;
+    private Vector2 _stick;
 
     private InputSystem(Engine engine)
     {
@@ -121,6 +137,12 @@ internal sealed class InputSystem
     public bool PointerDown => PointerHeld && !_pointerHeldBefore;
     public bool PointerUp => !PointerHeld && _pointerHeldBefore;
     public bool AnyDown => Keys.AnyDown() || Pad.AnyDown() || PointerDown;
+    /// <summary>The device that last pressed something (a key, a pad button or the stick, the pointer).</summary>
+    public InputDeviceKind LastDevice { get; private set; } = InputDeviceKind.Pointer;
+    /// <summary>The scripted gamepad is plugged in (a script's "pad connect").</summary>
+    public bool ScriptedPadConnected { get; private set; }
+    /// <summary>The left stick as polled (device and scripted pad summed, each axis -1..1, y down).</summary>
+    public Vector2 Stick => _stick;
 
     /// <summary>Raised after the keys and pad buttons are read, before the axes and <see cref="Polled"/>:
     /// a layer over the whole game (a full-screen ad) may take the keys here with Swallow.</summary>
@@ -167,8 +189,14 @@ internal sealed class InputSystem
         }
         ApplyScripted(ref scriptedMove, ref moved);
 
-        Keys.Advance(_device.Keys, _scriptedKeys);
-        Pad.Advance(_device.Pad, _scriptedPad);
+        _stick = Vector2.Clamp(_device.Stick + _scriptedStick, -Vector2.One, Vector2.One);
+        var pad = _device.Pad;
+        pad[(int)PadButton.StickUp] = _stick.Y < -PadButtons.StickThreshold;
+        pad[(int)PadButton.StickDown] = _stick.Y > PadButtons.StickThreshold;
+        pad[(int)PadButton.StickLeft] = _stick.X < -PadButtons.StickThreshold;
+        pad[(int)PadButton.StickRight] = _stick.X > PadButtons.StickThreshold;
+        Keys.Advance(_device.Keys, _scriptedKeys, _device.KeysTapped);
+        Pad.Advance(pad, _scriptedPad);
         Capturing?.Invoke();
 
         float scale = ReferenceScreen.ScaleFor(ScreenSize);
@@ -176,10 +204,19 @@ internal sealed class InputSystem
         else if (Device != null && _device.PointerMoved) PointerPosition = _device.PointerPixels / scale;
         _pointerHeldBefore = PointerHeld;
         PointerHeld = _device.PointerHeld || _scriptedPointerHeld;
+        // A click shorter than a poll: held now, let go at the next poll.
+        if (_pointerTapHeld) _pointerTapHeld = false;
+        else if (!PointerHeld && !_pointerHeldBefore && _device.PointerTapped) PointerHeld = _pointerTapHeld = true;
+        _device.PointerTapped = false;
+        Array.Clear(_device.KeysTapped);
+
+        if (Keys.AnyDown()) LastDevice = InputDeviceKind.Keyboard;
+        else if (Pad.AnyDown()) LastDevice = InputDeviceKind.Pad;
+        else if (PointerDown) LastDevice = InputDeviceKind.Pointer;
 
         float dt = _engine.Time.UnscaledDeltaTime;
-        Vertical.Update(Keys, Pad, -_device.Stick.Y, dt);
-        Horizontal.Update(Keys, Pad, _device.Stick.X, dt);
+        Vertical.Update(Keys, Pad, -_stick.Y, dt);
+        Horizontal.Update(Keys, Pad, _stick.X, dt);
 
         Polled?.Invoke();
     }
@@ -197,6 +234,8 @@ internal sealed class InputSystem
                 ScriptedKind.KeyDown or ScriptedKind.KeyUp => (int)e.Key,
                 ScriptedKind.PadDown or ScriptedKind.PadUp => 1000 + (int)e.Pad,
                 ScriptedKind.PointerDown or ScriptedKind.PointerUp => 2000,
+                ScriptedKind.PadAxis => 3000 + (int)e.Position.X,
+                ScriptedKind.PadConnect => 4000,
                 _ => 2001,
             };
             if (_touched.Contains(slot)) break;
@@ -206,7 +245,17 @@ internal sealed class InputSystem
             {
                 case ScriptedKind.KeyDown: _scriptedKeys[(int)e.Key] = true; break;
                 case ScriptedKind.KeyUp: _scriptedKeys[(int)e.Key] = false; break;
-                case ScriptedKind.PadDown: _scriptedPad[(int)e.Pad] = true; break;
+                case ScriptedKind.PadDown: _scriptedPad[(int)e.Pad] = ScriptedPadConnected = true; break;
+                case ScriptedKind.PadAxis:
+                    ScriptedPadConnected = true;
+                    if (e.Position.X == (int)PadAxis.LeftX) _scriptedStick.X = Math.Clamp(e.Position.Y, -1f, 1f);
+                    else _scriptedStick.Y = Math.Clamp(e.Position.Y, -1f, 1f);
+                    break;
+                case ScriptedKind.PadConnect:
+                    ScriptedPadConnected = e.Position.X != 0;
+                    // Unplugging lets go of everything the pad held.
+                    if (!ScriptedPadConnected) { Array.Clear(_scriptedPad); _scriptedStick = Vector2.Zero; }
+                    break;
                 case ScriptedKind.PadUp: _scriptedPad[(int)e.Pad] = false; break;
                 case ScriptedKind.PointerDown: _scriptedPointerHeld = true; break;
                 case ScriptedKind.PointerUp: _scriptedPointerHeld = false; break;

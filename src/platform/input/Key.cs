@@ -9,8 +9,23 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
-/// <summary>Buttons of the first gamepad, named by position (A bottom, B right, X left, Y top).</summary>
+/// <summary>Buttons of the first gamepad, named by position (A bottom, B right, X left, Y top).
+/// The four stick directions read as buttons held while the left stick leans past
+/// <see cref="StickThreshold"/> that way, so anything bound to the d-pad can take the stick too.</summary>
 public enum PadButton
 {
     None, A, B, X, Y, Back, Start, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,
+    StickUp, StickDown, StickLeft, StickRight,
+}
+
+/// <summary>The kind of device the player used last: key hints follow it.</summary>
+public enum InputDeviceKind { Keyboard, Pointer, Pad }
+
+/// <summary>The left stick's axes, as a script names them ("LeftX", "LeftY"; y down).</summary>
+public enum PadAxis { LeftX, LeftY }
+
+public static class PadButtons
+{
+    /// <summary>How far the stick must lean before its direction counts as a held button.</summary>
+    public const float StickThreshold = 0.5f;
 }

@@ -17,6 +17,9 @@ internal sealed class RaylibInputDevice : IInputDevice
     };
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _exitKeyCleared;
+    private X11RawClicks? _rawClicks;
+    private bool _rawTried;
+    private bool _heldBefore;
 
     public void Poll(DeviceSnapshot into)
     {
@@ -24,6 +27,12 @@ internal sealed class RaylibInputDevice : IInputDevice
         // Escape is the game's back key, not raylib's built-in "close the window" key.
         if (!_exitKeyCleared) { Raylib.SetExitKey(KeyboardKey.Null); _exitKeyCleared = true; }
         for (int i = 1; i < s_keys.Length; i++) into.Keys[i] = Raylib.IsKeyDown(s_keys[i]);
+        // raylib queues every key press, also one let go again before this poll: a tap.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            int i = Array.IndexOf(s_keys, (KeyboardKey)k, 1);
+            if (i > 0 && !into.Keys[i]) into.KeysTapped[i] = true;
+        }
         bool pad = Raylib.IsGamepadAvailable(0);
         for (int i = 1; i < s_pad.Length; i++) into.Pad[i] = pad && Raylib.IsGamepadButtonDown(0, s_pad[i]);
         into.Stick = pad
@@ -34,6 +43,15 @@ internal sealed class RaylibInputDevice : IInputDevice
         _lastMouse = mouse;
         into.PointerPixels = mouse;
         into.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and release within one frame leaves raylib's button up and unchanged; the X
+        // server's raw events still count the press. Only over the window, while it has the focus.
+        if (!_rawTried) { _rawTried = true; _rawClicks = X11RawClicks.TryOpen(); }
+        int presses = _rawClicks?.TakePresses() ?? 0;
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        if (!into.PointerHeld && !_heldBefore && inside && Raylib.IsWindowFocused()
+            && (presses > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+            into.PointerTapped = true;
+        _heldBefore = into.PointerHeld;
         into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

@@ -45,6 +45,19 @@ public sealed class Button : Behaviour
         }
     }
 
+    /// <summary>Whether the pointer at the button's centre would reach it: no open panel, dialog or
+    /// other element covers it there. Bound keys and pad buttons obey this, as the pointer does.</summary>
+    public bool IsReachable
+    {
+        get
+        {
+            var rt = GetComponent<RectTransform>();
+            if (rt == null) return true;
+            var r = rt.GetCanvasRect();
+            return UiSystem.For(Engine).ButtonAt(r.Center) == this;
+        }
+    }
+
     /// <summary>Holding any of these keys holds the button: press on the first key down, release
     /// (and click) when the last of them comes up. Replaces earlier key bindings.</summary>
     public Button BindKeys(params Key[] keys)
@@ -75,6 +88,14 @@ public sealed class Button : Behaviour
         if (_sources == Source.None) return;
         _sources = Source.None;
         Finish(click: true);
+    }
+
+    /// <summary>Lets go without a click (the press moved off the button, or it was covered meanwhile).</summary>
+    public void Cancel()
+    {
+        if (_sources == Source.None) return;
+        _sources = Source.None;
+        Finish(click: false);
     }
 
     /// <summary>Press and release at once (automation "tap").</summary>
@@ -110,13 +131,15 @@ public sealed class Button : Behaviour
     static Button() => Engine.OnReset(() => Clicked = null);
 
     /// <summary>Runs after every input poll while the button is live and has bindings.</summary>
+    /// A key obeys what covers its button: a press under an open panel does not take, and a release
+    /// after a panel opened over the button lets go without a click.
     internal void PollBindings(InputSystem input)
     {
         bool held = false, down = false;
         foreach (var k in _keys) { held |= input.Keys.Held(k); down |= input.Keys.Down(k); }
         foreach (var p in _pads) { held |= input.Pad.Held(p); down |= input.Pad.Down(p); }
-        if (down) PressFrom(Source.Keys);
-        else if (!held) ReleaseFrom(Source.Keys, click: true);
+        if (down) { if ((_sources & Source.Keys) == 0 && IsReachable) PressFrom(Source.Keys); }
+        else if (!held && (_sources & Source.Keys) != 0) ReleaseFrom(Source.Keys, click: IsReachable);
     }
 
     protected override void OnEnable() => SyncBindingRegistration();

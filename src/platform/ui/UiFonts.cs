@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Hoverline.Platform.Ui;
 
 /// <summary>
-/// The UI's TrueType fonts: DejaVu Sans, Liberation Sans or Noto Sans from the system (regular and
-/// bold), rasterised at a few base sizes on first use so each label draws from the nearest size at
+/// The UI's TrueType fonts: the game's own DejaVu Sans (content/fonts, beside the program or in the
+/// source checkout above it), so text looks the same on every machine; without it DejaVu Sans,
+/// Liberation Sans or Noto Sans from the system (regular and bold), rasterised at a few base sizes on first use so each label draws from the nearest size at
 /// or above its pixel size, with bilinear filtering. With no system font, raylib's built-in font.
 /// Window runs only (raylib needs a GL context to hold the glyph atlases).
 /// </summary>
@@ -36,7 +37,9 @@ internal static class UiFonts
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
     };
 
-    /// <summary>Whether a system TrueType font was found (otherwise the built-in font draws).</summary>
+    public const string BundledRegular = "DejaVuSans.ttf", BundledBold = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Whether a TrueType font was found, the game's or the system's (otherwise the built-in font draws).</summary>
     public static bool HasSystemFont
     {
         get { Search(); return s_regular != null; }
@@ -48,6 +51,12 @@ internal static class UiFonts
     {
         if (s_searched) return;
         s_searched = true;
+        if (BundledFolder() is { } own)
+        {
+            s_regular = Path.Combine(own, BundledRegular);
+            s_bold = File.Exists(Path.Combine(own, BundledBold)) ? Path.Combine(own, BundledBold) : s_regular;
+            return;
+        }
         s_regular = s_regularCandidates.FirstOrDefault(File.Exists);
         s_bold = s_boldCandidates.FirstOrDefault(File.Exists) ?? s_regular;
         if (s_regular == null && Directory.Exists("/usr/share/fonts"))
@@ -57,6 +66,17 @@ internal static class UiFonts
                 .OrderBy(p => p.Length).FirstOrDefault();
             s_bold = s_regular;
         }
+    }
+
+    /// <summary>The folder of the game's own fonts: content/fonts beside the program or in a folder above it.</summary>
+    public static string? BundledFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "fonts");
+            if (File.Exists(Path.Combine(candidate, BundledRegular))) return candidate;
+        }
+        return null;
     }
 
     /// <summary>The font to draw <paramref name="pixelSize"/> text with, and whether it is the

@@ -108,6 +108,10 @@ public sealed class InputFlowTests : FrontendTest
         Assert.False(IsShown("ExitDialog"));
         Assert.False(Application.QuitRequested);
         Key(Hoverline.Platform.Input.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Enter);                 // "Keep playing" is focused first
+        Assert.False(Application.QuitRequested);
+        Key(Hoverline.Platform.Input.Key.Escape);
+        Key(Hoverline.Platform.Input.Key.Left);
         Key(Hoverline.Platform.Input.Key.Enter);
         Assert.True(Application.QuitRequested);
         Assert.Equal(Scenes.MainMenu, (Scenes)Engine.Scenes.LoadedIndex);

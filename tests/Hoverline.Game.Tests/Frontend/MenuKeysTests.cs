@@ -82,12 +82,12 @@ public sealed class MenuKeysTests : AdsTest
         Tick(2);
     }
 
-    // The dialogs' own focus: it starts on their first answer, and the key that opened them does not press it.
+    // The dialogs' own focus: it starts on their main answer ("Keep playing" on the quit question), and the key that opened them does not press it.
     [Theory]
     [InlineData(Hoverline.Platform.Input.Key.R, new Key[0], "RateUsDilog", false)]
     [InlineData(Hoverline.Platform.Input.Key.R, new[] { Hoverline.Platform.Input.Key.Right }, "RateUsDilog", false)]
-    [InlineData(Hoverline.Platform.Input.Key.Escape, new[] { Hoverline.Platform.Input.Key.Right }, "ExitDialog", false)]
-    [InlineData(Hoverline.Platform.Input.Key.Escape, new Key[0], "ExitDialog", true)]
+    [InlineData(Hoverline.Platform.Input.Key.Escape, new Key[0], "ExitDialog", false)]
+    [InlineData(Hoverline.Platform.Input.Key.Escape, new[] { Hoverline.Platform.Input.Key.Left }, "ExitDialog", true)]
     public void Dialogs_answer_to_arrows_and_Enter(Key open, Key[] moves, string dialog, bool quits)
     {
         Open(Scenes.MainMenu);

@@ -31,6 +31,8 @@ public sealed class GameplayHudLayoutTests : GameplaySceneTest
                 var outer = RectOf(parent, canvasSize);
                 // The dialogue box slides in from above the screen; its content still sits in it.
                 if (obj.Name == "DialogueBox") continue;
+                // The focus frame is drawn just outside its button's edges.
+                if (obj.Name == "FocusFrame" || parent.Name == "FocusFrame") continue;
                 Assert.True(Inside(inner, outer), $"{Path(obj)} {inner} is outside {Path(parent)} {outer}");
                 checkedCount++;
             }

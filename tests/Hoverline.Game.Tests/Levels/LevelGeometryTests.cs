@@ -58,7 +58,7 @@ public sealed class LevelGeometryTests
     public static TheoryData<string> ShippedFiles()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(LevelCatalog.FindDirectory(), "*.json").Order()) data.Add(Path.GetFileName(file));
+        foreach (var file in Directory.GetFiles(LevelCatalog.FindDirectory(), "*.json").Where(f => !f.EndsWith(LevelCatalog.SchemaSuffix, StringComparison.Ordinal)).Order()) data.Add(Path.GetFileName(file));
         return data;
     }
 

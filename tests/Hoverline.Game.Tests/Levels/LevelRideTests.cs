@@ -23,11 +23,11 @@ public sealed class LevelRideTests : IDisposable
     public void The_autopilot_finishes_the_level_within_its_battery_without_a_fall(int level)
     {
         var r = LevelCheck.Run(level);
-        string ride = $"level {level} '{r.Name}': {r.Outcome} after {r.Seconds:0.0} s, {r.Falls} falls";
+        string ride = $"level {level} '{r.Name}': {r.Outcome} after {r.Seconds:0.0} s, {r.Falls.Count} falls{(r.Falls.Count > 0 ? ": " + string.Join("; ", r.Falls) : "")}";
         Assert.True(r.Finished, ride);
         Assert.Equal(0, r.Faults);
         Assert.True(LevelCheck.BatteryFits(r), $"{ride}, left {r.BatteryShare:P0} of its battery (15-60 % wanted)");
-        Assert.True(r.Falls == 0, ride);
+        Assert.True(r.Falls.Count == 0, ride);
         Assert.True(r.CheckpointTaken, $"{ride}: no checkpoint taken");
         Assert.True(r.TutorialDone, $"{ride}: the tutorial was not answered to its end");
         Assert.True(r.StationsUnused == 0, $"{ride}: the route misses {r.StationsUnused} refill stations");

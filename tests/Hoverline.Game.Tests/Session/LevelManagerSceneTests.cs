@@ -23,27 +23,95 @@ public sealed class TimerTextTests
 
 public sealed class ExitPanelTests : GameplaySceneTest
 {
+    private void Press(Key key)
+    {
+        Input.ScriptedKeyDown(key);
+        Input.ScriptedKeyUp(key);
+        Tick(3);
+    }
+
+    private static SceneObject PausePanel => SceneObject.FindFirst<PauseControl>()!.pausePanel!;
+
+    private Button Named(SceneObject panel, string name) => panel.Transform.FindDeep(name)!.SceneObject.GetComponent<Button>()!;
+
     [Fact]
-    public void The_back_key_shows_the_exit_panel_whose_no_closes_it_and_yes_quits()
+    public void Escape_pauses_and_the_pause_panels_quit_game_asks_whose_no_returns_and_yes_quits()
     {
         Open(level: 1);
         Play();
-        Input.ScriptedKeyDown(Key.Escape);
-        Tick(2);
-        Input.ScriptedKeyUp(Key.Escape);
+        Press(Key.Escape);
+        var pausePanel = PausePanel;
+        Assert.True(pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Panels.GameExit!.ActiveSelf);
+        Named(pausePanel, "QuitGame").Click();
         Tick();
-        var exit = Panels.GameExit!;
-        Assert.True(exit.ActiveSelf);
-        Assert.Equal(1f, Time.TimeScale); // the game goes on behind it
-        exit.Transform.FindDeep("CloseExit")!.SceneObject.GetComponent<Button>()!.Click();
-        Tick();
-        Assert.False(exit.ActiveSelf);
+        Assert.True(Panels.GameExit.ActiveSelf);
+        Press(Key.Enter);                               // "No" is focused first
+        Assert.False(Panels.GameExit.ActiveSelf);
+        Assert.True(pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.False(Application.QuitRequested);
-
-        Input.ScriptedKeyDown(Key.Escape);
-        Tick(2);
-        exit.Transform.FindDeep("QuitGame")!.SceneObject.GetComponent<Button>()!.Click();
+        Press(Key.Escape);                              // back out of the pause panel: resume
+        Assert.False(pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Press(Key.Escape);
+        Named(pausePanel, "QuitGame").Click();
+        Tick();
+        Press(Key.Left);
+        Press(Key.Enter);
         Assert.True(Application.QuitRequested);
+    }
+
+    // Whatever is pressed behind the instruction, a result or the exit panel, game time stands still
+    // and the pause panel stays shut: every key but the panels' own answers (Enter, Space, Escape).
+    [Fact]
+    public void Game_time_stands_still_behind_the_instruction_result_and_exit_panels_whatever_key_is_pressed()
+    {
+        Key[] all = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.P, Key.C, Key.X, Key.Tab, Key.Num1, Key.F1];
+        void Mash(string where, params Key[] keys)
+        {
+            double game = Time.GameTime, battery = Manager.LevelTime;
+            var board = Board.Transform.Position;
+            foreach (var k in keys) { Input.ScriptedKeyDown(k); Tick(2); Input.ScriptedKeyUp(k); Tick(2); }
+            Assert.True(Time.GameTime == game, $"{where}: game time ran ({game} -> {Time.GameTime})");
+            Assert.True(Manager.LevelTime == battery, $"{where}: the battery drained");
+            Assert.True(Board.Transform.Position == board, $"{where}: the board moved");
+        }
+        bool Paused() => PausePanel.ActiveSelf;
+
+        Open(level: 1);
+        Tick(3);
+        Mash("instruction", all);
+        Assert.True(Panels.Instruction_Panel!.ActiveSelf);
+        Assert.False(Paused());
+
+        Play();
+        GameSeconds(1);
+        Input.ScriptedKeyDown(Key.Escape);
+        Input.ScriptedKeyUp(Key.Escape);
+        Tick(3);
+        Assert.True(Paused());
+        Named(PausePanel, "QuitGame").Click();
+        Tick();
+        Mash("exit panel", all);
+        Assert.True(Panels.GameExit!.ActiveSelf);
+
+        Named(Panels.GameExit, "CloseExit").Click();
+        Named(PausePanel, "ResumeGame").Click();
+        Tick();
+        Assert.Equal(1f, Time.TimeScale);
+        GameManager.Instance.GameStatus = "Loose";
+        Manager.OnLevelCheck();
+        // While the result is on its way (the 2 s before the panel) pausing is refused too.
+        Input.ScriptedKeyDown(Key.Escape);
+        Input.ScriptedKeyUp(Key.Escape);
+        Tick(3);
+        Assert.False(Paused());
+        GameSeconds(2.5f);
+        Assert.True(Panels.LevelFailed!.ActiveSelf);
+        Mash("failed", all);
+        Assert.False(Paused());
     }
 }
 

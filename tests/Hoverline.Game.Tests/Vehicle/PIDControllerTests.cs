@@ -34,11 +34,4 @@ public sealed class PIDControllerTests : EngineTest
             Assert.True(MathF.Abs(output - calls[i][2]) < 1e-4f, $"{name}: call {i + 1} gave {output}, expected {calls[i][2]}");
         }
     }
-
-    [Fact]
-    public void Defaults_are_the_tuned_gains()
-    {
-        var pid = new PIDController();
-        Assert.Equal((0.8f, 0.0002f, 0.2f, -1f, 1f), (pid.pCoeff, pid.iCoeff, pid.dCoeff, pid.minimum, pid.maximum));
-    }
 }

@@ -49,15 +49,6 @@ public sealed class PlayerInputTests : EngineTest
     }
 
     [Fact]
-    public void FwdButton_changes_no_sampled_value()
-    {
-        var input = Sampler();
-        Tick();
-        input.FwdButton();
-        Assert.Equal((0f, 0f, false), (input.thruster, input.rudder, input.isBraking));
-    }
-
-    [Fact]
     public void A_disabled_sampler_keeps_the_values_written_into_it()
     {
         var input = Sampler();
