@@ -27,7 +27,7 @@ public static class ContentScaling
         Run(Scaled(busiest, 1), 1); // the builders' code compiled before timing
         var rows = Factors.Select(f => Run(Scaled(busiest, f), f)).ToList();
         foreach (var r in rows)
-            table.Note($"content x{r.Factor} ({r.Pieces} pieces): course build {r.BuildMs:F0} ms, headless frame {r.FrameMs:F3} ms, heap held {r.HeapMb:F1} MB");
+            table.Note($"content x{r.Factor} ({r.Pieces} pieces): course build {r.BuildMs:F0} ms, headless frame {r.FrameMs:F3} ms, managed heap with it {r.HeapMb:F1} MB");
         var one = rows[0];
         var last = rows[^1];
         double ratio = last.BuildMs / one.BuildMs;
@@ -47,14 +47,12 @@ public static class ContentScaling
             var engine = Engine.Reset();
             Log.ToConsole = false;
             SettingsStore.Current = new SettingsStore();
-            GC.Collect();
-            long heap0 = GC.GetTotalMemory(true);
             var sw = Stopwatch.StartNew();
             var draft = CourseBuilder.Start(file);
             foreach (var _ in draft.Steps()) { }
             builds.Add(sw.Elapsed.TotalMilliseconds);
             engine.RunFrame(1f / 60f); // the merged originals go
-            heap = (GC.GetTotalMemory(true) - heap0) / (1024.0 * 1024.0);
+            heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
             draft.Root.SetActive(true);
             for (int f = 0; f < 30; f++) engine.RunFrame(1f / 60f);
             sw.Restart();

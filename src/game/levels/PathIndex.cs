@@ -1,8 +1,7 @@
 using System.Numerics;
-using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 
-namespace Hoverline.Game.Builders;
+namespace Hoverline.Game.Levels;
 
 /// <summary>The path decks of a course in a grid over the plan (x, z), each with its rotation
 /// inverted once, so asking which decks lie near a point costs the few decks of one cell rather
@@ -53,4 +52,19 @@ internal sealed class PathIndex
 
     /// <summary>The inverse of deck <paramref name="i"/>'s rotation.</summary>
     public Quaternion Inverse(int i) => _inverse[i];
+
+    /// <summary>Whether a point lies over (or on) a deck, seen from above: what
+    /// <see cref="LevelReader.OverPath"/> answers, asking only the decks near it.</summary>
+    public bool Over(Vector3 point)
+    {
+        var near = Near(point);
+        for (int n = 0; n < near.Count; n++)
+        {
+            var piece = _pieces[near[n]];
+            var local = Vector3.Transform(point - piece.Position, _inverse[near[n]]);
+            if (MathF.Abs(local.X) <= piece.Size.X / 2 + 0.01f && MathF.Abs(local.Z) <= piece.Size.Z / 2 + 0.01f && local.Y >= -piece.Size.Y / 2)
+                return true;
+        }
+        return false;
+    }
 }
