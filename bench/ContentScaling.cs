@@ -34,7 +34,7 @@ public static class ContentScaling
         return
         [
             new BudgetResult("level build at 16x content", $"<= {Limit:F0}x the 1x build", $"{ratio:F1}x", ratio <= Limit,
-                $"build 1x {one.BuildMs:F0} ms, 4x {rows[1].BuildMs:F0} ms, 16x {last.BuildMs:F0} ms (medians of 3); frame 1x {one.FrameMs:F3} ms, 16x {last.FrameMs:F3} ms; heap 1x {one.HeapMb:F1} MB, 16x {last.HeapMb:F1} MB"),
+                $"build 1x {one.BuildMs:F0} ms, 4x {rows[1].BuildMs:F0} ms, 16x {last.BuildMs:F0} ms (medians of 5); frame 1x {one.FrameMs:F3} ms, 16x {last.FrameMs:F3} ms; heap 1x {one.HeapMb:F1} MB, 16x {last.HeapMb:F1} MB"),
         ];
     }
 
@@ -42,11 +42,15 @@ public static class ContentScaling
     {
         var builds = new List<double>();
         double frame = 0, heap = 0;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 5; i++)
         {
             var engine = Engine.Reset();
             Log.ToConsole = false;
             SettingsStore.Current = new SettingsStore();
+            // The last run's garbage is collected before the clock starts, not during the build.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             var sw = Stopwatch.StartNew();
             var draft = CourseBuilder.Start(file);
             foreach (var _ in draft.Steps()) { }
@@ -61,7 +65,7 @@ public static class ContentScaling
         }
         builds.Sort();
         int pieces = file.Path.Count + file.Checkpoints.Count + file.Obstacles.Count + file.Props.Count;
-        return new Row(factor, pieces, builds[1], frame, heap);
+        return new Row(factor, pieces, builds[2], frame, heap);
     }
 
     /// <summary><paramref name="factor"/> copies of the level's pieces, each beside the last along x

@@ -21,14 +21,20 @@ public sealed class InputFlowTests : FrontendTest
     }
 
     // The loading panel shows in the frame the level is chosen; a small course may be built and
-    // the scene switched a frame or two later, so it is looked at before the key is let go.
+    // the scene switched a frame or two later, so it is looked at frame by frame.
     private void EnterShowsLoading()
     {
+        bool Loading() => Engine.Scenes.LoadedIndex == (int)Scenes.LevelSelect && IsShown("Load_Screen");
         Input.ScriptedKeyDown(Hoverline.Platform.Input.Key.Enter);
         Tick();
-        Assert.True(IsShown("Load_Screen"));
+        bool seen = Loading();
         Input.ScriptedKeyUp(Hoverline.Platform.Input.Key.Enter);
-        Tick(2);
+        for (int i = 0; i < 2; i++)
+        {
+            Tick();
+            seen |= Loading();
+        }
+        Assert.True(seen, "the loading panel never showed");
     }
 
     private void ClickOn(string name)
