@@ -25,11 +25,12 @@ public class HeadlessPlay
     {
         if (Scene == (int)Scenes.GamePlay)
         {
-            LevelSession.Start(BusiestLevel.Find().Number);
+            _engine = LevelSession.Start(BusiestLevel.Find().Number);
             return;
         }
+        Engine.CurrentOrNull?.Shutdown();
+        var engine = _engine = Engine.Start();
         Log.ToConsole = false;
-        var engine = Engine.Reset();
         SettingsStore.Current = new SettingsStore();
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(Scene);
@@ -37,5 +38,7 @@ public class HeadlessPlay
     }
 
     [Benchmark(Description = "10 s of game time, headless")]
-    public void TenGameSeconds() => LevelSession.Run(Engine.Current, FramesPerOp);
+    public void TenGameSeconds() => LevelSession.Run(_engine!, FramesPerOp);
+
+    private Engine? _engine;
 }

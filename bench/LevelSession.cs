@@ -23,8 +23,10 @@ public static class LevelSession
     /// any scene is built (to open a window or hook events first).</summary>
     public static Engine Start(int level, Action<Engine>? beforeBuild = null, int settleFrames = 120)
     {
+        // One engine at a time: the one a previous run left current lets go first.
+        Engine.CurrentOrNull?.Shutdown();
+        var engine = Engine.Start();
         Log.ToConsole = false;
-        var engine = Engine.Reset();
         SettingsStore.Current = new SettingsStore();
         AppOptions.Current = new AppOptions { Level = level, Vehicle = 1, Autopilot = true, Seed = 1 };
         GameRandom.Seed(1);

@@ -23,8 +23,8 @@ public static class StartupParts
     {
         double toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var sw = Stopwatch.StartNew();
+        var engine = Engine.Start();
         Log.ToConsole = false;
-        var engine = Engine.Current;
         SettingsStore.Current = new SettingsStore();
         GameScenes.Register(engine);
         double register = sw.Elapsed.TotalMilliseconds;

@@ -11,19 +11,19 @@ namespace Hoverline.App;
 /// </summary>
 internal static class CheckLevels
 {
-    public static int Run(TextWriter output, int? only = null, int vehicle = 1)
+    public static int Run(TextWriter output, int? only = null, int vehicle = 1, string? levelsDir = null)
     {
-        var levels = LevelCheck.Levels();
+        var levels = LevelCheck.Levels(levelsDir);
         if (only is int n && n > levels.Count)
             throw new UsageException($"option --level: no level {n} (the level folder holds levels 1 to {levels.Count})");
         var numbers = only is int one ? [one] : levels.Select(l => l.Number).ToArray();
-        bool console = Hoverline.Platform.Core.Log.ToConsole;
-        Hoverline.Platform.Core.Log.ToConsole = false; // the table is the output; the levels' own log lines would bury it
+        // The table is the output: each level rides in an engine of its own whose log lines stay
+        // off the console, where they would bury it.
         output.WriteLine($"{"level",-6}{"name",-22}{"pieces",7}{"obst.",7}{"route m",9}  {"outcome",-14}{"time s",8}{"battery",9}");
         int unfinished = 0;
         foreach (var number in numbers)
         {
-            var r = LevelCheck.Run(number, vehicle);
+            var r = LevelCheck.Run(number, vehicle, levelsDir);
             if (!r.Finished) unfinished++;
             string battery = r.Timed ? (r.BatteryShare * 100).ToString("0", CultureInfo.InvariantCulture) + " %" : "untimed";
             string fit = r.Finished && !LevelCheck.BatteryFits(r) ? "  (battery outside 15-60 %)" : "";
@@ -32,7 +32,6 @@ internal static class CheckLevels
             foreach (var fall in r.Falls) output.WriteLine("      fall: " + fall);
             if (r.Failure != null) output.WriteLine($"      level {r.Level} not finished: {r.Failure}");
         }
-        Hoverline.Platform.Core.Log.ToConsole = console;
         output.WriteLine(unfinished == 0 ? $"{(numbers.Length == 1 ? "the level was" : $"all {numbers.Length} levels")} finished" : $"{unfinished} of {numbers.Length} levels not finished");
         return unfinished == 0 ? Program.Ok : Program.Failed;
     }

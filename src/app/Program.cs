@@ -1,12 +1,14 @@
 using Hoverline.App.Automation;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
@@ -62,33 +64,42 @@ public static class Program
         }
         var options = CommandLine.Parse(args);
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
-        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
+        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ScriptFile.ReadLines(options.ScriptPath));
+        // The run's one engine: every piece of state the game keeps between frames is its own (its
+        // log file and the run log too, which the level check's engines share).
+        var engine = Engine.Start();
         if (options.LogPath != null) OpenLog(options.LogPath);
-        if (options.LevelsPath != null) UseLevels(options.LevelsPath);
+        if (options.LevelsPath != null) CheckLevelsFolder(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
-        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1);
+        if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
+        StartChecks.CheckRanges(options);
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
+        var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
 
         AppOptions.Current = options;
+        LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
 
-        var engine = Engine.Current;
         engine.Strict = options.Strict;
         SettingsStore.Current = store;
         store.Attach(engine);
+        desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
         if (options.Autopilot) AutopilotSetup.RideEveryLevel(engine);
         int firstScene = FirstScene(engine, options);
 
-        using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
-        using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
         try
         {
+            // Disposed inside the try: they let go of the engine before it shuts down.
+            using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+            var desktop = DesktopLayer.Install(engine, desktopOptions);
+            if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
+            using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartAt(engine, options, firstScene);
             RunLoop(engine, driver, runner, options);
         }
@@ -96,9 +107,13 @@ public static class Program
         {
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
+            desktopOptions.Store.Flush();
             engine.Shutdown();
-            store.Detach();
+            store.Close();
+            desktopOptions.Store.Close();
         }
+        // Shown on screen while it lasted; said again here so it is not missed.
+        if (store.SaveError != null) return Error(Failed, "progress was not saved: " + store.SaveError);
         return Ok;
     }
 
@@ -134,17 +149,22 @@ public static class Program
         }
     }
 
-    private static double s_outcomeAt = -1;
+    /// <summary>When the current attempt's result showed (unscaled seconds), or -1 while it plays.</summary>
+    private sealed class AutopilotEnd
+    {
+        public double OutcomeAt = -1;
+    }
 
     /// <summary>An autopilot run without a script ends a second after the result panel shows,
     /// with the game's state as its last line.</summary>
     private static bool AutopilotFinished(Engine engine)
     {
+        var end = engine.Service<AutopilotEnd>();
         if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || !LevelManager.HasInstance) return false;
         var manager = LevelManager.Instance;
-        if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { s_outcomeAt = -1; return false; }
-        if (s_outcomeAt < 0) s_outcomeAt = engine.Time.UnscaledTime;
-        if (engine.Time.UnscaledTime - s_outcomeAt < 1.0) return false;
+        if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { end.OutcomeAt = -1; return false; }
+        if (end.OutcomeAt < 0) end.OutcomeAt = engine.Time.UnscaledTime;
+        if (engine.Time.UnscaledTime - end.OutcomeAt < 1.0) return false;
         Console.Out.WriteLine(Automation.StateReport.Build(engine));
         return true;
     }
@@ -173,22 +193,9 @@ public static class Program
         engine.Scenes.LoadNow(scene);
     }
 
-    private static string[] ReadScript(string path)
-    {
-        try
-        {
-            return File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new UsageException($"cannot read script {path}: {ex.Message}");
-        }
-    }
-
-    private static void UseLevels(string dir)
+    private static void CheckLevelsFolder(string dir)
     {
         if (!Directory.Exists(dir)) throw new UsageException($"option --levels: no folder {dir}");
-        LevelCatalog.Directory = dir;
     }
 
     private static void OpenLog(string path)

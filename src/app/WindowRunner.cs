@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Hoverline.App.Automation;
+using Hoverline.Game.Desktop;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -43,6 +44,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         FitToMonitor();
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
         _open = true;
+        DisplayLoss.Hook();
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window manager scales the icon; 64 px looks sharp in task bars and switchers.
         IconExport.WithImage(64, image => { Raylib.SetWindowIcon(image); return true; });
@@ -84,8 +86,28 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         ScreenshotResult = null;
     }
 
+    private DesktopLayer? _desktop;
+    private string? _f12Path;
+
+    /// <summary>F12 saves the next frame into the pictures folder and says so on screen.</summary>
+    public void SaveScreenshotsFrom(DesktopLayer desktop)
+    {
+        _desktop = desktop;
+        desktop.ScreenshotWanted += () =>
+        {
+            if (_screenshotPath != null || Screenshots.Prepare(desktop) is not { } path) return;
+            _f12Path = path;
+            RequestScreenshot(path);
+        };
+    }
+
     public void Frame()
     {
+        if (_f12Path != null && ScreenshotResult != null)
+        {
+            _desktop?.Notify(ScreenshotResult.Length == 0 ? $"Screenshot saved: {_f12Path}" : $"Screenshot not saved: {ScreenshotResult}");
+            _f12Path = null;
+        }
         ApplyTargetFrameRate();
         _frameClock.Restart();
         _engine.RunFrame(Raylib.GetFrameTime());
@@ -107,6 +129,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         Raylib.ClearBackground(new Raylib_cs.Color(Background.R, Background.G, Background.B, (byte)255));
         SceneRenderer.Render(_engine, w, h);
         _engine.RaiseDrawOverlay();
+        SaveNotice.Draw(w);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         if (!_firstFrameShown) ReportFirstFrame();

@@ -5,26 +5,36 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Tests.Shared;
 
 /// <summary>
-/// Base of every in-process engine test: a fresh engine with process-wide state reset, an
-/// in-memory settings store, fixed 1/60 s frames, and a failure if any behaviour fault was logged.
-/// Tests touching process-wide state share one collection, so they never run in parallel.
+/// Base of every in-process engine test: an engine of its own, current on the test's thread (the
+/// game's static names answer for it), with an in-memory settings store, fixed 1/60 s frames, and
+/// a failure if any behaviour fault was logged. The engine holds all the state a test touches, so
+/// these tests run in parallel; it is shut down when the test ends.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public abstract class EngineTest : IDisposable
 {
     public const float Frame = 1f / 60f;
     private readonly List<Exception> _faults = new();
 
-    protected EngineTest()
+    protected EngineTest() => Engine = StartEngine();
+
+    protected Engine Engine { get; private set; }
+
+    /// <summary>Shuts the test's engine down and goes on in a new one, as a restart of the game would.</summary>
+    protected Engine Restart()
     {
-        Log.ToConsole = false;
-        Log.ClearRecent();
-        Engine = Engine.Reset();
-        SettingsStore.Current = new SettingsStore();
-        Engine.FaultLogged += _faults.Add;
+        Engine.FaultLogged -= _faults.Add;
+        Engine.Shutdown();
+        return Engine = StartEngine();
     }
 
-    protected Engine Engine { get; }
+    private Engine StartEngine()
+    {
+        var engine = Engine.Start();
+        Log.ToConsole = false;
+        SettingsStore.Current = new SettingsStore();
+        engine.FaultLogged += _faults.Add;
+        return engine;
+    }
 
     /// <summary>Set by a test that expects faults to be logged.</summary>
     protected bool AllowFaults { get; set; }
@@ -75,14 +85,9 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Engine.FaultLogged -= _faults.Add;
+        Engine.Shutdown();
         if (!AllowFaults && _faults.Count > 0)
             Assert.Fail("behaviour fault logged: " + _faults[0]);
         GC.SuppressFinalize(this);
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EngineCollection
-{
-    public const string Name = "engine";
 }

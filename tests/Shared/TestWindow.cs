@@ -53,3 +53,12 @@ public static class TestWindow
         Raylib.UnloadImage(image);
     }
 }
+
+/// <summary>Tests that open a window: raylib has one window (and one GL context) per process, so
+/// they share this collection and run one at a time. Beside them the other tests run in parallel:
+/// an engine without a window never calls raylib (no window runner, no raylib input device).</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

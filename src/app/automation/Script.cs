@@ -4,7 +4,7 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window }
 
 /// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button
 /// or axis with its value, or a path).</summary>
@@ -20,6 +20,9 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public static class Script
 {
+    /// <summary>The longest wait a script may ask for (a day): a longer one is a typo, not a plan.</summary>
+    public const double MaxSeconds = 86_400;
+
     public static IReadOnlyList<Command> Parse(string file, IEnumerable<string> lines)
     {
         var list = new List<Command>();
@@ -48,6 +51,7 @@ public static class Script
             var a = Arg("a number of seconds");
             if (!double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
                 throw Fail($"'{a}' is not a number of seconds");
+            if (s > MaxSeconds) throw Fail($"{a} s is more than the longest wait, {MaxSeconds} s");
             return s;
         }
         switch (word)
@@ -76,6 +80,7 @@ public static class Script
                 var key = ParseKey(keyName) ?? throw Fail($"unknown key '{keyName}'");
                 return new Command(n, dir == "down" ? Op.KeyDown : Op.KeyUp, keyName, Key: key);
             }
+            case "window": return WindowCommand.Parse(n, rest, Fail);
             case "pad": return PadCommand.Parse(n, rest, Fail);
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));

@@ -1,5 +1,6 @@
 using Hoverline.Game.Frontend;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
@@ -109,6 +110,7 @@ public sealed class ScriptRunner : IDisposable
             case Op.Release: FindButton(c).Release(); return true;
             case Op.KeyDown: Input.ScriptedKeyDown(c.Key); return true;
             case Op.KeyUp: Input.ScriptedKeyUp(c.Key); return true;
+            case Op.Window: WindowCommand.Run(_engine, c); return true;
             case Op.PadConnect: Input.ScriptedPadConnect(true); _padPlugged = true; return true;
             case Op.PadDisconnect: Input.ScriptedPadConnect(false); _padPlugged = false; return true;
             case Op.PadDown or Op.PadUp or Op.PadAxis when !_padPlugged:

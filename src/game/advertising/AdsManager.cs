@@ -20,7 +20,17 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The named test devices; any other value selects the generic test-device identifier.</summary>
     public enum TestingDevice { galaxyE7 = 0, J7 = 1, galaxyTabA = 2 }
 
-    public static AdsManager? instance;
+    /// <summary>The current engine's ad manager, once created.</summary>
+    public static AdsManager? instance
+    {
+        get => Engine.Current.Service<Single>().Manager;
+        set => Engine.Current.Service<Single>().Manager = value;
+    }
+
+    private sealed class Single
+    {
+        public AdsManager? Manager;
+    }
     public BannerAd? bannerView;
     public InterstitialAd? interstitial;
     public RewardedVideoService? rewardBasedVideo;
@@ -57,8 +67,6 @@ public sealed partial class AdsManager : Behaviour
     public string deviceID = "";
     /// <summary>Reward-event latch: cleared when a rewarded video opens, set by the first reward after that.</summary>
     public bool check;
-
-    static AdsManager() => Engine.OnReset(() => instance = null);
 
     /// <summary>
     /// The single ad manager, created (on a root object kept across loads, with the build's

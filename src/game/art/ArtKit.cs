@@ -6,32 +6,29 @@ namespace Hoverline.Game.Art;
 
 /// <summary>The shared materials and meshes of the course look. Everything is made on first use
 /// and shared by every level, so a course of many pieces uploads each texture and shape once;
-/// cleared with the engine (tests).</summary>
+/// they are the current engine's and go with it.</summary>
 public static class ArtKit
 {
-    private static readonly Dictionary<string, Material> s_materials = new();
-    private static readonly Dictionary<(Vector3 size, float period), Mesh> s_boxes = new();
-    private static readonly Dictionary<(float radius, float height, Vector3 center), Mesh> s_cylinders = new();
-    private static readonly Dictionary<string, Mesh> s_merged = new();
-
-    static ArtKit() => Engine.OnReset(() =>
+    private sealed class Kit
     {
-        lock (s_materials) s_materials.Clear();
-        lock (s_boxes) s_boxes.Clear();
-        lock (s_cylinders) s_cylinders.Clear();
-        lock (s_merged) s_merged.Clear();
-    });
+        public readonly Dictionary<string, Material> Materials = new();
+        public readonly Dictionary<(Vector3 size, float period), Mesh> Boxes = new();
+        public readonly Dictionary<(float radius, float height, Vector3 center), Mesh> Cylinders = new();
+        public readonly Dictionary<string, Mesh> Merged = new();
+    }
+
+    private static Kit Mine => Engine.Current.Service<Kit>();
 
     /// <summary>A box of <paramref name="size"/> centred on its origin, texture coordinates in
     /// units of <paramref name="uvPeriod"/> metres along each face's longer side.</summary>
     public static Mesh Box(Vector3 size, float uvPeriod = 1f)
     {
-        lock (s_boxes)
+        lock (Mine.Boxes)
         {
-            if (s_boxes.TryGetValue((size, uvPeriod), out var m)) return m;
+            if (Mine.Boxes.TryGetValue((size, uvPeriod), out var m)) return m;
             var g = new Geometry();
             g.Box(size, Vector3.Zero, uvPeriod);
-            return s_boxes[(size, uvPeriod)] = g.Build($"artbox {size.X}x{size.Y}x{size.Z}");
+            return Mine.Boxes[(size, uvPeriod)] = g.Build($"artbox {size.X}x{size.Y}x{size.Z}");
         }
     }
 
@@ -39,25 +36,25 @@ public static class ArtKit
     /// centred on <paramref name="center"/> in its object's space.</summary>
     public static Mesh Cylinder(float radius, float height, Vector3 center = default)
     {
-        lock (s_cylinders)
+        lock (Mine.Cylinders)
         {
-            if (s_cylinders.TryGetValue((radius, height, center), out var m)) return m;
+            if (Mine.Cylinders.TryGetValue((radius, height, center), out var m)) return m;
             var g = new Geometry();
             g.Add(Mesh.Cylinder(radius, height, 24), Matrix4x4.CreateTranslation(center));
-            return s_cylinders[(radius, height, center)] = g.Build($"artcylinder {radius}x{height}");
+            return Mine.Cylinders[(radius, height, center)] = g.Build($"artcylinder {radius}x{height}");
         }
     }
 
     /// <summary>A flat hoop of <paramref name="radius"/> made of square bars <paramref name="thickness"/> thick.</summary>
     public static Mesh Hoop(float radius, float thickness)
     {
-        lock (s_cylinders)
+        lock (Mine.Cylinders)
         {
             var key = (radius, thickness, new Vector3(float.NaN));
-            if (s_cylinders.TryGetValue(key, out var m)) return m;
+            if (Mine.Cylinders.TryGetValue(key, out var m)) return m;
             var g = new Geometry();
             g.Hoop(radius, thickness);
-            return s_cylinders[key] = g.Build($"arthoop {radius}");
+            return Mine.Cylinders[key] = g.Build($"arthoop {radius}");
         }
     }
 
@@ -65,12 +62,12 @@ public static class ArtKit
     /// lamps, sets of wheels: repeated small parts drawn as one).</summary>
     internal static Mesh Merged(string key, Action<Geometry> make)
     {
-        lock (s_merged)
+        lock (Mine.Merged)
         {
-            if (s_merged.TryGetValue(key, out var m)) return m;
+            if (Mine.Merged.TryGetValue(key, out var m)) return m;
             var g = new Geometry();
             make(g);
-            return s_merged[key] = g.Build(key);
+            return Mine.Merged[key] = g.Build(key);
         }
     }
 
@@ -78,8 +75,8 @@ public static class ArtKit
 
     private static Material Shared(string name, Func<Material> make)
     {
-        lock (s_materials)
-            return s_materials.TryGetValue(name, out var m) ? m : s_materials[name] = make();
+        lock (Mine.Materials)
+            return Mine.Materials.TryGetValue(name, out var m) ? m : Mine.Materials[name] = make();
     }
 
     public static Color Amber => Color.FromHex("#F59A0B");
@@ -89,8 +86,9 @@ public static class ArtKit
     // Course surfaces
     public static Material PathTint(Color tint) => Shared("path " + tint, () => new Material("path", Color.Lerp(tint, Color.White, 0.25f), PathTexture));
     public static Material RampTint(Color tint) => Shared("ramp " + tint, () => new Material("ramp", Color.Lerp(tint, Color.White, 0.25f), RampTexture));
-    private static Texture PathTexture => s_pathTex ??= ArtTextures.PathTile();
-    private static Texture RampTexture => s_rampTex ??= ArtTextures.RampTile();
+    private static Texture PathTexture => LazyInitializer.EnsureInitialized(ref s_pathTex, () => ArtTextures.PathTile());
+    private static Texture RampTexture => LazyInitializer.EnsureInitialized(ref s_rampTex, () => ArtTextures.RampTile());
+    // Textures are pixels only, never changed once made: one pair serves every engine.
     private static Texture? s_pathTex, s_rampTex;
     /// <summary>Red and white kerb blocks, half a metre each along the kerb (mesh period 1 m).</summary>
     public static Material Kerb => Shared("kerb", () => new Material("kerb", Color.White, Textures.Stripes(Color.FromHex("#E02A2A"), Color.FromHex("#F4F4F4"), 1)) { Emission = 0.12f });

@@ -9,8 +9,11 @@ namespace Hoverline.Game.Art;
 /// does not inherit a night sky.</summary>
 public sealed class CourseTheme : Behaviour
 {
-    private static CourseTheme? s_shown;
-    static CourseTheme() => Engine.OnReset(() => s_shown = null);
+    /// <summary>The course whose look is showing, one per engine.</summary>
+    private sealed class Shown
+    {
+        public CourseTheme? Course;
+    }
 
     public string theme = "day";
     /// <summary>Where blob shadows fall when nothing is under them (the course's ground).</summary>
@@ -18,7 +21,7 @@ public sealed class CourseTheme : Behaviour
 
     protected override void OnEnable()
     {
-        s_shown = this;
+        Engine.Service<Shown>().Course = this;
         Themes.Apply(theme, groundHeight);
     }
 
@@ -26,8 +29,9 @@ public sealed class CourseTheme : Behaviour
     {
         // Only the course whose look is showing restores the default: another course may
         // already have been activated and applied its own.
-        if (s_shown != this) return;
-        s_shown = null;
+        var shown = Engine.Service<Shown>();
+        if (shown.Course != this) return;
+        shown.Course = null;
         RenderSettings.Reset();
     }
 }

@@ -67,11 +67,12 @@ public sealed class Rider
 /// <summary>Builds <see cref="Rider"/> figures from the shared unit meshes.</summary>
 public static class RiderFigure
 {
+    // Shared looks, never changed once made (a figure that wants another look passes its own).
     private static Material? s_suit, s_skin, s_pants;
 
-    public static Material DefaultSuit => s_suit ??= new Material("rider suit", Color.FromHex("#E8452C"));
-    public static Material DefaultSkin => s_skin ??= new Material("rider skin", Color.FromHex("#F1C27D"));
-    public static Material DefaultPants => s_pants ??= new Material("rider pants", Color.FromHex("#2B3A67"));
+    public static Material DefaultSuit => LazyInitializer.EnsureInitialized(ref s_suit, () => new Material("rider suit", Color.FromHex("#E8452C")));
+    public static Material DefaultSkin => LazyInitializer.EnsureInitialized(ref s_skin, () => new Material("rider skin", Color.FromHex("#F1C27D")));
+    public static Material DefaultPants => LazyInitializer.EnsureInitialized(ref s_pants, () => new Material("rider pants", Color.FromHex("#2B3A67")));
 
     /// <summary>A standing rider named <paramref name="name"/> under <paramref name="parent"/>
     /// (its feet at the parent's origin). Materials default to shared suit, skin and trouser looks.</summary>

@@ -41,11 +41,33 @@ public static class LevelCheck
 {
     public const float MaxSeconds = 600f;
 
-    public static IReadOnlyList<LevelFile> Levels() => LevelCatalog.LoadAll();
+    /// <summary>The level files of <paramref name="levels"/> (null: the game's own).</summary>
+    public static IReadOnlyList<LevelFile> Levels(string? levels = null) => LevelCatalog.LoadAll(levels);
 
-    public static LevelCheckResult Run(int level, int vehicle = 1)
+    /// <summary>Rides one level of <paramref name="levels"/> (null: the game's own) in an engine of
+    /// its own, current only while it rides (its log lines stay off the console: the caller reports
+    /// the result; they go to the caller's log file, if it has one), shut down afterwards.</summary>
+    public static LevelCheckResult Run(int level, int vehicle = 1, string? levels = null)
     {
-        var engine = Engine.Reset();
+        var logFile = Log.File;
+        var engine = new Engine();
+        LevelCheckResult? result = null;
+        try
+        {
+            engine.Within(() =>
+            {
+                Log.File = logFile;
+                result = Ride(engine, level, vehicle, levels);
+            });
+        }
+        finally { engine.Shutdown(); }
+        return result!;
+    }
+
+    private static LevelCheckResult Ride(Engine engine, int level, int vehicle, string? levels)
+    {
+        Log.ToConsole = false;
+        LevelCatalog.Directory = levels;
         SettingsStore.Current = new SettingsStore();
         GameScenes.Register(engine);
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);

@@ -16,6 +16,9 @@ internal static class GameplayCamera
         public const float LookAhead = 5f;
     }
 
+    /// <summary>The distance behind the board before the player's camera-distance option scales it.</summary>
+    public const float FollowDistance = Framing.Distance;
+
     public static FollowCamera Build(SceneObject board)
     {
         var cameraObject = new SceneObject("Main Camera");

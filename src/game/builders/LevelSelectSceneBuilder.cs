@@ -18,11 +18,13 @@ namespace Hoverline.Game.Builders;
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
-    /// <summary>How many level buttons to build: one per level file (a broken file stops the build
-    /// with its name, as it stops the gameplay scene's). Tests may put a fixed count here.</summary>
-    public static Func<int> LevelCount { get; set; } = CountLevels;
-
-    static LevelSelectSceneBuilder() => Engine.OnReset(() => LevelCount = CountLevels);
+    /// <summary>The builder's settings, one per engine (<c>engine.Service&lt;LevelSelectSceneBuilder.Settings&gt;()</c>).</summary>
+    public sealed class Settings
+    {
+        /// <summary>How many level buttons to build: by default one per level file (a broken file
+        /// stops the build with its name, as it stops the gameplay scene's); a test may fix a count.</summary>
+        public Func<int> LevelCount { get; set; } = CountLevels;
+    }
 
     private static int CountLevels() => LevelCatalog.LoadAll().Count;
 
@@ -40,7 +42,7 @@ public static class LevelSelectSceneBuilder
         var select = holder.AddComponent<LevelSelect>(s => s.Load_Screen = loading);
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, loading]));
 
-        int count = Math.Max(1, LevelCount());
+        int count = Math.Max(1, Engine.Current.Service<Settings>().LevelCount());
         int newest = Math.Clamp(Preferences.Instance.Level, 1, count);
         int columns = Math.Min(6, count);
         int rows = (count + columns - 1) / columns;

@@ -31,12 +31,13 @@ public static class RideSceneBuilder
     /// <summary>The course's centre line from the start to beyond the gap, for the autopilot.</summary>
     public static IReadOnlyList<Vector3> Route { get; } = MakeRoute();
 
-    private static Material PathMaterial => s_path ??= new Material("path", Color.White,
-        Textures.Grid(Color.FromHex("#3A4A6B"), Color.FromHex("#5C6F99"), cells: 4)) { TextureWorldSize = 4f };
-    private static Material KerbMaterial => s_kerb ??= new Material("kerb", Color.White,
-        Textures.Stripes(Color.FromHex("#F6AE2D"), Color.FromHex("#F5F7FA"), 4, StripeDirection.Horizontal)) { TextureWorldSize = 2f };
-    private static Material GroundMaterial => s_ground ??= new Material("ground", Color.White,
-        Textures.Noise(Color.FromHex("#4F7942"), Color.FromHex("#3E6535"), seed: 7)) { TextureWorldSize = 8f };
+    private static Material PathMaterial => LazyInitializer.EnsureInitialized(ref s_path, () => new Material("path", Color.White,
+        Textures.Grid(Color.FromHex("#3A4A6B"), Color.FromHex("#5C6F99"), cells: 4)) { TextureWorldSize = 4f });
+    private static Material KerbMaterial => LazyInitializer.EnsureInitialized(ref s_kerb, () => new Material("kerb", Color.White,
+        Textures.Stripes(Color.FromHex("#F6AE2D"), Color.FromHex("#F5F7FA"), 4, StripeDirection.Horizontal)) { TextureWorldSize = 2f });
+    private static Material GroundMaterial => LazyInitializer.EnsureInitialized(ref s_ground, () => new Material("ground", Color.White,
+        Textures.Noise(Color.FromHex("#4F7942"), Color.FromHex("#3E6535"), seed: 7)) { TextureWorldSize = 8f });
+    // Shared looks, never changed once made: one set serves every engine.
     private static Material? s_path, s_kerb, s_ground;
 
     public static void Build()

@@ -55,7 +55,7 @@ public static class FrontUi
         var obj = new SceneObject("Background_SFX");
         obj.KeepAcrossLoads();
         obj.AddComponent<MenuMusic>(m => { m.clip = clip; m.scene = SceneManager.LoadedIndex; });
-        return obj.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Music; });
+        return obj.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Music; a.group = SoundGroup.Music; });
     }
 
     /// <summary>The music off / on pair: the one matching the present state is dimmed.</summary>

@@ -7,6 +7,8 @@ namespace Hoverline.Game.Frontend;
 /// '.' clear, other letters index the palette) and shared by every screen.</summary>
 public static class Icons
 {
+    // Pixels only, never changed once made: one set serves every engine (locked, as engines may
+    // build on several threads at once).
     private static readonly Dictionary<string, Texture> s_cache = new();
 
     public static Texture Coin => Get("coin", CoinMap, ('o', "#B8860B"), ('y', "#F6C945"), ('w', "#FFF3B0"));
@@ -21,7 +23,8 @@ public static class Icons
 
     private static Texture Get(string name, string[] map, params (char key, string hex)[] palette)
     {
-        if (s_cache.TryGetValue(name, out var cached)) return cached;
+        lock (s_cache)
+            if (s_cache.TryGetValue(name, out var cached)) return cached;
         int h = map.Length, w = map[0].Length;
         var tex = new Texture("icon-" + name, w, h);
         for (int y = 0; y < h; y++)
@@ -32,8 +35,7 @@ public static class Icons
                     if (map[y][x] == key) c = Color.FromHex(hex);
                 tex.Pixels[y * w + x] = c;
             }
-        s_cache[name] = tex;
-        return tex;
+        lock (s_cache) return s_cache.TryAdd(name, tex) ? tex : s_cache[name];
     }
 
     private static readonly string[] CoinMap =

@@ -5,11 +5,12 @@ using Hoverline.Platform.Rendering;
 namespace Hoverline.Game.Levels;
 
 /// <summary>The renderer's box and cylinder meshes by size, shared, so a course of many equal
-/// pieces uploads each shape once.</summary>
+/// pieces uploads each shape once; the current engine's, gone with it.</summary>
 public static class CourseMeshes
 {
-    private static readonly Dictionary<(Vector3 size, bool round), Mesh> Cache = new();
-    static CourseMeshes() => Engine.OnReset(() => { lock (Cache) Cache.Clear(); });
+    private sealed class Meshes : Dictionary<(Vector3 size, bool round), Mesh>;
+
+    private static Dictionary<(Vector3 size, bool round), Mesh> Cache => Engine.Current.Service<Meshes>();
 
     public static Mesh Box(Vector3 size) => Get(size, round: false);
 
@@ -18,10 +19,11 @@ public static class CourseMeshes
 
     private static Mesh Get(Vector3 size, bool round)
     {
-        lock (Cache)
+        var cache = Cache;
+        lock (cache)
         {
-            if (!Cache.TryGetValue((size, round), out var mesh))
-                Cache[(size, round)] = mesh = round ? Mesh.Cylinder(size.X / 2, size.Y, 20) : Mesh.Box(size);
+            if (!cache.TryGetValue((size, round), out var mesh))
+                cache[(size, round)] = mesh = round ? Mesh.Cylinder(size.X / 2, size.Y, 20) : Mesh.Box(size);
             return mesh;
         }
     }

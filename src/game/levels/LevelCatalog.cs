@@ -1,3 +1,5 @@
+using Hoverline.Platform.Core;
+
 namespace Hoverline.Game.Levels;
 
 /// <summary>
@@ -6,11 +8,20 @@ namespace Hoverline.Game.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    /// <summary>Where the level files are read from (--levels); null finds them: in a source
-    /// checkout (a folder above the program holding Hoverline.slnx) its content/levels, so an
-    /// edit is seen at the next start or Retry and errors name the file the designer edited;
-    /// otherwise the content/levels beside the program.</summary>
-    public static string? Directory { get; set; }
+    /// <summary>Where the current engine reads level files from (--levels); null (and with no engine
+    /// current) finds them: in a source checkout (a folder above the program holding Hoverline.slnx)
+    /// its content/levels, so an edit is seen at the next start or Retry and errors name the file
+    /// the designer edited; otherwise the content/levels beside the program.</summary>
+    public static string? Directory
+    {
+        get => Engine.CurrentOrNull?.TryService<Folder>()?.Path;
+        set => Engine.Current.Service<Folder>().Path = value;
+    }
+
+    private sealed class Folder
+    {
+        public string? Path;
+    }
 
     public const string CheckoutMarker = "Hoverline.slnx";
     public const string SchemaSuffix = ".schema.json";
@@ -33,8 +44,9 @@ public static class LevelCatalog
     {
         directory ??= FindDirectory();
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
-        // The folder's JSON Schema (level.schema.json) describes the levels; it is not one.
-        var files = System.IO.Directory.GetFiles(directory, "*.json")
+        // Folders too: a folder named like a level file is reported as itself, not as a gap. The
+        // folder's JSON Schema (level.schema.json) describes the levels; it is not one.
+        var files = System.IO.Directory.GetFileSystemEntries(directory, "*.json")
             .Where(p => !p.EndsWith(SchemaSuffix, StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new LevelFileException(directory, "folder", "holds no level files (*.json)");
         var levels = files.Select(LevelReader.ReadFile).ToList();

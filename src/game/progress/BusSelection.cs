@@ -31,9 +31,18 @@ public sealed class BusSelection : Behaviour
     public Text? totalEarning;
     public Text? price;
 
-    /// <summary>The selected vehicle, 1-based; 0 until the selection screen was shown. Process-wide.</summary>
-    public static int vehcileNumber;
-    static BusSelection() => Engine.OnReset(() => vehcileNumber = 0);
+    /// <summary>The selected vehicle, 1-based; 0 until the selection screen was shown. The current
+    /// engine's, so it survives scene loads.</summary>
+    public static int vehcileNumber
+    {
+        get => Engine.Current.Service<Selected>().Number;
+        set => Engine.Current.Service<Selected>().Number = value;
+    }
+
+    private sealed class Selected
+    {
+        public int Number;
+    }
 
     public int activeObjectIdx;
     public Vector3 cameraOffset;

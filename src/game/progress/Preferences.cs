@@ -5,29 +5,19 @@ namespace Hoverline.Game.Progress;
 
 /// <summary>
 /// The persisted progress: highest unlocked level, coin balance and three values carried with
-/// them. One process-wide instance, loaded from the settings store on first use; every setter
+/// them. One instance per engine, loaded from the engine's settings store on first use; every setter
 /// saves all five keys and flushes, so a change is on disk before the caller goes on. Other keys
 /// of the store (first-play stage, owned vehicles, …) are written by their screens and never
 /// touched by <see cref="Save"/>.
 /// </summary>
 public sealed class Preferences
 {
-    private static Preferences? _instance;
-    static Preferences() => Engine.OnReset(() => _instance = null);
-
-    public static Preferences Instance
+    public static Preferences Instance => Engine.Current.Service(static _ =>
     {
-        get
-        {
-            if (_instance == null)
-            {
-                var created = new Preferences();
-                created.Load();
-                _instance = created;
-            }
-            return _instance;
-        }
-    }
+        var created = new Preferences();
+        created.Load();
+        return created;
+    });
 
     private int _level = 1;
     private int _coins;

@@ -3,14 +3,10 @@ using Hoverline.Platform.Core;
 namespace Hoverline.Game.Session;
 
 /// <summary>The session state: which level is played, whether one was chosen in this run, and
-/// whether the current attempt was lost. Process-wide; survives scene loads, not restarts.</summary>
+/// whether the current attempt was lost. One per engine; survives scene loads, not restarts.</summary>
 public sealed class GameManager
 {
-    private static GameManager? s_instance;
-
-    static GameManager() => Engine.OnReset(() => s_instance = null);
-
-    public static GameManager Instance => s_instance ??= new GameManager();
+    public static GameManager Instance => Engine.Current.Service<GameManager>();
 
     public int CurrentLevel = 1;
     /// <summary>"Loose" marks a lost attempt; empty during an attempt.</summary>

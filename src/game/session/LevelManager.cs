@@ -16,8 +16,17 @@ namespace Hoverline.Game.Session;
 /// </summary>
 public sealed partial class LevelManager : Behaviour
 {
-    private static LevelManager? instance;
-    static LevelManager() => Engine.OnReset(() => instance = null);
+    /// <summary>The registered level manager of the current engine.</summary>
+    private static LevelManager? instance
+    {
+        get => Engine.Current.Service<Registered>().Manager;
+        set => Engine.Current.Service<Registered>().Manager = value;
+    }
+
+    private sealed class Registered
+    {
+        public LevelManager? Manager;
+    }
 
     /// <summary>
     /// The registered level manager. With none registered (or the registered one gone with its
@@ -28,18 +37,19 @@ public sealed partial class LevelManager : Behaviour
     {
         get
         {
-            if (instance == null || instance.IsDestroyed || instance.SceneObject.IsDestroyed)
+            var registered = instance;
+            if (registered == null || registered.IsDestroyed || registered.SceneObject.IsDestroyed)
             {
                 var holder = new SceneObject("LevelManager (unbound)");
                 holder.SetActive(false);
-                instance = holder.AddComponent<LevelManager>();
+                instance = registered = holder.AddComponent<LevelManager>();
             }
-            return instance;
+            return registered;
         }
     }
 
     /// <summary>Whether a registered level manager is alive (without making an unbound one).</summary>
-    public static bool HasInstance => instance != null && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed;
+    public static bool HasInstance => instance is { IsDestroyed: false } m && !m.SceneObject.IsDestroyed;
 
     public bool usingBusSelection;
     /// <summary>The player root; with <see cref="usingBusSelection"/> its children are the vehicles in selection order.</summary>

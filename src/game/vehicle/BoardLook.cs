@@ -17,6 +17,8 @@ internal static class BoardLook
         Color.FromHex("#7BC950"), Color.FromHex("#A06CD5"),
     ];
 
+    // Shared looks, never changed once made: one set serves every engine (locked, as engines may
+    // build boards on several threads at once).
     private static readonly Dictionary<int, Material> Decks = new();
     private static readonly Dictionary<int, Material> Suits = new();
     private static Material? s_pad;
@@ -24,8 +26,10 @@ internal static class BoardLook
     public static void AddDeck(SceneObject board, BoardDesign design)
     {
         int look = Math.Max(0, design.Look) % BoardArt.PatternCount;
-        if (!Decks.TryGetValue(look, out var deckMaterial))
-            Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, BoardArt.Pattern(look));
+        Material? deckMaterial;
+        lock (Decks)
+            if (!Decks.TryGetValue(look, out deckMaterial))
+                Decks[look] = deckMaterial = new Material("deck" + (look + 1), Color.White, BoardArt.Pattern(look));
         var deck = new SceneObject("Deck", board);
         deck.AddComponent<MeshRenderer>(r =>
         {
@@ -35,19 +39,21 @@ internal static class BoardLook
         });
 
         // A glowing strip under the deck reads as the hover pad.
-        s_pad ??= new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f };
+        var padMaterial = LazyInitializer.EnsureInitialized(ref s_pad, () => new Material("hover pad", Color.FromHex("#9BF6FF")) { Emission = 1f });
         var pad = new SceneObject("HoverPad", board);
         pad.Transform.LocalPosition = new Vector3(0f, -design.Thickness * 0.6f, 0f);
         pad.Transform.LocalScale = new Vector3(design.Width * 0.6f, design.Thickness * 0.3f, design.Length * 0.75f);
-        pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = s_pad; });
+        pad.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitBox; r.Material = padMaterial; });
     }
 
     /// <summary>The rider standing on the deck, with the animator whose "IsSit" crouches it.</summary>
     public static SceneObject AddRider(SceneObject board, BoardDesign design)
     {
         int look = Math.Max(0, design.Look) % SuitColors.Length;
-        if (!Suits.TryGetValue(look, out var suit))
-            Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
+        Material? suit;
+        lock (Suits)
+            if (!Suits.TryGetValue(look, out suit))
+                Suits[look] = suit = new Material("rider suit" + (look + 1), SuitColors[look]);
         var rider = RiderFigure.Build(board.Transform, "Rider", suit);
         rider.Root.Transform.LocalPosition = new Vector3(0f, design.Thickness / 2f, 0f);
         rider.Root.AddComponent<Animator>(a => a.AddCrouch(rider));

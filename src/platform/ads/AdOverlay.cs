@@ -14,8 +14,6 @@ public static class AdOverlay
     /// <summary>Above every game canvas.</summary>
     public const int SortOrder = 30000;
 
-    private static readonly object s_lock = new();
-    private static readonly List<BannerAd> s_banners = new();
 
     /// <summary>The full-screen ad on screen now, or null.</summary>
     public static AdShow? Current => Driver(create: false)?.Current;
@@ -46,7 +44,8 @@ public static class AdOverlay
 
     internal static void Register(BannerAd banner)
     {
-        lock (s_lock) s_banners.Add(banner);
+        var s = AdSimulation.State;
+        lock (s.Lock) s.Banners.Add(banner);
         OnMain(() => Driver(create: true));
     }
 
@@ -54,20 +53,16 @@ public static class AdOverlay
 
     internal static BannerAd? VisibleBanner()
     {
-        lock (s_lock)
+        var s = AdSimulation.State;
+        lock (s.Lock)
         {
-            for (int i = s_banners.Count - 1; i >= 0; i--)
+            for (int i = s.Banners.Count - 1; i >= 0; i--)
             {
-                if (s_banners[i].IsDestroyed) { s_banners.RemoveAt(i); continue; }
-                if (s_banners[i].IsVisible) return s_banners[i];
+                if (s.Banners[i].IsDestroyed) { s.Banners.RemoveAt(i); continue; }
+                if (s.Banners[i].IsVisible) return s.Banners[i];
             }
         }
         return null;
-    }
-
-    internal static void ResetState()
-    {
-        lock (s_lock) s_banners.Clear();
     }
 
     private static void OnMain(Action action)

@@ -11,6 +11,8 @@ public abstract class AdScheduler
 /// <summary>One background thread that runs work when its delay (real time) has passed.</summary>
 public sealed class ThreadAdScheduler : AdScheduler
 {
+    /// <summary>One worker for the process: it holds only pending work, each piece bound to the
+    /// engine that scheduled it (see AdSimulation.After), so it is no engine's state.</summary>
     public static ThreadAdScheduler Shared { get; } = new();
 
     private readonly object _lock = new();
@@ -115,28 +117,16 @@ public class ManualAdScheduler : AdScheduler
 }
 
 /// <summary>
-/// The default: network time follows the current engine's frame time (unscaled, so ads load while
-/// the game is paused), advanced at the end of every frame, and due work runs on a worker thread
-/// that the frame waits for. Events still arrive off the main thread, while a headless run at
-/// fixed frames stays reproducible.
+/// The default: network time follows its engine's frame time (unscaled, so ads load while the game
+/// is paused), advanced at the end of every frame, and due work runs on a worker thread that the
+/// frame waits for. Events still arrive off the main thread, while a headless run at fixed frames
+/// stays reproducible. Each engine has its own (<see cref="AdNetworks.Frames"/>).
 /// </summary>
 public sealed class FrameAdScheduler : ManualAdScheduler
 {
-    public static FrameAdScheduler Shared { get; } = new();
+    /// <summary>The current engine's.</summary>
+    public static FrameAdScheduler Shared => AdNetworks.Of(Engine.Current).Frames;
 
-    private Engine? _attached;
-
-    public override void Schedule(double delaySeconds, Action action)
-    {
-        var engine = Engine.Current;
-        if (!ReferenceEquals(engine, Volatile.Read(ref _attached)) && engine.MainThread.IsMainThread)
-        {
-            _attached = engine;
-            engine.EndOfFrame += () =>
-            {
-                if (ReferenceEquals(_attached, engine)) Advance(engine.Time.UnscaledDeltaTime);
-            };
-        }
-        base.Schedule(delaySeconds, action);
-    }
+    internal FrameAdScheduler(Engine engine) =>
+        engine.EndOfFrame += () => Advance(engine.Time.UnscaledDeltaTime);
 }

@@ -40,53 +40,51 @@ public sealed class ShowAdPlacementContent : PlacementContent
 /// </summary>
 public static class PlacementAds
 {
-    private static readonly object s_lock = new();
-    private static readonly Dictionary<string, Placement> s_placements = new();
-    private static string? s_gameId;
+    private static AdNetworks State => AdSimulation.State;
 
-    static PlacementAds() => DefineDefaults();
-
-    public static string? GameId { get { lock (s_lock) return s_gameId; } }
+    public static string? GameId { get { var s = State; lock (s.Lock) return s.GameId; } }
     public static bool IsInitialized => GameId != null;
-    public static bool TestMode { get; private set; }
+    public static bool TestMode => State.TestMode;
 
     public static void Initialize(string gameId, bool testMode)
     {
         ArgumentException.ThrowIfNullOrEmpty(gameId);
         AdSimulation.Record($"placement.init {gameId} test={(testMode ? "true" : "false")}");
-        lock (s_lock)
+        var s = State;
+        lock (s.Lock)
         {
-            if (s_gameId != null) return;
-            s_gameId = gameId;
+            if (s.GameId != null) return;
+            s.GameId = gameId;
         }
-        TestMode = testMode;
+        s.TestMode = testMode;
         string[] ids;
-        lock (s_lock) ids = s_placements.Keys.ToArray();
+        lock (s.Lock) ids = s.Placements.Keys.ToArray();
         foreach (var id in ids) Refill(id);
     }
 
     public static void DefinePlacement(string placementId, bool skippable)
     {
-        lock (s_lock) s_placements[placementId] = new Placement(skippable);
+        var s = State;
+        lock (s.Lock) s.Placements[placementId] = new Placement(skippable);
     }
 
-    private static long s_readinessQueries;
-
-    /// <summary>How many times readiness was asked since the last reset (shows how often a caller polls).</summary>
-    public static long ReadinessQueries => Interlocked.Read(ref s_readinessQueries);
+    /// <summary>How many times readiness was asked of this engine's network (shows how often a caller polls).</summary>
+    public static long ReadinessQueries => Interlocked.Read(ref State.ReadinessQueries);
 
     public static bool IsReady(string placementId)
     {
-        Interlocked.Increment(ref s_readinessQueries);
-        lock (s_lock) return s_placements.TryGetValue(placementId, out var p) && p.Ready;
+        var s = State;
+        Interlocked.Increment(ref s.ReadinessQueries);
+        lock (s.Lock) return s.Placements.TryGetValue(placementId, out var p) && p.Ready;
     }
 
     /// <summary>The placement's current content, or null for a placement the network does not know.</summary>
     public static PlacementContent? GetPlacementContent(string placementId)
     {
-        lock (s_lock)
+        var s = State;
+        lock (s.Lock)
         {
-            if (!s_placements.TryGetValue(placementId, out var p)) return null;
+            if (!s.Placements.TryGetValue(placementId, out var p)) return null;
             return p.Ready ? new ShowAdPlacementContent(placementId, p.Skippable) : new PlacementContent(placementId, false);
         }
     }
@@ -94,7 +92,8 @@ public static class PlacementAds
     internal static void Show(ShowAdPlacementContent content, Action<ShowResult>? onFinish)
     {
         AdSimulation.Record("placement.show " + content.PlacementId);
-        var engine = Engine.Current;
+        var s = State;
+        var engine = s.Engine;
         void Report(ShowResult result)
         {
             if (onFinish == null) return;
@@ -102,9 +101,9 @@ public static class PlacementAds
             else engine.MainThread.Post(() => onFinish(result), null, "placement show result");
         }
 
-        lock (s_lock)
+        lock (s.Lock)
         {
-            if (!s_placements.TryGetValue(content.PlacementId, out var p) || !p.Ready || AdSimulation.Mode == AdFill.Fail)
+            if (!s.Placements.TryGetValue(content.PlacementId, out var p) || !p.Ready || s.Mode == AdFill.Fail)
             {
                 // The answer comes at the next frame, as from a real library.
                 engine.MainThread.Post(() => Report(ShowResult.Failed), null, "placement show result");
@@ -112,8 +111,8 @@ public static class PlacementAds
             }
             p.Ready = false;
         }
-        AdOverlay.Enqueue(new AdShow(AdShowKind.Video, content.PlacementId, AdSimulation.VideoSeconds,
-            content.Skippable ? AdSimulation.SkipAfterSeconds : 0f,
+        AdOverlay.Enqueue(new AdShow(AdShowKind.Video, content.PlacementId, s.VideoSeconds,
+            content.Skippable ? s.SkipAfterSeconds : 0f,
             onClosed: skipped =>
             {
                 Report(skipped ? ShowResult.Skipped : ShowResult.Finished);
@@ -123,33 +122,22 @@ public static class PlacementAds
 
     private static void Refill(string placementId)
     {
-        if (AdSimulation.Mode == AdFill.NoFill) return;
-        AdSimulation.After(AdSimulation.PlacementLatency, () =>
+        var s = State;
+        if (s.Mode == AdFill.NoFill) return;
+        AdSimulation.After(s.PlacementLatency, () =>
         {
-            lock (s_lock)
-                if (s_placements.TryGetValue(placementId, out var p) && s_gameId != null) p.Ready = true;
+            lock (s.Lock)
+                if (s.Placements.TryGetValue(placementId, out var p) && s.GameId != null) p.Ready = true;
         });
     }
 
-    private static void DefineDefaults()
+    internal static void DefineDefaults(Dictionary<string, Placement> placements)
     {
-        s_placements["video"] = new Placement(true);
-        s_placements["rewardedVideo"] = new Placement(false);
+        placements["video"] = new Placement(true);
+        placements["rewardedVideo"] = new Placement(false);
     }
 
-    internal static void ResetState()
-    {
-        lock (s_lock)
-        {
-            s_gameId = null;
-            s_readinessQueries = 0;
-            s_placements.Clear();
-            DefineDefaults();
-        }
-        TestMode = false;
-    }
-
-    private sealed class Placement(bool skippable)
+    internal sealed class Placement(bool skippable)
     {
         public bool Skippable { get; } = skippable;
         public bool Ready;

@@ -1,17 +1,18 @@
 namespace Hoverline.Platform.Ads;
 
 /// <summary>
-/// The first network's rewarded video, one service for the whole run. A load fills after the
+/// The first network's rewarded video, one service per engine (<see cref="Instance"/>, the current one's). A load fills after the
 /// network's latency; a shown video raises opening and started, then rewarded when it has played
 /// to the end, then closed when the player closes it. Events come on the network's thread.
 /// </summary>
 public sealed class RewardedVideoService
 {
-    private static RewardedVideoService s_instance = new();
     private int _generation;
     private volatile bool _loaded;
 
-    public static RewardedVideoService Instance => Volatile.Read(ref s_instance);
+    internal RewardedVideoService() { }
+
+    public static RewardedVideoService Instance => AdSimulation.State.Rewarded;
 
     /// <summary>What a finished video earns.</summary>
     public Reward Reward { get; set; } = new("coins", 10);
@@ -63,6 +64,4 @@ public sealed class RewardedVideoService
             onClosed: _ => AdSimulation.After(0, () => Closed?.Invoke(this, EventArgs.Empty)),
             onLeave: () => AdSimulation.After(0, () => LeavingApplication?.Invoke(this, EventArgs.Empty))));
     }
-
-    internal static void ResetInstance() => Volatile.Write(ref s_instance, new RewardedVideoService());
 }

@@ -25,26 +25,18 @@ public sealed class Reward(string type, double amount) : EventArgs
 /// </summary>
 public static class UnitAds
 {
-    private static volatile string? s_appId;
-
-    public static string? AppId => s_appId;
-    public static bool IsInitialized => s_appId != null;
+    public static string? AppId => AdSimulation.State.AppId;
+    public static bool IsInitialized => AppId != null;
 
     public static void Initialize(string appId)
     {
         ArgumentException.ThrowIfNullOrEmpty(appId);
-        s_appId = appId;
+        AdSimulation.State.AppId = appId;
         AdSimulation.Record("init " + appId);
     }
 
     /// <summary>The message of a failed load in the current mode.</summary>
     internal static string FailureMessage => AdSimulation.Mode == AdFill.NoFill ? "No fill" : "Network error";
-
-    internal static void ResetState()
-    {
-        s_appId = null;
-        RewardedVideoService.ResetInstance();
-    }
 }
 
 /// <summary>Loading shared by the banner and the interstitial: a load while one is under way replaces it.</summary>

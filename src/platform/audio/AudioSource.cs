@@ -97,7 +97,10 @@ public sealed class AudioSource : Behaviour
         _spare.Push(v);
     }
 
-    private float EffectiveVolume => Math.Clamp(volume, 0f, 1f) * AudioListener.volume;
+    /// <summary>Which of the player's volume sliders scales this source.</summary>
+    public SoundGroup group = SoundGroup.Effects;
+
+    private float EffectiveVolume => Math.Clamp(volume, 0f, 1f) * AudioListener.volume * SoundGroups.For(Engine).VolumeOf(group);
 
     /// <summary>Advances playback by <paramref name="dt"/> real seconds; false once nothing plays.</summary>
     internal bool Advance(float dt, bool pausedChanged)

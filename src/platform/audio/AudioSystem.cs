@@ -35,7 +35,7 @@ internal sealed class AudioSystem
 
     private void Advance()
     {
-        bool paused = AudioListener.pause;
+        bool paused = AudioListener.pause || _engine.Hold.Active;
         bool changed = paused != _wasPaused;
         _wasPaused = paused;
         int n = _playing.Count;

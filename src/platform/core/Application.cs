@@ -10,9 +10,21 @@ public enum RuntimePlatform { LinuxDesktop, WindowsDesktop, MacDesktop, Android,
 /// </summary>
 public static class Application
 {
-    public static RuntimePlatform Platform { get; set; } =
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
+    /// <summary>One engine's side of the host application.</summary>
+    private sealed class Host
+    {
+        public RuntimePlatform Platform =
+            OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop :
+            OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
+        public bool QuitRequested;
+        public Action? Quitting;
+        public readonly List<string> OpenedUrls = new();
+        public bool LaunchUrls;
+    }
+
+    private static Host State => Engine.Current.Service<Host>();
+
+    public static RuntimePlatform Platform { get => State.Platform; set => State.Platform = value; }
 
     /// <summary>Running inside a development editor (never, in this build).</summary>
     public static bool IsEditor => Platform == RuntimePlatform.Editor;
@@ -20,24 +32,29 @@ public static class Application
     /// <summary>The device has a back key (Escape on the desktop), so the phone's back-key rules apply.</summary>
     public static bool HasBackKey => Platform != RuntimePlatform.Editor;
 
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => State.QuitRequested;
 
     /// <summary>Raised once when quitting is asked for (the settings store flushes here).</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => State.Quitting += value;
+        remove => State.Quitting -= value;
+    }
 
     public static void Quit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
+        var state = State;
+        if (state.QuitRequested) return;
+        state.QuitRequested = true;
         Log.Info("Application quit requested");
-        Quitting?.Invoke();
+        state.Quitting?.Invoke();
     }
 
     /// <summary>Addresses opened so far (the automation state and tests read them).</summary>
-    public static List<string> OpenedUrls { get; } = new();
+    public static List<string> OpenedUrls => State.OpenedUrls;
 
     /// <summary>Whether addresses are really passed to the system's opener (off in headless runs and tests).</summary>
-    public static bool LaunchUrls { get; set; }
+    public static bool LaunchUrls { get => State.LaunchUrls; set => State.LaunchUrls = value; }
 
     /// <summary>Opens an http or https address in the system's browser; refuses anything else.</summary>
     public static bool OpenUrl(string url)
@@ -65,13 +82,4 @@ public static class Application
             return false;
         }
     }
-
-    internal static void ResetForTests()
-    {
-        QuitRequested = false;
-        OpenedUrls.Clear();
-        Quitting = null;
-    }
-
-    static Application() => Engine.OnReset(ResetForTests);
 }

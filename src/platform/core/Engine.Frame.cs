@@ -22,8 +22,17 @@ public sealed partial class Engine
         _inFrame = true;
         try
         {
-            Time.BeginFrame(realDelta);
+            bool held = Hold.Active;
+            Time.BeginFrame(realDelta, held);
+            Hold.Advance(Time.UnscaledDeltaTime);
             InputPoll?.Invoke();
+            if (held)
+            {
+                // Held: nothing of the game runs; the frame is only drawn (with the hold's overlay).
+                Draw?.Invoke();
+                EndOfFrame?.Invoke();
+                return;
+            }
             MainThread.Drain(this);
             RunPendingStarts();
 

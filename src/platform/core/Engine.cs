@@ -1,35 +1,50 @@
 namespace Hoverline.Platform.Core;
 
 /// <summary>
-/// One running game world: its objects, behaviours, time, invocations, routines and scenes.
-/// There is one current engine per process (<see cref="Current"/>); tests start a fresh one with
-/// <see cref="Reset"/>, which also runs every reset handler that process-wide game state registered.
+/// One running game world: its objects, behaviours, time, invocations, routines, scenes and every
+/// piece of state that lives between frames (its services). Nothing of the world is process-wide:
+/// two engines run side by side on different threads without seeing each other. The static names
+/// the game uses (<c>Time.DeltaTime</c>, <c>SceneObject.Find</c>, …) answer for <see cref="Current"/>,
+/// the engine made current on the calling flow (see core/README.md for the rule).
 /// </summary>
 public sealed partial class Engine
 {
-    private static readonly List<Action> s_resetHandlers = new();
+    // Flows with the execution context: a thread or task started after MakeCurrent sees the engine;
+    // a long-lived worker thread does not, and is handed its engine explicitly (see Within).
+    private static readonly AsyncLocal<Engine?> s_current = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private int _nextId;
 
-    public static Engine Current { get; private set; } = new();
+    /// <summary>The engine made current on this thread (or on the flow that started it).</summary>
+    public static Engine Current => s_current.Value
+        ?? throw new InvalidOperationException("No engine is current here: start one with Engine.Start() or make one current with MakeCurrent().");
 
-    /// <summary>Replaces the current engine with an empty one and resets process-wide state.</summary>
-    public static Engine Reset()
+    /// <summary>The current engine, or null before one was made current on this flow.</summary>
+    public static Engine? CurrentOrNull => s_current.Value;
+
+    /// <summary>A new, empty engine, made current on the calling flow.</summary>
+    public static Engine Start() => new Engine().MakeCurrent();
+
+    /// <summary>Makes this engine current on the calling thread and on every thread or task it starts from now on.</summary>
+    public Engine MakeCurrent()
     {
-        Current.Shutdown();
-        Current = new Engine();
-        lock (s_resetHandlers)
-            foreach (var handler in s_resetHandlers.ToArray()) handler();
-        return Current;
+        s_current.Value = this;
+        return this;
     }
 
-    /// <summary>Registers state that <see cref="Reset"/> must clear (singletons, statics).</summary>
-    public static void OnReset(Action handler)
+    /// <summary>Runs <paramref name="action"/> with this engine current, then restores what was
+    /// current before: the way a worker thread that serves several engines does their work.</summary>
+    public void Within(Action action)
     {
-        lock (s_resetHandlers)
-            if (!s_resetHandlers.Contains(handler)) s_resetHandlers.Add(handler);
+        var before = s_current.Value;
+        s_current.Value = this;
+        try { action(); }
+        finally { s_current.Value = before; }
     }
+
+    /// <summary>True once <see cref="Shutdown"/> ran: work still arriving for this engine is dropped.</summary>
+    public bool IsShutDown { get; private set; }
 
     public Engine()
     {
@@ -43,6 +58,8 @@ public sealed partial class Engine
     public Routines Routines { get; }
     public SceneRegistry Scenes { get; }
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Holds game time while the player is away (see <see cref="GameHold"/>).</summary>
+    public GameHold Hold { get; } = new();
 
     /// <summary>Faults in behaviours end the run instead of being logged and skipped.</summary>
     public bool Strict { get; set; }
@@ -69,16 +86,30 @@ public sealed partial class Engine
     public event Action? EndOfFrame;
     public event Action? ShuttingDown;
 
-    /// <summary>Per-engine services created on demand by modules (physics world, input, UI).</summary>
-    private readonly Dictionary<Type, object> _services = new();
+    /// <summary>Per-engine services: the engine areas' own (physics world, input, UI) and every
+    /// piece of game or engine state that outlives a frame. Created on first use, gone with the engine.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _services = new();
+    private readonly object _servicesMade = new();
 
     public T Service<T>(Func<Engine, T> create) where T : class
     {
+        // Read without a lock: the static names ask for services many times a frame.
         if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create(this);
-        _services[typeof(T)] = made;
-        return made;
+        lock (_servicesMade)
+        {
+            if (_services.TryGetValue(typeof(T), out s)) return (T)s;
+            var made = create(this);
+            // A service's constructor may have asked for (and so made) this very service.
+            return (T)_services.GetOrAdd(typeof(T), made);
+        }
     }
+
+    /// <summary>A service made with its parameterless constructor on first use.</summary>
+    public T Service<T>() where T : class, new() => Service(static _ => new T());
+
+    /// <summary>Puts <paramref name="service"/> in place of the service of its type (a settings
+    /// store opened from a file, a test's stand-in).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -180,8 +211,13 @@ public sealed partial class Engine
         return list.ToArray();
     }
 
-    internal void Shutdown()
+    /// <summary>Ends this engine: its modules let go (the settings store writes, the physics world
+    /// is freed) and later work posted for it is dropped. It stays current on its flow, so what its
+    /// owner does last (the program's fatal-error log) still reads its lines, until another is made current.</summary>
+    public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
         ShuttingDown?.Invoke();
     }
 }

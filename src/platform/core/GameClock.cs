@@ -33,11 +33,13 @@ public sealed class GameClock
     /// <summary>Wanted frames per second of the window runner; -1 lets it run free.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>Starts a frame; a <paramref name="held"/> frame passes real time only: game time
+    /// and the fixed-step accumulator stand still, so nothing is owed when the hold ends.</summary>
+    internal void BeginFrame(float realDelta, bool held = false)
     {
         if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxDelta);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
         GameTime += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

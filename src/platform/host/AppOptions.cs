@@ -7,11 +7,21 @@ public enum AdsMode { Fill, NoFill, Fail }
 
 /// <summary>
 /// The run's command-line options, parsed by the program before the first scene is built and
-/// read by whichever part of the game or engine they steer (<see cref="Current"/>).
+/// read by whichever part of the game or engine they steer (<see cref="Current"/>, the current
+/// engine's; the defaults until the program sets them).
 /// </summary>
 public sealed record AppOptions
 {
-    public static AppOptions Current { get; set; } = new();
+    public static AppOptions Current
+    {
+        get => Engine.Current.Service<Holder>().Options;
+        set => Engine.Current.Service<Holder>().Options = value;
+    }
+
+    private sealed class Holder
+    {
+        public AppOptions Options = new();
+    }
 
     public bool Headless { get; init; }
     public string? SettingsPath { get; init; }
@@ -39,6 +49,4 @@ public sealed record AppOptions
     public string? ExportIconsPath { get; init; }
     /// <summary><c>--no-ghost</c>: no ghost of a best run rides along (runs that must see the level alone).</summary>
     public bool NoGhost { get; init; }
-
-    static AppOptions() => Engine.OnReset(() => Current = new AppOptions());
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Host;
 
@@ -7,12 +8,19 @@ namespace Hoverline.Platform.Host;
 /// provider called when a line is printed. A provider returns a JSON-serialisable value
 /// (dictionaries, records, anonymous objects, arrays, numbers, strings) or null to leave its
 /// section out (a scene's section outside that scene). Adding a section under a name
-/// that exists replaces it, so a scene builder may register its section on every build.
+/// that exists replaces it, so a scene builder may register its section on every build. The
+/// sections are the current engine's.
 /// </summary>
 public static class StateLine
 {
-    private static readonly List<(string name, Func<object?> provider)> s_sections = new();
-    private static readonly List<string> s_trackedObjects = new();
+    private sealed class Registry
+    {
+        public readonly List<(string name, Func<object?> provider)> Sections = new();
+        public readonly List<string> TrackedObjects = new();
+    }
+
+    private static List<(string name, Func<object?> provider)> s_sections => Engine.Current.Service<Registry>().Sections;
+    private static List<string> s_trackedObjects => Engine.Current.Service<Registry>().TrackedObjects;
 
     public static void AddSection(string name, Func<object?> provider)
     {

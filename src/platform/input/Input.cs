@@ -6,7 +6,7 @@ namespace Hoverline.Platform.Input;
 /// <summary>
 /// Named axes and buttons, keys, the gamepad and the pointer (the mouse as a touch), as sampled at
 /// the current engine's last input poll. Every question is about this frame: a key that went down
-/// in this frame's poll is "down" until the next poll. State lives per engine, so a reset engine
+/// in this frame's poll is "down" until the next poll. State lives per engine, so a new engine
 /// starts with nothing held.
 /// </summary>
 public static class Input
@@ -92,6 +92,13 @@ public static class Input
         // Names only: "3" or "-1" must not parse as an enum number.
         if (!char.IsLetter(n[0]) || !Enum.TryParse(n, ignoreCase: true, out key) || key == Key.None) { key = Key.None; return false; }
         return true;
+    }
+
+    /// <summary>The stick's dead zone (0..0.9) for both axes.</summary>
+    public static float DeadZone
+    {
+        get => Sys.Vertical.DeadZone;
+        set { Sys.Vertical.DeadZone = value; Sys.Horizontal.DeadZone = value; }
     }
 
     /// <summary>A pad button by name ("A", "B", "Start", "DpadUp", "LeftShoulder", any case).</summary>

@@ -18,7 +18,14 @@ public sealed class InputAxis
         (_pos1, _pos2, _neg1, _neg2, _padPos, _padNeg) = (pos1, pos2, neg1, neg2, padPos, padNeg);
     }
 
-    public const float DeadZone = 0.2f;
+    public const float DefaultDeadZone = 0.2f;
+    /// <summary>How far the stick must lean (0..0.9) before it moves the axis; the player sets it.</summary>
+    public float DeadZone
+    {
+        get => _deadZone;
+        set => _deadZone = float.IsNaN(value) ? DefaultDeadZone : Math.Clamp(value, 0f, 0.9f);
+    }
+    private float _deadZone = DefaultDeadZone;
     public string Name { get; }
     public float Sensitivity { get; set; } = 3f;
     public float Gravity { get; set; } = 3f;
@@ -30,7 +37,7 @@ public sealed class InputAxis
         float raw = 0f;
         if (keys.Held(_pos1) || keys.Held(_pos2) || pad.Held(_padPos)) raw += 1f;
         if (keys.Held(_neg1) || keys.Held(_neg2) || pad.Held(_padNeg)) raw -= 1f;
-        if (MathF.Abs(stick) > DeadZone) raw += stick;
+        if (MathF.Abs(stick) > _deadZone) raw += stick;
         Raw = Math.Clamp(raw, -1f, 1f);
 
         float v = Value;

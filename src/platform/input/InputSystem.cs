@@ -84,6 +84,17 @@ internal sealed class ButtonStates(int count)
         }
     }
 
+    /// <summary>As <see cref="Swallow"/>, for one button (the Enter of Alt+Enter).</summary>
+    public void SwallowOne(int i)
+    {
+        if ((uint)i >= (uint)_now.Length || !_now[i]) return;
+        _swallowed[i] = true;
+        _now[i] = false;
+        _before[i] = false;
+    }
+
+    public void SwallowOne(Key k) => SwallowOne((int)k);
+
     public void Clear()
     {
         Array.Clear(_now);
@@ -126,6 +137,8 @@ internal sealed class InputSystem
     public static InputSystem For(Engine engine) => engine.Service(e => new InputSystem(e));
 
     public IInputDevice? Device { get; set; }
+    /// <summary>The real device has reported a key, button or click in this run.</summary>
+    public bool DeviceUsed { get; private set; }
     public ButtonStates Keys { get; } = new(KeyCount);
     public ButtonStates Pad { get; } = new(PadCount);
     public InputAxis Vertical { get; } = new("Vertical", Key.W, Key.Up, Key.S, Key.Down, PadButton.DpadUp, PadButton.DpadDown);
@@ -186,6 +199,7 @@ internal sealed class InputSystem
         {
             Device.Poll(_device);
             ScreenSize = _device.ScreenSize;
+            if (!DeviceUsed) DeviceUsed = _device.PointerHeld || Array.IndexOf(_device.Keys, true) >= 0 || Array.IndexOf(_device.Pad, true) >= 0;
         }
         ApplyScripted(ref scriptedMove, ref moved);
 

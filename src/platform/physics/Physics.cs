@@ -26,19 +26,22 @@ public static class Physics
     public const int AllLayers = ~0;
     public const int IgnoreRaycastLayer = 2;
 
-    /// <summary>Whether ray casts hit trigger volumes (off).</summary>
-    public static bool QueriesHitTriggers { get; set; }
-
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
 
-    /// <summary>The engine's gravity, for bodies with <see cref="RigidBody.UseGravity"/>.</summary>
-    public static Vector3 Gravity { get; set; } = DefaultGravity;
-
-    static Physics() => Engine.OnReset(() =>
+    /// <summary>The current engine's global physics settings.</summary>
+    private sealed class Settings
     {
-        QueriesHitTriggers = false;
-        Gravity = DefaultGravity;
-    });
+        public bool QueriesHitTriggers;
+        public Vector3 Gravity = DefaultGravity;
+    }
+
+    private static Settings Mine => Engine.Current.Service<Settings>();
+
+    /// <summary>Whether ray casts hit trigger volumes (off).</summary>
+    public static bool QueriesHitTriggers { get => Mine.QueriesHitTriggers; set => Mine.QueriesHitTriggers = value; }
+
+    /// <summary>The engine's gravity, for bodies with <see cref="RigidBody.UseGravity"/>.</summary>
+    public static Vector3 Gravity { get => Mine.Gravity; set => Mine.Gravity = value; }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {

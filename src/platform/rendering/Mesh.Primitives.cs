@@ -5,20 +5,22 @@ namespace Hoverline.Platform.Rendering;
 // Box, plane, ramp, cylinder, sphere and capsule, centred on the origin unless stated.
 public sealed partial class Mesh
 {
+    // Shared assets, geometry only and never changed once made, so one serves every engine; made once
+    // even when engines on several threads ask at the same time.
     private static Mesh? s_unitBox, s_unitPlane, s_unitRamp, s_unitCylinder, s_unitSphere, s_unitCapsule;
 
     /// <summary>Shared 1 x 1 x 1 box.</summary>
-    public static Mesh UnitBox => s_unitBox ??= Box(Vector3.One);
+    public static Mesh UnitBox => LazyInitializer.EnsureInitialized(ref s_unitBox, () => Box(Vector3.One));
     /// <summary>Shared 1 x 1 plane facing up.</summary>
-    public static Mesh UnitPlane => s_unitPlane ??= Plane(1, 1);
+    public static Mesh UnitPlane => LazyInitializer.EnsureInitialized(ref s_unitPlane, () => Plane(1, 1));
     /// <summary>Shared 1 x 1 x 1 ramp rising toward +Z.</summary>
-    public static Mesh UnitRamp => s_unitRamp ??= Ramp(Vector3.One);
+    public static Mesh UnitRamp => LazyInitializer.EnsureInitialized(ref s_unitRamp, () => Ramp(Vector3.One));
     /// <summary>Shared cylinder of diameter 1 and height 1 along Y.</summary>
-    public static Mesh UnitCylinder => s_unitCylinder ??= Cylinder(0.5f, 1f, 20);
+    public static Mesh UnitCylinder => LazyInitializer.EnsureInitialized(ref s_unitCylinder, () => Cylinder(0.5f, 1f, 20));
     /// <summary>Shared sphere of diameter 1.</summary>
-    public static Mesh UnitSphere => s_unitSphere ??= Sphere(0.5f, 20, 12);
+    public static Mesh UnitSphere => LazyInitializer.EnsureInitialized(ref s_unitSphere, () => Sphere(0.5f, 20, 12));
     /// <summary>Shared capsule of diameter 1 and height 2 along Y.</summary>
-    public static Mesh UnitCapsule => s_unitCapsule ??= Capsule(0.5f, 2f, 16, 5);
+    public static Mesh UnitCapsule => LazyInitializer.EnsureInitialized(ref s_unitCapsule, () => Capsule(0.5f, 2f, 16, 5));
 
     /// <summary>Box of the given size; each face maps the whole texture.</summary>
     public static Mesh Box(Vector3 size)

@@ -6,11 +6,13 @@ namespace Hoverline.Platform.Rendering;
 /// material); <see cref="White"/> returns a shared instance.</summary>
 public static class Textures
 {
+    // Shared assets, pixels only and never changed once made, so one serves every engine; made once
+    // even when engines on several threads ask at the same time.
     private static Texture? s_white;
     private static Texture? s_blob;
 
     /// <summary>Shared 4 x 4 white texture (what an untextured material samples).</summary>
-    public static Texture White => s_white ??= Solid(Color.White);
+    public static Texture White => LazyInitializer.EnsureInitialized(ref s_white, () => Solid(Color.White));
 
     public static Texture Solid(Color color, int size = 4)
     {
@@ -94,7 +96,7 @@ public static class Textures
     }
 
     /// <summary>Soft round shadow: black with alpha falling off toward the rim.</summary>
-    internal static Texture ShadowBlob => s_blob ??= MakeBlob();
+    internal static Texture ShadowBlob => LazyInitializer.EnsureInitialized(ref s_blob, () => MakeBlob());
 
     private static Texture MakeBlob()
     {

@@ -12,9 +12,14 @@ public sealed partial class SettingsStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private Engine? _engine;
-    private bool _quitHooked;
 
-    public static SettingsStore Current { get; set; } = new();
+    /// <summary>The current engine's store: an empty in-memory one until the program puts the
+    /// player's file-backed store in its place.</summary>
+    public static SettingsStore Current
+    {
+        get => Engine.Current.Service(static _ => new SettingsStore());
+        set => Engine.Current.SetService(value);
+    }
 
     /// <summary>An empty store that lives in memory only.</summary>
     public SettingsStore() { }
@@ -61,7 +66,8 @@ public sealed partial class SettingsStore
     public void Flush()
     {
         FlushCount++;
-        WriteIfDirty();
+        if (_holds > 0) _flushHeld = true;
+        else WriteIfDirty();
     }
 
     /// <summary>
@@ -74,23 +80,17 @@ public sealed partial class SettingsStore
         _engine = engine;
         engine.EndOfFrame += WriteIfDirty;
         engine.ShuttingDown += WriteIfDirty;
-        Application.Quitting += WriteIfDirty;
-        _quitHooked = true;
+        engine.Within(() => Application.Quitting += WriteIfDirty);
     }
 
     public void Detach()
     {
-        if (_engine != null)
-        {
-            _engine.EndOfFrame -= WriteIfDirty;
-            _engine.ShuttingDown -= WriteIfDirty;
-            _engine = null;
-        }
-        if (_quitHooked)
-        {
-            Application.Quitting -= WriteIfDirty;
-            _quitHooked = false;
-        }
+        if (_engine == null) return;
+        var engine = _engine;
+        _engine = null;
+        engine.EndOfFrame -= WriteIfDirty;
+        engine.ShuttingDown -= WriteIfDirty;
+        engine.Within(() => Application.Quitting -= WriteIfDirty);
     }
 
     private void MarkDirty()

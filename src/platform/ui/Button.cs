@@ -121,14 +121,22 @@ public sealed class Button : Behaviour
         onRelease.Invoke(this);
         if (!click || !CanInteract) return;
         // Hold controls (drive buttons) have no click listeners: their release is no click to hear.
-        if (onClick.Count > 0) Clicked?.Invoke(this);
+        if (onClick.Count > 0) Engine.Service<ClickListeners>().Clicked?.Invoke(this);
         onClick.Invoke(this);
     }
 
-    /// <summary>Raised for every click of any button, before its listeners (the game's click sound).</summary>
-    public static event Action<Button>? Clicked;
+    /// <summary>Raised for every click of any button of the current engine, before its listeners
+    /// (the game's click sound).</summary>
+    public static event Action<Button>? Clicked
+    {
+        add => Engine.Current.Service<ClickListeners>().Clicked += value;
+        remove => Engine.Current.Service<ClickListeners>().Clicked -= value;
+    }
 
-    static Button() => Engine.OnReset(() => Clicked = null);
+    private sealed class ClickListeners
+    {
+        public Action<Button>? Clicked;
+    }
 
     /// <summary>Runs after every input poll while the button is live and has bindings.</summary>
     /// A key obeys what covers its button: a press under an open panel does not take, and a release

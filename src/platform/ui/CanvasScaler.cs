@@ -11,6 +11,9 @@ namespace Hoverline.Platform.Ui;
 /// </summary>
 public static class CanvasScaler
 {
+    /// <summary>The player's UI scale (see <see cref="ReferenceScreen.UserScale"/>).</summary>
+    public static float UserScale { get => ReferenceScreen.UserScale; set => ReferenceScreen.UserScale = value; }
+
     public static float ScaleFor(Vector2 screen) => ReferenceScreen.ScaleFor(screen);
 
     /// <summary>The canvas's size in canvas units for a window of <paramref name="screen"/> pixels.</summary>

@@ -167,6 +167,8 @@ internal sealed partial class UiSystem
 
     private void OnPolled()
     {
+        // While the engine holds game time nothing is pressed: no game operation may run.
+        if (_engine.Hold.Active) return;
         if (_input.PointerDown || _input.PointerUp)
         {
             var under = UpdateHover();

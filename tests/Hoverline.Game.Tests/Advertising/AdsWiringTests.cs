@@ -91,7 +91,7 @@ public sealed class AdsWiringTests : AdsTest
         var ids = new HashSet<string>();
         for (int d = 0; d < 3; d++)
         {
-            Engine.Reset();
+            Restart();
             ids.Add(StartManager(a => a.device = (AdsManager.TestingDevice)d).deviceID);
         }
         Assert.Equal(3, ids.Count);

@@ -10,6 +10,7 @@ namespace Hoverline.Game.Tests.Art;
 /// <summary>The course look in each theme, drawn in a real 1280 x 720 window and probed where the
 /// showcase's parts must show: an unreached arch's banner glows amber and a reached one green, an
 /// idle station shows its cyan pad, and the same station glows brighter once it charges.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ArtWindowTests : EngineTest
 {
     // The showcase's arches are 8 x 4 x 1 volumes centred 2 m up: their banner's face is 1.05 m

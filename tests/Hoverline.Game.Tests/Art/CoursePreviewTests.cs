@@ -13,6 +13,7 @@ namespace Hoverline.Game.Tests.Art;
 /// level manager) in a real window and checks, by hiding it and drawing again, that the deck the
 /// ride starts on shows ahead of the spawn and the finish gate
 /// from the last stretch of the route.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CoursePreviewTests : EngineTest
 {
     [DisplayFact]

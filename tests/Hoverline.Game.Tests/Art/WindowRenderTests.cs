@@ -9,6 +9,7 @@ namespace Hoverline.Game.Tests.Art;
 /// <summary>Draws the test scene in a real 1280 x 720 window and checks the picture: sky above,
 /// lit geometry below, the mirrored view. Saves the frames as PNG (HOVERLINE_SHOTS or the temp
 /// folder) for a person to look at.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowRenderTests : EngineTest
 {
     [DisplayFact]

@@ -86,7 +86,7 @@ public sealed class InputFlowTests : FrontendTest
     public void Arrows_and_Enter_choose_an_open_level(Key[] moves, int level)
     {
         Store.SetInt("level", 3);
-        LevelSelectSceneBuilder.LevelCount = () => 12;
+        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
         Open(Scenes.LevelSelect);
         foreach (var k in moves) Key(k);
         EnterShowsLoading();

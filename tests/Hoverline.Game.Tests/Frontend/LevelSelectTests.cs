@@ -24,7 +24,7 @@ public sealed class LevelSelectTests : FrontendTest
     [InlineData(true, 40, 11, 12, 11)]
     public void Lock_rule_and_marks_follow_progress(bool locked, int? level, int? thumbs, int open, int marked)
     {
-        LevelSelectSceneBuilder.LevelCount = () => Buttons;
+        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => Buttons;
         if (level is int l) Store.SetInt("level", l);
         if (thumbs is int t) Store.SetInt(LevelSelect.ThumbsUpKey, t);
         Engine.Scenes.LoadNow((int)Scenes.LevelSelect);

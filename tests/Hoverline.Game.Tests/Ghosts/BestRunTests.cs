@@ -36,7 +36,7 @@ public sealed class BestRunTests : GhostSceneTest
         Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
         AssertPanel(slower, best: faster, isNew: false);
 
-        Restart();
+        ReopenSettings();
         Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
         Assert.False(SettingsStore.Current.HasKey("BestTime2"));
         Engine.Scenes.LoadNow((int)Scenes.LevelSelect);

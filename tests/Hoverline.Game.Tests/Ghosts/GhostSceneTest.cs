@@ -25,11 +25,11 @@ public abstract class GhostSceneTest : GameplaySceneTest
     }
 
     /// <summary>As quitting and starting the game again: the store let go of and opened anew from its file.</summary>
-    protected void Restart()
+    protected void ReopenSettings()
     {
         var path = SettingsStore.Current.FilePath!;
         SettingsStore.Current.Flush();
-        SettingsStore.Current.Detach();
+        SettingsStore.Current.Close();
         SettingsStore.Current = SettingsStore.Open(path);
     }
 

@@ -10,6 +10,7 @@ namespace Hoverline.Game.Tests.Ghosts;
 
 /// <summary>The ghost riding ahead of a board that waits at the start, and a fall's replay under
 /// its letterbox and label, in a 1280 x 720 window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GhostWindowTests : GhostSceneTest
 {
     [DisplayFact]

@@ -12,6 +12,7 @@ namespace Hoverline.Game.Tests.Hud;
 /// <summary>The gameplay HUD and every panel drawn over the course in an 800 x 600 window (the
 /// smallest the game supports): each part that must show lies inside the window and shows its own
 /// colour where it is laid out, over the course and under nothing.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameplayHudWindowTests : GameplaySceneTest
 {
     [DisplayFact]
@@ -98,6 +99,7 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
 /// <summary>Every shipped level in a 1280 x 720 window: its instruction panel shows, and at its
 /// start, the middle and the last stretch of its route the board shows under the follow camera
 /// (hidden and drawn again, the picture changes where it rides) with the battery gauge lit.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameplayLevelWindowTests : GameplaySceneTest
 {
     [DisplayFact]

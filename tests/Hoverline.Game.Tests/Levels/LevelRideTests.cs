@@ -5,9 +5,9 @@ using Hoverline.Tests.Shared;
 namespace Hoverline.Game.Tests.Levels;
 
 /// <summary>Every shipped level ridden from a fresh start by the autopilot, pressing the on-screen
-/// drive buttons and answering the level's panels as a player would, as --check-levels rides them.</summary>
-[Collection(EngineCollection.Name)]
-public sealed class LevelRideTests : IDisposable
+/// drive buttons and answering the level's panels as a player would, as --check-levels rides them,
+/// each in an engine of its own, so this class runs beside the others.</summary>
+public sealed class LevelRideTests
 {
     public static TheoryData<int> LevelNumbers()
     {
@@ -15,8 +15,6 @@ public sealed class LevelRideTests : IDisposable
         foreach (var level in LevelCheck.Levels()) data.Add(level.Number);
         return data;
     }
-
-    public LevelRideTests() => Log.ToConsole = false;
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
@@ -32,6 +30,4 @@ public sealed class LevelRideTests : IDisposable
         Assert.True(r.TutorialDone, $"{ride}: the tutorial was not answered to its end");
         Assert.True(r.StationsUnused == 0, $"{ride}: the route misses {r.StationsUnused} refill stations");
     }
-
-    public void Dispose() => Engine.Reset();
 }

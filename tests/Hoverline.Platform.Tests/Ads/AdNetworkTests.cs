@@ -158,7 +158,7 @@ public sealed class AdNetworkTests : EngineTest
     {
         var video = RewardedVideoService.Instance;
         video.LoadAd(Plain(), "unit");
-        Engine.Reset();
+        Restart();
         _clock.Advance(AdSimulation.LoadLatency);
         Assert.False(video.IsLoaded());
         Assert.NotSame(video, RewardedVideoService.Instance);

@@ -105,7 +105,7 @@ public sealed class AudioTests : EngineTest
         Assert.Equal(1f, AudioListener.volume);
         AudioListener.volume = 0f;
         AudioListener.pause = true;
-        Engine.Reset();
+        Restart();
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(AudioListener.pause);
     }

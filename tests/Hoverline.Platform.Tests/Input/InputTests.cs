@@ -125,7 +125,7 @@ public sealed class InputTests : EngineTest
         Assert.True(Input.PointerHeld);
         Assert.Equal(new Vector2(300, 200), Input.PointerPosition);
 
-        Engine.Reset().RunFrame(Frame);
+        Restart().RunFrame(Frame);
         Assert.False(Input.GetKey(Key.W));
         Assert.False(Input.PointerHeld);
         Assert.Equal(0f, Input.GetAxis("Vertical"));

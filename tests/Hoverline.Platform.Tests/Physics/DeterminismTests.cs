@@ -56,7 +56,7 @@ public sealed class DeterminismTests : EngineTest
     public void Two_runs_of_the_same_scene_give_identical_poses()
     {
         var first = Run(Engine);
-        var second = Run(Hoverline.Platform.Core.Engine.Reset());
+        var second = Run(Restart());
         Assert.Equal(first.Count, second.Count);
         for (int i = 0; i < first.Count; i++)
         {

@@ -22,6 +22,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowCollection.Name)]
 public sealed class UiDrawingTests : EngineTest
 {
     private static readonly Raylib_cs.Color Backdrop = new(10, 20, 30, 255);

@@ -1,0 +1,145 @@
+using Hoverline.Game.Builders;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Desktop;
+
+/// <summary>
+/// The desktop's layer over every scene, kept across loads: it applies the player's options (sound
+/// volumes, dead zone, camera distance, bindings, display), draws the "Paused" overlay and the
+/// 3-2-1 count while the engine holds game time, the frame-time counter and short notices, and
+/// carries the options screen. The overlay is refreshed from the input poll, which runs in held
+/// frames too, since no behaviour runs while the game is held.
+/// </summary>
+public sealed class DesktopLayer
+{
+    public const int SortOrder = 3000;
+
+    private readonly Engine _engine;
+    private readonly Text _frameTime;
+    private readonly Text _notice;
+    private readonly SceneObject _overlay;
+    private readonly Text _pausedTitle;
+    private readonly Text _count;
+    private readonly Text _hint;
+    private double _noticeUntil;
+    private float _smoothedFrame;
+
+    public DesktopOptions Options { get; }
+    public WindowState Window { get; }
+    public SceneObject Root { get; }
+    public OptionsScreen Screen { get; }
+
+    private DesktopLayer(Engine engine, DesktopOptions options)
+    {
+        _engine = engine;
+        Options = options;
+        Window = WindowState.For(engine);
+        Window.Options = options;
+        Root = UiKit.Canvas("DesktopLayer", SortOrder);
+        Root.KeepAcrossLoads();
+
+        _overlay = new SceneObject("HoldOverlay", Root);
+        UiKit.Place(_overlay, Anchor.Stretch, 0, 0, 0, 0);
+        _overlay.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.04f, 0.1f, 0.72f); i.RaycastTarget = true; });
+        _pausedTitle = UiKit.Label(_overlay, "Paused", "Paused", Anchor.Center, 0, -60, 700, 120, 96, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        _count = UiKit.Label(_overlay, "CountDown", "", Anchor.Center, 0, 70, 400, 160, 120, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        _hint = UiKit.Label(_overlay, "Hint", "", Anchor.Center, 0, 170, 900, 50, 30, TextAlign.MiddleCenter, UiKit.TextColor);
+        _overlay.SetActive(false);
+
+        _frameTime = UiKit.Label(Root, "FrameTime", "", Anchor.TopLeft, 120, 150, 220, 34, 22, TextAlign.MiddleLeft, UiKit.GoodColor, bold: true);
+        _notice = UiKit.Label(Root, "Notice", "", Anchor.Bottom, 0, -200, 1000, 44, 26, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        _notice.SceneObject.SetActive(false);
+
+        Screen = OptionsScreen.Build(Root, this);
+
+        engine.Hold.CountDownWanted = LevelRunning;
+        engine.InputPoll += Refresh;
+        engine.Scenes.Loaded += (_, _) => ApplyToScene();
+        options.Changed += Apply;
+        Window.ScreenshotKey += () => ScreenshotWanted?.Invoke();
+        StateLine.AddSection("options", () => Options.Saved());
+        StateLine.AddSection("window", WindowSection);
+        Apply();
+        if (options.Mode != DisplayMode.Windowed) Window.SetMode(options.Mode);
+    }
+
+    /// <summary>F12: the window runner saves the screenshot and reports with <see cref="Notify"/>.</summary>
+    public event Action? ScreenshotWanted;
+
+    public static DesktopLayer Install(Engine engine, DesktopOptions options) => new(engine, options);
+
+    /// <summary>A line at the bottom of the screen for a few seconds.</summary>
+    public void Notify(string text)
+    {
+        _notice.text = text;
+        _notice.SceneObject.SetActive(true);
+        _noticeUntil = _engine.Time.UnscaledTime + 3;
+    }
+
+    private Dictionary<string, object?> WindowSection() => new()
+    {
+        ["focused"] = Window.Focused,
+        ["mode"] = Window.Mode.ToString(),
+        ["size"] = new[] { (int)Window.Size.X, (int)Window.Size.Y },
+        ["held"] = _engine.Hold.Active,
+        ["holdReasons"] = _engine.Hold.Reasons.ToString(),
+        ["countDown"] = Math.Round(_engine.Hold.CountDownLeft, 2),
+        ["optionsOpen"] = Screen.IsOpen,
+    };
+
+    /// <summary>A hold that begins while a level is being played counts down on return.</summary>
+    private bool LevelRunning() =>
+        _engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && _engine.Time.TimeScale > 0
+        && LevelManager.HasInstance && !LevelManager.Instance.IsGameOver;
+
+    private void Apply()
+    {
+        var groups = SoundGroups.For(_engine);
+        groups.Music = Options.MusicVolume / 100f;
+        groups.Effects = Options.EffectsVolume / 100f;
+        Input.DeadZone = Options.DeadZone / 100f;
+        CanvasScaler.UserScale = Options.UiScale / 100f;
+        Window.SetVsync(Options.Vsync);
+        ApplyToScene();
+    }
+
+    private void ApplyToScene()
+    {
+        GearButtons.Add(_engine, Screen);
+        Controls.Apply(_engine, Options);
+        foreach (var follow in _engine.FindAll<FollowCamera>(includeInactive: true))
+            follow.distance = GameplayCamera.FollowDistance * Options.CameraDistance / 100f;
+    }
+
+    private void Refresh()
+    {
+        var hold = _engine.Hold;
+        bool show = hold.Active;
+        if (_overlay.ActiveSelf != show) _overlay.SetActive(show);
+        if (show)
+        {
+            bool counting = hold.CountingDown;
+            _pausedTitle.text = counting ? "Get ready" : "Paused";
+            _hint.text = counting ? "" : (hold.Reasons & HoldReason.PadLost) != 0
+                ? "Controller disconnected: plug it back in, or press any key to go on"
+                : "The game waits while you are away";
+            _count.text = counting ? ((int)MathF.Ceiling(hold.CountDownLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
+        bool frameTime = Options.FrameTime;
+        if (_frameTime.SceneObject.ActiveSelf != frameTime) _frameTime.SceneObject.SetActive(frameTime);
+        if (frameTime)
+        {
+            float ms = _engine.Time.UnscaledDeltaTime * 1000f;
+            _smoothedFrame = _smoothedFrame <= 0 ? ms : _smoothedFrame + (ms - _smoothedFrame) * 0.1f;
+            _frameTime.text = $"{_smoothedFrame:F1} ms";
+        }
+        if (_notice.SceneObject.ActiveSelf && _engine.Time.UnscaledTime >= _noticeUntil) _notice.SceneObject.SetActive(false);
+    }
+}

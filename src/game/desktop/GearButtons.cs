@@ -1,0 +1,27 @@
+using Hoverline.Game.Builders;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Desktop;
+
+/// <summary>The gear button that opens the options screen, added to the main menu (beside the
+/// music buttons) and to the level's pause panel when their scene has been built.</summary>
+internal static class GearButtons
+{
+    public const string Name = "OptionsBtn";
+
+    public static void Add(Engine engine, OptionsScreen screen)
+    {
+        if (engine.FindByNameIncludingInactive("PlayBtn")?.Transform.Parent?.SceneObject is { } menu
+            && engine.Scenes.LoadedIndex == (int)Frontend.Scenes.MainMenu && menu.FindChild(Name) == null)
+            Gear(menu, Anchor.TopLeft, 530, 60, screen);
+        if (engine.FindByNameIncludingInactive("PausePanel")?.FindChild("Panel") is { } pause && pause.FindChild(Name) == null)
+            Gear(pause, Anchor.TopRight, -46, 46, screen);
+    }
+
+    private static void Gear(SceneObject parent, Anchor anchor, float x, float y, OptionsScreen screen)
+    {
+        var b = UiKit.Button(parent, Name, "⚙", anchor, x, y, 64, 56, UiKit.ButtonAltColor, 36);
+        b.onClick.AddListener(screen.Open);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Text;
+using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Desktop;
+
+/// <summary>
+/// The options screen over any scene: display, sound, controls and more, on four pages. Every
+/// button is reached by the arrow keys, d-pad or stick focus and pressed with Enter or A; Escape or
+/// B closes it. A binding button waits for the next key (or pad button) and binds it, warning when
+/// another control has it too; Escape cancels. Opened from a level being played, it pauses the level
+/// first, as the pause button does.
+/// </summary>
+public sealed partial class OptionsScreen : Behaviour
+{
+    private DesktopLayer _layer = null!;
+    private DesktopOptions _options = null!;
+    private readonly List<Button> _tabs = new();
+    private readonly List<SceneObject> _pages = new();
+    private readonly List<(Control control, Button[] slots)> _bindButtons = new();
+    private KeyFocus _focus = null!;
+    private Text _status = null!, _mode = null!, _vsync = null!, _uiScale = null!, _music = null!, _effects = null!;
+    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!;
+    private Slider _musicBar = null!, _effectsBar = null!;
+    private Control? _capture;
+    private int _captureSlot;
+    private long _captureFrame;
+    private readonly StringBuilder _held = new();
+
+    public int Page { get; private set; }
+    public bool IsOpen => SceneObject.ActiveSelf;
+    public bool Capturing => _capture != null;
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        // A level being played pauses through its own pause button (its panel stays under this one).
+        if (Engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && Engine.Time.TimeScale > 0
+            && Engine.FindByName("PauseGame")?.GetComponent<Button>() is { CanInteract: true } pause)
+            pause.Click();
+        SceneObject.SetActive(true);
+        _status.text = "";
+        ShowPage(Page);
+    }
+
+    public void Close()
+    {
+        _capture = null;
+        SceneObject.SetActive(false);
+    }
+
+    public void ShowPage(int page)
+    {
+        Page = Math.Clamp(page, 0, _pages.Count - 1);
+        for (int i = 0; i < _pages.Count; i++)
+        {
+            _pages[i].SetActive(i == Page);
+            _tabs[i].GetComponent<Image>()!.color = i == Page ? UiKit.ButtonColor : UiKit.ButtonAltColor;
+        }
+        Refresh();
+    }
+
+    private void BeginCapture(Control c, int slot)
+    {
+        _capture = c;
+        _captureSlot = slot;
+        _captureFrame = Engine.Time.FrameCount;
+        _focus.Enabled = false;
+        _status.text = slot < 2 ? $"Press a key for {c.Label} (Escape cancels)" : $"Press a pad button for {c.Label} (Escape cancels)";
+    }
+
+    private void EndCapture(string status)
+    {
+        _capture = null;
+        _focus.Enabled = true;
+        _status.text = status;
+        Refresh();
+    }
+
+    protected override void OnUpdate()
+    {
+        ShowHeldKeys();
+        if (_capture is not { } c)
+        {
+            if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) Close();
+            return;
+        }
+        // The Enter or A that began the capture is not the key to bind.
+        if (Engine.Time.FrameCount == _captureFrame) return;
+        if (Input.GetKeyDown(Key.Escape)) { EndCapture("Binding left as it was"); return; }
+        if (_captureSlot < 2)
+        {
+            for (var k = Key.A; k <= Key.F12; k++)
+            {
+                if (!Input.GetKeyDown(k)) continue;
+                if (Array.IndexOf(Controls.Reserved, k) >= 0) { _status.text = $"{Controls.KeyName(k)} is kept by the game; press another key"; return; }
+                BindKey(c, _captureSlot, k);
+                return;
+            }
+        }
+        else
+        {
+            for (var p = PadButton.A; Enum.IsDefined(p); p++)
+            {
+                if (!Input.GetPadButtonDown(p)) continue;
+                _options.SetPad(c.Button, p);
+                EndCapture($"{c.Label}: pad {p}");
+                return;
+            }
+        }
+    }
+
+    /// <summary>Binds <paramref name="key"/> to a control's slot (both slots are stored, so the
+    /// other keeps what it had); names the other controls that have the key too.</summary>
+    public string BindKey(Control c, int slot, Key key)
+    {
+        var keys = _options.KeysFor(c.Button, c.Keys);
+        for (int s = 0; s < DesktopOptions.KeySlots; s++)
+            _options.SetKey(c.Button, s, s == slot ? key : s < keys.Length && keys[s] != key ? keys[s] : Key.None);
+        var conflicts = Controls.ConflictsOf(_options, c, key);
+        var status = conflicts.Count == 0
+            ? $"{c.Label}: {Controls.KeyName(key)}"
+            : $"Warning: {Controls.KeyName(key)} also drives {string.Join(", ", conflicts.Select(x => x.Label))}";
+        EndCapture(status);
+        return status;
+    }
+
+    private void ShowHeldKeys()
+    {
+        _held.Clear();
+        for (var k = Key.A; k <= Key.F12; k++)
+        {
+            if (!Input.GetKey(k)) continue;
+            if (_held.Length > 0) _held.Append(" + ");
+            _held.Append(Controls.KeyName(k));
+        }
+        var text = _held.Length == 0 ? "(none held)" : _held.ToString();
+        if (_tester.text != text) _tester.text = text;
+    }
+
+    public void Refresh()
+    {
+        _mode.text = _layer.Window.Mode switch { DisplayMode.Borderless => "Borderless", DisplayMode.Fullscreen => "Full screen", _ => "Windowed" };
+        _vsync.text = _options.Vsync ? "On" : "Off";
+        _uiScale.text = $"{_options.UiScale}%";
+        _music.text = $"{_options.MusicVolume}%";
+        _musicBar.value = _options.MusicVolume / 100f;
+        _effects.text = $"{_options.EffectsVolume}%";
+        _effectsBar.value = _options.EffectsVolume / 100f;
+        _deadZone.text = $"{_options.DeadZone}%";
+        _frameTime.text = _options.FrameTime ? "On" : "Off";
+        _camera.text = $"{_options.CameraDistance}%";
+        foreach (var (c, slots) in _bindButtons)
+        {
+            var keys = _options.KeysFor(c.Button, c.Keys);
+            for (int s = 0; s < 2; s++) Caption(slots[s], s < keys.Length ? Controls.KeyName(keys[s]) : "—");
+            Caption(slots[2], _options.PadFor(c.Button, c.Pad).ToString());
+        }
+    }
+
+    private static void Caption(Button b, string text)
+    {
+        if (b.SceneObject.FindChild("Text")?.GetComponent<Text>() is { } t) t.text = text;
+    }
+}
+
+/// <summary>F1 opens and closes the options screen in every scene.</summary>
+public sealed class OptionsKey : Behaviour
+{
+    public OptionsScreen screen = null!;
+
+    protected override void OnUpdate()
+    {
+        if (!Input.GetKeyDown(Key.F1)) return;
+        if (screen.IsOpen) { if (!screen.Capturing) screen.Close(); }
+        else screen.Open();
+    }
+}

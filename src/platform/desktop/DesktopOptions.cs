@@ -1,0 +1,105 @@
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Settings;
+
+namespace Hoverline.Platform.Desktop;
+
+public enum DisplayMode { Windowed = 0, Borderless = 1, Fullscreen = 2 }
+
+/// <summary>
+/// The player's desktop options, kept as integers in their own settings store (options.json beside
+/// the progress file), so they get the store's atomic write, backup and checksum. Values out of
+/// range read as their defaults. Key bindings are stored per on-screen control and slot:
+/// "key.FwdButton.0" holds a <see cref="Key"/>, "pad.FwdButton.0" a <see cref="PadButton"/>.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const string FileName = "options.json";
+    public const int KeySlots = 2;
+
+    public SettingsStore Store { get; }
+
+    /// <summary>Raised after any option changed (appliers re-apply everything).</summary>
+    public event Action? Changed;
+
+    public DesktopOptions(SettingsStore store) => Store = store;
+
+    /// <summary>
+    /// Opens options.json in the folder of <paramref name="settingsPath"/>. A damaged file falls
+    /// back to its backup, else to defaults (the store logs the one line); a file that cannot be
+    /// used at all gives defaults held in memory, with one line.
+    /// </summary>
+    public static DesktopOptions OpenBeside(string settingsPath)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath))!, FileName);
+        try
+        {
+            return new DesktopOptions(SettingsStore.Open(path));
+        }
+        catch (SettingsFileException ex)
+        {
+            Log.Error($"Options file {path}: {ex.Message}; using default options");
+            return new DesktopOptions(new SettingsStore());
+        }
+    }
+
+    public DisplayMode Mode { get => (DisplayMode)Get("displayMode", 0, 0, 2); set => Set("displayMode", (int)value); }
+    /// <summary>The full-screen mode F11 and Alt+Enter go back to.</summary>
+    public DisplayMode LastFullMode { get => (DisplayMode)Get("lastFullMode", 2, 1, 2); set => Set("lastFullMode", (int)value); }
+    public bool Vsync { get => Get("vsync", 1, 0, 1) == 1; set => Set("vsync", value ? 1 : 0); }
+    /// <summary>Percent of the scale that fits the window (80..100).</summary>
+    public int UiScale { get => Get("uiScale", 100, 80, 100); set => Set("uiScale", Math.Clamp(value, 80, 100)); }
+    public int MusicVolume { get => Get("musicVolume", 100, 0, 100); set => Set("musicVolume", Math.Clamp(value, 0, 100)); }
+    public int EffectsVolume { get => Get("effectsVolume", 100, 0, 100); set => Set("effectsVolume", Math.Clamp(value, 0, 100)); }
+    /// <summary>The stick's dead zone in percent (0..60).</summary>
+    public int DeadZone { get => Get("deadZone", 20, 0, 60); set => Set("deadZone", Math.Clamp(value, 0, 60)); }
+    public bool FrameTime { get => Get("frameTime", 0, 0, 1) == 1; set => Set("frameTime", value ? 1 : 0); }
+    /// <summary>Percent of the game's own camera distance (70..150).</summary>
+    public int CameraDistance { get => Get("cameraDistance", 100, 70, 150); set => Set("cameraDistance", Math.Clamp(value, 70, 150)); }
+
+    /// <summary>The keys bound to a control: the stored slots, or the game's defaults where unset.</summary>
+    public Key[] KeysFor(string control, IReadOnlyList<Key> defaults)
+    {
+        var keys = new List<Key>(KeySlots);
+        for (int slot = 0; slot < KeySlots; slot++)
+        {
+            var fallback = slot < defaults.Count ? defaults[slot] : Key.None;
+            int v = Store.GetInt($"key.{control}.{slot}", (int)fallback);
+            var k = Enum.IsDefined((Key)v) ? (Key)v : fallback;
+            if (k != Key.None && !keys.Contains(k)) keys.Add(k);
+        }
+        return keys.ToArray();
+    }
+
+    public PadButton PadFor(string control, PadButton fallback)
+    {
+        int v = Store.GetInt($"pad.{control}.0", (int)fallback);
+        return Enum.IsDefined((PadButton)v) ? (PadButton)v : fallback;
+    }
+
+    public void SetKey(string control, int slot, Key key) => Set($"key.{control}.{Math.Clamp(slot, 0, KeySlots - 1)}", (int)key);
+    public void SetPad(string control, PadButton button) => Set($"pad.{control}.0", (int)button);
+
+    /// <summary>Every option back to its default (bindings too).</summary>
+    public void Reset()
+    {
+        Store.DeleteAll();
+        Changed?.Invoke();
+    }
+
+    /// <summary>The saved values, for the state line.</summary>
+    public SortedDictionary<string, int> Saved() => new(Store.All.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal);
+
+    private int Get(string key, int fallback, int min, int max)
+    {
+        int v = Store.GetInt(key, fallback);
+        return v < min || v > max ? fallback : v;
+    }
+
+    private void Set(string key, int value)
+    {
+        if (Store.HasKey(key) && Store.GetInt(key) == value) return;
+        Store.SetInt(key, value);
+        Changed?.Invoke();
+    }
+}
