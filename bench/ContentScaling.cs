@@ -44,7 +44,8 @@ public static class ContentScaling
         double frame = 0, heap = 0;
         for (int i = 0; i < 5; i++)
         {
-            var engine = Engine.Reset();
+            Engine.CurrentOrNull?.Shutdown();
+            var engine = Engine.Start();
             Log.ToConsole = false;
             SettingsStore.Current = new SettingsStore();
             // The last run's garbage is collected before the clock starts, not during the build.

@@ -45,7 +45,8 @@ public static class LoadingFrames
     private static (List<double> frames, List<float> bars, double switchMs, double firstMs) Once(int level)
     {
         Log.ToConsole = false;
-        var engine = Engine.Reset();
+        Engine.CurrentOrNull?.Shutdown();
+        var engine = Engine.Start();
         SettingsStore.Current = new SettingsStore();
         AppOptions.Current = new AppOptions { Vehicle = 1, Seed = 1 };
         GameScenes.Register(engine);
