@@ -168,6 +168,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.Draw -= DrawFrame;
         StateLine.RemoveSection("render");
         AudioDevice.Close();
+        // The GPU copies die with the GL context: a later window uploads afresh.
+        SceneRenderer.ReleaseGpu();
         Raylib.CloseWindow();
     }
 }

@@ -19,7 +19,7 @@ public static partial class SceneRenderer
     private static void ReleaseUnusedAfterLoad(Engine engine)
     {
         int load = engine.Scenes.LoadCount;
-        if (load == s_sweptLoad) return;
+        if (load == s_sweptLoad || !Raylib.IsWindowReady()) return;
         s_sweptLoad = load;
         var held = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (var obj in engine.Objects)
