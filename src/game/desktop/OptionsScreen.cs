@@ -24,7 +24,7 @@ public sealed partial class OptionsScreen : Behaviour
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
     private KeyFocus _focus = null!;
     private Text _status = null!, _mode = null!, _vsync = null!, _uiScale = null!, _music = null!, _effects = null!;
-    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!;
+    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!, _ghost = null!, _replay = null!;
     private Slider _musicBar = null!, _effectsBar = null!;
     private Control? _capture;
     private int _captureSlot;
@@ -160,6 +160,8 @@ public sealed partial class OptionsScreen : Behaviour
         _deadZone.text = $"{_options.DeadZone}%";
         _frameTime.text = _options.FrameTime ? "On" : "Off";
         _camera.text = $"{_options.CameraDistance}%";
+        _ghost.text = _options.Ghost ? "On" : "Off";
+        _replay.text = _options.FallReplay ? "On" : "Off";
         foreach (var (c, slots) in _bindButtons)
         {
             var keys = _options.KeysFor(c.Button, c.Keys);

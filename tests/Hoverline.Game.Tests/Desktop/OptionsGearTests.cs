@@ -2,6 +2,7 @@ using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Tests.Session;
+using Hoverline.Platform.Ads;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Settings;
@@ -18,6 +19,8 @@ public sealed class OptionsGearTests : GameplaySceneTest
     public OptionsGearTests()
     {
         SettingsStore.Current.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
+        // No full-screen ad over the pause panel: the keys here are for the panels.
+        AdSimulation.Mode = AdFill.NoFill;
         _layer = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
     }
 
