@@ -5,8 +5,8 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 
-/// <summary>The gear button that opens the options screen, added to the main menu (beside the
-/// music buttons) and to the level's pause panel when their scene has been built.</summary>
+/// <summary>The gear button that opens the options screen, added to the main menu (in the
+/// middle of its top band, straight above Play, so Up and Down go between the two) and to the level's pause panel when their scene has been built.</summary>
 internal static class GearButtons
 {
     public const string Name = "OptionsBtn";
@@ -15,7 +15,7 @@ internal static class GearButtons
     {
         if (engine.FindByNameIncludingInactive("PlayBtn")?.Transform.Parent?.SceneObject is { } menu
             && engine.Scenes.LoadedIndex == (int)Frontend.Scenes.MainMenu && menu.FindChild(Name) == null)
-            Gear(engine, menu, Anchor.TopLeft, 530, 60, screen);
+            Gear(engine, menu, Anchor.Top, 0, 60, screen);
         if (engine.FindByNameIncludingInactive("PausePanel")?.FindChild("Panel") is { } pause && pause.FindChild(Name) == null)
             Gear(engine, pause, Anchor.TopRight, -46, 46, screen);
     }
