@@ -64,7 +64,7 @@ public static class Program
         }
         var options = CommandLine.Parse(args);
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
-        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ReadScript(options.ScriptPath));
+        var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ScriptFile.ReadLines(options.ScriptPath));
         // The run's one engine: every piece of state the game keeps between frames is its own (its
         // log file and the run log too, which the level check's engines share).
         var engine = Engine.Start();
@@ -73,6 +73,7 @@ public static class Program
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
+        StartChecks.CheckRanges(options);
         if (!options.Headless) RunLog.Start();
         var store = SettingsStore.Open(options.SettingsPath);
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
@@ -108,9 +109,11 @@ public static class Program
             store.Flush();
             desktopOptions.Store.Flush();
             engine.Shutdown();
-            store.Detach();
-            desktopOptions.Store.Detach();
+            store.Close();
+            desktopOptions.Store.Close();
         }
+        // Shown on screen while it lasted; said again here so it is not missed.
+        if (store.SaveError != null) return Error(Failed, "progress was not saved: " + store.SaveError);
         return Ok;
     }
 
@@ -188,18 +191,6 @@ public static class Program
             BusSelection.vehcileNumber = options.Vehicle ?? 1;
         }
         engine.Scenes.LoadNow(scene);
-    }
-
-    private static string[] ReadScript(string path)
-    {
-        try
-        {
-            return File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new UsageException($"cannot read script {path}: {ex.Message}");
-        }
     }
 
     private static void CheckLevelsFolder(string dir)

@@ -40,6 +40,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         FitToMonitor();
         if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
         _open = true;
+        DisplayLoss.Hook();
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window manager scales the icon; 64 px looks sharp in task bars and switchers.
         IconExport.WithImage(64, image => { Raylib.SetWindowIcon(image); return true; });
@@ -112,6 +113,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         Raylib.ClearBackground(new Raylib_cs.Color(Background.R, Background.G, Background.B, (byte)255));
         SceneRenderer.Render(_engine, w, h);
         _engine.RaiseDrawOverlay();
+        SaveNotice.Draw(w);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         if (!_firstFrameShown) ReportFirstFrame();

@@ -20,6 +20,12 @@ public sealed class ExitCodeTests : IDisposable
         { ["--headless", "--script", "missing.txt"], 2, "cannot read script missing.txt" },
         { ["--headless", "--settings", "."], 2, "is a folder" },
         { ["--headless", "--log", "no/such/folder/log.txt"], 2, "cannot open log file no/such/folder/log.txt" },
+        { ["--headless", "--level", "13"], 2, "--level: 13 is out of range (levels 1 to 12)" },
+        { ["--headless", "--level", "99999"], 2, "--level: 99999 is out of range" },
+        { ["--headless", "--level", "2147483647"], 2, "--level: 2147483647 is out of range" },
+        { ["--headless", "--level", "1", "--vehicle", "6"], 2, "--vehicle: 6 is out of range (boards 1 to 5)" },
+        { ["--headless", "--settings", "/dev/null"], 2, "/dev/null: not a regular file" },
+        { ["--headless", "--script", "/dev/zero"], 2, "script /dev/zero: larger than" },
     };
 
     [Theory]
@@ -43,6 +49,8 @@ public sealed class ExitCodeTests : IDisposable
         { "waitfor scene Atlantis\n", 1, "script.txt:1: unknown scene 'Atlantis'" },
         { "key down Hyper\n", 1, "script.txt:1: unknown key 'Hyper'" },
         { "wait soon\n", 1, "script.txt:1: 'soon' is not a number of seconds" },
+        { "wait 1e308\n", 1, "script.txt:1: 1e308 s is more than the longest wait" },
+        { "waitgame 1e308\n", 1, "script.txt:1: 1e308 s is more than the longest wait" },
         { "screenshot shot.png\n", 1, "script.txt:1: screenshot needs a window" },
     };
 

@@ -34,6 +34,9 @@ public sealed class GameProcess : IDisposable
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
 
+    /// <summary>Extra environment variables of the runs this starts.</summary>
+    public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
+
     public string PathOf(string name) => Path.Combine(Dir, name);
 
     /// <summary>The runs' XDG_STATE_HOME: their logs are in its Hoverline folder.</summary>
@@ -97,6 +100,7 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;
+        foreach (var (k, v) in Env) psi.Environment[k] = v;
         // Run logs go to the scratch folder, never the user's state folder.
         psi.Environment["XDG_STATE_HOME"] = StateDir;
         if (noDisplay)

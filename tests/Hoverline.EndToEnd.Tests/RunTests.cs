@@ -44,7 +44,7 @@ public sealed class RunTests : IDisposable
     {
         var settings = _game.PathOf("cfg/settings.json");
         // A long headless run, killed from outside once the value is on disk.
-        var script = _game.WriteScript("tap TogglePanel\nwait 100000\n");
+        var script = _game.WriteScript("tap TogglePanel\nwait 80000\n");
         using var p = _game.StartHeadless("--headless", "--scene", "AppCheck", "--settings", settings, "--script", script);
         try
         {

@@ -120,6 +120,40 @@ public sealed class FrameProbe : IDisposable
         return changed * stride * stride;
     }
 
+    /// <summary>The frame's colour make-up: the share of pixels in each of 64 bins (4 levels per
+    /// channel), sampled every third pixel.</summary>
+    public double[] ColourMakeUp()
+    {
+        var bins = new double[64];
+        int n = 0;
+        for (int y = 0; y < Height; y += 3)
+            for (int x = 0; x < Width; x += 3)
+            {
+                var c = Raylib.GetImageColor(_image, x, y);
+                bins[(c.R >> 6) * 16 + (c.G >> 6) * 4 + (c.B >> 6)]++;
+                n++;
+            }
+        for (int i = 0; i < bins.Length; i++) bins[i] /= n;
+        return bins;
+    }
+
+    /// <summary>The largest share of the frame covered by one flat colour (pixels within a few
+    /// levels of each other: 32 levels per channel), sampled every third pixel.</summary>
+    public double FlattestShare()
+    {
+        var counts = new Dictionary<int, int>();
+        int n = 0;
+        for (int y = 0; y < Height; y += 3)
+            for (int x = 0; x < Width; x += 3)
+            {
+                var c = Raylib.GetImageColor(_image, x, y);
+                int key = (c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                n++;
+            }
+        return counts.Values.Max() / (double)n;
+    }
+
     public void Dispose()
     {
         Raylib.UnloadImage(_image);

@@ -20,6 +20,9 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public static class Script
 {
+    /// <summary>The longest wait a script may ask for (a day): a longer one is a typo, not a plan.</summary>
+    public const double MaxSeconds = 86_400;
+
     public static IReadOnlyList<Command> Parse(string file, IEnumerable<string> lines)
     {
         var list = new List<Command>();
@@ -48,6 +51,7 @@ public static class Script
             var a = Arg("a number of seconds");
             if (!double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
                 throw Fail($"'{a}' is not a number of seconds");
+            if (s > MaxSeconds) throw Fail($"{a} s is more than the longest wait, {MaxSeconds} s");
             return s;
         }
         switch (word)

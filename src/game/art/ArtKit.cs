@@ -86,6 +86,23 @@ public static class ArtKit
     // Course surfaces
     public static Material PathTint(Color tint) => Shared("path " + tint, () => new Material("path", Color.Lerp(tint, Color.White, 0.25f), PathTexture));
     public static Material RampTint(Color tint) => Shared("ramp " + tint, () => new Material("ramp", Color.Lerp(tint, Color.White, 0.25f), RampTexture));
+    /// <summary>The swept road of a theme, in its road colour.</summary>
+    public static Material Road(string theme) => Shared("road " + theme, () =>
+        new Material("road " + theme, Themes.Of(theme).Road ?? Color.FromHex("#9A9AA0"), LazyInitializer.EnsureInitialized(ref s_roadTex, () => ArtTextures.Road())));
+    /// <summary>The decks under a theme's road: the road's colour with a soft grain, no tiles, so
+    /// what the swept surface leaves showing matches it.</summary>
+    public static Material Deck(string theme) => Shared("deck " + theme, () =>
+        new Material("deck " + theme, Themes.Of(theme).Road ?? Color.FromHex("#9A9AA0"), LazyInitializer.EnsureInitialized(ref s_deckTex, () => Textures.Noise(new Color(0.78f, 0.79f, 0.81f), new Color(0.9f, 0.9f, 0.91f), 29, 8, 64))) { TextureWorldSize = 8f });
+    /// <summary>A theme's kerb blocks, half a metre each along the kerb.</summary>
+    public static Material KerbOf(string theme)
+    {
+        var look = Themes.Of(theme);
+        if (look.KerbA is not { } a || look.KerbB is not { } b) return Kerb;
+        return Shared("kerb " + theme, () => new Material("kerb " + theme, Color.White, Textures.Stripes(a, b, 1)) { Emission = look.Night ? 0.35f : 0.12f });
+    }
+    /// <summary>Whether a material is one of the kerbs' (the plain one or a theme's).</summary>
+    public static bool IsKerb(Material m) => m == Kerb || m.Name.StartsWith("kerb ", StringComparison.Ordinal);
+    private static Texture? s_roadTex, s_deckTex;
     private static Texture PathTexture => LazyInitializer.EnsureInitialized(ref s_pathTex, () => ArtTextures.PathTile());
     private static Texture RampTexture => LazyInitializer.EnsureInitialized(ref s_rampTex, () => ArtTextures.RampTile());
     // Textures are pixels only, never changed once made: one pair serves every engine.

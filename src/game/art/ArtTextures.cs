@@ -44,6 +44,25 @@ public static class ArtTextures
         return t;
     }
 
+    /// <summary>The swept road's surface: a light, grainy top (tinted by the material) with white
+    /// edge lines along v and a dashed centre line; u runs across the road, one repeat along v
+    /// is one dash and gap.</summary>
+    public static Texture Road(int size = 128)
+    {
+        var t = Textures.Noise(new Color(0.80f, 0.81f, 0.83f), new Color(0.95f, 0.95f, 0.96f), 23, 10, size);
+        var line = new Color(1f, 1f, 1f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size;
+                if (u < 0.02f || u > 0.98f) t[x, y] = new Color(0.45f, 0.46f, 0.5f);
+                else if ((u > 0.05f && u < 0.075f) || (u > 0.925f && u < 0.95f)) t[x, y] = line;
+                else if (MathF.Abs(u - 0.5f) < 0.012f && y < size / 2) t[x, y] = Color.Lerp(line, new Color(1f, 0.85f, 0.3f), 0.4f);
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A road lane: dark asphalt with a dashed yellow centre line along u and white
     /// edge lines; one repeat is one dash and gap.</summary>
     public static Texture Lane(int size = 64)
@@ -84,15 +103,20 @@ public static class ArtTextures
 
     /// <summary>Farmland seen from above: rectangular fields of several greens and a little straw,
     /// each with its own grain, divided by dark hedge lines. Tiles seamlessly.</summary>
-    public static Texture Fields(int seed = 5, int size = 256)
+    public static Texture Fields(int seed = 5, int size = 256) => Fields(
+    [
+        Color.FromHex("#4E8A3A"), Color.FromHex("#5C9A42"), Color.FromHex("#3F7432"),
+        Color.FromHex("#6FA24A"), Color.FromHex("#8FA656"), Color.FromHex("#47803A"),
+    ], seed, size);
+
+    /// <summary>Fields in three given tones and their mixes (a season's palette).</summary>
+    public static Texture Fields(Color a, Color b, Color c) =>
+        Fields([a, b, c, Color.Lerp(a, b, 0.5f), Color.Lerp(b, c, 0.5f), Color.Lerp(a, c, 0.5f)], 7, 256);
+
+    private static Texture Fields(Color[] tones, int seed, int size)
     {
         var t = new Texture("fields", size, size);
         var rng = new Random(seed);
-        Color[] tones =
-        [
-            Color.FromHex("#4E8A3A"), Color.FromHex("#5C9A42"), Color.FromHex("#3F7432"),
-            Color.FromHex("#6FA24A"), Color.FromHex("#8FA656"), Color.FromHex("#47803A"),
-        ];
         var hedge = Color.FromHex("#2C4F24");
         // Columns of fields, each column split into rows of its own.
         int x0 = 0;

@@ -44,18 +44,42 @@ public static class CourseArt
         courseRoot.AddComponent<CourseTheme>(t => { t.theme = file.Theme; t.groundHeight = min.Y - Themes.GroundDrop; });
     }
 
-    public static SceneObject Path(SceneObject parent, string name, Piece piece, float groundY) =>
+    /// <summary>A path piece; with <paramref name="theme"/>, one the swept road runs over, drawn in
+    /// that theme's deck colour without kerbs of its own.</summary>
+    public static SceneObject Path(SceneObject parent, string name, Piece piece, float groundY, string? theme = null) =>
         PathPiece.Build(parent, name, piece.Position, piece.Rotation, piece.Size, LevelLooks.Of(piece.Look.Length > 0 ? piece.Look : "path"),
-            ramp: piece.Look == "path_ramp", groundY: groundY);
+            ramp: piece.Look == "path_ramp", groundY: groundY, deck: theme == null ? null : ArtKit.Deck(theme));
+
+    /// <summary>Which of the level's path pieces the route's road runs over.</summary>
+    public static HashSet<int> RoadPieces(LevelFile file)
+    {
+        var on = new HashSet<int>();
+        foreach (var s in RoadRibbon.Sections(file))
+            for (int i = 0; i < file.Path.Count; i++)
+                if (RoadRibbon.TopAt([file.Path[i]], s.Center.X, s.Center.Z, s.Center.Y) is { } y && MathF.Abs(y - s.Center.Y) < 0.05f) on.Add(i);
+        return on;
+    }
+
+    /// <summary>The swept road over the route, in the level's theme: drawn stretches only.</summary>
+    public static List<SceneObject> Road(LevelFile file, SceneObject root) =>
+        RoadRibbon.Build(file, root, ArtKit.Road(file.Theme), ArtKit.KerbOf(file.Theme));
 
     public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
-        CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
+        FadedNearCamera(CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
 
     public static SceneObject Station(SceneObject parent, string name, Piece piece, Action<BatteyFilling>? configure) =>
         RefillStation.Build(parent, name, piece.Position, piece.Rotation, piece.Size, configure);
 
     public static SceneObject Finish(SceneObject parent, string name, Piece piece) =>
-        FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size);
+        FadedNearCamera(FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
+
+    /// <summary>A gate of <paramref name="size"/> (its trigger volume) that turns see-through while
+    /// the follow camera passes through it or looks at the board through its frame.</summary>
+    private static SceneObject FadedNearCamera(SceneObject gate, Vector3 size)
+    {
+        gate.AddComponent<CameraFade>(f => { f.bounds = size + new Vector3(1.2f, 2.2f, 3f); f.boundsCenter = new Vector3(0, 0.8f, 0); });
+        return gate;
+    }
 
     /// <summary>The obstacle's look and solid collider; a traffic piece faces the way its mover
     /// drives, and a <c>TweenMovingTraffic</c> one gets a road under its run (a sibling named
@@ -76,8 +100,8 @@ public static class CourseArt
 
     /// <summary>A scenery prop; buildings and lamps reach down to <paramref name="groundY"/>.
     /// The caller adds the mover, if any.</summary>
-    public static SceneObject Prop(SceneObject parent, string name, Piece piece, float groundY) =>
-        PropLooks.Build(parent, name, piece.Position, piece.Rotation, piece.Size, piece.Look, LevelLooks.Of(piece.Look), piece.Shape == "cylinder", groundY);
+    public static SceneObject Prop(SceneObject parent, string name, Piece piece, float groundY, string theme = "day") =>
+        PropLooks.Build(parent, name, piece.Position, piece.Rotation, piece.Size, piece.Look, LevelLooks.Of(piece.Look), piece.Shape == "cylinder", groundY, theme);
 
     private static float? Field(MoverData mover, string name) =>
         mover.Fields.TryGetValue(name, out var v) && v is IConvertible c ? c.ToSingle(null) : null;

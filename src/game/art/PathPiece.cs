@@ -20,7 +20,7 @@ public static class PathPiece
     /// With <paramref name="groundY"/> (the ground's height in the parent's space) columns hold
     /// the piece up from the ground, which shows how far below it lies.</summary>
     public static SceneObject Build(SceneObject? parent, string name, Vector3 position, Vector3 rotation, Vector3 size,
-        Color tint, bool ramp = false, float? groundY = null)
+        Color tint, bool ramp = false, float? groundY = null, Material? deck = null)
     {
         var obj = Parts.Root(parent, name, position, rotation);
         obj.Tag = "Path";
@@ -28,23 +28,24 @@ public static class PathPiece
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = ArtKit.Box(size, 2f);
-            r.Material = ramp ? ArtKit.RampTint(tint) : ArtKit.PathTint(tint);
+            r.Material = deck ?? (ramp ? ArtKit.RampTint(tint) : ArtKit.PathTint(tint));
         });
         float depth = groundY is { } g ? position.Y - size.Y / 2 - g : 0f;
-        AddEdges(obj, size, depth > 1f ? depth : 0f);
+        // A deck under the swept road gets its kerbs from the road, which runs on across joins.
+        AddEdges(obj, size, depth > 1f ? depth : 0f, kerbs: deck == null);
         return obj;
     }
 
     /// <summary>Kerbs along the two long sides of a deck of <paramref name="size"/>, a slimmer
     /// underside that makes it read as a slab in the air, and with <paramref name="supportDepth"/>
     /// above 0 columns that far down every 18 m along its length (at least one).</summary>
-    public static void AddEdges(SceneObject deck, Vector3 size, float supportDepth = 0f)
+    public static void AddEdges(SceneObject deck, Vector3 size, float supportDepth = 0f, bool kerbs = true)
     {
         bool alongZ = size.Z >= size.X;
         float length = alongZ ? size.Z : size.X;
         float across = alongZ ? size.X : size.Z;
         var parts = new PartSet($"path {size} {supportDepth}");
-        if (across >= KerbWidth * 4)
+        if (kerbs && across >= KerbWidth * 4)
         {
             var kerb = alongZ ? new Vector3(KerbWidth, KerbHeight, length) : new Vector3(length, KerbHeight, KerbWidth);
             float offset = across / 2 - KerbWidth / 2;

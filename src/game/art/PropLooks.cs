@@ -5,8 +5,8 @@ using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 
-/// <summary>Scenery props beside the course, by level look: "tree", "rock" and "grass" stand on a
-/// small floating island; "building" and "lamp" reach down to the ground far below, so nothing
+/// <summary>Scenery props beside the course, by level look: "tree" and "rock" stand on
+/// the ground far below, a tree with its trunk and layered crown, a rock as a faceted spire; "grass" is a small floating island; "building" and "lamp" reach down to the ground far below, so nothing
 /// hangs in the air; other looks are plain boxes or cylinders of the look's colour. No colliders.</summary>
 public static class PropLooks
 {
@@ -14,7 +14,7 @@ public static class PropLooks
     /// <paramref name="position"/>. <paramref name="groundY"/> is the ground's height in the
     /// parent's space (buildings and lamp posts reach down to it).</summary>
     public static SceneObject Build(SceneObject? parent, string name, Vector3 position, Vector3 rotation, Vector3 size,
-        string look, Color tint, bool cylinder, float groundY)
+        string look, Color tint, bool cylinder, float groundY, string theme = "day")
     {
         var obj = Parts.Root(parent, name, position, rotation);
         obj.Layer = Physics.IgnoreRaycastLayer;
@@ -24,22 +24,47 @@ public static class PropLooks
         {
             case "tree":
             {
-                float r = MathF.Min(size.X, size.Z) / 2;
-                Parts.Add(obj, "Trunk", ArtKit.Cylinder(r * 0.18f, size.Y * 0.35f, new Vector3(0, bottom + size.Y * 0.175f, 0)), ArtKit.SharedMaterial("prop trunk", () => new Material("trunk", Color.FromHex("#6B4A2F"))), Vector3.Zero);
-                var crown = ArtKit.Merged($"prop crown {r} {size.Y}", g =>
+                // The tree stands on the ground below, tall enough that its crown fills the box.
+                float total = size.Y + drop, foot = bottom - drop;
+                int seed = (int)(MathF.Abs(position.X * 7 + position.Z * 13)) % 997;
+                var themed = Themes.Of(theme);
+                bool pine = seed % 3 != 0 || total > 12f || themed.Family == "snow";
+                var foliage = themed.Foliage ?? Color.FromHex("#2F7A34");
+                var trunk = ArtKit.Merged($"prop trunk {total} {pine} {seed}", g =>
                 {
-                    g.Cone(new Vector3(0, bottom + size.Y * 0.25f, 0), r * 1.25f, 0, size.Y * 0.5f, 7);
-                    g.Cone(new Vector3(0, bottom + size.Y * 0.5f, 0), r * 0.95f, 0, size.Y * 0.5f, 7, 0.4f);
+                    var crown = new Geometry();
+                    if (pine) Flora.Pine(g, crown, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
+                    else Flora.Broadleaf(g, crown, new Vector3(0, foot, 0), total / 6.4f, seed);
                 });
-                Parts.Add(obj, "Crown", crown, ArtKit.SharedMaterial("prop crown", () => new Material("crown", Color.FromHex("#2F7A34"))), Vector3.Zero, shadow: true);
-                Island(obj, bottom, MathF.Max(size.X, size.Z) * 1.6f);
+                var crowns = ArtKit.Merged($"prop crown {total} {pine} {seed}", g =>
+                {
+                    var trunkOnly = new Geometry();
+                    if (pine) Flora.Pine(trunkOnly, g, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
+                    else Flora.Broadleaf(trunkOnly, g, new Vector3(0, foot, 0), total / 6.4f, seed);
+                });
+                Parts.Add(obj, "Trunk", trunk, ArtKit.SharedMaterial("prop trunk", () => new Material("trunk", Color.FromHex("#6B4A2F")) { Emission = 0.12f }), Vector3.Zero);
+                Parts.Add(obj, "Crown", crowns, ArtKit.SharedMaterial("prop crown " + theme, () => new Material("crown", foliage) { Emission = themed.Night ? 0.3f : 0.12f }), Vector3.Zero, shadow: true);
                 break;
             }
             case "rock":
-                Parts.Add(obj, "Rock", Mesh.UnitSphere, ArtKit.SharedMaterial("prop rock", () => new Material("rock", Color.FromHex("#7D7068"), Textures.Noise(Color.FromHex("#8A7D74"), Color.FromHex("#5E534C"), 17, 4, 64))),
-                    Vector3.Zero, size * new Vector3(1, 1.1f, 1), shadow: true);
-                Island(obj, bottom + size.Y * 0.1f, MathF.Max(size.X, size.Z) * 1.5f);
+            {
+                // A faceted spire from the ground, its top boulder filling the box.
+                int seed = (int)(MathF.Abs(position.X * 11 + position.Z * 5)) % 997;
+                var rock = ArtKit.Merged($"prop rock {size} {drop} {seed}", g =>
+                {
+                    float foot = bottom - drop;
+                    int layers = Math.Max(1, (int)MathF.Ceiling(drop / MathF.Max(size.Y, 1.5f)));
+                    for (int k = 0; k < layers; k++)
+                    {
+                        float y = foot + k * drop / layers;
+                        float w = MathF.Max(size.X, size.Z) * (1.3f - 0.5f * k / layers);
+                        Flora.Rock(g, new Vector3(0, y, 0), new Vector3(w, drop / layers * 1.4f, w * 0.9f), seed + k);
+                    }
+                    Flora.Rock(g, new Vector3(0, bottom - size.Y * 0.1f, 0), size * 1.1f, seed + 50);
+                });
+                Parts.Add(obj, "Rock", rock, ArtKit.SharedMaterial("prop rock", () => new Material("rock", Color.FromHex("#8A7D74")) { Emission = 0.12f }), Vector3.Zero, shadow: true);
                 break;
+            }
             case "grass":
                 Island(obj, size.Y / 2, MathF.Max(size.X, size.Z));
                 break;

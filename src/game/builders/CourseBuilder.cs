@@ -27,8 +27,10 @@ internal static class CourseBuilder
         spawn = spawnPoint.Transform;
 
         var batch = new StaticBatch(root);
+        var onRoad = CourseArt.RoadPieces(file);
         for (int i = 0; i < file.Path.Count; i++)
-            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY), file.Path[i], file.Path);
+            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY, onRoad.Contains(i) ? file.Theme : null), file.Path[i], file.Path);
+        foreach (var stretch in CourseArt.Road(file, root)) batch.AddWhole(stretch);
 
         // Checkpoint arches: child 0 is the unreached marker, child 1 the reached one.
         for (int i = 0; i < file.Checkpoints.Count; i++)
@@ -72,7 +74,7 @@ internal static class CourseBuilder
 
         for (int i = 0; i < file.Props.Count; i++)
         {
-            var prop = CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY);
+            var prop = CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY, file.Theme);
             if (file.Props[i].Mover == null) batch.AddWhole(prop);
             else AddMover(prop, file.Props[i].Mover);
         }

@@ -84,7 +84,7 @@ public static class LevelSelectSceneBuilder
         select.LoadingTitle = FrontUi.Title(loading, "Level 1");
         UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Image(loading, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board);
-        UiKit.Label(loading, "Tip", "Tip: pass a green gate to set your respawn point", Anchor.Center, 0, 120, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
+        UiKit.Label(loading, "Tip", "Tip: ride through a gate to set your respawn point", Anchor.Center, 0, 120, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
         var barFrame = UiKit.Panel(loading, "BarFrame", Anchor.Center, 0, 40, 720, 44, UiKit.PanelEdge, 22).SceneObject;
         var bar = new SceneObject("FillBar", barFrame);
         UiKit.Place(bar, Anchor.Stretch, 0, 0, 6, 6);

@@ -25,7 +25,7 @@ internal static class LevelSoundBuilder
         var theme = files.FirstOrDefault(f => f.Number == level)?.Theme ?? "day";
         var root = new SceneObject("Sounds");
         var music = new SceneObject("Background_SFX", root);
-        music.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.LevelMusicFor(theme); a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Music; a.group = SoundGroup.Music; });
+        music.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.LevelMusicFor(Hoverline.Game.Art.Themes.Mood(theme)); a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Music; a.group = SoundGroup.Music; });
         var fx = new SceneObject("FXAudioSource", root).AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = SoundMix.Effects; });
         var countDown = new SceneObject("CoundDownSFX", root);
         countDown.AddComponent<AudioSource>(a => { a.clip = ClipLibrary.CountdownBeep; a.loop = true; a.playOnAwake = true; a.volume = SoundMix.Effects; });

@@ -62,7 +62,9 @@ internal static class PanelsBuilder
         dialogues.FinalComplete = final;
 
         var failed = Dialog(panels, "LevelFailed", 660, 440, "LEVEL FAILED", UiKit.DangerColor);
-        UiKit.Label(failed.FindChild("Panel")!, "Message", "The battery ran flat or the board fell.\nTry again!", Anchor.Center, 0, -30, 560, 100, 30);
+        UiKit.Label(failed.FindChild("Panel")!, "Message", "The battery ran flat or the board fell.\nTry again!", Anchor.Center, 0, -50, 560, 100, 30);
+        var cause = UiKit.Label(failed.FindChild("Panel")!, "Cause", "", Anchor.Center, 0, 30, 560, 40, 26, TextAlign.MiddleCenter, UiKit.DangerColor, bold: true);
+        failed.AddComponent<FailCause>(c => c.cause = cause);
         ResultButtons(failed.FindChild("Panel")!, manager, next: false);
         dialogues.LevelFailed = failed;
 

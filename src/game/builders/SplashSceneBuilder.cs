@@ -5,8 +5,8 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
 
-/// <summary>The splash screen: the title at once, the background layer ("bgenable") revealed after
-/// 4 s, and a tap anywhere (or any key) going on to the main menu.</summary>
+/// <summary>The splash screen: the title at once, the background layer ("bgenable") faded in from
+/// 4 s, a pulsing key hint, and a tap anywhere (or any key) going on to the main menu.</summary>
 public static class SplashSceneBuilder
 {
     public static void Build()
@@ -30,12 +30,13 @@ public static class SplashSceneBuilder
             float y = horizon + 8 + i * i * 6 + i * 10;
             UiKit.Image(bg, "Lane" + i, Anchor.Center, 0, y, 4000, 2 + i, FrontUi.Accent.WithAlpha(0.3f + 0.12f * i));
         }
-        UiKit.Image(bg, "Ground", Anchor.Bottom, 0, -60, 4000, 120, Color.FromHex("#3A506B"));
+        bg.AddComponent<FadeIn>();
 
         UiKit.Label(canvas, "GameTitle", "HOVERLINE", Anchor.Center, 0, -110, 900, 140, 110, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Label(canvas, "Tagline", "ride the lanes, beat the battery", Anchor.Center, 0, -20, 900, 50, 30, TextAlign.MiddleCenter, FrontUi.Accent);
         UiKit.Image(canvas, "BoardIcon", Anchor.Center, 0, 90, 140, 140, Color.White, Icons.Board);
-        UiKit.Label(canvas, "TapHint", "Tap anywhere or press any key", Anchor.Bottom, 0, -90, 900, 50, 32, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        UiKit.Label(canvas, "TapHint", "Tap anywhere or press any key", Anchor.Bottom, 0, -90, 900, 50, 32, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true)
+            .SceneObject.AddComponent<Pulse>();
 
         FrontUi.Music(ClipLibrary.MenuMusic);
         var holder = new SceneObject("TaptoPlay");

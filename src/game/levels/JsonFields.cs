@@ -19,6 +19,10 @@ internal sealed class JsonFields
         Path = path;
         if (element.ValueKind != JsonValueKind.Object) throw Fail(path, $"expected an object, found {KindOf(element)}");
         _element = element;
+        // The JSON reader keeps both of two same-named fields; which one counts would be a guess.
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in element.EnumerateObject())
+            if (!names.Add(p.Name)) throw Fail(At(p.Name), $"field '{p.Name}' appears twice");
     }
 
     public string File { get; }
@@ -133,7 +137,14 @@ internal sealed class JsonFields
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
             throw Fail(place, $"expected [x, y, z], found {KindOf(v)}");
-        return new Vector3(Number(v[0], place + "[0]"), Number(v[1], place + "[1]"), Number(v[2], place + "[2]"));
+        return new Vector3(Coordinate(v[0], place + "[0]"), Coordinate(v[1], place + "[1]"), Coordinate(v[2], place + "[2]"));
+    }
+
+    private float Coordinate(JsonElement v, string place)
+    {
+        float c = Number(v, place);
+        if (MathF.Abs(c) > LevelLimits.MaxCoordinate) throw Fail(place, $"{v.GetRawText()} is beyond the course bound of ±{LevelLimits.MaxCoordinate}");
+        return c;
     }
 
     public static string KindOf(JsonElement v) => v.ValueKind switch

@@ -44,8 +44,9 @@ public static class LevelCatalog
     {
         directory ??= FindDirectory();
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
-        // The folder's JSON Schema (level.schema.json) describes the levels; it is not one.
-        var files = System.IO.Directory.GetFiles(directory, "*.json")
+        // Folders too: a folder named like a level file is reported as itself, not as a gap. The
+        // folder's JSON Schema (level.schema.json) describes the levels; it is not one.
+        var files = System.IO.Directory.GetFileSystemEntries(directory, "*.json")
             .Where(p => !p.EndsWith(SchemaSuffix, StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new LevelFileException(directory, "folder", "holds no level files (*.json)");
         var levels = files.Select(LevelReader.ReadFile).ToList();

@@ -25,13 +25,20 @@ public static class LevelReader
 
     public static LevelFile ReadFile(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        if (Directory.Exists(path)) throw new LevelFileException(path, "file", "is a folder, not a level file");
+        byte[] bytes;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length > LevelLimits.MaxFileBytes) throw new LevelFileException(path, "file", $"{fs.Length} bytes, over the limit of {LevelLimits.MaxFileBytes}");
+            bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(path, "file", $"cannot be read ({ex.Message})");
         }
-        return Read(path, text);
+        return Read(path, LevelLimits.DecodeUtf8(path, bytes));
     }
 
     public static LevelFile Read(string file, string json)
@@ -80,6 +87,8 @@ public static class LevelReader
         if (f.OptionalObject("dialogue") is { } dialogue) level.Dialogue = ReadDialogue(dialogue);
         if (f.OptionalObject("cutscene") is { } cut)
         {
+            // The cut-scene belongs to the first play of level 1; nothing starts it elsewhere.
+            if (level.Number != 1) throw f.Fail(f.At("cutscene"), $"only level 1 has a cut-scene (this is level {level.Number})");
             level.CutScene = new CutSceneData { Seconds = cut.Float("seconds", 26f), Height = cut.Float("height", 9f) };
             if (level.CutScene.Seconds < MinCutSceneSeconds) throw f.Fail(cut.At("seconds"), $"the cut-scene must last at least {MinCutSceneSeconds} s (control comes back at 25 s)");
             cut.End();
@@ -88,6 +97,7 @@ public static class LevelReader
         foreach (var (e, p) in f.Array("route", required: true)) level.Route.Add(f.Vector(e, p));
         if (level.Route.Count < 2) throw f.Fail(f.At("route"), "the route needs at least two waypoints");
         f.End();
+        LevelLimits.Check(f, level);
 
         if (!OverPath(level, level.Spawn.Position)) throw f.Fail("$.spawn.position", "the spawn point is not above any path piece");
         if (level.Finish != null && !OverPath(level, level.Finish.Position)) throw f.Fail("$.finish.position", "the finish is not above any path piece");
@@ -139,6 +149,8 @@ public static class LevelReader
             else if (field.FieldType == typeof(bool))
                 parsed = value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw f.Fail(place, $"expected true or false, found {JsonFields.KindOf(value)}");
             else throw f.Fail(place, $"{data.Type}.{name} cannot be set from a level file");
+            if (parsed is float seconds && name.Equals("movingtime", StringComparison.OrdinalIgnoreCase) && seconds <= 0)
+                throw f.Fail(place, "the moving time must be more than 0 s");
             data.Fields[name] = parsed;
             f.MarkKnown(name);
         }

@@ -107,16 +107,21 @@ public sealed partial class LevelManager
         }
         else
         {
-            // Before the unlock and the reward, whose saves flush the store: the best time goes with them.
-            WritingResult?.Invoke();
-            UpdateLevel();
+            // The best time, the unlock, its mark and the reward reach the file in one write: a
+            // crash between them must not leave a level unlocked without its coins, or the mark
+            // one behind.
+            using (SettingsStore.Current.HoldWrites())
+            {
+                WritingResult?.Invoke();
+                UpdateLevel();
+                if (Current != Levels.Length) Preferences.Instance.Coins += 200;
+            }
             if (Current == Levels.Length)
             {
                 Game_Elements.FinalComplete?.SetActive(true);
             }
             else
             {
-                Preferences.Instance.Coins += 200;
                 if (LevelCompleteCoins != null) LevelCompleteCoins.text = Preferences.Instance.Coins.ToString();
                 Game_Elements.LevelComplete?.SetActive(true);
             }

@@ -35,53 +35,74 @@ internal static class SettingsFile
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         fault = "";
+        // A byte-order mark some editors add is not damage; bytes that are not UTF-8 are.
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span))
+        {
+            fault = "not valid UTF-8 text";
+            return false;
+        }
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException ex)
         {
             fault = $"not valid JSON ({FirstLine(ex.Message)})";
             return false;
         }
-        using (doc)
+        try
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { fault = "not a JSON object"; return false; }
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var f) || f != Format)
+            using (doc) return TryRead(doc.RootElement, values, out fault);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Whatever the reader meets beyond the shapes checked below is damage too, never a crash.
+            values.Clear();
+            fault = $"unreadable content ({FirstLine(ex.Message)})";
+            return false;
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static bool TryRead(JsonElement root, Dictionary<string, int> values, out string fault)
+    {
+        fault = "";
+        if (root.ValueKind != JsonValueKind.Object) { fault = "not a JSON object"; return false; }
+        if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var f) || f != Format)
+        {
+            fault = "missing or unknown \"format\"";
+            return false;
+        }
+        if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
+        {
+            fault = "missing \"values\" object";
+            return false;
+        }
+        foreach (var entry in list.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var v))
             {
-                fault = "missing or unknown \"format\"";
+                fault = $"value of \"{entry.Name}\" is not a 32-bit integer";
                 return false;
             }
-            if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
+            if (!values.TryAdd(entry.Name, v))
             {
-                fault = "missing \"values\" object";
+                fault = $"key \"{entry.Name}\" appears twice";
                 return false;
             }
-            foreach (var entry in list.EnumerateObject())
-            {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var v))
-                {
-                    fault = $"value of \"{entry.Name}\" is not a 32-bit integer";
-                    return false;
-                }
-                if (!values.TryAdd(entry.Name, v))
-                {
-                    fault = $"key \"{entry.Name}\" appears twice";
-                    return false;
-                }
-            }
-            if (!root.TryGetProperty("checksum", out var sum) || sum.ValueKind != JsonValueKind.String)
-            {
-                fault = "missing checksum";
-                return false;
-            }
-            if (!string.Equals(sum.GetString(), Checksum(values), StringComparison.Ordinal))
-            {
-                fault = "checksum does not match the content";
-                return false;
-            }
+        }
+        if (!root.TryGetProperty("checksum", out var sum) || sum.ValueKind != JsonValueKind.String)
+        {
+            fault = "missing checksum";
+            return false;
+        }
+        if (!string.Equals(sum.GetString(), Checksum(values), StringComparison.Ordinal))
+        {
+            fault = "checksum does not match the content";
+            return false;
         }
         return true;
     }

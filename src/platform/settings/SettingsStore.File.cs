@@ -8,7 +8,9 @@ public sealed class SettingsFileException(string message, Exception? inner = nul
 
 public sealed partial class SettingsStore
 {
-    private bool _writeFailing;
+    /// <summary>Why the last write of the file failed, or null while saving works. The window
+    /// shows it as a notice and the program reports it again at exit.</summary>
+    public string? SaveError { get; private set; }
 
     /// <summary>Suffix of the previous file, kept beside the current one.</summary>
     public const string BackupSuffix = ".bak";
@@ -37,16 +39,24 @@ public sealed partial class SettingsStore
         }
     }
 
+    /// <summary>Files larger than this are damage, not settings (the real file is a few hundred bytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
     /// Opens the store backed by <paramref name="path"/> (or <see cref="DefaultPath"/>), creating
-    /// its folder when missing. A damaged file falls back to its backup; if that is damaged too,
-    /// both are moved aside under new names, one line is logged, and the store starts empty.
-    /// Throws <see cref="SettingsFileException"/> when the file or folder cannot be used at all.
+    /// its folder when missing. A symbolic link is followed: the store reads and writes its target
+    /// (temporary files and backup beside the target). The store holds the lock file beside the
+    /// file until <see cref="Close"/>. A damaged file falls back to its backup; if that is damaged
+    /// too, both are moved aside under new names, one line is logged, and the store starts empty.
+    /// Throws <see cref="SettingsFileException"/>, before touching anything, when the path names a
+    /// device, FIFO or socket, when another copy of the game holds the lock, and when the file
+    /// cannot be used at all and no good backup stands in for it.
     /// </summary>
     public static SettingsStore Open(string? path = null)
     {
-        var full = Path.GetFullPath(path ?? DefaultPath);
-        if (Directory.Exists(full)) throw new SettingsFileException($"settings file {full}: is a folder");
+        var full = FollowLinks(Path.GetFullPath(path ?? DefaultPath));
+        RefuseSpecial(full);
+        RefuseSpecial(full + BackupSuffix);
         var dir = Path.GetDirectoryName(full)!;
         try { Directory.CreateDirectory(dir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -54,7 +64,17 @@ public sealed partial class SettingsStore
             throw new SettingsFileException($"settings file {full}: cannot create folder {dir}: {ex.Message}", ex);
         }
         var store = new SettingsStore { FilePath = full };
-        store.Load();
+        store.AcquireLock();
+        try
+        {
+            store.RemoveStaleTemporaries();
+            store.Load();
+        }
+        catch
+        {
+            store.Close();
+            throw;
+        }
         return store;
     }
 
@@ -74,20 +94,20 @@ public sealed partial class SettingsStore
             Replace(backupValues);
             if (mainState == ReadState.Missing)
                 Log.Info($"Settings file {main} is missing; restored from its backup {backup}");
+            else if (mainState == ReadState.Unusable)
+                Log.Info($"Settings file {main} {mainFault}; restored from its backup {backup}; progress cannot be saved until it is moved away");
             else
-            {
                 // Keep the damaged file for inspection; the next write starts a fresh one and leaves
                 // the good backup in place.
-                var kept = MoveAside(main);
-                Log.Info($"Settings file {main} is damaged ({mainFault}); kept as {kept}; restored from its backup {backup}");
-            }
+                Log.Info($"Settings file {main} is damaged ({mainFault}); {SetAside(main)}; restored from its backup {backup}");
             return;
         }
+        if (mainState == ReadState.Unusable) throw new SettingsFileException($"settings file {main}: {mainFault}");
         if (mainState == ReadState.Missing && backupState == ReadState.Missing) return;
 
         var parts = new List<string>();
-        if (mainState == ReadState.Damaged) parts.Add($"{main} is damaged ({mainFault}), kept as {MoveAside(main)}");
-        if (backupState == ReadState.Damaged) parts.Add($"backup {backup} is damaged ({backupFault}), kept as {MoveAside(backup)}");
+        if (mainState == ReadState.Damaged) parts.Add($"{main} is damaged ({mainFault}), {SetAside(main)}");
+        if (backupState == ReadState.Damaged) parts.Add($"backup {backup} is damaged ({backupFault}), {SetAside(backup)}");
         else parts.Add("no backup");
         Log.Info($"Settings file {string.Join("; ", parts)}; starting from defaults");
     }
@@ -98,57 +118,84 @@ public sealed partial class SettingsStore
         foreach (var (k, v) in values) _values[k] = v;
     }
 
-    private enum ReadState { Missing, Good, Damaged }
+    /// <summary>Unusable: a folder in the file's place, never moved or replaced.</summary>
+    private enum ReadState { Missing, Good, Damaged, Unusable }
 
+    /// <summary>Any content that cannot be read as a settings file (unreadable, oversize, not
+    /// UTF-8, not our JSON, a wrong checksum) is damage.</summary>
     private static ReadState TryRead(string path, out Dictionary<string, int> values, out string fault)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         fault = "";
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Missing: return ReadState.Missing;
+            case FileKind.Kind.Folder: fault = "is a folder"; return ReadState.Unusable;
+            case FileKind.Kind.Special: fault = "is not a regular file"; return ReadState.Unusable;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return ReadState.Missing;
-            bytes = File.ReadAllBytes(path);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (fs.Length > MaxFileBytes)
+            {
+                fault = $"{fs.Length} bytes, over the limit of {MaxFileBytes}";
+                return ReadState.Damaged;
+            }
+            bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return ReadState.Missing;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new SettingsFileException($"settings file {path}: cannot be read: {ex.Message}", ex);
+            fault = $"cannot be read: {ex.Message}";
+            return ReadState.Damaged;
         }
         return SettingsFile.TryParse(bytes, out values, out fault) ? ReadState.Good : ReadState.Damaged;
     }
 
-    /// <summary>Renames a damaged file to a name not yet taken; returns the new name.</summary>
+    /// <summary>Renames a damaged file aside and says where it went; a file that cannot be moved
+    /// (a read-only folder) stays where it is.</summary>
+    private static string SetAside(string path)
+    {
+        try
+        {
+            return $"kept as {MoveAside(path)}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"left in place (cannot be moved: {ex.Message})";
+        }
+    }
+
+    /// <summary>Renames a file to a name not yet taken; returns the new name.</summary>
     private static string MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (int n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsFileException($"settings file {path}: damaged and cannot be moved aside: {ex.Message}", ex);
-        }
+        File.Move(path, target);
         return target;
     }
 
     private void WriteIfDirty()
     {
-        if (!IsDirty || FilePath == null) return;
+        if (!IsDirty || FilePath == null || _holds > 0) return;
         try
         {
             Write(FilePath);
             IsDirty = false;
-            _writeFailing = false;
+            SaveError = null;
             WriteCount++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Stay dirty and try again at the next frame's end; one line per run of failures.
-            if (!_writeFailing) Log.Error($"Settings file {FilePath} could not be written: {ex.Message}");
-            _writeFailing = true;
+            if (SaveError == null) Log.Error($"Settings file {FilePath} could not be written: {ex.Message}");
+            SaveError = $"settings file {FilePath} could not be written: {ex.Message.ReplaceLineEndings(" ")}";
         }
     }
 
@@ -161,10 +208,18 @@ public sealed partial class SettingsStore
     private void Write(string path)
     {
         var dir = Path.GetDirectoryName(path)!;
+        CrashPoint.Step();
         Directory.CreateDirectory(dir);
-        if (File.Exists(path)) WriteAtomically(path + BackupSuffix, File.ReadAllBytes(path));
+        // Only a good file becomes the backup: a damaged one that could not be set aside must not
+        // replace the good backup the store was restored from.
+        if (FileKind.Of(path) == FileKind.Kind.Regular)
+        {
+            var current = File.ReadAllBytes(path);
+            if (SettingsFile.TryParse(current, out _, out _)) WriteAtomically(path + BackupSuffix, current);
+        }
         WriteAtomically(path, SettingsFile.Serialize(_values));
         DirectorySync.Sync(dir);
+        CrashPoint.Step();
     }
 
     private static void WriteAtomically(string path, byte[] bytes)
@@ -174,10 +229,15 @@ public sealed partial class SettingsStore
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                fs.Write(bytes.AsSpan(0, bytes.Length / 2));
+                fs.Flush();
+                CrashPoint.Step();
+                fs.Write(bytes.AsSpan(bytes.Length / 2));
                 fs.Flush(flushToDisk: true);
             }
+            CrashPoint.Step();
             File.Move(temp, path, overwrite: true);
+            CrashPoint.Step();
         }
         catch
         {

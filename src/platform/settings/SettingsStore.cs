@@ -66,7 +66,8 @@ public sealed partial class SettingsStore
     public void Flush()
     {
         FlushCount++;
-        WriteIfDirty();
+        if (_holds > 0) _flushHeld = true;
+        else WriteIfDirty();
     }
 
     /// <summary>

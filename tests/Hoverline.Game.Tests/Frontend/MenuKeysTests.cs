@@ -204,13 +204,18 @@ public sealed class MenuKeysTests : AdsTest
         Open(scene);
         Button Off() => Engine.FindByNameIncludingInactive("MusicOff")!.GetComponent<Button>()!;
         Button On() => Engine.FindByNameIncludingInactive("MusicOn")!.GetComponent<Button>()!;
+        string Label(Button b) => b.SceneObject.GetComponentInChildren<Hoverline.Platform.Ui.Text>()!.text;
         Assert.True(Off().interactable);
         Assert.False(On().interactable);
+        Assert.StartsWith(Hoverline.Game.Frontend.MusicButtons.Tick, Label(On()));
+        Assert.DoesNotContain(Hoverline.Game.Frontend.MusicButtons.Tick, Label(Off()));
 
         Key(Hoverline.Platform.Input.Key.M);
         Assert.Equal(0f, AudioListener.volume);
         Assert.False(Off().interactable);
         Assert.True(On().interactable);
+        Assert.StartsWith(Hoverline.Game.Frontend.MusicButtons.Tick, Label(Off()));
+        Assert.DoesNotContain(Hoverline.Game.Frontend.MusicButtons.Tick, Label(On()));
 
         Key(Hoverline.Platform.Input.Key.N);
         Assert.Equal(1f, AudioListener.volume);

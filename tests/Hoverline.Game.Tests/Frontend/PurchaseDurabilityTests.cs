@@ -21,7 +21,7 @@ public sealed class PurchaseDurabilityTests : FrontendTest
         SettingsStore.Current.Attach(Engine);
     }
 
-    private static IReadOnlyDictionary<string, int> OnDisk(string path) => SettingsStore.Open(path).All;
+    private static IReadOnlyDictionary<string, int> OnDisk(string path) => SettingsStore.Peek(path)!;
 
     [Fact]
     public void Board_and_price_are_in_the_file_before_the_frame_ends()
@@ -99,6 +99,7 @@ public sealed class PurchaseDurabilityTests : FrontendTest
 
     public override void Dispose()
     {
+        SettingsStore.Current.Close();
         SettingsStore.Current.Detach();
         base.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }

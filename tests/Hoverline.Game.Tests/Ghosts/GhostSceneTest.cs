@@ -29,7 +29,7 @@ public abstract class GhostSceneTest : GameplaySceneTest
     {
         var path = SettingsStore.Current.FilePath!;
         SettingsStore.Current.Flush();
-        SettingsStore.Current.Detach();
+        SettingsStore.Current.Close();
         SettingsStore.Current = SettingsStore.Open(path);
     }
 

@@ -33,7 +33,7 @@ public sealed class GameplayCourseTests : GameplaySceneTest
         // Each deck keeps its renderer and collider; the kerbs along the edges are drawn, merged
         // with the course's other static parts.
         Assert.All(paths, p => Assert.True(p.GetComponent<MeshRenderer>() is { Enabled: true } && p.GetComponent<BoxCollider>() != null, p.Name));
-        Assert.Contains(course.GetComponentsInChildren<MeshRenderer>(), r => r.Material == ArtKit.Kerb && r.IsActiveAndEnabled);
+        Assert.Contains(course.GetComponentsInChildren<MeshRenderer>(), r => r.Material is { } m && ArtKit.IsKerb(m) && r.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class KerbTests : GameplaySceneTest
         int checkedVertices = 0;
         foreach (var (entry, file) in Manager.Levels.Zip(Scene.Levels))
         {
-            var kerbs = entry.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material == ArtKit.Kerb);
+            var kerbs = entry.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material is { } m && ArtKit.IsKerb(m));
             foreach (var kerb in kerbs)
                 foreach (var v in kerb.Mesh!.Vertices)
                 {

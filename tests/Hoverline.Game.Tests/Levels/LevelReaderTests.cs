@@ -45,6 +45,11 @@ public sealed class LevelReaderTests
         { "\"battery\": 100", "\"battery\": 100, \"cutscene\": { \"seconds\": 10 }", "$.cutscene.seconds", "at least 25" },
         { "\"number\": 1", "\"number\": 0", "$.number", "1 or more" },
         { "\"finish\": { \"position\": [0, 2, 20] },", "", "$", "a finish or a tutorial" },
+        { "\"battery\": 100", "\"battery\": 100, \"battery\": 5", "$.battery", "field 'battery' appears twice" },
+        { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"TweenUpDownScript\", \"movingtime\": 0 } } ],", "$.obstacles[0].mover.movingtime", "more than 0 s" },
+        { "\"position\": [0, 2, 20]", "\"position\": [0, 2, 1e9]", "$.finish.position[2]", "beyond the course bound" },
+        { "\"number\": 1", "\"number\": 2, \"cutscene\": { }", "$.cutscene", "only level 1 has a cut-scene" },
+        { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [" + string.Join(",", Enumerable.Repeat("{ \"position\": [0, 1, 5] }", LevelLimits.MaxObstacles + 1)) + "],", "$.obstacles", "over the limit of" },
     };
 
     [Theory]

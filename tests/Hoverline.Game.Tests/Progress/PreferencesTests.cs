@@ -90,12 +90,13 @@ public sealed class PreferencesTests : EngineTest
             var path = Path.Combine(dir.FullName, "settings.json");
             SettingsStore.Current = SettingsStore.Open(path);
             Prefs.Coins = 500;
-            Assert.Equal(500, SettingsStore.Open(path).GetInt("coins"));
+            Assert.Equal(500, SettingsStore.Peek(path)!["coins"]);
             Prefs.Coins -= 120;
-            Assert.Equal(380, SettingsStore.Open(path).GetInt("coins"));
+            Assert.Equal(380, SettingsStore.Peek(path)!["coins"]);
         }
         finally
         {
+            SettingsStore.Current.Close();
             dir.Delete(recursive: true);
         }
     }

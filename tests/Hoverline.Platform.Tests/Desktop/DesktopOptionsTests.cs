@@ -21,6 +21,8 @@ public sealed class DesktopOptionsTests : EngineTest
         o.Mode = DisplayMode.Borderless;
         o.Store.Flush();
         Assert.True(File.Exists(OptionsFile));
+        // As the next run: the first lets go of the file (and its lock) at exit.
+        o.Store.Close();
 
         var again = DesktopOptions.OpenBeside(Settings);
         Assert.Equal(30, again.MusicVolume);

@@ -24,26 +24,39 @@ public sealed class SettingsStoreTests : EngineTest
     private string FilePath => Path.Combine(_dir, "settings.json");
     private string BackupPath => FilePath + SettingsStore.BackupSuffix;
 
+    private SettingsStore? _open;
+
     public override void Dispose()
     {
+        _open?.Close();
         try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
         base.Dispose();
     }
 
     private SettingsStore OpenAttached()
     {
-        var store = SettingsStore.Open(FilePath);
+        var store = Open();
         store.Attach(Engine);
         SettingsStore.Current = store;
         return store;
     }
 
-    private SettingsStore Reopen() => SettingsStore.Open(FilePath);
+    private SettingsStore Reopen() => Open();
+
+    /// <summary>Opens the file as the next run of the game would: the previous store is closed
+    /// first (it holds the file's lock).</summary>
+    private SettingsStore Open()
+    {
+        _open?.Close();
+        _open = SettingsStore.Open(FilePath);
+        return _open;
+    }
 
     private static byte[] FileWith(params (string key, int value)[] values) =>
         SettingsFile.Serialize(values.ToDictionary(v => v.key, v => v.value, StringComparer.Ordinal));
 
-    private string[] Leftovers() => Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+    private string[] Leftovers() => Directory.GetFiles(_dir).Select(Path.GetFileName)
+        .Where(n => !n!.EndsWith(SettingsStore.LockSuffix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray()!;
 
     [Fact]
     public void Keys_are_case_sensitive_and_missing_ones_read_as_the_default()
@@ -66,7 +79,7 @@ public sealed class SettingsStoreTests : EngineTest
     [Fact]
     public void Flushed_values_are_there_in_a_new_store_and_delete_all_persists()
     {
-        var store = SettingsStore.Open(FilePath);
+        var store = Open();
         store.SetInt("level", 3);
         store.SetInt("coins", -20);
         store.SetInt("Vehicle12", 1);
@@ -83,7 +96,7 @@ public sealed class SettingsStoreTests : EngineTest
     [Fact]
     public void A_flush_keeps_the_previous_file_as_the_backup()
     {
-        var store = SettingsStore.Open(FilePath);
+        var store = Open();
         store.SetInt("coins", 100);
         store.Flush();
         store.SetInt("coins", 300);
@@ -138,7 +151,7 @@ public sealed class SettingsStoreTests : EngineTest
         File.WriteAllText(FilePath, damaged);
         File.WriteAllBytes(BackupPath, FileWith(("coins", 200), ("level", 2)));
 
-        var store = SettingsStore.Open(FilePath);
+        var store = Open();
 
         Assert.Equal(200, store.GetInt("coins"));
         Assert.Equal(2, store.GetInt("level"));
@@ -163,7 +176,7 @@ public sealed class SettingsStoreTests : EngineTest
         File.WriteAllText(FilePath, "garbage");
         File.WriteAllText(BackupPath, "{\"format\": 1, \"values\": {}, \"checksum\": \"sha256:bad\"}");
 
-        var store = SettingsStore.Open(FilePath);
+        var store = Open();
 
         Assert.Empty(store.All);
         var line = Assert.Single(Log.Recent).text;
@@ -176,7 +189,7 @@ public sealed class SettingsStoreTests : EngineTest
 
         // Opening again finds nothing to complain about.
         Log.ClearRecent();
-        Assert.Empty(SettingsStore.Open(FilePath).All);
+        Assert.Empty(Open().All);
         Assert.Empty(Log.Recent);
     }
 
@@ -185,7 +198,7 @@ public sealed class SettingsStoreTests : EngineTest
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllBytes(BackupPath, FileWith(("level", 4)));
-        Assert.Equal(4, SettingsStore.Open(FilePath).GetInt("level"));
+        Assert.Equal(4, Open().GetInt("level"));
         Assert.Contains(FilePath, Assert.Single(Log.Recent).text);
     }
 
@@ -205,7 +218,7 @@ public sealed class SettingsStoreTests : EngineTest
     public void A_folder_in_place_of_the_file_is_refused_with_its_name()
     {
         Directory.CreateDirectory(FilePath);
-        var ex = Assert.Throws<SettingsFileException>(() => SettingsStore.Open(FilePath));
+        var ex = Assert.Throws<SettingsFileException>(() => Open());
         Assert.Contains(FilePath, ex.Message);
     }
 }

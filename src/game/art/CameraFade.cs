@@ -1,0 +1,75 @@
+using System.Numerics;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+
+namespace Hoverline.Game.Art;
+
+/// <summary>On an arch or gate: while the main camera is inside <see cref="bounds"/> (the object's
+/// own space, a little larger than what it draws), or what stands between the camera and the board
+/// it follows crosses them, every renderer under the object draws see-through, so passing a gate
+/// never fills the screen with one flat slab and the board never disappears behind a pillar.
+/// Runs in the late step; the faded materials are made once per material and shared.</summary>
+public sealed class CameraFade : Behaviour
+{
+    public Vector3 boundsCenter;
+    public Vector3 bounds = Vector3.One;
+    public float alpha = 0.22f;
+
+    private static readonly Dictionary<Material, Material> s_faded = new();
+    private MeshRenderer[] _renderers = [];
+    private Material?[] _own = [];
+    private bool _faded;
+
+    public bool IsFaded => _faded;
+
+    protected override void OnStart()
+    {
+        _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        _own = Array.ConvertAll(_renderers, r => r.Material);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var camera = Camera.Main;
+        if (camera == null || _renderers.Length == 0) return;
+        var eye = Transform.InverseTransformPoint(camera.Transform.Position) - boundsCenter;
+        var half = bounds / 2;
+        bool fade = Inside(eye, half);
+        if (!fade && camera.SceneObject.GetComponent<FollowCamera>()?.target is { } target && !target.SceneObject.IsDestroyed)
+            fade = Crosses(eye, Transform.InverseTransformPoint(target.Position) - boundsCenter, half);
+        if (fade == _faded) return;
+        _faded = fade;
+        for (int i = 0; i < _renderers.Length; i++)
+            if (_own[i] is { } m) _renderers[i].Material = fade ? Faded(m) : m;
+    }
+
+    private static bool Inside(Vector3 p, Vector3 half) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> meets the box (slab test).</summary>
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 half)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        for (int k = 0; k < 3; k++)
+        {
+            float o = k == 0 ? a.X : k == 1 ? a.Y : a.Z, v = k == 0 ? d.X : k == 1 ? d.Y : d.Z, h = k == 0 ? half.X : k == 1 ? half.Y : half.Z;
+            if (MathF.Abs(v) < 1e-6f) { if (MathF.Abs(o) > h) return false; continue; }
+            float n = (-h - o) / v, f = (h - o) / v;
+            if (n > f) (n, f) = (f, n);
+            t0 = MathF.Max(t0, n);
+            t1 = MathF.Min(t1, f);
+            if (t0 > t1) return false;
+        }
+        // The board itself stands inside the gate as it passes: only what lies before it counts.
+        return t1 < 0.98f || t0 < 0.9f;
+    }
+
+    private Material Faded(Material m)
+    {
+        lock (s_faded)
+        {
+            if (s_faded.TryGetValue(m, out var f)) return f;
+            return s_faded[m] = new Material(m.Name + " faded", m.Color.WithAlpha(m.Color.A * alpha), m.MainTexture) { Emission = m.Emission, TextureWorldSize = m.TextureWorldSize };
+        }
+    }
+}

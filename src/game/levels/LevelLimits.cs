@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace Hoverline.Game.Levels;
+
+/// <summary>
+/// Bounds a level file must keep, so a broken or hostile file is a clear error at once instead
+/// of a start that hangs for minutes. The largest shipped course has 62 path pieces, 12 obstacles
+/// and 121 props; the bounds leave ample room above that.
+/// </summary>
+public static class LevelLimits
+{
+    public const int MaxFileBytes = 4 << 20;
+    public const int MaxPathPieces = 1000;
+    public const int MaxObstacles = 1000;
+    public const int MaxProps = 4000;
+    public const int MaxMarkers = 500;
+    public const int MaxRoutePoints = 10000;
+    /// <summary>Metres from the origin along any axis (also the bound on sizes and angles).</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    internal static void Check(JsonFields f, LevelFile level)
+    {
+        Limit(f, "path", level.Path.Count, MaxPathPieces, "path pieces");
+        Limit(f, "obstacles", level.Obstacles.Count, MaxObstacles, "obstacles");
+        Limit(f, "props", level.Props.Count, MaxProps, "props");
+        Limit(f, "checkpoints", level.Checkpoints.Count, MaxMarkers, "checkpoints");
+        Limit(f, "refills", level.Refills.Count, MaxMarkers, "refills");
+        Limit(f, "route", level.Route.Count, MaxRoutePoints, "route waypoints");
+    }
+
+    private static void Limit(JsonFields f, string key, int count, int max, string what)
+    {
+        if (count > max) throw f.Fail(f.At(key), $"{count} {what}, over the limit of {max}");
+    }
+
+    /// <summary>The file's text; bytes that are not UTF-8 are an error with their offset, never
+    /// replaced silently. A byte-order mark is allowed.</summary>
+    public static string DecodeUtf8(string file, byte[] bytes)
+    {
+        int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        try
+        {
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException ex)
+        {
+            throw new LevelFileException(file, $"byte {start + Math.Max(0, ex.Index)}", "not valid UTF-8 text");
+        }
+    }
+}
