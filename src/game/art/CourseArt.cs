@@ -50,19 +50,25 @@ public static class CourseArt
         PathPiece.Build(parent, name, piece.Position, piece.Rotation, piece.Size, LevelLooks.Of(piece.Look.Length > 0 ? piece.Look : "path"),
             ramp: piece.Look == "path_ramp", groundY: groundY, deck: theme == null ? null : ArtKit.Deck(theme));
 
-    /// <summary>Which of the level's path pieces the route's road runs over.</summary>
-    public static HashSet<int> RoadPieces(LevelFile file)
+    /// <summary>The road's cross-sections over the route and which of the level's path pieces it
+    /// runs over, worked out once for the pieces and the road.</summary>
+    public static (List<RoadRibbon.Section> Sections, HashSet<int> Pieces) RoadPieces(LevelFile file)
     {
+        var path = RoadRibbon.Index(file.Path);
+        var sections = RoadRibbon.Sections(file, path);
         var on = new HashSet<int>();
-        foreach (var s in RoadRibbon.Sections(file))
-            for (int i = 0; i < file.Path.Count; i++)
-                if (RoadRibbon.TopAt([file.Path[i]], s.Center.X, s.Center.Z, s.Center.Y) is { } y && MathF.Abs(y - s.Center.Y) < 0.05f) on.Add(i);
-        return on;
+        foreach (var s in sections)
+        {
+            var decks = path.Near(s.Center);
+            for (int n = 0; n < decks.Count; n++)
+                if (path.TopOf(decks[n], s.Center.X, s.Center.Z) is { } y && MathF.Abs(y - s.Center.Y) < 0.05f) on.Add(decks[n]);
+        }
+        return (sections, on);
     }
 
     /// <summary>The swept road over the route, in the level's theme: drawn stretches only.</summary>
-    public static List<SceneObject> Road(LevelFile file, SceneObject root) =>
-        RoadRibbon.Build(file, root, ArtKit.Road(file.Theme), ArtKit.KerbOf(file.Theme));
+    public static List<SceneObject> Road(LevelFile file, IReadOnlyList<RoadRibbon.Section> sections, SceneObject root) =>
+        RoadRibbon.Build(file, sections, root, ArtKit.Road(file.Theme), ArtKit.KerbOf(file.Theme));
 
     public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
         FadedNearCamera(CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);

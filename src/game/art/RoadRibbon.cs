@@ -22,7 +22,7 @@ public static class RoadRibbon
     /// and whether an edge (a kerb) was found there.</summary>
     public readonly record struct Section(Vector3 Center, Vector3 Left, float LeftWidth, float RightWidth, bool LeftEdge, bool RightEdge, float Along);
 
-    public static List<Section> Sections(LevelFile file)
+    internal static List<Section> Sections(LevelFile file, PathIndex path)
     {
         var points = new List<(Vector3 p, float along)>();
         float along = 0;
@@ -44,11 +44,11 @@ public static class RoadRibbon
             var flat = Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z) + new Vector3(1e-5f, 0, 0));
             var left = new Vector3(-flat.Z, 0, flat.X);
             var c = points[i].p;
-            var y = TopAt(file.Path, c.X, c.Z, top ?? c.Y - 1.5f);
+            var y = TopAt(path, c.X, c.Z, top ?? c.Y - 1.5f);
             if (y == null) continue;
             top = y;
-            float lw = Reach(file.Path, c, left, y.Value, out bool le);
-            float rw = Reach(file.Path, c, -left, y.Value, out bool re);
+            float lw = Reach(path, c, left, y.Value, out bool le);
+            float rw = Reach(path, c, -left, y.Value, out bool re);
             sections.Add(new Section(new Vector3(c.X, y.Value, c.Z), left, lw, rw, le, re, points[i].along));
         }
         // At a sharp inner corner a cross-section meets the far side of the bend: its width jumps.
@@ -66,7 +66,7 @@ public static class RoadRibbon
 
     /// <summary>How far the path reaches from <paramref name="c"/> along <paramref name="dir"/> at
     /// about the same height; <paramref name="edge"/> is false when it reaches past the road's width.</summary>
-    private static float Reach(IReadOnlyList<Piece> path, Vector3 c, Vector3 dir, float y, out bool edge)
+    private static float Reach(PathIndex path, Vector3 c, Vector3 dir, float y, out bool edge)
     {
         const float step = 0.25f;
         for (float d = step; d <= MaxHalfWidth; d += step)
@@ -91,27 +91,27 @@ public static class RoadRibbon
     }
 
     /// <summary>The height of the top face of the path piece under (x, z) nearest to <paramref name="near"/>.</summary>
-    public static float? TopAt(IReadOnlyList<Piece> path, float x, float z, float near)
+    public static float? TopAt(IReadOnlyList<Piece> path, float x, float z, float near) => TopAt(Index(path), x, z, near);
+
+    /// <summary>The path in a plan grid: a cross-section asks only the decks of its cell, so the
+    /// sweep stays linear in the course's length.</summary>
+    internal static PathIndex Index(IReadOnlyList<Piece> path) => new(path, 0.01f);
+
+    internal static float? TopAt(PathIndex path, float x, float z, float near)
     {
         float? best = null;
-        foreach (var piece in path)
+        var decks = path.Near(new Vector3(x, 0, z));
+        for (int n = 0; n < decks.Count; n++)
         {
-            var q = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
-            var up = Vector3.Transform(Vector3.UnitY, q);
-            if (up.Y < 0.2f) continue;
-            var h = piece.Size / 2;
-            float y = piece.Position.Y + (h.Y - up.X * (x - piece.Position.X) - up.Z * (z - piece.Position.Z)) / up.Y;
-            var local = Vector3.Transform(new Vector3(x, y, z) - piece.Position, Quaternion.Inverse(q));
-            if (MathF.Abs(local.X) > h.X || MathF.Abs(local.Z) > h.Z) continue;
+            if (path.TopOf(decks[n], x, z) is not { } y) continue;
             if (best == null || MathF.Abs(y - near) < MathF.Abs(best.Value - near)) best = y;
         }
         return best;
     }
 
     /// <summary>The road's drawn stretches under <paramref name="parent"/>: surface and kerbs.</summary>
-    public static List<SceneObject> Build(LevelFile file, SceneObject parent, Material surface, Material kerb)
+    public static List<SceneObject> Build(LevelFile file, IReadOnlyList<Section> sections, SceneObject parent, Material surface, Material kerb)
     {
-        var sections = Sections(file);
         var built = new List<SceneObject>();
         int start = 0;
         while (start < sections.Count - 1)

@@ -38,13 +38,13 @@ internal sealed class CourseDraft
         float total = StepCount, done = 0;
         float groundY = CourseArt.GroundY(file);
         var batch = new StaticBatch(root);
-        var onRoad = CourseArt.RoadPieces(file);
+        var (sections, onRoad) = CourseArt.RoadPieces(file);
         for (int i = 0; i < file.Path.Count; i++)
         {
             batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY, onRoad.Contains(i) ? file.Theme : null), file.Path[i], file.Path);
             yield return ++done / total;
         }
-        foreach (var stretch in CourseArt.Road(file, root)) batch.AddWhole(stretch);
+        foreach (var stretch in CourseArt.Road(file, sections, root)) batch.AddWhole(stretch);
 
         // Checkpoint arches: child 0 is the unreached marker, child 1 the reached one.
         for (int i = 0; i < file.Checkpoints.Count; i++)

@@ -12,6 +12,7 @@ internal sealed class PathIndex
     private readonly Dictionary<(int, int), List<int>> _cells = new();
     private readonly Piece[] _pieces;
     private readonly Quaternion[] _inverse;
+    private readonly Vector3[] _up;
 
     /// <summary>Decks of <paramref name="path"/>, each entered in every cell its plan bounds
     /// (grown by <paramref name="margin"/>) touch.</summary>
@@ -19,11 +20,13 @@ internal sealed class PathIndex
     {
         _pieces = [.. path];
         _inverse = new Quaternion[_pieces.Length];
+        _up = new Vector3[_pieces.Length];
         for (int i = 0; i < _pieces.Length; i++)
         {
             var piece = _pieces[i];
             var rotation = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
             _inverse[i] = Quaternion.Inverse(rotation);
+            _up[i] = Vector3.Transform(Vector3.UnitY, rotation);
             var h = piece.Size / 2;
             // The plan bounds of the rotated box: the sum of its axes' reach.
             var ax = Vector3.Transform(new Vector3(h.X, 0, 0), rotation);
@@ -52,6 +55,20 @@ internal sealed class PathIndex
 
     /// <summary>The inverse of deck <paramref name="i"/>'s rotation.</summary>
     public Quaternion Inverse(int i) => _inverse[i];
+
+    /// <summary>The height of deck <paramref name="i"/>'s top face over (x, z), or null where the
+    /// face does not reach (or the deck is tipped too far to have a top).</summary>
+    public float? TopOf(int i, float x, float z)
+    {
+        var up = _up[i];
+        if (up.Y < 0.2f) return null;
+        var piece = _pieces[i];
+        var h = piece.Size / 2;
+        float y = piece.Position.Y + (h.Y - up.X * (x - piece.Position.X) - up.Z * (z - piece.Position.Z)) / up.Y;
+        var local = Vector3.Transform(new Vector3(x, y, z) - piece.Position, _inverse[i]);
+        if (MathF.Abs(local.X) > h.X || MathF.Abs(local.Z) > h.Z) return null;
+        return y;
+    }
 
     /// <summary>Whether a point lies over (or on) a deck, seen from above: what
     /// <see cref="LevelReader.OverPath"/> answers, asking only the decks near it.</summary>
