@@ -168,7 +168,9 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.Draw -= DrawFrame;
         StateLine.RemoveSection("render");
         AudioDevice.Close();
-        // The GPU copies die with the GL context: a later window uploads afresh.
+        // The GPU copies die with the GL context: a later window uploads afresh (the UI's glyph
+        // atlases too, or its text would draw from dead textures as solid blocks).
+        UiRenderer.Unload();
         SceneRenderer.ReleaseGpu();
         Raylib.CloseWindow();
     }
