@@ -21,16 +21,27 @@ public static class FrameProfile
         public override string ToString() => $"{Microseconds,9:F1} us/frame {Bytes,9:F0} B/frame  {Name}";
     }
 
-    public static List<Row> Phases(int level)
+    public static List<Row> Phases(int level, bool windowed = false)
     {
         var probe = new PhaseProbe();
-        var engine = LevelSession.Start(level, probe.Hook, settleFrames: 300);
+        Hoverline.App.WindowRunner? window = null;
+        var engine = LevelSession.Start(level, e =>
+        {
+            probe.Hook(e);
+            if (windowed) window = new Hoverline.App.WindowRunner(e);
+        }, settleFrames: 300);
+        if (window != null) Raylib_cs.Raylib.SetTargetFPS(0);
         probe.Clear();
         for (int i = 0; i < Frames; i++)
         {
             probe.FrameStart();
             engine.RunFrame(LevelSession.FrameTime);
             probe.FrameEnd();
+        }
+        if (window != null)
+        {
+            window.Dispose();
+            SceneRenderer.ReleaseGpu();
         }
         return probe.Totals.Select(kv => new Row(kv.Key, kv.Value.Ticks * 1e6 / Stopwatch.Frequency / Frames, kv.Value.Bytes / (double)Frames)).ToList();
     }

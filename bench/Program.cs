@@ -65,6 +65,8 @@ public static class Program
                 return 0;
             case "profile-window":
                 if (!RenderFrames.HasDisplay) { Console.Error.WriteLine("bench: profile-window needs a display (xvfb-run)"); return 2; }
+                foreach (var row in FrameProfile.Phases(LevelOrBusiest(level), windowed: true))
+                    Console.WriteLine("  phase   " + row);
                 foreach (var row in FrameProfile.Handlers(LevelOrBusiest(level), windowed: true).OrderByDescending(x => x.Microseconds))
                     Console.WriteLine("  handler " + row);
                 foreach (var row in FrameProfile.DrawParts(LevelOrBusiest(level)))

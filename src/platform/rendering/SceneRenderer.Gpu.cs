@@ -82,8 +82,7 @@ public static partial class SceneRenderer
 
     private static unsafe Raylib_cs.Mesh GpuMesh(Mesh mesh)
     {
-        var h = mesh.Gpu;
-        if (h != null && h.Generation == s_generation) return h.Mesh;
+        if (mesh.Gpu is { } h && h.Generation == s_generation) return h.Mesh;
         var m = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
@@ -102,9 +101,11 @@ public static partial class SceneRenderer
 
     private static unsafe Texture2D GpuTexture(Texture texture)
     {
-        var h = texture.Gpu;
-        if (h != null && h.Generation == s_generation && h.Version == texture.Version) return h.Texture;
-        if (h != null && h.Generation == s_generation) Raylib.UnloadTexture(h.Texture);
+        if (texture.Gpu is { } h && h.Generation == s_generation)
+        {
+            if (h.Version == texture.Version) return h.Texture;
+            Raylib.UnloadTexture(h.Texture);
+        }
         int count = texture.Width * texture.Height;
         // raylib's allocator, since ImageMipmaps grows the buffer and UnloadImage frees it.
         var data = (byte*)Raylib.MemAlloc((uint)(count * 4));

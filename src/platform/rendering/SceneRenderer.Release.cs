@@ -9,7 +9,8 @@ namespace Hoverline.Platform.Rendering;
 // are process memory, and every level brings meshes of its own).
 public static partial class SceneRenderer
 {
-    private static readonly List<Mesh> s_uploaded = new();
+    // Room for a busy course's meshes, so uploads during play do not grow it.
+    private static readonly List<Mesh> s_uploaded = new(4096);
     private static int s_sweptLoad = -1;
 
     private static void Uploaded(Mesh mesh) => s_uploaded.Add(mesh);
