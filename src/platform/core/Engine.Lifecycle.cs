@@ -98,6 +98,14 @@ public sealed partial class Engine
         catch (Exception ex) when (ex is not StrictFaultException) { Fault(owner, callback, ex); }
     }
 
+    /// <summary><see cref="Guard(Behaviour?, string, Action)"/> for a callback given its state,
+    /// so a static lambda serves and a callback in play (a trigger entered) makes no garbage.</summary>
+    public void Guard<TState>(Behaviour? owner, string callback, TState state, Action<TState> action)
+    {
+        try { action(state); }
+        catch (Exception ex) when (ex is not StrictFaultException) { Fault(owner, callback, ex); }
+    }
+
     internal void ScheduleDestroy(SceneObject obj, float delay)
     {
         if (obj.IsDestroyed) return;

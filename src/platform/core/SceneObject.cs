@@ -73,7 +73,20 @@ public sealed class SceneObject
         {
             _activeInHierarchy = now;
             Engine.ActivationChanged(this, now);
-            foreach (var c in _components.ToArray()) c.RefreshLiveness();
+            // A snapshot (callbacks may add or remove components) in a pooled array: switching
+            // an object on or off in play (a checkpoint's marker) makes no garbage.
+            int n = _components.Count;
+            var snapshot = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n);
+            _components.CopyTo(snapshot);
+            try
+            {
+                for (int i = 0; i < n; i++) snapshot[i].RefreshLiveness();
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, n);
+                System.Buffers.ArrayPool<Behaviour>.Shared.Return(snapshot);
+            }
         }
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActive();
     }

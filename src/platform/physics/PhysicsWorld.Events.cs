@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
             // A collider switched off by an earlier callback stops the pair's events at once.
             if (!Live(self) || !Live(other)) return;
             if (b is not ITriggerReceiver receiver || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
-            _engine.Guard(b, "OnTriggerEnter", () => receiver.OnTriggerEnter(other));
+            _engine.Guard(b, "OnTriggerEnter", (receiver, other), static s => s.receiver.OnTriggerEnter(s.other));
         }
     }
 
@@ -185,8 +185,7 @@ public sealed partial class PhysicsWorld
             if (!Live(pair.A) || !Live(pair.B)) return;
             if (b is not ICollisionReceiver receiver || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             info ??= new Collision { Collider = other, Point = point, Normal = normal };
-            var c = info;
-            _engine.Guard(b, "OnCollisionEnter", () => receiver.OnCollisionEnter(c));
+            _engine.Guard(b, "OnCollisionEnter", (receiver, info), static s => s.receiver.OnCollisionEnter(s.info));
         }
     }
 
