@@ -29,26 +29,26 @@ public static class ClipLibrary
 
     private static readonly AudioClip s_menu = Tune(MenuStyle), s_shop = Tune(ShopStyle),
         s_day = Tune(DayStyle), s_dusk = Tune(DuskStyle), s_night = Tune(NightStyle);
-    private static readonly Lazy<AudioClip> s_complete = new(BuildComplete);
-    private static readonly Lazy<AudioClip> s_failed = new(BuildFailed);
-    private static readonly Lazy<AudioClip> s_countdown = new(BuildCountdown);
-    private static readonly Lazy<AudioClip> s_hum = new(BuildHum);
-    private static readonly Lazy<AudioClip> s_click = new(BuildClick);
-    private static readonly Lazy<AudioClip> s_coin = new(BuildCoin);
+    // The effects too are written on first use of their samples (the device's worker), so building
+    // a scene that holds them never waits for their synthesis.
+    private static readonly AudioClip s_complete = Effect("LevelComplete", 1.8f, WriteComplete),
+        s_failed = Effect("LevelFailed", 1.8f, WriteFailed), s_countdown = Effect("CountdownBeep", 15f, WriteCountdown),
+        s_hum = Effect("ChargingHum", 1f, WriteHum), s_click = Effect("ButtonClick", 0.06f, WriteClick),
+        s_coin = Effect("CoinBlip", 0.35f, WriteCoin);
 
     public static AudioClip MenuMusic => s_menu;
     /// <summary>The level tune of the "day" theme.</summary>
     public static AudioClip LevelMusic => s_day;
     public static AudioClip ShopMusic => s_shop;
-    public static AudioClip LevelComplete => s_complete.Value;
-    public static AudioClip LevelFailed => s_failed.Value;
+    public static AudioClip LevelComplete => s_complete;
+    public static AudioClip LevelFailed => s_failed;
     /// <summary>The last 15 seconds counted down: a beep a second, rising, then two a second for
     /// the last five; started when 15 seconds are left.</summary>
-    public static AudioClip CountdownBeep => s_countdown.Value;
+    public static AudioClip CountdownBeep => s_countdown;
     /// <summary>A one-second loop.</summary>
-    public static AudioClip ChargingHum => s_hum.Value;
-    public static AudioClip ButtonClick => s_click.Value;
-    public static AudioClip CoinBlip => s_coin.Value;
+    public static AudioClip ChargingHum => s_hum;
+    public static AudioClip ButtonClick => s_click;
+    public static AudioClip CoinBlip => s_coin;
 
     public static AudioClip MusicFor(MusicMood mood) => mood switch
     {
@@ -81,40 +81,45 @@ public static class ClipLibrary
     internal static TuneStyle StyleOf(AudioClip tune) =>
         tune == s_menu ? MenuStyle : tune == s_shop ? ShopStyle : tune == s_dusk ? DuskStyle : tune == s_night ? NightStyle : DayStyle;
 
+    /// <summary>An effect of <paramref name="seconds"/> whose samples <paramref name="write"/> puts
+    /// into a <see cref="Synth"/> of that length when first needed, at the effects' loudness.</summary>
+    private static AudioClip Effect(string name, float seconds, Action<Synth> write) =>
+        new(name, Math.Max(1, (int)MathF.Round(seconds * Synth.DefaultRate)), () =>
+        {
+            var s = new Synth(seconds);
+            write(s);
+            return s.Build(name, EffectLufs).Samples;
+        }, Synth.DefaultRate);
+
     private static AudioClip Tune(TuneStyle style)
     {
         int count = (int)MathF.Round(Composer.Length(style) * Synth.DefaultRate);
         return new AudioClip(style.Name, count, () => Composer.Build(style, MusicLufs).Samples, Synth.DefaultRate);
     }
 
-    private static AudioClip BuildComplete()
+    private static void WriteComplete(Synth s)
     {
-        var s = new Synth(1.8f);
         int[] up = { 3, 7, 10, 15 };
         for (int i = 0; i < up.Length; i++)
             s.Tone(i * 0.11f, 0.17f, Synth.Note(up[i]), Wave.Square, 0.14f, release: 0.06f, soften: 0.3f);
         foreach (var tone in up)
             s.Tone(0.48f, 1.3f, Synth.Note(tone), Wave.Triangle, 0.15f, attack: 0.01f, release: 0.75f, vibrato: 0.004f);
         s.Tone(0.48f, 1.3f, Synth.Note(-21), Wave.Sine, 0.25f, release: 0.75f);
-        return s.Build("LevelComplete", EffectLufs);
     }
 
-    private static AudioClip BuildFailed()
+    private static void WriteFailed(Synth s)
     {
         // As long and as loud as the completion jingle: losing is announced as clearly as winning.
-        var s = new Synth(1.8f);
         int[] down = { -2, -3, -4 };
         for (int i = 0; i < down.Length; i++)
             s.Tone(i * 0.22f, 0.24f, Synth.Note(down[i]), Wave.Square, 0.16f, release: 0.07f, soften: 0.3f);
         s.Tone(0.66f, 1.1f, Synth.Note(-5), Wave.Square, 0.16f, release: 0.6f, slideTo: Synth.Note(-7), vibrato: 0.01f, soften: 0.3f);
         s.Tone(0.66f, 1.1f, Synth.Note(-29), Wave.Saw, 0.18f, release: 0.6f, soften: 0.5f);
-        return s.Build("LevelFailed", EffectLufs);
     }
 
-    private static AudioClip BuildCountdown()
+    private static void WriteCountdown(Synth s)
     {
         // Starts a little after each second so the source's fade-in never touches a beep.
-        var s = new Synth(15f);
         for (int k = 0; k < 15; k++)
         {
             int pitch = 12 + k; // a semitone higher each second
@@ -127,29 +132,24 @@ public static class ClipLibrary
                 s.Tone(t, len, Synth.Note(pitch - 12), Wave.Sine, 0.2f, attack: 0.003f, release: 0.04f);
             }
         }
-        return s.Build("CountdownBeep", EffectLufs);
     }
 
-    private static AudioClip BuildHum()
+    private static void WriteHum(Synth s)
     {
         // Additive: whole cycles of every partial and of the tremolo in one second, so the loop
         // has no seam; a soft buzz falling off with each partial.
-        var s = new Synth(1f);
         for (int n = 1; n <= 10; n++)
             s.Tone(0f, 1f, 110f * n, Wave.Sine, 0.2f / MathF.Pow(n, 1.2f), attack: 0f, release: 0f);
         s.Tremolo(8f, 0.35f);
-        return s.Build("ChargingHum", EffectLufs);
     }
 
-    private static AudioClip BuildClick() =>
-        new Synth(0.06f).Noise(0f, 0.03f, 0.35f, lowPass: 0.5f, release: 0.025f)
+    private static void WriteClick(Synth s) =>
+        s.Noise(0f, 0.03f, 0.35f, lowPass: 0.5f, release: 0.025f)
             .Tone(0f, 0.03f, 1800f, Wave.Sine, 0.25f, attack: 0.001f, release: 0.025f)
-            .Tone(0f, 0.04f, 600f, Wave.Sine, 0.2f, attack: 0.001f, release: 0.035f)
-            .Build("ButtonClick", EffectLufs);
+            .Tone(0f, 0.04f, 600f, Wave.Sine, 0.2f, attack: 0.001f, release: 0.035f);
 
-    private static AudioClip BuildCoin() =>
-        new Synth(0.35f).Tone(0f, 0.08f, Synth.Note(14), Wave.Square, 0.2f, attack: 0.002f, release: 0.02f, soften: 0.2f)
+    private static void WriteCoin(Synth s) =>
+        s.Tone(0f, 0.08f, Synth.Note(14), Wave.Square, 0.2f, attack: 0.002f, release: 0.02f, soften: 0.2f)
             .Tone(0.08f, 0.26f, Synth.Note(19), Wave.Square, 0.2f, attack: 0.002f, release: 0.18f, soften: 0.2f)
-            .Tone(0.08f, 0.26f, Synth.Note(7), Wave.Sine, 0.15f, attack: 0.002f, release: 0.18f)
-            .Build("CoinBlip", EffectLufs);
+            .Tone(0.08f, 0.26f, Synth.Note(7), Wave.Sine, 0.15f, attack: 0.002f, release: 0.18f);
 }
