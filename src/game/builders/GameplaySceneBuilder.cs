@@ -11,13 +11,13 @@ namespace Hoverline.Game.Builders;
 /// <summary>
 /// Builds the gameplay scene ("gplight", index 4) from the level files: every level's course
 /// (inactive until the level manager activates its own), the level table, the player root with
-/// one board per vehicle in selection order, the HUD and panels, the sound objects, the follow
+/// the chosen vehicle's board, the HUD and panels, the sound objects, the follow
 /// camera, the dialogue box and the intro cut-scene. The level files are all read and checked
 /// before the first object is made, so a broken file stops the build with nothing half-built.
 /// </summary>
 public static class GameplaySceneBuilder
 {
-    /// <summary>Boards under the player root, in selection order (child 0 is vehicle 1).</summary>
+    /// <summary>Boards there are to choose from (vehicles 1 to this).</summary>
     public static int BoardCount => BoardDesign.Lineup.Length;
 
     /// <summary>Builds the scene and publishes it to the engine's <see cref="GameplaySceneBuilds"/>.</summary>
@@ -42,19 +42,14 @@ public static class GameplaySceneBuilder
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
 
-        // Boards: only the selected one is activated, by the level manager's spawn.
+        // Only the board being ridden: another one is chosen on the vehicle screen, which loads
+        // this scene afresh. It stays inactive until the level manager's spawn, which takes the
+        // player root's only child whatever the vehicle number.
         var playerMain = new SceneObject("PlayerMain");
-        var boards = new List<SceneObject>();
-        for (int i = 0; i < BoardCount; i++)
-        {
-            var board = BoardFactory.Build(playerMain, BoardDesign.ForVehicle(i + 1), "Board" + (i + 1));
-            board.SetActive(false);
-            var life = board.GetComponent<PlayerLife>()!;
-            life.anim = board.GetComponent<VehicleMovementold>()!.anim;
-            boards.Add(board);
-        }
         int chosen = Math.Clamp(BusSelection.vehcileNumber, 1, BoardCount) - 1;
-        var activeBoard = boards[chosen];
+        var activeBoard = BoardFactory.Build(playerMain, BoardDesign.ForVehicle(chosen + 1), "Board" + (chosen + 1));
+        activeBoard.SetActive(false);
+        activeBoard.GetComponent<PlayerLife>()!.anim = activeBoard.GetComponent<VehicleMovementold>()!.anim;
         var vehicle = activeBoard.GetComponent<VehicleMovementold>()!;
 
         var follow = GameplayCamera.Build(activeBoard);
