@@ -70,7 +70,7 @@ public static partial class MainMenuSceneBuilder
     private static Text BuildScreen(SceneObject screen)
     {
         FrontUi.Band(screen);
-        UiKit.Panel(screen, "Column", Anchor.Center, 0, 20, 620, 470, UiKit.PanelColor.WithAlpha(0.72f), 28);
+        UiKit.Panel(screen, "Column", Anchor.Center, 0, 10, 620, 450, UiKit.PanelColor.WithAlpha(0.72f), 28);
         UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -140, 600, 110, 84, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -78, 600, 36, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         return FrontUi.CoinBox(screen, "moneyText");

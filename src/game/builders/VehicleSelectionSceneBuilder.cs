@@ -100,7 +100,7 @@ public static partial class VehicleSelectionSceneBuilder
     // A board's figures panel: its name and its handling figures as bars against the lineup's best.
     private static SceneObject SpecPanel(SceneObject screen, BoardOffer board, bool active)
     {
-        var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
+        var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -35, 320, 290).SceneObject;
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
             Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
