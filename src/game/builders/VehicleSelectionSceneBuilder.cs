@@ -59,7 +59,10 @@ public static partial class VehicleSelectionSceneBuilder
         FrontUi.Title(screen, "Choose your board");
         var coins = FrontUi.CoinBox(screen, "totalEarning");
 
-        var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 190, -40, 96, 96, Color.White, Icons.Lock).SceneObject;
+        // The lock of a board not owned yet: a badge over the buy button, not a sign in mid-air.
+        var lockImage = UiKit.Panel(screen, "lockImage", Anchor.Bottom, 0, -215, 220, 56, UiKit.PanelColor, 28).SceneObject;
+        UiKit.Image(lockImage, "LockIcon", Anchor.Left, 34, 0, 44, 44, Color.White, Icons.Lock);
+        UiKit.Label(lockImage, "LockText", "LOCKED", Anchor.Right, -76, 0, 130, 44, 26, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -135, 300, 86, UiKit.GoodColor, 34);
         UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 8, 0, 40, 40, Color.White, Icons.Coin);
