@@ -13,8 +13,9 @@ namespace Hoverline.Bench;
 /// <summary>
 /// The baseline of the frame budget: the level's meshes drawn with bare raylib calls. The same
 /// GPU meshes and textures the renderer uploaded, the same scene shader (its own instance, same
-/// source and uniforms), the same camera, and each live renderer drawn in a plain loop with
-/// <c>Raylib.DrawMesh</c>: no sky, no culling, no sorting, no shadows, no UI.
+/// source and uniforms), the same camera, and the renderers the game's last frame drew (its
+/// culled, sorted list) in a plain loop with <c>Raylib.DrawMesh</c>: no sky, no culling or sorting
+/// of its own, no shadows, no UI.
 /// </summary>
 public sealed unsafe class BareRaylibScene : IDisposable
 {
@@ -69,12 +70,12 @@ public sealed unsafe class BareRaylibScene : IDisposable
         Rlgl.SetCullFace(0);
         SetUniforms(eye);
 
-        var world = RenderWorld.Of(engine);
+        var list = SceneRenderer.LastDrawList;
         var maps = _material.Maps;
         int drawn = 0;
-        for (int i = 0; i < world.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var r = world[i];
+            var r = list[i];
             var mesh = r.Mesh;
             var material = r.Material;
             if (mesh == null || material == null || mesh.Indices.Length == 0) continue;
@@ -84,7 +85,7 @@ public sealed unsafe class BareRaylibScene : IDisposable
             byte e = (byte)Math.Clamp((int)MathF.Round(material.Emission * 255f), 0, 255);
             byte ws = (byte)Math.Clamp((int)MathF.Round(material.TextureWorldSize * 4f), 0, 255);
             maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e, e, e, ws);
-            Raylib.DrawMesh(SceneRenderer.UploadedMesh(mesh), _material, Matrix4x4.Transpose(r.World(out _, out _)));
+            Raylib.DrawMesh(SceneRenderer.UploadedMesh(mesh), _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
             drawn++;
         }
         LastDrawn = drawn;

@@ -7,19 +7,41 @@ public static class HeadlessRate
 {
     public const double Limit = 200;
 
-    /// <summary>Runs of the level. The first, in a fresh process, starts with code the JIT has not
-    /// optimised yet (its tiers take a couple of wall seconds of play to settle): it is reported as
-    /// cold and then played on unmeasured to warm up. Then three warm runs; the budget is judged on
-    /// the best of them, the one least disturbed by whatever else the machine runs.</summary>
-    public static BudgetResult Measure(int level, double gameSeconds = 60)
+    /// <summary>A fresh process's first 60 game seconds (its code not yet optimised by the JIT's
+    /// tiers, as for --check-levels, CI and a player's first minute), then, in this process, a
+    /// run to warm up and three warm runs judged on their median.</summary>
+    public static IReadOnlyList<BudgetResult> Measure(int level, double gameSeconds = 60)
     {
-        var cold = MeasureOnce(level, gameSeconds, warmAfter: 180);
-        var warm = Enumerable.Range(0, 3).Select(_ => MeasureOnce(level, gameSeconds)).ToList();
-        var best = warm.MaxBy(r => r.Rate)!;
-        return best.Result with
+        var fresh = FreshProcess(level, gameSeconds);
+        MeasureOnce(level, gameSeconds, warmAfter: 120);
+        var warm = Enumerable.Range(0, 3).Select(_ => MeasureOnce(level, gameSeconds)).OrderBy(r => r.Rate).ToList();
+        var median = warm[1];
+        var warmRow = median.Result with
         {
-            Note = best.Result.Note + $"; best of 3 warm runs ({string.Join(", ", warm.Select(r => r.Rate.ToString("F0")))}); the first {gameSeconds:F0} game s in this process (cold JIT): {cold.Rate:F0}",
+            Note = median.Result.Note + $"; median of 3 warm runs ({string.Join(", ", warm.Select(r => r.Rate.ToString("F0")))})",
         };
+        double share = fresh is double f ? f / median.Rate : double.NaN;
+        var freshRow = fresh == null
+            ? new BudgetResult("headless play, fresh process", ">= 0.5x warm", "-", false, "the fresh process printed no rate")
+            : new BudgetResult("headless play, fresh process", ">= 0.5x warm", $"{share:F2}x", share >= 0.5,
+                $"{fresh:F0} game s / wall s over the first {gameSeconds:F0} game s of a fresh process (ReadyToRun code, then the JIT's tiers) vs {median.Rate:F0} warm");
+        return [warmRow, freshRow];
+    }
+
+    /// <summary>The bench in a fresh process (<c>headless-rate</c>), its rate read from its line.</summary>
+    private static double? FreshProcess(int level, double seconds)
+    {
+        var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { bench, "headless-rate", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("headless play: ", StringComparison.Ordinal));
+        return line != null && double.TryParse(line["headless play: ".Length..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out var rate) ? rate : null;
     }
 
     public static (BudgetResult Result, double Rate) MeasureOnce(int level, double gameSeconds = 60, double warmAfter = 0)

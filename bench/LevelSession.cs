@@ -32,6 +32,15 @@ public static class LevelSession
         GameRandom.Seed(1);
         GameScenes.Register(engine);
         beforeBuild?.Invoke(engine);
+        Open(engine, level, settleFrames);
+        return engine;
+    }
+
+    /// <summary>Loads the gameplay scene at <paramref name="level"/> in a running engine, as
+    /// level select and the next-level button do, and starts playing it.</summary>
+    public static void Open(Engine engine, int level, int settleFrames = 120)
+    {
+        AppOptions.Current = AppOptions.Current with { Level = level };
         GameManager.Instance.CurrentLevel = level;
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = 1;
@@ -41,7 +50,6 @@ public static class LevelSession
         // Play rather than idle behind the instruction panel, which stops game time.
         SceneObject.Find("HideInstruction")?.GetComponent<Button>()?.Click();
         Run(engine, settleFrames);
-        return engine;
     }
 
     /// <summary>Where the gameplay scene does not put the autopilot on the board itself yet, one is

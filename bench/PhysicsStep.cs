@@ -70,29 +70,34 @@ public class PhysicsStep
         return points;
     }
 
-    /// <summary>Per-step timings for the 99th percentile (BenchmarkDotNet reports iteration means):
-    /// the game's fixed step from the same steady start, and the world's own step in real play
-    /// (frames of the level with its movers and the autopilot running).</summary>
-    public static (Stats Steady, Stats InPlay, Stats Bare, string World) Percentiles(int level, int steps = 3000)
+    /// <summary>Per-step timings: the game's whole fixed step (behaviours' fixed steps with the
+    /// boards' ground rays, the world step, callbacks) in real play, frames of the level with its
+    /// movers and the autopilot driving the board, taken in blocks of 100 frames in turn with
+    /// blocks of 100 steps of the bare copy (made from the same moment of play); then the same
+    /// with <paramref name="extraBodies"/> dynamic boxes dropped over the course.</summary>
+    public static (Stats InPlay, Stats Bare, string World) Percentiles(int level, int steps = 3000, int extraBodies = 0)
     {
-        var engine = LevelSession.Start(level);
+        var inPlay = new List<double>(steps);
+        long start = 0;
+        bool timing = false;
+        var engine = LevelSession.Start(level, e =>
+        {
+            e.FixedStepStarting += () => start = Stopwatch.GetTimestamp();
+            PhysicsWorld.Of(e);
+            e.PhysicsStep += _ => { if (timing) inPlay.Add(Stats.Ms(Stopwatch.GetTimestamp() - start)); };
+        });
+        if (extraBodies > 0) DropBoxes(engine, extraBodies);
         var bare = new BareJitterWorld(engine);
         string world = $"{PhysicsWorld.Of(engine).BodyCount} bodies in the game's world; the bare copy {bare.BodyCount} bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {bare.RaysPerStep} ground rays a step";
         float dt = engine.Time.FixedDeltaTime;
-        var steady = new List<double>(steps);
         var bareTimes = new List<double>(steps);
-        for (int i = 0; i < 200; i++) { engine.FixedStep(); bare.Step(dt); }
-        // In blocks of 100 steps, taking turns: each side runs with its own data in the caches,
-        // and both sides see the same stretches of machine load.
+        for (int i = 0; i < 200; i++) bare.Step(dt);
         const int block = 100;
-        for (int done = 0; done < steps; done += block)
+        while (inPlay.Count < steps)
         {
-            for (int i = 0; i < block; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                engine.FixedStep();
-                steady.Add(Stats.Ms(Stopwatch.GetTimestamp() - t0));
-            }
+            timing = true;
+            LevelSession.Run(engine, block);
+            timing = false;
             for (int i = 0; i < block; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -101,17 +106,22 @@ public class PhysicsStep
             }
         }
         bare.Dispose();
+        return (Stats.Of(inPlay), Stats.Of(bareTimes), world);
+    }
 
-        var inPlay = new List<double>(steps);
-        long start = 0;
-        engine = LevelSession.Start(level, e =>
+    /// <summary>Dynamic boxes in a grid over the course's middle, falling onto it.</summary>
+    private static void DropBoxes(Engine engine, int count)
+    {
+        var solids = SceneObject.FindAll<Collider>().Where(c => !c.IsTrigger).Select(c => c.Transform.Position).ToArray();
+        var center = solids.Length > 0 ? solids[solids.Length / 2] : Vector3.Zero;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (int i = 0; i < count; i++)
         {
-            e.PhysicsStep += _ => start = Stopwatch.GetTimestamp();
-            PhysicsWorld.Of(e);
-            e.PhysicsStep += _ => inPlay.Add(Stats.Ms(Stopwatch.GetTimestamp() - start));
-        });
-        inPlay.Clear();
-        LevelSession.Run(engine, steps * 5 / 6);
-        return (Stats.Of(steady), Stats.Of(inPlay), Stats.Of(bareTimes), world);
+            var box = new SceneObject("BenchBox" + i);
+            box.Transform.Position = center + new Vector3((i % side - side / 2) * 1.5f, 6 + (i / side % 3) * 1.5f, (i / side - side / 2) * 1.5f);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<RigidBody>();
+        }
+        engine.RunFrame(LevelSession.FrameTime);
     }
 }

@@ -17,7 +17,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render"];
+    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling"];
 
     public static int Main(string[] args)
     {
@@ -51,11 +51,13 @@ public static class Program
         {
             case "all":
                 return Measure(Budgets, level);
-            case "startup" or "headless" or "alloc" or "physics" or "render":
+            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling":
                 return Measure([command], level);
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
                 return 0;
+            case "bare-window":
+                return Startup.BareWindow();
             case "startup-parts":
                 return StartupParts.Run(LevelOrBusiest(level));
             case "profile":
@@ -105,26 +107,31 @@ public static class Program
                 {
                     // Start-up first: it reads the high-water mark of waited-for child processes.
                     case "startup": table.AddRange(Startup.Measure(level, table)); break;
-                    case "headless": table.Add(HeadlessRate.Measure(level)); break;
+                    case "headless": table.AddRange(HeadlessRate.Measure(level)); break;
                     case "alloc":
                         table.Add(Allocations.Measure(level, out long bytes));
                         if (bytes > 0) Profile(level, table, byType: false);
                         break;
                     case "physics":
                         var micro = MicroBenchmarks.Physics(level, table);
-                        var (steady, inPlay, bare, world) = PhysicsStep.Percentiles(level);
-                        table.Note($"physics: {world}");
-                        table.Note($"physics step, steady: {steady}; bare: {bare}; world step in play: {inPlay}");
+                        var (inPlay, bare, world) = PhysicsStep.Percentiles(level);
+                        var (many, manyBare, manyWorld) = PhysicsStep.Percentiles(level, extraBodies: 150);
+                        table.Note($"physics: {world}; with 150 dropped boxes: {manyWorld}");
+                        table.Note($"physics step in play: {inPlay}; bare: {bare}; with 150 boxes: {many}, bare {manyBare}");
                         // Judged on the steps taken in turns (blocks of 100): both sides see the same
                         // machine load, where BenchmarkDotNet's runs of each come a minute apart.
-                        double ratio = steady.Median / bare.Median;
+                        double ratio = inPlay.Median / bare.Median, manyRatio = many.Median / manyBare.Median;
                         table.Add(new BudgetResult("physics step vs bare Jitter2", "<= 1.5x", $"{ratio:F2}x", ratio <= 1.5,
-                            $"medians of 3,000 steps each, in alternating blocks of 100: game {steady.Median * 1000:F1} us vs bare {bare.Median * 1000:F1} us; BenchmarkDotNet's means give {micro.Measured} ({micro.Note})"));
-                        double p99 = Math.Max(steady.P99, inPlay.P99);
-                        table.Add(new BudgetResult("physics step p99", "< 2 ms", $"{p99:F3} ms", p99 < 2,
-                            $"game fixed step p99 {steady.P99:F3} ms (steady), world step p99 {inPlay.P99:F3} ms in play (max {inPlay.Max:F3})"));
+                            $"medians of 3,000 steps each in real play (the board driving), in alternating blocks of 100: game {inPlay.Median * 1000:F1} us vs bare {bare.Median * 1000:F1} us; BenchmarkDotNet's means give {micro.Measured} ({micro.Note})"));
+                        table.Add(new BudgetResult("physics step vs bare, 150 more bodies", "<= 1.5x", $"{manyRatio:F2}x", manyRatio <= 1.5,
+                            $"game {many.Median * 1000:F1} us vs bare {manyBare.Median * 1000:F1} us (medians)"));
+                        table.Add(new BudgetResult("physics step p99", "< 2 ms", $"{inPlay.P99:F3} ms", inPlay.P99 < 2,
+                            $"game fixed step in play of the level (max {inPlay.Max:F3} ms); with 150 more bodies p99 {many.P99:F3} ms (judged on its ratio above)"));
                         break;
                     case "render": table.AddRange(RenderFrames.Measure(level, table)); break;
+                    case "tour": table.AddRange(LevelTour.Measure(table)); break;
+                    case "loading": table.AddRange(LoadingFrames.Measure(level, table)); break;
+                    case "scaling": table.AddRange(ContentScaling.Measure(level, table)); break;
                 }
             }
             catch (Exception ex)

@@ -10,8 +10,10 @@ namespace Hoverline.Bench;
 /// Rendered frames of a level in the game's real window (the program's own window runner at
 /// 1280 x 720, Mesa's software GL under Xvfb). Each round plays one game frame (the whole
 /// engine frame: the game's steps, the 3D view, the UI, the buffer swap), then draws the same
-/// moment twice more: once with only the game's 3D view, once with bare raylib calls
-/// (<see cref="BareRaylibScene"/>). The frame rate is not capped, so no frame waits.
+/// moment twice more: once with only the game's 3D view, once with bare raylib calls drawing the
+/// list the game's frame drew (<see cref="BareRaylibScene"/>). The budget compares the whole game
+/// frame with the bare one, on the mean and on the 99th percentile. The frame rate is not
+/// capped, so no frame waits.
 /// </summary>
 public static class RenderFrames
 {
@@ -27,7 +29,8 @@ public static class RenderFrames
         if (!HasDisplay)
             return
             [
-                BudgetResult.Skip("rendered frame vs bare raylib", $"<= {RatioLimit}x", skip),
+                BudgetResult.Skip("rendered frame vs bare raylib (mean)", $"<= {RatioLimit}x", skip),
+                BudgetResult.Skip("rendered frame vs bare raylib (p99)", $"<= {RatioLimit}x", skip),
                 BudgetResult.Skip("rendered frame p99", $"< {P99Limit} ms", skip),
                 BudgetResult.Skip("rendered frame worst", $"< {WorstLimit} ms", skip),
                 BudgetResult.Skip("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", skip),
@@ -85,12 +88,14 @@ public static class RenderFrames
             table.Note($"game 3D view only (+ swap): {s3d}");
             table.Note($"bare raylib meshes (+ swap): {sBare}");
             table.Note($"allocations per frame: whole game frame {bytes / (double)frames:F0} B, game 3D view alone {bytes3d / (double)frames:F0} B, bare raylib {bytesBare / (double)frames:F0} B");
-            double ratio = sDraw.Mean / sBare.Mean;
+            double ratio = sFull.Mean / sBare.Mean, ratio99 = sFull.P99 / sBare.P99;
             double ratio3d = s3d.Mean / sBare.Mean;
             return
             [
-                new BudgetResult("rendered frame vs bare raylib", $"<= {RatioLimit}x", $"{ratio:F2}x",
-                    ratio <= RatioLimit, $"draw pass {sDraw.Mean:F2} ms vs bare {sBare.Mean:F2} ms (means); 3D view alone {ratio3d:F2}x ({s3d.Mean:F2} ms)"),
+                new BudgetResult("rendered frame vs bare raylib (mean)", $"<= {RatioLimit}x", $"{ratio:F2}x",
+                    ratio <= RatioLimit, $"whole game frame {sFull.Mean:F2} ms vs bare {sBare.Mean:F2} ms, the same {bare.LastDrawn} renderers, frame by frame in turn; draw pass alone {sDraw.Mean / sBare.Mean:F2}x, 3D view alone {ratio3d:F2}x"),
+                new BudgetResult("rendered frame vs bare raylib (p99)", $"<= {RatioLimit}x", $"{ratio99:F2}x",
+                    ratio99 <= RatioLimit, $"p99 whole game frame {sFull.P99:F2} ms vs bare {sBare.P99:F2} ms"),
                 new BudgetResult("rendered frame p99", $"< {P99Limit} ms", $"{sFull.P99:F2} ms", sFull.P99 < P99Limit, $"whole engine frame; median {sFull.Median:F2} ms"),
                 new BudgetResult("rendered frame worst", $"< {WorstLimit} ms", $"{sFull.Max:F2} ms", sFull.Max < WorstLimit, $"over {frames} frames"),
                 new BudgetResult("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", $"{bytes / (double)frames:F0} B/frame, {gcs} GCs",

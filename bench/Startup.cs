@@ -13,7 +13,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static partial class Startup
 {
-    public const double StartLimitMs = 1000, MemoryLimitMb = 300;
+    public const double StartRatioLimit = 3, MemoryLimitMb = 300;
     public const string FirstFrameLine = "hoverline: first frame drawn";
 
     public sealed record Run(double? FirstFrameMs, double PeakMb, int ExitCode, string Tail, string? ProgramSays = null);
@@ -21,46 +21,88 @@ public static partial class Startup
     public static IReadOnlyList<BudgetResult> Measure(int level, BudgetTable table, int runs = 3)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
+        var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
+        const string limit = "<= 3x bare window";
         if (!File.Exists(dll))
-            return [BudgetResult.Skip("start to first drawn frame", $"< {StartLimitMs:F0} ms", "no Hoverline.dll next to the bench"),
+            return [BudgetResult.Skip("start to first drawn frame", limit, "no Hoverline.dll next to the bench"),
                     BudgetResult.Skip("peak memory", $"< {MemoryLimitMb:F0} MB", "no Hoverline.dll next to the bench")];
         bool window = RenderFrames.HasDisplay;
+        // The busiest level and a bare raylib window in turns, then every other level once.
         var results = new List<Run>();
-        for (int i = 0; i < runs; i++) results.Add(RunOnce(dll, level, window));
+        var bare = new List<Run>();
+        for (int i = 0; i < runs; i++)
+        {
+            results.Add(RunOnce(GameArgs(dll, level, window), window));
+            if (window) bare.Add(RunOnce([bench, "bare-window"], window));
+        }
+        var others = new List<(int level, Run run)>();
+        if (window)
+            foreach (var other in Hoverline.Game.Levels.LevelCatalog.LoadAll().Select(f => f.Number).Where(n => n != level))
+                others.Add((other, RunOnce(GameArgs(dll, other, window), window)));
         foreach (var r in results)
             table.Note($"program run: first frame {(r.FirstFrameMs is double f ? $"{f:F0} ms" : "-")}{(r.ProgramSays != null ? $" (\"{r.ProgramSays}\")" : "")}, peak {r.PeakMb:F1} MB, exit {r.ExitCode}{(r.ExitCode != 0 ? ": " + r.Tail : "")}");
         if (window) table.Note(Parts(level));
         var rows = new List<BudgetResult>();
-        var failed = results.FirstOrDefault(r => r.ExitCode != 0);
-        if (!window) rows.Add(BudgetResult.Skip("start to first drawn frame", $"< {StartLimitMs:F0} ms", "no display: run under xvfb-run"));
-        else if (results.Any(r => r.FirstFrameMs == null))
-            rows.Add(new BudgetResult("start to first drawn frame", $"< {StartLimitMs:F0} ms", "no first frame", false, failed?.Tail ?? "the program printed no first-frame line"));
+        var failed = results.Concat(others.Select(o => o.run)).FirstOrDefault(r => r.ExitCode != 0);
+        if (!window) rows.Add(BudgetResult.Skip("start to first drawn frame", limit, "no display: run under xvfb-run"));
+        else if (results.Concat(bare).Concat(others.Select(o => o.run)).Any(r => r.FirstFrameMs == null))
+            rows.Add(new BudgetResult("start to first drawn frame", limit, "no first frame", false, failed?.Tail ?? "a run printed no first-frame line"));
         else
         {
-            var times = results.Select(r => r.FirstFrameMs!.Value).Order().ToArray();
-            double median = times[times.Length / 2];
-            rows.Add(new BudgetResult("start to first drawn frame", $"< {StartLimitMs:F0} ms", $"{median:F0} ms", median < StartLimitMs,
-                $"median of {runs} runs ({string.Join(", ", times.Select(t => t.ToString("F0")))} ms), process start to the line, level {level}{(window ? ", windowed" : "")}"));
+            double median = Median(results), bareMedian = Median(bare);
+            var worst = others.Select(o => (o.level, ms: o.run.FirstFrameMs!.Value)).Append((level, ms: median)).MaxBy(o => o.ms);
+            double ratio = worst.ms / bareMedian;
+            rows.Add(new BudgetResult("start to first drawn frame", limit, $"{ratio:F2}x", ratio <= StartRatioLimit,
+                $"slowest level {worst.level}: {worst.ms:F0} ms vs a bare raylib window (same options, audio device, one frame) {bareMedian:F0} ms (median of {runs}: {string.Join(", ", bare.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); level {level} median of {runs} " +
+                $"({string.Join(", ", results.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); others once: {string.Join(", ", others.Select(o => $"{o.level}: {o.run.FirstFrameMs!.Value:F0}"))} ms; process start to the line, windowed"));
         }
-        double peak = results.Max(r => r.PeakMb);
+        double peak = results.Concat(others.Select(o => o.run)).Max(r => r.PeakMb);
         rows.Add(new BudgetResult("peak memory", $"< {MemoryLimitMb:F0} MB", $"{peak:F1} MB", failed == null && peak < MemoryLimitMb,
-            $"largest resident set of {runs} runs of level {level} for 120 frames{(window ? ", windowed" : ", headless")}{(failed != null ? "; a run failed: " + failed.Tail : "")}"));
+            $"largest resident set of the runs above, 120 frames each{(window ? ", windowed" : ", headless")}{(failed != null ? "; a run failed: " + failed.Tail : "")}"));
         return rows;
     }
 
-    private static Run RunOnce(string dll, int level, bool window)
+    private static double Median(List<Run> runs)
+    {
+        var times = runs.Select(r => r.FirstFrameMs!.Value).Order().ToArray();
+        return times[times.Length / 2];
+    }
+
+    private static string[] GameArgs(string dll, int level, bool window)
     {
         var settings = Path.Combine(Path.GetTempPath(), $"hoverline-bench-{Environment.ProcessId}", "settings.json");
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        string[] args = [dll, "--level", level.ToString(), "--vehicle", "1", "--frames", "120", "--settings", settings];
+        return window ? args : [.. args, "--headless"];
+    }
+
+    /// <summary>The baseline of the start-up budget, in a process of its own: a raylib window opened
+    /// as the program opens its own (same flags and size, the audio device), one frame drawn.</summary>
+    public static int BareWindow()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "Hoverline");
+        Raylib_cs.Raylib.InitAudioDevice();
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+        Raylib_cs.Raylib.EndDrawing();
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"{FirstFrameLine} {since.TotalMilliseconds:F0} ms after start");
+        Raylib_cs.Raylib.CloseAudioDevice();
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static Run RunOnce(string[] args, bool window)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--level", level.ToString(), "--vehicle", "1", "--frames", "120", "--settings", settings })
-            psi.ArgumentList.Add(a);
-        if (!window) psi.ArgumentList.Add("--headless");
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOVERLINE_REPORT_FIRST_FRAME"] = "1";
 
         double? firstFrame = null;

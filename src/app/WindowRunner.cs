@@ -24,6 +24,10 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     private string? _screenshotPath;
     private bool _open;
     private bool _firstFrameShown;
+    private readonly System.Diagnostics.Stopwatch _frameClock = new();
+
+    /// <summary>Wall time of the last whole frame (game steps, drawing, swap), milliseconds.</summary>
+    public double LastFrameMs { get; private set; }
 
     public WindowRunner(Engine engine)
     {
@@ -49,7 +53,17 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         UiRenderer.Attach(engine);
         Input.UseRaylibDevice();
         AudioDevice.Open();
+        StateLine.AddSection("render", RenderState);
     }
+
+    /// <summary>The "render" section of the state line: what the last frame drew.</summary>
+    private Dictionary<string, object?> RenderState() => new()
+    {
+        ["drawCalls"] = SceneRenderer.LastDrawCalls,
+        ["trianglesSubmitted"] = SceneRenderer.LastTrianglesSubmitted,
+        ["trianglesInView"] = SceneRenderer.TrianglesInView(_engine),
+        ["frameMs"] = Math.Round(LastFrameMs, 2),
+    };
 
     /// <summary>On a screen smaller than 1280 x 720 (800 x 600, say) the window takes the whole
     /// screen instead, so none of it, and none of the UI, lies off the screen's edge.</summary>
@@ -95,7 +109,9 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             _f12Path = null;
         }
         ApplyTargetFrameRate();
+        _frameClock.Restart();
         _engine.RunFrame(Raylib.GetFrameTime());
+        LastFrameMs = _frameClock.Elapsed.TotalMilliseconds;
     }
 
     private void ApplyTargetFrameRate()
@@ -150,7 +166,10 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (!_open) return;
         _open = false;
         _engine.Draw -= DrawFrame;
+        StateLine.RemoveSection("render");
         AudioDevice.Close();
+        // The GPU copies die with the GL context: a later window uploads afresh.
+        SceneRenderer.ReleaseGpu();
         Raylib.CloseWindow();
     }
 }

@@ -95,7 +95,8 @@ public sealed class DesktopTests : IDisposable
             """, "--scene", "MainMenu");
         Assert.True(r.ExitCode == 0, r.ToString());
         var state = States(r)[^1];
-        Assert.Empty(state.GetProperty("options").EnumerateObject());
+        // Nothing saved: only the two ghost switches, always shown, at their defaults.
+        Assert.Equal(["fallReplay=1", "ghost=1"], state.GetProperty("options").EnumerateObject().Select(p => $"{p.Name}={p.Value}"));
         Assert.Single(r.StdoutLines, l => l.Contains("options.json") && l.Contains("damaged"));
     }
 

@@ -60,15 +60,16 @@ public static partial class Themes
         }
     }
 
-    /// <summary>Shapes of one material gathered by quadrant around the course's centre, so the
-    /// parts behind the camera are culled and the rest sorts near to far.</summary>
+    /// <summary>Shapes of one material gathered by square cell of the plan (centre-relative),
+    /// so the renderer's frustum test drops the parts out of view and the rest sorts near to far.</summary>
     private sealed class Chunks(Vector3 center)
     {
+        private const float Cell = 48f;
         public readonly Dictionary<(int, int), Geometry> Cells = new();
 
         public Geometry At(Vector3 p)
         {
-            var key = (p.X < center.X ? 0 : 1, p.Z < center.Z ? 0 : 1);
+            var key = ((int)MathF.Floor((p.X - center.X) / Cell), (int)MathF.Floor((p.Z - center.Z) / Cell));
             if (!Cells.TryGetValue(key, out var g)) Cells[key] = g = new Geometry();
             return g;
         }

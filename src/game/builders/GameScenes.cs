@@ -20,6 +20,8 @@ public static class GameScenes
         Add(engine, (int)Scenes.BusSelection, "BusSelection", VehicleSelectionSceneBuilder.Build);
         Add(engine, (int)Scenes.LevelSelect, "LevelSelect", LevelSelectSceneBuilder.Build);
         Add(engine, (int)Scenes.GamePlay, "gplight", () => GameplaySceneBuilder.Build(engine));
+        // Level select's asynchronous load builds the chosen course over the loading screen's frames.
+        engine.Scenes.RegisterPreparation((int)Scenes.GamePlay, () => CoursePreparation.Of(engine).Prepare());
         Add(engine, RideSceneIndex, "ride", RideSceneBuilder.Build);
     }
 

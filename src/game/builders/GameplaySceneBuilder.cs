@@ -24,10 +24,20 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         var files = LevelCatalog.LoadAll();
-        GameplaySceneBuilds.Of(engine).Publish(Build(files));
+        GameplaySceneBuilds.Of(engine).Publish(Build(files, CoursePreparation.Of(engine)));
     }
 
-    private static GameplayScene Build(IReadOnlyList<LevelFile> files)
+    /// <summary>The level <paramref name="manager"/> will set up when it is created (after the
+    /// build): the one level select chose, else its start level.</summary>
+    internal static int PlayedLevel(LevelManager manager) => PlayedLevel(manager.StartLevel);
+
+    internal static int PlayedLevel(int startLevel)
+    {
+        var session = GameManager.Instance;
+        return session.SessionStatus == 1 ? session.CurrentLevel : startLevel;
+    }
+
+    private static GameplayScene Build(IReadOnlyList<LevelFile> files, CoursePreparation prepared)
     {
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
@@ -57,28 +67,39 @@ public static class GameplaySceneBuilder
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();
         var table = new Level_Data[files.Count];
         var dialogues = new List<SceneObject?>();
+        // Only the level the manager will play is built; the other entries of the table keep
+        // their figures (the next level is played by loading the scene again).
+        int played = PlayedLevel(manager);
+        // A course prepared over the loading screen's frames, else built now.
+        var draft = prepared.Take(played);
         foreach (var file in files)
         {
-            var course = CourseBuilder.Build(file, hud, sounds, out var spawn);
-            table[file.Number - 1] = new Level_Data
+            var entry = table[file.Number - 1] = new Level_Data
             {
-                LevelObject = course,
-                SpawnPoint = spawn,
                 Objective = file.Objective,
                 isTimeBased = file.Timed,
                 LevelTime = file.Battery,
                 Instruction = file.Instruction,
             };
-            if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
-            stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
-            // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order.
-            if (file.Dialogue != null)
+            SceneObject? course = null;
+            if (file.Number == played)
             {
-                var holder = new SceneObject("Dialogue" + file.Number, course);
-                holder.AddComponent<DialougeTrigger>(t => t.dialouge = new Dialouge { name = file.Dialogue.Name, sentences = file.Dialogue.Sentences.ToArray() });
-                if (file.Number == 1) dialogues.Insert(0, holder); else dialogues.Add(holder);
+                course = draft != null ? draft.Finish(hud, sounds, out var spawn) : CourseBuilder.Build(file, hud, sounds, out spawn);
+                entry.LevelObject = course;
+                entry.SpawnPoint = spawn;
+                if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
+                stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
             }
-            else if (file.Number == 1) dialogues.Insert(0, null);
+            // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order
+            // (null where that level's course is not built).
+            SceneObject? holder = null;
+            if (file.Dialogue != null && course != null)
+            {
+                holder = new SceneObject("Dialogue" + file.Number, course);
+                holder.AddComponent<DialougeTrigger>(t => t.dialouge = new Dialouge { name = file.Dialogue.Name, sentences = file.Dialogue.Sentences.ToArray() });
+            }
+            if (file.Number == 1) dialogues.Insert(0, holder);
+            else if (file.Dialogue != null) dialogues.Add(holder);
         }
 
         var first = files[0];

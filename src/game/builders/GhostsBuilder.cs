@@ -4,7 +4,6 @@ using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
@@ -21,7 +20,6 @@ internal static class GhostsBuilder
         var lines = new List<RunLines>();
         foreach (var (panel, y) in new[] { (panels.LevelComplete, 98f), (panels.FinalComplete, 84f) })
             if (panel?.FindChild("Panel") is { } body) lines.Add(Lines(body, y));
-        var switches = GhostSwitches.ForRun(AppOptions.Current);
         var ghost = GhostLook.Build("Ghost", design, ghostly: true);
         var rider = ghost.AddComponent<GhostRider>();
         ghost.SetActive(false);
@@ -33,7 +31,6 @@ internal static class GhostsBuilder
             r.board = board;
             r.levels = files;
             r.rider = rider;
-            r.showGhost = switches.Ghost;
             r.lines = lines;
         });
 
@@ -49,7 +46,6 @@ internal static class GhostsBuilder
             f.overlay = overlay;
             f.causeText = cause;
             f.progress = progress;
-            f.replayOn = switches.Replay;
             f.route = () => files.FirstOrDefault(l => l.Number == manager.CurrentLevelNumber)?.Route ?? [];
         });
         return (recorder, replay);

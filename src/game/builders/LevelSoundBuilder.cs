@@ -20,8 +20,7 @@ internal static class LevelSoundBuilder
     {
         // The tune follows the theme of the course the manager is about to set up (it takes the
         // session's level on creation, which comes after building).
-        var session = GameManager.Instance;
-        int level = session.SessionStatus == 1 ? session.CurrentLevel : manager.StartLevel;
+        int level = GameplaySceneBuilder.PlayedLevel(manager);
         var theme = files.FirstOrDefault(f => f.Number == level)?.Theme ?? "day";
         var root = new SceneObject("Sounds");
         var music = new SceneObject("Background_SFX", root);

@@ -94,7 +94,7 @@ public static partial class MainMenuSceneBuilder
             f.spaceClicks = false; // Space is Play's own key
             f.layer = screen.GetComponent<CanvasGroup>();
         });
-        FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   Esc: quit");
+        FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   F1: options   Esc: quit");
     }
 
     private static void BuildRating(SceneObject layer, SceneObject holder, RatingDialog dialog)

@@ -9,19 +9,34 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Builders;
 
 /// <summary>Merges the drawn parts that never move on their own — static props whole, and the
-/// kerbs and undersides of path decks — into one mesh per material under the course root, so
-/// a long course costs a few draws and objects instead of hundreds. The merged originals are
+/// kerbs and undersides of path decks — into one mesh per material and per square cell of the
+/// plan under the course root, so a long course costs a few draws and objects instead of
+/// hundreds, and the renderer's frustum test still drops the cells out of view. The merged originals are
 /// destroyed at the end of the frame (their course is still inactive, so they never run).
 /// Decks keep their own renderer, collider and tag; anything with a collider, a mover or
 /// another behaviour is left alone.</summary>
 internal sealed class StaticBatch
 {
     private const int MaxVertices = 60000;
+    /// <summary>Side of a cell of the plan, metres: small beside the fog's reach, so what is
+    /// drawn stays close to what is seen, and large enough that a cell holds many parts.</summary>
+    public const float CellSize = 32f;
     private readonly SceneObject _root;
-    private readonly Dictionary<(Material material, bool shadow), Geometry> _parts = new();
+    private readonly Matrix4x4 _toRoot;
+    private readonly Dictionary<Key, Geometry> _parts = new();
     private readonly List<SceneObject> _merged = new();
+    private PathIndex? _index;
+    private IReadOnlyList<Piece>? _indexed;
 
-    public StaticBatch(SceneObject root) => _root = root;
+    private readonly record struct Key(Material Material, bool Shadow, int X, int Z);
+
+    public StaticBatch(SceneObject root)
+    {
+        _root = root;
+        Matrix4x4.Invert(root.Transform.LocalToWorld, out _toRoot);
+    }
+
+    private static (int x, int z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
     /// <summary>A whole object and everything under it, when none of it does more than draw.</summary>
     public void AddWhole(SceneObject obj)
@@ -57,24 +72,36 @@ internal sealed class StaticBatch
         var rotation = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
         // Pieces are placed in course space, which is the root's own.
         var toRoot = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(piece.Position);
-        var key = (ArtKit.Kerb, shadow);
+        var index = IndexOf(path);
         float offset = across / 2 - PathPiece.KerbWidth / 2, top = size.Y / 2 + PathPiece.KerbHeight / 2;
         int cells = Math.Max(1, (int)MathF.Ceiling(length / step));
         var run = Vector3.Transform(alongZ ? Vector3.UnitZ : Vector3.UnitX, rotation);
         foreach (float side in stackalloc[] { -1f, 1f })
         {
+            // A run of kerb ends where a deck covers it and where it crosses into another cell.
             int start = -1;
+            (int, int) startCell = default;
             for (int k = 0; k <= cells; k++)
             {
-                bool open = k < cells && !Covered(piece, path, Local(alongZ, side * offset, top, -length / 2 + (k + 0.5f) * length / cells), run, rotation);
-                if (open && start < 0) start = k;
-                if (open || start < 0) continue;
-                float from = -length / 2 + start * length / cells, to = -length / 2 + k * length / cells;
-                var center = Local(alongZ, side * offset, top, (from + to) / 2);
-                var box = alongZ ? new Vector3(PathPiece.KerbWidth, PathPiece.KerbHeight, to - from) : new Vector3(to - from, PathPiece.KerbHeight, PathPiece.KerbWidth);
-                var geometry = Room(key, 24);
-                geometry.Box(box, Vector3.Transform(center, toRoot), rotation, 1f);
-                start = -1;
+                bool open = false;
+                (int, int) cell = default;
+                if (k < cells)
+                {
+                    var local = Local(alongZ, side * offset, top, -length / 2 + (k + 0.5f) * length / cells);
+                    var world = piece.Position + Vector3.Transform(local, rotation);
+                    open = !Covered(piece, index, world, run);
+                    cell = CellOf(world);
+                }
+                if (start >= 0 && (!open || cell != startCell))
+                {
+                    float from = -length / 2 + start * length / cells, to = -length / 2 + k * length / cells;
+                    var center = Local(alongZ, side * offset, top, (from + to) / 2);
+                    var box = alongZ ? new Vector3(PathPiece.KerbWidth, PathPiece.KerbHeight, to - from) : new Vector3(to - from, PathPiece.KerbHeight, PathPiece.KerbWidth);
+                    var at = Vector3.Transform(center, toRoot);
+                    Room(new Key(ArtKit.Kerb, shadow, startCell.Item1, startCell.Item2), 24).Box(box, at, rotation, 1f);
+                    start = -1;
+                }
+                if (open && start < 0) { start = k; startCell = cell; }
             }
         }
     }
@@ -82,17 +109,29 @@ internal sealed class StaticBatch
     private static Vector3 Local(bool alongZ, float acrossAt, float y, float along) =>
         alongZ ? new Vector3(acrossAt, y, along) : new Vector3(along, y, acrossAt);
 
-    /// <summary>Whether a point of a kerb of <paramref name="piece"/> (its own space; the kerb
-    /// runs along <paramref name="run"/>, course space) lies on another deck, or just off an
-    /// edge of one that it runs along (a deck that meets another at its side makes one road
-    /// with it: no kerb between them; kerbs of decks meeting end to end run on).</summary>
-    private static bool Covered(Piece piece, IReadOnlyList<Piece> path, Vector3 local, Vector3 run, Quaternion rotation)
+    /// <summary>The path's index, made once per path (every deck of a course asks of the same path).</summary>
+    private PathIndex IndexOf(IReadOnlyList<Piece> path)
     {
-        var world = piece.Position + Vector3.Transform(local, rotation);
-        foreach (var other in path)
+        if (_index == null || !ReferenceEquals(_indexed, path))
         {
+            _index = new PathIndex(path, PathPiece.KerbWidth + 0.1f);
+            _indexed = path;
+        }
+        return _index;
+    }
+
+    /// <summary>Whether a point of a kerb of <paramref name="piece"/> (course space; the kerb
+    /// runs along <paramref name="run"/>) lies on another deck, or just off an edge of one that
+    /// it runs along (a deck that meets another at its side makes one road with it: no kerb
+    /// between them; kerbs of decks meeting end to end run on).</summary>
+    private static bool Covered(Piece piece, PathIndex index, Vector3 world, Vector3 run)
+    {
+        var near = index.Near(world);
+        for (int n = 0; n < near.Count; n++)
+        {
+            var other = index[near[n]];
             if (ReferenceEquals(other, piece)) continue;
-            var inverse = Quaternion.Inverse(Rotations.Euler(other.Rotation.X, other.Rotation.Y, other.Rotation.Z));
+            var inverse = index.Inverse(near[n]);
             var p = Vector3.Transform(world - other.Position, inverse);
             var h = other.Size / 2;
             if (MathF.Abs(p.Y) >= h.Y + 0.6f) continue;
@@ -108,52 +147,44 @@ internal sealed class StaticBatch
 
     public void Build()
     {
-        int n = 0;
-        foreach (var ((material, shadow), geometry) in _parts)
-        {
-            if (geometry.VertexCount == 0) continue;
-            var mesh = geometry.Build($"{_root.Name} merged {material.Name} {n}");
-            var obj = new SceneObject("Merged" + ++n, _root) { Layer = Physics.IgnoreRaycastLayer };
-            obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.CastsShadow = shadow; });
-        }
+        foreach (var (key, geometry) in _parts)
+            if (geometry.VertexCount > 0) Flush(key, geometry);
+        _parts.Clear();
         foreach (var obj in _merged) obj.Destroy();
     }
 
-    private void Collect(SceneObject obj)
+    /// <summary>Everything drawn under <paramref name="obj"/>, into the cell of its own position
+    /// (a prop stays whole in one cell).</summary>
+    private void Collect(SceneObject obj) => Collect(obj, CellOf(obj.Transform.Position));
+
+    private void Collect(SceneObject obj, (int x, int z) cell)
     {
         if (obj.ActiveSelf && obj.GetComponent<MeshRenderer>() is { Mesh: { } mesh, Material: { } material, Enabled: true } renderer)
-        {
-            var key = (material, renderer.CastsShadow);
-            Room(key, mesh.Vertices.Length).Add(mesh, RelativeToRoot(obj.Transform));
-        }
+            Room(new Key(material, renderer.CastsShadow, cell.x, cell.z), mesh.Vertices.Length).Add(mesh, RelativeToRoot(obj.Transform));
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.GetChild(i)!;
-            if (child.ActiveSelf) Collect(child);
+            if (child.ActiveSelf) Collect(child, cell);
         }
     }
 
     /// <summary>The geometry collecting <paramref name="key"/>, with room for that many more
     /// vertices (a full one is built and a fresh one started).</summary>
-    private Geometry Room((Material material, bool shadow) key, int vertices)
+    private Geometry Room(Key key, int vertices)
     {
         if (_parts.TryGetValue(key, out var geometry) && geometry.VertexCount + vertices <= MaxVertices) return geometry;
         if (geometry != null) Flush(key, geometry);
         return _parts[key] = new Geometry();
     }
 
-    private void Flush((Material material, bool shadow) key, Geometry full)
+    private void Flush(Key key, Geometry full)
     {
-        var mesh = full.Build($"{_root.Name} merged {key.material.Name}");
+        var mesh = full.Build($"{_root.Name} merged {key.Material.Name} {key.X},{key.Z}");
         var obj = new SceneObject("Merged", _root) { Layer = Physics.IgnoreRaycastLayer };
-        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = key.material; r.CastsShadow = key.shadow; });
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = key.Material; r.CastsShadow = key.Shadow; });
     }
 
-    private Matrix4x4 RelativeToRoot(Transform t)
-    {
-        Matrix4x4.Invert(_root.Transform.LocalToWorld, out var inverse);
-        return t.LocalToWorld * inverse;
-    }
+    private Matrix4x4 RelativeToRoot(Transform t) => t.LocalToWorld * _toRoot;
 
     /// <summary>True when the object and all under it carry only transforms and renderers.</summary>
     private static bool DrawsOnly(SceneObject obj)

@@ -1,4 +1,5 @@
 using Hoverline.Game.Builders;
+using Hoverline.Game.Ghosts;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
@@ -64,7 +65,7 @@ public sealed class DesktopLayer
         engine.Scenes.Loaded += (_, _) => ApplyToScene();
         options.Changed += Apply;
         Window.ScreenshotKey += () => ScreenshotWanted?.Invoke();
-        StateLine.AddSection("options", () => Options.Saved());
+        StateLine.AddSection("options", OptionsSection);
         StateLine.AddSection("window", WindowSection);
         Apply();
         if (options.Mode != DisplayMode.Windowed) Window.SetMode(options.Mode);
@@ -81,6 +82,15 @@ public sealed class DesktopLayer
         _notice.text = text;
         _notice.SceneObject.SetActive(true);
         _noticeUntil = _engine.Time.UnscaledTime + 3;
+    }
+
+    /// <summary>The saved values, and the two ghost switches whether saved or not.</summary>
+    private SortedDictionary<string, int> OptionsSection()
+    {
+        var saved = Options.Saved();
+        saved["ghost"] = Options.Ghost ? 1 : 0;
+        saved["fallReplay"] = Options.FallReplay ? 1 : 0;
+        return saved;
     }
 
     private Dictionary<string, object?> WindowSection() => new()
@@ -116,6 +126,9 @@ public sealed class DesktopLayer
         Controls.Apply(_engine, Options);
         foreach (var follow in _engine.FindAll<FollowCamera>(includeInactive: true))
             follow.distance = GameplayCamera.FollowDistance * Options.CameraDistance / 100f;
+        // The ghost is loaded at an attempt's start, so a change shows from the next attempt on.
+        foreach (var recorder in _engine.FindAll<RunRecorder>(includeInactive: true)) recorder.showGhost = Options.Ghost;
+        foreach (var replay in _engine.FindAll<FallReplay>(includeInactive: true)) replay.replayOn = Options.FallReplay;
     }
 
     private void Refresh()

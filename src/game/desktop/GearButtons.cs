@@ -1,11 +1,12 @@
 using Hoverline.Game.Builders;
+using Hoverline.Game.Frontend;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 
-/// <summary>The gear button that opens the options screen, added to the main menu (beside the
-/// music buttons) and to the level's pause panel when their scene has been built.</summary>
+/// <summary>The gear button that opens the options screen, added to the main menu (in the
+/// middle of its top band, straight above Play, so Up and Down go between the two) and to the level's pause panel when their scene has been built.</summary>
 internal static class GearButtons
 {
     public const string Name = "OptionsBtn";
@@ -14,14 +15,17 @@ internal static class GearButtons
     {
         if (engine.FindByNameIncludingInactive("PlayBtn")?.Transform.Parent?.SceneObject is { } menu
             && engine.Scenes.LoadedIndex == (int)Frontend.Scenes.MainMenu && menu.FindChild(Name) == null)
-            Gear(menu, Anchor.TopLeft, 530, 60, screen);
+            Gear(engine, menu, Anchor.Top, 0, 60, screen);
         if (engine.FindByNameIncludingInactive("PausePanel")?.FindChild("Panel") is { } pause && pause.FindChild(Name) == null)
-            Gear(pause, Anchor.TopRight, -46, 46, screen);
+            Gear(engine, pause, Anchor.TopRight, -46, 46, screen);
     }
 
-    private static void Gear(SceneObject parent, Anchor anchor, float x, float y, OptionsScreen screen)
+    private static void Gear(Engine engine, SceneObject parent, Anchor anchor, float x, float y, OptionsScreen screen)
     {
         var b = UiKit.Button(parent, Name, "⚙", anchor, x, y, 64, 56, UiKit.ButtonAltColor, 36);
         b.onClick.AddListener(screen.Open);
+        // The arrows and the d-pad reach it as they reach its neighbours.
+        foreach (var focus in engine.FindAll<KeyFocus>(includeInactive: true))
+            if (focus.buttons.Any(n => n.Transform.Parent == b.Transform.Parent)) { focus.Add(b); break; }
     }
 }

@@ -123,7 +123,9 @@ public sealed partial class OptionsScreen
     {
         _frameTime = Stepper(page, all, "FrameTimeCounter", "Frame time", _ => _options.FrameTime = !_options.FrameTime, RowY(0));
         _camera = Stepper(page, all, "CameraDistance", "Camera distance", d => _options.CameraDistance += 10 * d, RowY(1));
-        var reset = UiKit.Button(page, "ResetOptions", "Reset all options", Anchor.TopLeft, 620, RowY(3), 320, RowH, UiKit.DangerColor, 26);
+        _ghost = Stepper(page, all, "Ghost", "Ghost of best run", _ => _options.Ghost = !_options.Ghost, RowY(2));
+        _replay = Stepper(page, all, "FallReplay", "Replay of a fall", _ => _options.FallReplay = !_options.FallReplay, RowY(3));
+        var reset = UiKit.Button(page, "ResetOptions", "Reset all options", Anchor.TopLeft, 620, RowY(4), 320, RowH, UiKit.DangerColor, 26);
         reset.onClick.AddListener(() => { _options.Reset(); _layer.Window.SetMode(DisplayMode.Windowed); Refresh(); });
         all.Add(reset);
     }

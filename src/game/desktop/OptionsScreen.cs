@@ -24,12 +24,15 @@ public sealed partial class OptionsScreen : Behaviour
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
     private KeyFocus _focus = null!;
     private Text _status = null!, _mode = null!, _vsync = null!, _uiScale = null!, _music = null!, _effects = null!;
-    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!;
+    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!, _ghost = null!, _replay = null!;
     private Slider _musicBar = null!, _effectsBar = null!;
     private Control? _capture;
     private int _captureSlot;
     private long _captureFrame;
     private readonly StringBuilder _held = new();
+    // Escape or B went down while the screen was open and nothing else took it: it closes on the
+    // release, so the press never reaches a button under the screen, whatever runs first this frame.
+    private bool _backDown;
 
     public int Page { get; private set; }
     public bool IsOpen => SceneObject.ActiveSelf;
@@ -38,6 +41,7 @@ public sealed partial class OptionsScreen : Behaviour
     public void Open()
     {
         if (IsOpen) return;
+        _backDown = false;
         // A level being played pauses through its own pause button (its panel stays under this one).
         if (Engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && Engine.Time.TimeScale > 0
             && Engine.FindByName("PauseGame")?.GetComponent<Button>() is { CanInteract: true } pause)
@@ -50,6 +54,7 @@ public sealed partial class OptionsScreen : Behaviour
     public void Close()
     {
         _capture = null;
+        _backDown = false;
         SceneObject.SetActive(false);
     }
 
@@ -86,7 +91,8 @@ public sealed partial class OptionsScreen : Behaviour
         ShowHeldKeys();
         if (_capture is not { } c)
         {
-            if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) Close();
+            if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) _backDown = true;
+            else if (_backDown && !Input.GetKey(Key.Escape) && !Input.GetPadButton(PadButton.B)) Close();
             return;
         }
         // The Enter or A that began the capture is not the key to bind.
@@ -154,6 +160,8 @@ public sealed partial class OptionsScreen : Behaviour
         _deadZone.text = $"{_options.DeadZone}%";
         _frameTime.text = _options.FrameTime ? "On" : "Off";
         _camera.text = $"{_options.CameraDistance}%";
+        _ghost.text = _options.Ghost ? "On" : "Off";
+        _replay.text = _options.FallReplay ? "On" : "Off";
         foreach (var (c, slots) in _bindButtons)
         {
             var keys = _options.KeysFor(c.Button, c.Keys);

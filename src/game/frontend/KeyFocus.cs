@@ -42,6 +42,18 @@ public sealed class KeyFocus : Behaviour
 
     public Button? Focused => _index >= 0 && _index < buttons.Count ? buttons[_index] : null;
 
+    /// <summary>Takes a button added to the screen after it was built (the options gear): it joins
+    /// the focus's moves from now on, framed and lit like the others.</summary>
+    public void Add(Button b)
+    {
+        if (buttons.Contains(b)) return;
+        buttons.Add(b);
+        // Before the start the start registers it with the rest.
+        if (_frames.Count == 0) return;
+        if (b.GetComponent<Image>() is { } img) _colors[b] = img.color;
+        _frames[b] = Frame(b);
+    }
+
     protected override void OnStart()
     {
         foreach (var b in buttons)

@@ -28,6 +28,9 @@ public sealed class LevelSelect : Behaviour
     public Slider? FillBar;
     /// <summary>The loading panel's heading, naming the level being loaded.</summary>
     public Text? LoadingTitle;
+    /// <summary>The Back button: Escape goes to the main menu only while nothing covers it (an
+    /// options screen over this one takes Escape for itself).</summary>
+    public Button? BackButton;
 
     protected override void OnStart()
     {
@@ -57,7 +60,7 @@ public sealed class LevelSelect : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Application.HasBackKey && Input.GetKey(Key.Escape))
+        if (Application.HasBackKey && Input.GetKey(Key.Escape) && BackButton is not { IsReachable: false })
             SceneManager.Load((int)Scenes.MainMenu);
         if (async != null && FillBar != null)
             FillBar.value = async.Progress >= FullFrom ? 1f : async.Progress;

@@ -1,6 +1,7 @@
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 
@@ -23,6 +24,8 @@ public sealed class RunRecorder : Behaviour
     public IReadOnlyList<LevelFile> levels = [];
     /// <summary>Rides the loaded ghost; null or off: no ghost is shown.</summary>
     public GhostRider? rider;
+    /// <summary>The player's option (the desktop layer sets it as each attempt's scene is built);
+    /// <c>--no-ghost</c> keeps the ghost off for the run whatever it says.</summary>
     public bool showGhost = true;
     /// <summary>The result panels' lines: this run, the best, and the "new best" badge.</summary>
     public List<RunLines> lines = [];
@@ -51,7 +54,7 @@ public sealed class RunRecorder : Behaviour
         manager.ObjectivesDone += Finish;
         manager.WritingResult += WriteResult;
         var file = levels.FirstOrDefault(l => l.Number == Level);
-        if (showGhost && file != null) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, CourseHash.Of(file));
+        if (showGhost && !AppOptions.Current.NoGhost && file != null) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, CourseHash.Of(file));
         rider?.Ride(LoadedGhost);
     }
 

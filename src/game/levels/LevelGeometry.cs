@@ -18,8 +18,10 @@ public static class LevelGeometry
     public static void Check(LevelFile level)
     {
         var route = level.Route;
+        // Every sample asks only the decks near it, so a long course checks in linear time.
+        var path = new PathIndex(level.Path, 0.1f);
         for (int i = 0; i < route.Count; i++)
-            if (!LevelReader.OverPath(level, route[i]))
+            if (!path.Over(route[i]))
                 throw Fail(level, $"$.route[{i}]", $"the waypoint {Show(route[i])} is not above any path piece");
 
         for (int i = 0; i + 1 < route.Count; i++)
@@ -30,20 +32,20 @@ public static class LevelGeometry
             for (int s = 1; s < steps; s++)
             {
                 var p = Vector3.Lerp(a, b, s / (float)steps);
-                if (!LevelReader.OverPath(level, p))
+                if (!path.Over(p))
                     throw Fail(level, $"$.route[{i}]", $"the route from here to route[{i + 1}] leaves the path at {Show(p)}");
             }
         }
 
-        for (int i = 0; i < level.Checkpoints.Count; i++) OnRoute(level, level.Checkpoints[i], $"$.checkpoints[{i}]", "checkpoint");
-        for (int i = 0; i < level.Refills.Count; i++) OnRoute(level, level.Refills[i], $"$.refills[{i}]", "refill station");
-        if (level.Finish != null) OnRoute(level, level.Finish, "$.finish", "finish");
+        for (int i = 0; i < level.Checkpoints.Count; i++) OnRoute(level, path, level.Checkpoints[i], $"$.checkpoints[{i}]", "checkpoint");
+        for (int i = 0; i < level.Refills.Count; i++) OnRoute(level, path, level.Refills[i], $"$.refills[{i}]", "refill station");
+        if (level.Finish != null) OnRoute(level, path, level.Finish, "$.finish", "finish");
     }
 
     /// <summary>A trigger volume must stand over the path and the route must run through its footprint.</summary>
-    private static void OnRoute(LevelFile level, Piece trigger, string place, string what)
+    private static void OnRoute(LevelFile level, PathIndex path, Piece trigger, string place, string what)
     {
-        if (!LevelReader.OverPath(level, trigger.Position))
+        if (!path.Over(trigger.Position))
             throw Fail(level, place + ".position", $"the {what} is not above any path piece");
         if (!RoutePasses(level.Route, trigger))
             throw Fail(level, place, $"the route does not pass through the {what} at {Show(trigger.Position)}");
@@ -60,8 +62,13 @@ public static class LevelGeometry
             return MathF.Abs(local.X) <= trigger.Size.X / 2 && MathF.Abs(local.Z) <= trigger.Size.Z / 2;
         }
         if (route.Count == 1) return Inside(route[0]);
+        float reach = new Vector2(trigger.Size.X, trigger.Size.Z).Length() / 2 + 0.5f;
         for (int i = 0; i + 1 < route.Count; i++)
         {
+            // Only segments that come near the trigger are sampled.
+            var lo = Vector3.Min(route[i], route[i + 1]) - new Vector3(reach);
+            var hi = Vector3.Max(route[i], route[i + 1]) + new Vector3(reach);
+            if (trigger.Position.X < lo.X || trigger.Position.X > hi.X || trigger.Position.Z < lo.Z || trigger.Position.Z > hi.Z) continue;
             int steps = Math.Max(1, (int)MathF.Ceiling(Flat(route[i + 1] - route[i]).Length() / 0.2f));
             for (int s = 0; s <= steps; s++)
                 if (Inside(Vector3.Lerp(route[i], route[i + 1], s / (float)steps))) return true;

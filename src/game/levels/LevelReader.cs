@@ -159,13 +159,17 @@ public static class LevelReader
 
     /// <summary>A behaviour of the game's scenery by its type name (the movers are set up by type
     /// name, so a new mover needs no change here).</summary>
-    public static Type? MoverType(string name)
+    public static Type? MoverType(string name) => s_moverTypes.Value.GetValueOrDefault(name);
+
+    // The game's behaviour types by name, looked up once: a course names a mover per moving piece.
+    private static readonly Lazy<Dictionary<string, Type>> s_moverTypes = new(() =>
     {
+        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (var type in typeof(LevelReader).Assembly.GetTypes())
-            if (type.Name == name && type.IsPublic && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
-                return type;
-        return null;
-    }
+            if (type.IsPublic && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
+                byName.TryAdd(type.Name, type);
+        return byName;
+    });
 
     private static TutorialData ReadTutorial(JsonFields f)
     {

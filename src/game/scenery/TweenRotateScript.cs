@@ -23,20 +23,31 @@ public sealed class TweenRotateScript : Behaviour
     private Dictionary<string, object>? secondTurn;
     private WaitSeconds? wait;
 
-    protected override void OnStart() => StartRoutine(waitForRotate());
+    protected override void OnStart()
+    {
+        Prepare();
+        // The tween component too, rather than at the first turn a few seconds into play.
+        if (GetComponent<Tweener>() == null) SceneObject.AddComponent<Tweener>();
+        StartRoutine(waitForRotate());
+    }
 
-    public IEnumerator waitForRotate()
+    private void Prepare()
     {
         firstTurn ??= Tween.Hash("x", x, "y", y, "z", z, "islocal", true, "time", time, "easetype", "easeInOutSine");
         secondTurn ??= Tween.Hash("x", x2, "y", y2, "z", z2, "islocal", true, "time", time, "easetype", "easeInOutSine");
         wait ??= new WaitSeconds(delay);
+    }
+
+    public IEnumerator waitForRotate()
+    {
+        Prepare();
         // One routine for the whole alternation: a fresh one each cycle would make garbage.
         while (true)
         {
             yield return wait;
-            Tween.RotateTo(SceneObject, firstTurn);
+            Tween.RotateTo(SceneObject, firstTurn!);
             yield return wait;
-            Tween.RotateTo(SceneObject, secondTurn);
+            Tween.RotateTo(SceneObject, secondTurn!);
         }
     }
 }

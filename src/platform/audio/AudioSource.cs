@@ -18,7 +18,9 @@ public sealed class AudioSource : Behaviour
     private Voice? _main;
     private readonly List<Voice> _oneShots = new();
     // Finished voices are kept for the next clip, so steady play (clicks, beeps) makes no garbage.
-    private readonly Stack<Voice> _spare = new();
+    // One voice ready from the start, so a source's first sound in play (a checkpoint's chime)
+    // allocates nothing; more are made only for overlapping one-shots.
+    private readonly Stack<Voice> _spare = new([new Voice()]);
 
     public AudioClip? clip;
     public bool loop;

@@ -61,6 +61,7 @@ public sealed partial class Engine
         Time.InFixedStep = true;
         try
         {
+            FixedStepStarting?.Invoke();
             RunPass(Hook.FixedUpdate);
             PhysicsStep?.Invoke(Time.FixedDeltaTime);
             Time.FixedStepCount++;

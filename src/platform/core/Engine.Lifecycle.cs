@@ -4,6 +4,9 @@ public sealed partial class Engine
 {
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _deferred = new();
+    // Membership of _deferred: a scene of thousands of behaviours would otherwise search the list
+    // for each one.
+    private readonly HashSet<Behaviour> _deferredSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<(SceneObject obj, double due)> _delayedDestroys = new();
     private readonly List<SceneObject> _toDestroy = new();
     private int _buildDepth;
@@ -20,6 +23,7 @@ public sealed partial class Engine
         if (--_buildDepth > 0) return;
         var list = _deferred.ToArray();
         _deferred.Clear();
+        _deferredSet.Clear();
         foreach (var b in list) b.RefreshLiveness();
     }
 
@@ -33,7 +37,7 @@ public sealed partial class Engine
 
     internal void DeferRefresh(Behaviour b)
     {
-        if (!_deferred.Contains(b)) _deferred.Add(b);
+        if (_deferredSet.Add(b)) _deferred.Add(b);
     }
 
     internal void QueueStart(Behaviour b)
@@ -120,15 +124,28 @@ public sealed partial class Engine
         if (_toDestroy.Count == 0) return;
         var list = _toDestroy.ToArray();
         _toDestroy.Clear();
-        foreach (var obj in list) DestroyNow(obj);
+        DestroyNow(list);
+    }
+
+    /// <summary>Destroys several objects, sweeping the engine's lists once for all of them.</summary>
+    internal void DestroyNow(IReadOnlyList<SceneObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) DestroyTree(objects[i]);
+        Sweep();
     }
 
     /// <summary>Destroys an object and its subtree at once: disable and destroyed hooks, routines
     /// and invocations stopped, removed from its parent and from every list.</summary>
     internal void DestroyNow(SceneObject obj)
     {
+        DestroyTree(obj);
+        Sweep();
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
         if (obj.IsDestroyed) return;
-        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).SceneObject);
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(obj.Transform.GetChild(i).SceneObject);
         foreach (var b in obj.Components.ToArray())
         {
             if (b.Live) { Run(b, Hook.Disable); }
@@ -142,8 +159,14 @@ public sealed partial class Engine
         if (wasActive) ObjectDeactivated?.Invoke(obj);
         obj.Transform.RemoveFromParent();
         ObjectDestroyed?.Invoke(obj);
-        _objects.Remove(obj);
-        UnregisterBehaviours(b => b.SceneObject == obj);
+    }
+
+    // One pass over the lists after a batch of destroys: removing each object on its own would
+    // walk them once per object.
+    private void Sweep()
+    {
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        UnregisterBehaviours(static b => b.SceneObject.IsDestroyed);
     }
 
     /// <summary>Raised as an object is destroyed (colliders and renderers unregister).</summary>

@@ -72,6 +72,9 @@ public sealed partial class Engine
     // Modules plug into the frame at fixed points; see RunFrame for their order.
     public event Action? InputPoll;
     public event Action<float>? PhysicsStep;
+    /// <summary>Raised as a fixed step begins, before the behaviours' fixed steps (benchmarks time
+    /// the whole step from here).</summary>
+    public event Action? FixedStepStarting;
     public event Action? AfterLateUpdate;
     /// <summary>Raised by the window's draw handler inside one frame's drawing, after the 3D view
     /// has been drawn: the UI canvases (and the ad overlays on their own canvas) draw here.</summary>

@@ -1,7 +1,8 @@
 namespace Hoverline.Platform.Core;
 
 /// <summary>An asynchronous scene load: <see cref="Progress"/> climbs from 0 to 0.9 while the
-/// load is under way and becomes 1 with <see cref="IsDone"/> once the new scene is built.</summary>
+/// load is under way and becomes 1 with <see cref="IsDone"/> once the new scene is built. The
+/// switch comes one frame after progress reaches 0.9, so that frame shows the load complete.</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(int buildIndex) => BuildIndex = buildIndex;
@@ -9,6 +10,9 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     internal int FramesLeft;
+    /// <summary>The scene's preparation in steps (each yields its progress 0..1), when it has one.</summary>
+    internal IEnumerator<float>? Steps;
+    internal bool Ready;
 }
 
 /// <summary>
@@ -21,10 +25,12 @@ public sealed class SceneRegistry
 {
     private readonly Engine _engine;
     private readonly SortedDictionary<int, (string name, Action build)> _scenes = new();
+    private readonly Dictionary<int, Func<IEnumerator<float>>> _preparations = new();
     private int? _requested;
     private SceneLoad? _async;
 
-    /// <summary>Frames an asynchronous load spends before the switch (progress rises each frame).</summary>
+    /// <summary>Frames an asynchronous load of a scene without a preparation spends before the
+    /// switch (progress rises each frame).</summary>
     public int AsyncFrames { get; set; } = 30;
 
     internal SceneRegistry(Engine engine) => _engine = engine;
@@ -38,6 +44,12 @@ public sealed class SceneRegistry
     public event Action<string, int>? Loaded;
 
     public void Register(int buildIndex, string name, Action build) => _scenes[buildIndex] = (name, build);
+
+    /// <summary>Gives a scene a preparation that an asynchronous load runs a step per frame before
+    /// the switch (each step short, yielding its progress 0..1), so the heavy part of the build is
+    /// spread over the frames of the loading screen. A plain load skips it; the scene's builder
+    /// must build in full without it.</summary>
+    public void RegisterPreparation(int buildIndex, Func<IEnumerator<float>> prepare) => _preparations[buildIndex] = prepare;
 
     public bool Has(int buildIndex) => _scenes.ContainsKey(buildIndex);
 
@@ -77,6 +89,7 @@ public sealed class SceneRegistry
         if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
         _requested = null;
         _async = new SceneLoad(buildIndex) { FramesLeft = Math.Max(1, AsyncFrames) };
+        if (_preparations.TryGetValue(buildIndex, out var prepare)) _async.Steps = prepare();
         return _async;
     }
 
@@ -104,10 +117,11 @@ public sealed class SceneRegistry
         }
         if (_async is { } load)
         {
-            int total = Math.Max(1, AsyncFrames);
-            load.FramesLeft--;
-            load.Progress = MathF.Min(0.9f, 0.9f * (total - load.FramesLeft) / total);
-            if (load.FramesLeft > 0) return;
+            if (!load.Ready)
+            {
+                Advance(load);
+                return;
+            }
             _async = null;
             Switch(load.BuildIndex);
             load.Progress = 1f;
@@ -115,10 +129,27 @@ public sealed class SceneRegistry
         }
     }
 
+    // One step of a load: the preparation's next step, or one of the fixed frames without one.
+    private void Advance(SceneLoad load)
+    {
+        if (load.Steps is { } steps)
+        {
+            if (steps.MoveNext()) load.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
+            else { load.Steps = null; load.Progress = 0.9f; load.Ready = true; }
+            return;
+        }
+        int total = Math.Max(1, AsyncFrames);
+        load.FramesLeft--;
+        load.Progress = MathF.Min(0.9f, 0.9f * (total - load.FramesLeft) / total);
+        load.Ready = load.FramesLeft <= 0;
+    }
+
     private void Switch(int index)
     {
-        foreach (var obj in _engine.Objects.ToArray())
-            if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) _engine.DestroyNow(obj);
+        var leaving = new List<SceneObject>();
+        foreach (var obj in _engine.Objects)
+            if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) leaving.Add(obj);
+        _engine.DestroyNow(leaving);
         LoadedIndex = index;
         LoadCount++;
         var (name, build) = _scenes[index];

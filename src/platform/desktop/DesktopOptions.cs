@@ -57,6 +57,11 @@ public sealed class DesktopOptions
     /// <summary>Percent of the game's own camera distance (70..150).</summary>
     public int CameraDistance { get => Get("cameraDistance", 100, 70, 150); set => Set("cameraDistance", Math.Clamp(value, 70, 150)); }
 
+    /// <summary>Whether the best run's ghost rides along in the next attempt.</summary>
+    public bool Ghost { get => Get("ghost", 1, 0, 1) == 1; set => Set("ghost", value ? 1 : 0); }
+    /// <summary>Whether a fall is replayed before the respawn.</summary>
+    public bool FallReplay { get => Get("fallReplay", 1, 0, 1) == 1; set => Set("fallReplay", value ? 1 : 0); }
+
     /// <summary>The keys bound to a control: the stored slots, or the game's defaults where unset.</summary>
     public Key[] KeysFor(string control, IReadOnlyList<Key> defaults)
     {

@@ -23,6 +23,7 @@ public static partial class SceneRenderer
     {
         s_generation++;
         s_shaderReady = false;
+        s_uploaded.Clear();
     }
 
     private static unsafe void EnsureShader()
@@ -95,6 +96,7 @@ public static partial class SceneRenderer
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         Raylib.UploadMesh(ref m, false);
         mesh.Gpu = new GpuMeshHandle { Mesh = m, Generation = s_generation };
+        Uploaded(mesh);
         return m;
     }
 

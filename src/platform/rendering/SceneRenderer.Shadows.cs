@@ -17,11 +17,13 @@ public static partial class SceneRenderer
     public static void UseShadowGround(Engine engine, IShadowGround? ground) => RenderWorld.Of(engine).ShadowGround = ground;
     private static readonly Material s_shadowMaterial = new("shadow", new Color(0, 0, 0, 1), Textures.ShadowBlob);
 
-    private static void DrawShadows(int count, in Frustum frustum)
+    /// <summary>Draws the blobs in view; returns how many (each a draw call of two triangles).</summary>
+    private static int DrawShadows(int count, in Frustum frustum)
     {
-        if (count == 0) return;
+        if (count == 0) return 0;
         float strength = Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
-        if (strength <= 0) { Array.Clear(s_shadowCasters, 0, count); return; }
+        if (strength <= 0) { Array.Clear(s_shadowCasters, 0, count); return 0; }
+        int drawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < count; i++)
@@ -34,9 +36,11 @@ public static partial class SceneRenderer
             s_shadowMaterial.Color = new Color(0, 0, 0, alpha);
             ApplyMaterial(s_shadowMaterial);
             Raylib.DrawMesh(GpuMesh(Mesh.UnitPlane), s_material, Matrix4x4.Transpose(world));
+            drawn++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return drawn;
     }
 
     /// <summary>Where the blob of one caster lies (a row-vector matrix placing the unit plane) and

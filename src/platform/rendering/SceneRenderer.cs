@@ -25,13 +25,18 @@ public static partial class SceneRenderer
     {
         if (width <= 0 || height <= 0) return;
         EnsureShader();
+        ReleaseUnusedAfterLoad(engine);
         var camera = Camera.MainOf(engine);
         Raylib.ClearBackground(ToRaylib(RenderSettings.FogColor));
         float aspect = width / (float)height;
         if (camera == null)
         {
             DrawSky(Vector3.UnitZ, 60f, width, height);
-            LastDrawn = LastCulled = 0;
+            LastDrawn = LastCulled = LastDrawCalls = 0;
+            LastTrianglesSubmitted = 0;
+            s_hasLastView = false;
+            Array.Clear(s_lastDrawList, 0, s_lastDrawCount);
+            s_lastDrawCount = 0;
             return;
         }
         var camTransform = camera.Transform;
@@ -54,8 +59,11 @@ public static partial class SceneRenderer
         SetFrameUniforms(eye);
 
         var frustum = Frustum.FromViewProjection(viewProjection);
-        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum, eye);
-        DrawShadows(casters, in frustum);
+        // Past the fog's end nothing shows, however far the camera's far plane reaches.
+        float reach = MathF.Min(camera.FarClip, MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 0.01f));
+        RememberView(in frustum, eye, reach);
+        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum, eye, reach);
+        LastDrawCalls += DrawShadows(casters, in frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -72,9 +80,10 @@ public static partial class SceneRenderer
 
     /// <summary>Culls, then draws opaque objects front to back (so software GL's early depth test
     /// skips shading what is hidden) and translucent ones after them, back to front.</summary>
-    private static int DrawRenderers(RenderWorld world, in Frustum frustum, Vector3 eye)
+    private static int DrawRenderers(RenderWorld world, in Frustum frustum, Vector3 eye, float reach)
     {
         int visible = 0, culled = 0, casters = 0;
+        long triangles = 0;
         for (int i = 0; i < world.Count; i++)
         {
             var r = world[i];
@@ -87,7 +96,7 @@ public static partial class SceneRenderer
                 if (casters == s_shadowCasters.Length) Array.Resize(ref s_shadowCasters, casters * 2);
                 s_shadowCasters[casters++] = r;
             }
-            if (!frustum.Intersects(center, extents)) { culled++; continue; }
+            if (!frustum.Intersects(center, extents) || !WithinReach(center, extents, eye, reach)) { culled++; continue; }
             if (visible == s_visible.Length)
             {
                 Array.Resize(ref s_visible, visible * 2);
@@ -98,14 +107,20 @@ public static partial class SceneRenderer
             s_visible[visible++] = r;
         }
         Array.Sort(s_keys, s_visible, 0, visible);
+        Array.Clear(s_lastDrawList, 0, s_lastDrawCount);
+        s_lastDrawCount = 0;
         for (int i = 0; i < visible; i++)
         {
             var r = s_visible[i];
             s_visible[i] = null!;
+            RecordDrawn(i, r);
             ref readonly var m = ref r.World(out _, out _);
             ApplyMaterial(r.Material!);
             Raylib.DrawMesh(GpuMesh(r.Mesh!), s_material, Matrix4x4.Transpose(m));
+            triangles += r.Mesh!.TriangleCount;
         }
+        LastDrawCalls = visible;
+        LastTrianglesSubmitted = triangles;
         LastDrawn = visible;
         LastCulled = culled;
         return casters;

@@ -58,15 +58,21 @@ public static partial class UiRenderer
         }
         t.FittedSize = s;
         var (fitFont, fitBuiltIn) = UiFonts.Get(t.Bold, s);
-        t.LineBytes.Clear();
         t.LineWidths.Clear();
-        foreach (var line in t.Lines)
+        // The lines' UTF-8 buffers are kept and reused while they are long enough, so a label whose
+        // text changes in play (a timer, a count) lays out without garbage.
+        for (int i = 0; i < t.Lines.Count; i++)
         {
-            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
+            var line = t.Lines[i];
+            int count = System.Text.Encoding.UTF8.GetByteCount(line);
+            if (i == t.LineBytes.Count) t.LineBytes.Add([]);
+            var bytes = t.LineBytes[i];
+            if (bytes.Length < count + 1) t.LineBytes[i] = bytes = new byte[Math.Max(count + 1, 16)];
             System.Text.Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
-            t.LineBytes.Add(bytes);
+            bytes[count] = 0;
             t.LineWidths.Add(Raylib.MeasureTextEx(fitFont, line, s, fitBuiltIn ? s / 10f : 0f).X);
         }
+        if (t.LineBytes.Count > t.Lines.Count) t.LineBytes.RemoveRange(t.Lines.Count, t.LineBytes.Count - t.Lines.Count);
     }
 
     /// <summary>Fills t.Lines; false when some single word is wider than the rectangle.</summary>
@@ -74,6 +80,12 @@ public static partial class UiRenderer
     {
         t.Lines.Clear();
         bool fits = true;
+        // One line as it stands (the usual label) is measured without splitting.
+        if (!t.Wrap && t.text.AsSpan().IndexOfAny('\r', '\n') < 0)
+        {
+            t.Lines.Add(t.text);
+            return Raylib.MeasureTextEx(font, t.text, size, spacing).X <= width + 0.5f;
+        }
         foreach (var para in t.text.Replace("\r", "").Split('\n'))
         {
             if (!t.Wrap)

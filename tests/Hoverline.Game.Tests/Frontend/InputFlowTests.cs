@@ -20,6 +20,23 @@ public sealed class InputFlowTests : FrontendTest
         Tick(2);
     }
 
+    // The loading panel shows in the frame the level is chosen; a small course may be built and
+    // the scene switched a frame or two later, so it is looked at frame by frame.
+    private void EnterShowsLoading()
+    {
+        bool Loading() => Engine.Scenes.LoadedIndex == (int)Scenes.LevelSelect && IsShown("Load_Screen");
+        Input.ScriptedKeyDown(Hoverline.Platform.Input.Key.Enter);
+        Tick();
+        bool seen = Loading();
+        Input.ScriptedKeyUp(Hoverline.Platform.Input.Key.Enter);
+        for (int i = 0; i < 2; i++)
+        {
+            Tick();
+            seen |= Loading();
+        }
+        Assert.True(seen, "the loading panel never showed");
+    }
+
     private void ClickOn(string name)
     {
         var rect = Named(name).GetComponent<RectTransform>()!.GetCanvasRect();
@@ -54,8 +71,7 @@ public sealed class InputFlowTests : FrontendTest
         Assert.Equal(Scenes.LevelSelect, (Scenes)Engine.Scenes.LoadedIndex);
         Assert.Equal(2, BusSelection.vehcileNumber);
 
-        Key(Hoverline.Platform.Input.Key.Enter);
-        Assert.True(IsShown("Load_Screen"));
+        EnterShowsLoading();
         TickUntilScene(Scenes.GamePlay);
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
     }
@@ -73,8 +89,7 @@ public sealed class InputFlowTests : FrontendTest
         Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
         Open(Scenes.LevelSelect);
         foreach (var k in moves) Key(k);
-        Key(Hoverline.Platform.Input.Key.Enter);
-        Assert.True(IsShown("Load_Screen"));
+        EnterShowsLoading();
         Assert.Equal(level, GameManager.Instance.CurrentLevel);
     }
 

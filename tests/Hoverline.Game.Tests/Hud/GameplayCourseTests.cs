@@ -37,17 +37,25 @@ public sealed class GameplayCourseTests : GameplaySceneTest
     }
 
     [Fact]
-    public void Every_course_fits_the_object_budget()
+    public void Every_course_fits_the_object_budget_and_only_the_played_one_is_built()
     {
         Open(1);
-        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "course-counts.txt"), Manager.Levels.Select(e => $"{e.LevelObject!.Name} {Count(e.LevelObject.Transform)}"));
-        Assert.All(Manager.Levels, entry =>
-            Assert.True(Count(entry.LevelObject!.Transform) <= 300, $"{Count(entry.LevelObject.Transform)} objects in {entry.LevelObject.Name}"));
+        int levels = Manager.Levels.Length;
+        for (int level = 1; level <= levels; level++)
+        {
+            Open(level);
+            Assert.All(Manager.Levels, e => Assert.Equal(e == Manager.CurrentEntry, e.LevelObject != null));
+            var course = Manager.CurrentEntry!.LevelObject!;
+            Assert.True(Count(course.Transform) <= 300, $"{Count(course.Transform)} objects in {course.Name}");
+        }
     }
 
+    // The merged batches of the course and of its distant scenery (one per material and plan
+    // cell) are not counted: the budget is for the pieces that keep objects of their own.
     private static int Count(Transform t)
     {
-        int n = 1;
+        if (t.Parent?.SceneObject.Name == "Backdrop") return 0;
+        int n = t.SceneObject.Name == "Merged" ? 0 : 1;
         for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i)!);
         return n;
     }
@@ -78,9 +86,10 @@ public sealed class KerbTests : GameplaySceneTest
     {
         Open(1);
         int checkedVertices = 0;
-        foreach (var (entry, file) in Manager.Levels.Zip(Scene.Levels))
+        foreach (var file in Scene.Levels.ToList())
         {
-            var kerbs = entry.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material is { } m && ArtKit.IsKerb(m));
+            Open(file.Number);
+            var kerbs = Manager.CurrentEntry!.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material is { } m && ArtKit.IsKerb(m));
             foreach (var kerb in kerbs)
                 foreach (var v in kerb.Mesh!.Vertices)
                 {

@@ -175,6 +175,26 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
+    public void Async_load_runs_the_scene_preparation_a_step_a_frame_and_switches_a_frame_after_it()
+    {
+        Engine.Scenes.Register(0, "A", () => new SceneObject("a"));
+        Engine.Scenes.Register(1, "B", () => new SceneObject("b"));
+        var steps = new List<long>();
+        IEnumerator<float> Prepare()
+        {
+            for (int i = 1; i <= 4; i++) { steps.Add(Engine.Time.FrameCount); yield return i / 4f; }
+        }
+        Engine.Scenes.RegisterPreparation(1, Prepare);
+        Engine.Scenes.LoadNow(0);
+        var load = SceneManager.LoadAsync(1);
+        var seen = new List<float>();
+        while (!load.IsDone) { Tick(); seen.Add(load.Progress); }
+        Assert.Equal(4, steps.Distinct().Count());
+        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 1f }, seen.Select(p => MathF.Round(p, 3)));
+        Assert.NotNull(SceneObject.Find("b"));
+    }
+
+    [Fact]
     public void Fault_in_behaviour_is_logged_and_frame_goes_on()
     {
         AllowFaults = true;

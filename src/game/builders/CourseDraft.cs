@@ -1,0 +1,118 @@
+using Hoverline.Game.Art;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Physics;
+using static Hoverline.Game.Builders.CourseBuilder;
+
+namespace Hoverline.Game.Builders;
+
+/// <summary>A course being built: its inactive root from the start, the pieces added by
+/// <see cref="Steps"/> one at a time (so a loading screen can spread them over frames), the
+/// stations and their wiring to the HUD by <see cref="Finish"/>.</summary>
+internal sealed class CourseDraft
+{
+    public LevelFile File { get; }
+    public SceneObject Root { get; }
+    private readonly Transform _spawn;
+
+    public CourseDraft(LevelFile file, SceneObject? parent)
+    {
+        File = file;
+        Root = parent == null ? new SceneObject("Level" + file.Number) : new SceneObject("Level" + file.Number, parent);
+        Root.SetActive(false);
+        var spawnPoint = new SceneObject("SpawnPoint", Root);
+        Place(spawnPoint, file.Spawn);
+        _spawn = spawnPoint.Transform;
+    }
+
+    /// <summary>Units of work in <see cref="Steps"/>: one per piece, two for the merge and the dressing.</summary>
+    public int StepCount => File.Path.Count + File.Checkpoints.Count + File.Obstacles.Count + File.Props.Count + 3;
+
+    /// <summary>Builds the course one piece per step; each step yields the share done (0..1).</summary>
+    public IEnumerable<float> Steps()
+    {
+        var file = File;
+        var root = Root;
+        float total = StepCount, done = 0;
+        float groundY = CourseArt.GroundY(file);
+        var batch = new StaticBatch(root);
+        var onRoad = CourseArt.RoadPieces(file);
+        for (int i = 0; i < file.Path.Count; i++)
+        {
+            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY, onRoad.Contains(i) ? file.Theme : null), file.Path[i], file.Path);
+            yield return ++done / total;
+        }
+        foreach (var stretch in CourseArt.Road(file, root)) batch.AddWhole(stretch);
+
+        // Checkpoint arches: child 0 is the unreached marker, child 1 the reached one.
+        for (int i = 0; i < file.Checkpoints.Count; i++)
+        {
+            CourseArt.Checkpoint(root, Named(file.Checkpoints[i], "CheckPoint", i), file.Checkpoints[i]);
+            yield return ++done / total;
+        }
+
+        if (file.Finish is { } end) CourseArt.Finish(root, "Finish", end);
+        yield return ++done / total;
+
+        for (int i = 0; i < file.Obstacles.Count; i++)
+        {
+            var piece = file.Obstacles[i];
+            var obj = CourseArt.Obstacle(root, Named(piece, "Obstacle", i), piece);
+            if (piece.Mover != null) obj.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            obj.AddComponent<Ostaclehit>();
+            AddMover(obj, piece.Mover);
+            yield return ++done / total;
+        }
+
+        for (int i = 0; i < file.Props.Count; i++)
+        {
+            var prop = CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY, file.Theme);
+            if (file.Props[i].Mover == null) batch.AddWhole(prop);
+            else AddMover(prop, file.Props[i].Mover);
+            yield return ++done / total;
+        }
+        batch.Build();
+        yield return ++done / total;
+
+        // Last: the ground, distant scenery and the theme that takes over the sky when the course
+        // is activated.
+        CourseArt.Dress(file, root);
+        yield return 1f;
+    }
+
+    /// <summary>Adds the refill stations, wired to their HUD gauges and given their hum, and hands
+    /// over the root (at the top of the scene) and the spawn point.</summary>
+    public SceneObject Finish(GameplayHud hud, LevelSounds sounds, out Transform spawn)
+    {
+        var file = File;
+        if (Root.Transform.Parent != null) Root.Transform.SetParent(null, false);
+        // Refill stations: the pad is the station's own renderer, child 0 the glowing charger.
+        for (int i = 0; i < file.Refills.Count; i++)
+        {
+            var piece = file.Refills[i];
+            var gauge = hud.StationGauge(file.Number, i);
+            var hum = new SceneObject("batrySound").AddComponent<AudioSource>(a =>
+            {
+                a.clip = sounds.Charge;
+                a.playOnAwake = false;
+                a.loop = true;
+                a.volume = SoundMix.Hum;
+            });
+            var station = CourseArt.Station(Root, Named(piece, "Station", i), piece, b =>
+            {
+                b.Batterryimage = gauge.fill;
+                b.BatterryimageBg = gauge.background;
+                b.BatteryimageUi = hud.BatteryUi;
+                b.playerControl = hud.Controls;
+                b.batrySound = hum;
+            });
+            // Under the charger (child 0): the one-second hum loops while the station charges and
+            // stops when the refill is done and hides the charger.
+            hum.SceneObject.Transform.SetParent(station.GetChild(0)!.Transform, false);
+        }
+        spawn = _spawn;
+        return Root;
+    }
+}
