@@ -42,12 +42,14 @@ public static partial class VehicleSelectionSceneBuilder
         var canvas = UiKit.Canvas("Canvas");
         var screen = FrontUi.Layer(canvas, "Selection");
         var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
+        var asking = FrontUi.Layer(canvas, "BuyQuestion", active: false);
 
         var holder = new SceneObject("BusSelection");
         var specs = new SceneObject[lineup.Length];
         for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(screen, lineup[i], i == 0);
         var sel = BuildHud(screen, holder, buses, specs, noCash);
-        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
+        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash, asking]));
+        AskBeforeBuying(holder, sel, FrontUi.BuyQuestion(asking, holder));
 
         var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
         UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
@@ -89,7 +91,8 @@ public static partial class VehicleSelectionSceneBuilder
 
         UiBind.Click(left, sel, nameof(BusSelection.LeftFun)).BindKeys(Key.Left, Key.A).BindPad(PadButton.DpadLeft, PadButton.LeftShoulder);
         UiBind.Click(right, sel, nameof(BusSelection.RightFun)).BindKeys(Key.Right, Key.D).BindPad(PadButton.DpadRight, PadButton.RightShoulder);
-        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton)).BindKeys(Key.Space, Key.B).BindPad(PadButton.X);
+        // Space, B and pad X ask first (see AskBeforeBuying); a click on the button buys.
+        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton));
         UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
         UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
@@ -98,6 +101,24 @@ public static partial class VehicleSelectionSceneBuilder
         FrontUi.MusicState(screen, off, on);
         FrontUi.KeysHint(screen, "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 146);
         return sel;
+    }
+
+    // The buy keys open the question for the board shown; its Yes runs the buy button's own operation.
+    private static void AskBeforeBuying(SceneObject holder, BusSelection sel, PurchaseQuestion question)
+    {
+        var buy = sel.buyButton!.GetComponent<Button>()!;
+        holder.AddComponent<BuyShortcuts>(k => k.shortcuts.Add(new BuyShortcut
+        {
+            keys = [Key.Space, Key.B],
+            pads = [PadButton.X],
+            button = () => buy,
+            ask = _ =>
+            {
+                int n = BusSelection.vehcileNumber;
+                if (n >= 1 && n <= BoardLineup.All.Length && n <= sel.prices.Length)
+                    question.Ask(BoardLineup.All[n - 1].Name, sel.prices[n - 1], sel.BuyButton);
+            },
+        }));
     }
 
     // A board's figures panel: its name and its handling figures as bars against the lineup's best.

@@ -29,6 +29,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         Open(Scenes.MainMenu);
         check.Screen("menu");
         check.EachLayer("menu", Layers());
+        Asked(check, "menu, the store's buy question");
         var screen = options.Screen;
         for (int page = 0; page < 3; page++)
         {
@@ -44,6 +45,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         Find<BusSelection>().RightFun();
         Tick();
         check.Screen("showroom, a locked board");
+        Asked(check, "showroom, the buy question");
 
         Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
         Open(Scenes.LevelSelect);
@@ -68,6 +70,16 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.EachLayer("level", Children(panels), banner: false);
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
+    // The purchase question as it reads for the board with the longest name, at its highest price.
+    private static void Asked(LayoutCheck check, string where)
+    {
+        var question = SceneObject.FindFirst<PurchaseQuestion>()!;
+        var longest = BoardLineup.All.MaxBy(b => b.Name.Length)!;
+        question.Ask(longest.Name, BoardLineup.All.Max(b => b.Price) * 10, () => { });
+        check.Screen(where);
+        question.No();
     }
 
     // The layers of the screen's canvases that start hidden: its dialogs and panels.
