@@ -9,7 +9,7 @@ namespace Hoverline.EndToEnd.Tests;
 /// taps): the keyboard, then the gamepad. From the splash: the bonus, Play, the showroom, level 1
 /// with its first-play dialogue, a failed attempt and Retry, pause and resume, level 1 driven to the
 /// finish, Next into level 2 and its tutorial answered, Home, the store, the rating and exit dialogs,
-/// a board bought and ridden, and level 3, left through the pause panel's Quit game.
+/// a board bought (each purchase confirmed) and ridden, and level 3, left through the pause panel's Quit game.
 /// </summary>
 public sealed class DevicesOnlyTests : IDisposable
 {
@@ -114,7 +114,10 @@ public sealed class DevicesOnlyTests : IDisposable
         Press(d.Store);
         L("wait 0.3");
         Press(d.Right);
-        Press(d.Ok);                                   // buy the third board in the store
+        Press(d.Ok);                                   // buy the third board in the store: it asks
+        L("wait 0.3");
+        Press(d.Left);
+        Press(d.Ok);                                   // Yes
         L("wait 0.3");
         L("state");                                    // #6 purchased
         Press(d.Ok);
@@ -138,7 +141,10 @@ public sealed class DevicesOnlyTests : IDisposable
         L("wait 0.5");
         Press(d.Right);
         L("wait 1.2");
-        Press(d.Buy);
+        Press(d.Buy);                                  // asks, with No focused
+        L("wait 0.3");
+        Press(d.Left);
+        Press(d.Ok);                                   // Yes
         L("wait 0.3");
         Press(d.Ok);                                   // ride it
         L("waitfor scene LevelSelect");

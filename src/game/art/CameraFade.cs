@@ -8,14 +8,14 @@ namespace Hoverline.Game.Art;
 /// own space, a little larger than what it draws), or what stands between the camera and the board
 /// it follows crosses them, every renderer under the object draws see-through, so passing a gate
 /// never fills the screen with one flat slab and the board never disappears behind a pillar.
-/// Runs in the late step; the faded materials are made once per material and shared.</summary>
+/// Runs in the late step; the faded materials are made once per material and engine (a level's
+/// arches share them; another engine, a test's or the next run's, makes its own).</summary>
 public sealed class CameraFade : Behaviour
 {
     public Vector3 boundsCenter;
     public Vector3 bounds = Vector3.One;
     public float alpha = 0.22f;
 
-    private static readonly Dictionary<Material, Material> s_faded = new();
     private MeshRenderer[] _renderers = [];
     private Material?[] _own = [];
     private bool _faded;
@@ -66,10 +66,11 @@ public sealed class CameraFade : Behaviour
 
     private Material Faded(Material m)
     {
-        lock (s_faded)
-        {
-            if (s_faded.TryGetValue(m, out var f)) return f;
-            return s_faded[m] = new Material(m.Name + " faded", m.Color.WithAlpha(m.Color.A * alpha), m.MainTexture) { Emission = m.Emission, TextureWorldSize = m.TextureWorldSize };
-        }
+        var faded = Engine.Service<FadedMaterials>().ByOwn;
+        if (faded.TryGetValue(m, out var f)) return f;
+        return faded[m] = new Material(m.Name + " faded", m.Color.WithAlpha(m.Color.A * alpha), m.MainTexture) { Emission = m.Emission, TextureWorldSize = m.TextureWorldSize };
     }
+
+    /// <summary>The engine's see-through copies, by the material they stand in for.</summary>
+    private sealed class FadedMaterials { public readonly Dictionary<Material, Material> ByOwn = new(); }
 }

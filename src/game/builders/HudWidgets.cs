@@ -41,15 +41,9 @@ internal static class HudWidgets
         return bar;
     }
 
-    /// <summary>A round coin: a gold disc with a lighter face and a darker rim.</summary>
-    public static void Coin(SceneObject parent, Anchor anchor, float x, float y, float size)
-    {
-        var rim = UiKit.Image(parent, "CoinIcon", anchor, x, y, size, size, Color.FromHex("#C27C0E"));
-        rim.CornerRadius = size / 2;
-        var face = UiKit.Image(rim.SceneObject, "Face", Anchor.Stretch, 0, 0, 3, 3, UiKit.ButtonColor);
-        face.CornerRadius = size / 2 - 3;
-        UiKit.Label(rim.SceneObject, "Mark", "★", Anchor.Stretch, 0, 0, 0, 0, size * 0.55f, TextAlign.MiddleCenter, Color.FromHex("#FFF1C2"), bold: true);
-    }
+    /// <summary>The game's coin, the same picture as the menus' (<see cref="Frontend.Icons.Coin"/>).</summary>
+    public static void Coin(SceneObject parent, Anchor anchor, float x, float y, float size) =>
+        UiKit.Image(parent, "CoinIcon", anchor, x, y, size, size, Color.White, Frontend.Icons.Coin);
 
     /// <summary>An on-screen drive button: a glass pad with its symbol and, under it, the key that
     /// presses it too.</summary>

@@ -19,7 +19,7 @@ public static partial class MainMenuSceneBuilder
 
     // The store sells the boards after the free first one, at the showroom's prices; buying one
     // marks it owned under its "Vehicle" key, as buying it in the showroom does.
-    private static StoreManager BuildStore(SceneObject layer, SceneObject purchased, SceneObject noCoins)
+    private static StoreManager BuildStore(SceneObject layer, SceneObject purchased, SceneObject noCoins, PurchaseQuestion question)
     {
         UiKit.Image(layer, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f));
         UiKit.Image(layer, "PanelEdge", Anchor.Center, 0, -40, 1166, 566, UiKit.PanelEdge).CornerRadius = 21f;
@@ -44,8 +44,6 @@ public static partial class MainMenuSceneBuilder
                 Icon = Icons.BoardIn(offer.DeckHex),
                 ItemButton = button,
             };
-            // Number keys buy the items from the left, as the hint on each card says.
-            button.BindKeys(Key.Num1 + i);
             UiKit.Label(button.SceneObject, "KeyHint", (i + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, 20, 20, 30, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.6f), bold: true);
         }
 
@@ -72,11 +70,28 @@ public static partial class MainMenuSceneBuilder
             s.MessageDialogue = [purchased, noCoins];
             s.Coins = coins;
         });
-        // The arrows walk the boards on sale, Enter buys the focused one.
-        layer.AddComponent<KeyFocus>(f =>
+        // The arrows walk the boards on sale; Enter (Space, pad A) on the focused one and the number
+        // keys, from the left as the hint on each card says, ask before buying. A click buys.
+        var focus = layer.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. items.Select(i => i.ItemButton!)];
             f.layer = layer.GetComponent<CanvasGroup>();
+            f.enterClicks = false;
+            f.spaceClicks = false;
+        });
+        void Ask(Button b)
+        {
+            var item = items.First(i => i.ItemButton == b);
+            question.Ask(item.Name, item.Price, () => manager.PurchaseVirtualItem(item.ItemID));
+        }
+        layer.AddComponent<BuyShortcuts>(k =>
+        {
+            k.shortcuts.Add(new BuyShortcut { keys = [Key.Enter, Key.Space], pads = [PadButton.A], button = () => focus.Focused, ask = Ask });
+            for (int i = 0; i < items.Length; i++)
+            {
+                var button = items[i].ItemButton;
+                k.shortcuts.Add(new BuyShortcut { keys = [Key.Num1 + i], button = () => button, ask = Ask });
+            }
         });
         return manager;
     }

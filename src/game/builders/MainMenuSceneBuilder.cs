@@ -29,6 +29,7 @@ public static partial class MainMenuSceneBuilder
         var store = FrontUi.Layer(canvas, "StorePanel", active: false);
         var purchased = FrontUi.Layer(canvas, "Purchased", active: false);
         var noCoins = FrontUi.Layer(canvas, "NotEnoughCoins", active: false);
+        var asking = FrontUi.Layer(canvas, "BuyQuestion", active: false);
         var rating = FrontUi.Layer(canvas, "RateUsDilog", active: false);
         var exit = FrontUi.Layer(canvas, "ExitDialog", active: false);
         var bonus = FrontUi.Layer(canvas, "freeCoinsPanal", active: false);
@@ -47,7 +48,7 @@ public static partial class MainMenuSceneBuilder
         var dialog = rateUs.AddComponent<RatingDialog>(r => r.RateUsDilog = rating);
         menu.RateUs = rateUs;
 
-        var storeManager = BuildStore(store, purchased, noCoins);
+        var storeManager = BuildStore(store, purchased, noCoins, FrontUi.BuyQuestion(asking, holder));
         var panels = holder.AddComponent<MenuPanels>(p =>
         {
             p.menu = menu;
@@ -56,7 +57,7 @@ public static partial class MainMenuSceneBuilder
             p.store = storeManager;
         });
         UiBind.Click(UiKit.Button(store.FindChild("Panel")!, "Close", "Close", Anchor.TopLeft, 90, 44, 130, 56, UiKit.DangerColor, 24), panels, nameof(MenuPanels.CloseStore)).BindKeys(Key.Escape).BindPad(PadButton.B);
-        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, store, purchased, noCoins, rating, exit, bonus]));
+        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, store, asking, purchased, noCoins, rating, exit, bonus]));
 
         BindScreen(screen, holder, menu, panels, dialog);
         BuildMessages(purchased, noCoins, panels);
@@ -70,7 +71,7 @@ public static partial class MainMenuSceneBuilder
     private static Text BuildScreen(SceneObject screen)
     {
         FrontUi.Band(screen);
-        UiKit.Panel(screen, "Column", Anchor.Center, 0, 20, 620, 470, UiKit.PanelColor.WithAlpha(0.72f), 28);
+        UiKit.Panel(screen, "Column", Anchor.Center, 0, 10, 620, 450, UiKit.PanelColor.WithAlpha(0.72f), 28);
         UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -140, 600, 110, 84, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -78, 600, 36, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         return FrontUi.CoinBox(screen, "moneyText");

@@ -42,12 +42,14 @@ public static partial class VehicleSelectionSceneBuilder
         var canvas = UiKit.Canvas("Canvas");
         var screen = FrontUi.Layer(canvas, "Selection");
         var noCash = FrontUi.Layer(canvas, "NoCashpanl", active: false);
+        var asking = FrontUi.Layer(canvas, "BuyQuestion", active: false);
 
         var holder = new SceneObject("BusSelection");
         var specs = new SceneObject[lineup.Length];
         for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(screen, lineup[i], i == 0);
         var sel = BuildHud(screen, holder, buses, specs, noCash);
-        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash]));
+        holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash, asking]));
+        AskBeforeBuying(holder, sel, FrontUi.BuyQuestion(asking, holder));
 
         var panel = FrontUi.Message(noCash, "Board locked", "Buy this board first, or pick one you own.", 640, 320);
         UiBind.Click(UiKit.Button(panel, "Ok", "OK", Anchor.Bottom, 0, -50, 200, 64, UiKit.ButtonColor), sel, nameof(BusSelection.HideNoCash)).BindKeys(Key.Enter, Key.Escape, Key.Space).BindPad(PadButton.A, PadButton.B);
@@ -59,7 +61,10 @@ public static partial class VehicleSelectionSceneBuilder
         FrontUi.Title(screen, "Choose your board");
         var coins = FrontUi.CoinBox(screen, "totalEarning");
 
-        var lockImage = UiKit.Image(screen, "lockImage", Anchor.Center, 190, -40, 96, 96, Color.White, Icons.Lock).SceneObject;
+        // The lock of a board not owned yet: a badge over the buy button, not a sign in mid-air.
+        var lockImage = UiKit.Panel(screen, "lockImage", Anchor.Bottom, 0, -215, 220, 56, UiKit.PanelColor, 28).SceneObject;
+        UiKit.Image(lockImage, "LockIcon", Anchor.Left, 34, 0, 44, 44, Color.White, Icons.Lock);
+        UiKit.Label(lockImage, "LockText", "LOCKED", Anchor.Right, -76, 0, 130, 44, 26, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -135, 300, 86, UiKit.GoodColor, 34);
         UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 8, 0, 40, 40, Color.White, Icons.Coin);
@@ -86,7 +91,8 @@ public static partial class VehicleSelectionSceneBuilder
 
         UiBind.Click(left, sel, nameof(BusSelection.LeftFun)).BindKeys(Key.Left, Key.A).BindPad(PadButton.DpadLeft, PadButton.LeftShoulder);
         UiBind.Click(right, sel, nameof(BusSelection.RightFun)).BindKeys(Key.Right, Key.D).BindPad(PadButton.DpadRight, PadButton.RightShoulder);
-        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton)).BindKeys(Key.Space, Key.B).BindPad(PadButton.X);
+        // Space, B and pad X ask first (see AskBeforeBuying); a click on the button buys.
+        UiBind.Click(buy, sel, nameof(BusSelection.BuyButton));
         UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
         UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
         UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
@@ -97,10 +103,28 @@ public static partial class VehicleSelectionSceneBuilder
         return sel;
     }
 
+    // The buy keys open the question for the board shown; its Yes runs the buy button's own operation.
+    private static void AskBeforeBuying(SceneObject holder, BusSelection sel, PurchaseQuestion question)
+    {
+        var buy = sel.buyButton!.GetComponent<Button>()!;
+        holder.AddComponent<BuyShortcuts>(k => k.shortcuts.Add(new BuyShortcut
+        {
+            keys = [Key.Space, Key.B],
+            pads = [PadButton.X],
+            button = () => buy,
+            ask = _ =>
+            {
+                int n = BusSelection.vehcileNumber;
+                if (n >= 1 && n <= BoardLineup.All.Length && n <= sel.prices.Length)
+                    question.Ask(BoardLineup.All[n - 1].Name, sel.prices[n - 1], sel.BuyButton);
+            },
+        }));
+    }
+
     // A board's figures panel: its name and its handling figures as bars against the lineup's best.
     private static SceneObject SpecPanel(SceneObject screen, BoardOffer board, bool active)
     {
-        var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -60, 320, 300).SceneObject;
+        var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -35, 320, 290).SceneObject;
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
             Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));

@@ -94,7 +94,7 @@ public sealed partial class OptionsScreen
     private void BuildControls(SceneObject page, List<Button> all)
     {
         const float y0 = 196, h = 36, gap = 6;
-        UiKit.Label(page, "KeysHead", "key 1          key 2          pad", Anchor.TopLeft, 450, y0 - 24, 420, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
+        UiKit.Label(page, "KeysHead", "key 1          key 2          pad", Anchor.TopLeft, 450, y0 - 31, 420, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         for (int i = 0; i < Controls.All.Length; i++)
         {
             var c = Controls.All[i];
@@ -111,7 +111,7 @@ public sealed partial class OptionsScreen
             }
             _bindButtons.Add((c, slots));
         }
-        UiKit.Label(page, "TesterHead", "Key tester: hold keys", Anchor.TopLeft, 870, y0 - 24, 300, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
+        UiKit.Label(page, "TesterHead", "Key tester: hold keys", Anchor.TopLeft, 870, y0 - 31, 300, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 50, 280, 110, 22, TextAlign.MiddleCenter, UiKit.TextColor);
         _deadZone = Stepper(page, all, "DeadZone", "Dead zone", d => _options.DeadZone += 5 * d, y0 + 4 * (h + gap) + 20, labelX: 870, minusX: 750, labelW: 280);
         var label = page.FindChild("DeadZoneLabel")!.GetComponent<RectTransform>()!;

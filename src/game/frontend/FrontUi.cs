@@ -1,6 +1,7 @@
 using Hoverline.Game.Builders;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
@@ -98,6 +99,20 @@ public static class FrontUi
         var panel = root.FindChild("Panel")!;
         UiKit.Label(panel, "Body", body, Anchor.Top, 0, 130, w - 60, 80, 28, TextAlign.MiddleCenter, UiKit.TextColor);
         return panel;
+    }
+
+    /// <summary>The purchase question on its own layer: the question, the balance, Yes and No
+    /// (Escape and pad B answer No), with No focused each time it opens.</summary>
+    public static PurchaseQuestion BuyQuestion(SceneObject layer, SceneObject holder)
+    {
+        var panel = Message(layer, "Confirm purchase", "", 680, 360);
+        var question = panel.FindChild("Body")!.GetComponent<Text>()!;
+        var balance = UiKit.Label(panel, "Balance", "", Anchor.Top, 0, 196, 620, 36, 24, TextAlign.MiddleCenter, Color.FromHex("#F6C945"), bold: true);
+        var ask = holder.AddComponent<PurchaseQuestion>(q => { q.layer = layer; q.question = question; q.balance = balance; });
+        var yes = UiBind.Click(UiKit.Button(panel, "BuyYes", "Yes", Anchor.Bottom, -130, -56, 220, 70, UiKit.GoodColor), ask, nameof(PurchaseQuestion.Yes));
+        var no = UiBind.Click(UiKit.Button(panel, "BuyNo", "No", Anchor.Bottom, 130, -56, 220, 70, UiKit.ButtonAltColor), ask, nameof(PurchaseQuestion.No)).BindKeys(Key.Escape).BindPad(PadButton.B);
+        holder.AddComponent<KeyFocus>(f => { f.buttons = [yes, no]; f.start = 1; f.layer = layer.GetComponent<CanvasGroup>(); });
+        return ask;
     }
 
     /// <summary>A button covering its parent with nothing drawn (a "tap anywhere" control).</summary>

@@ -65,7 +65,9 @@ public sealed class InputFlowTests : FrontendTest
         Key(Hoverline.Platform.Input.Key.Escape);                 // closes the panel, does not leave
         Assert.False(IsShown("NoCashpanl"));
         Assert.Equal(Scenes.BusSelection, (Scenes)Engine.Scenes.LoadedIndex);
-        Key(Hoverline.Platform.Input.Key.Space);
+        Key(Hoverline.Platform.Input.Key.Space);                  // asks, with No focused
+        Key(Hoverline.Platform.Input.Key.Left);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // Yes
         Assert.Equal(500 - BoardLineup.All[1].Price, Preferences.Instance.Coins);
         Key(Hoverline.Platform.Input.Key.Enter);
         Assert.Equal(Scenes.LevelSelect, (Scenes)Engine.Scenes.LoadedIndex);
@@ -169,9 +171,13 @@ public sealed class InputFlowTests : FrontendTest
         Key(Hoverline.Platform.Input.Key.S);
         Assert.True(IsShown("StorePanel"));
         Key(Hoverline.Platform.Input.Key.Num2);                   // board 3 costs more than 400
+        Key(Hoverline.Platform.Input.Key.Left);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // Yes
         Assert.True(IsShown("NotEnoughCoins"));
         Key(Hoverline.Platform.Input.Key.Enter);
         Key(Hoverline.Platform.Input.Key.Num1);
+        Key(Hoverline.Platform.Input.Key.Left);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // Yes
         Assert.True(IsShown("Purchased"));
         Assert.Equal(100, Preferences.Instance.Coins);
         Key(Hoverline.Platform.Input.Key.Escape);

@@ -108,7 +108,9 @@ public sealed class MenuKeysTests : AdsTest
         Key(Hoverline.Platform.Input.Key.S);
         Assert.True(IsShown("StorePanel"));
         Key(Hoverline.Platform.Input.Key.Right);
-        Key(Hoverline.Platform.Input.Key.Enter);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // asks, with No focused
+        Key(Hoverline.Platform.Input.Key.Left);
+        Key(Hoverline.Platform.Input.Key.Enter);                  // Yes
         Assert.True(IsShown("Purchased"));
         Assert.Equal(1000 - BoardLineup.All[2].Price, Preferences.Instance.Coins);
     }

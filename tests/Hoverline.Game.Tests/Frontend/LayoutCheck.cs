@@ -1,0 +1,128 @@
+using System.Numerics;
+using Hoverline.Platform.Ads;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Tests.Frontend;
+
+/// <summary>
+/// The UI's own rectangles at one window size, without a window: what is shown must not clash.
+/// Boxes that share a parent are apart or one holds the other whole (a backing behind its
+/// buttons); a box stays inside its parent and on the canvas (a band or backdrop wider than the
+/// canvas spans it); and nothing but a full-width backdrop reaches into the banner strip at the
+/// bottom where a banner shows (every screen but the splash).
+/// </summary>
+public sealed class LayoutCheck(Vector2 window)
+{
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1280, 400 }, { 600, 900 } };
+
+    // Drawn on purpose outside their box: the focus frame rings its button; the dialogue box slides.
+    private static readonly HashSet<string> Unbounded = ["FocusFrame", "DialogueBox"];
+
+    public Vector2 CanvasSize { get; } = CanvasScaler.CanvasSizeFor(window);
+    public List<string> Faults { get; } = new();
+    private bool _banner;
+    public int Checked { get; private set; }
+
+    /// <summary>Checks every canvas shown now; <paramref name="where"/> names the screen in faults.</summary>
+    public void Screen(string where, bool banner = true)
+    {
+        _banner = banner;
+        foreach (var canvas in SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && c.SceneObject.Transform.Parent == null))
+            Walk(canvas.SceneObject, new UiRect(0, 0, CanvasSize.X, CanvasSize.Y), where);
+    }
+
+    /// <summary>Shows each of <paramref name="layers"/> alone over the screen, checks it, hides it again.</summary>
+    public void EachLayer(string where, IEnumerable<SceneObject> layers, bool banner = true)
+    {
+        foreach (var layer in layers)
+        {
+            bool was = layer.ActiveSelf;
+            layer.SetActive(true);
+            Screen(where + "/" + layer.Name, banner);
+            layer.SetActive(was);
+        }
+    }
+
+    private void Walk(SceneObject obj, UiRect rect, string where)
+    {
+        var children = new List<(SceneObject obj, UiRect rect)>();
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.GetChild(i)!;
+            if (!child.ActiveSelf || Unbounded.Contains(child.Name)) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            if (child.GetComponent<CanvasGroup>() is { alpha: <= 0.01f }) continue;
+            children.Add((child, rt.Compute(rect)));
+        }
+        var inks = children.Select(c => InkOf(c.obj, c.rect)).ToList();
+        for (int i = 0; i < children.Count; i++)
+        {
+            var (child, r) = (children[i].obj, inks[i]);
+            Checked++;
+            if (!SpansOrInside(r, rect))
+                Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves its parent {Show(rect)}");
+            else if (!SpansOrInside(r, new UiRect(0, 0, CanvasSize.X, CanvasSize.Y)))
+                Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves the window");
+            if (_banner && r.Width < CanvasSize.X && r.YMax > CanvasSize.Y - AdOverlay.BannerHeight + 0.5f && r.Y < CanvasSize.Y && Draws(child))
+                Faults.Add($"{where}: {PathOf(child)} {Show(r)} reaches into the banner strip");
+            Walk(child, children[i].rect, where);
+        }
+        for (int a = 0; a < children.Count; a++)
+            for (int b = a + 1; b < children.Count; b++)
+            {
+                var (ra, rb) = (Clip(inks[a]), Clip(inks[b]));
+                if (!Overlap(ra, rb) || Holds(ra, rb) || Holds(rb, ra)) continue;
+                if (!Draws(children[a].obj) || !Draws(children[b].obj)) continue;
+                Faults.Add($"{where}: {PathOf(children[a].obj)} {Show(ra)} overlaps {PathOf(children[b].obj)} {Show(rb)}");
+            }
+    }
+
+    /// <summary>Where a label's letters go in its box (the DejaVu face averages about 0.6 em a
+    /// letter, bold a little more), by its alignment; any other box is all drawn.</summary>
+    private static UiRect InkOf(SceneObject obj, UiRect box)
+    {
+        if (obj.GetComponent<Text>() is not { } t || obj.Transform.ChildCount > 0 || string.IsNullOrWhiteSpace(t.text)) return box;
+        var lines = t.text.Split('\n');
+        float em = t.FontSize * (t.Bold ? 0.64f : 0.58f);
+        float wide = lines.Max(l => l.Length) * em;
+        int rows = lines.Length;
+        if (t.Wrap && wide > box.Width) rows += (int)MathF.Ceiling(wide / box.Width) - 1;
+        float w = MathF.Min(wide, box.Width), h = MathF.Min(t.FontSize * (1 + 1.15f * (rows - 1)), box.Height);
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float x = box.X + (box.Width - w) * col / 2f, y = box.Y + (box.Height - h) * row / 2f;
+        return new UiRect(x, y, w, h);
+    }
+
+    private static bool Draws(SceneObject obj)
+    {
+        if (obj.GetComponent<Graphic>() is { } g && g.Enabled && (g is not Text t || !string.IsNullOrWhiteSpace(t.text))) return true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            if (obj.GetChild(i) is { ActiveSelf: true } c && Draws(c)) return true;
+        return false;
+    }
+
+    // Inside on each axis, or wider than it on that axis (a band across the screen).
+    private static bool SpansOrInside(UiRect r, UiRect outer) =>
+        (r.X >= outer.X - 0.5f && r.XMax <= outer.XMax + 0.5f || r.X <= outer.X && r.XMax >= outer.XMax)
+        && (r.Y >= outer.Y - 0.5f && r.YMax <= outer.YMax + 0.5f || r.Y <= outer.Y && r.YMax >= outer.YMax);
+
+    private UiRect Clip(UiRect r)
+    {
+        float x = MathF.Max(r.X, 0), y = MathF.Max(r.Y, 0);
+        return new UiRect(x, y, MathF.Max(0, MathF.Min(r.XMax, CanvasSize.X) - x), MathF.Max(0, MathF.Min(r.YMax, CanvasSize.Y) - y));
+    }
+
+    private static bool Holds(UiRect outer, UiRect inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    private static string Show(UiRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+
+    private static string PathOf(SceneObject obj) =>
+        obj.Transform.Parent is { } p ? PathOf(p.SceneObject) + "/" + obj.Name : obj.Name;
+}
