@@ -17,7 +17,7 @@ public sealed class CameraFade : Behaviour
     public float alpha = 0.22f;
 
     private MeshRenderer[] _renderers = [];
-    private Material?[] _own = [];
+    private Material?[] _own = [], _seeThrough = [];
     private bool _faded;
 
     public bool IsFaded => _faded;
@@ -26,6 +26,8 @@ public sealed class CameraFade : Behaviour
     {
         _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         _own = Array.ConvertAll(_renderers, r => r.Material);
+        // Made before play, so the first pass through the gate makes no garbage.
+        _seeThrough = Array.ConvertAll(_own, m => m == null ? null : Faded(m));
     }
 
     protected override void OnLateUpdate()
@@ -40,7 +42,7 @@ public sealed class CameraFade : Behaviour
         if (fade == _faded) return;
         _faded = fade;
         for (int i = 0; i < _renderers.Length; i++)
-            if (_own[i] is { } m) _renderers[i].Material = fade ? Faded(m) : m;
+            if (_own[i] is { } m) _renderers[i].Material = fade ? _seeThrough[i] : m;
     }
 
     private static bool Inside(Vector3 p, Vector3 half) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
