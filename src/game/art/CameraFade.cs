@@ -4,7 +4,7 @@ using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 
-/// <summary>On an arch or gate: while the main camera is inside <see cref="bounds"/> (the object's
+/// <summary>On an arch, gate or refill station: while the main camera is inside <see cref="bounds"/> (the object's
 /// own space, a little larger than what it draws), or what stands between the camera and the board
 /// it follows crosses them, every renderer under the object draws see-through, so passing a gate
 /// never fills the screen with one flat slab and the board never disappears behind a pillar.
