@@ -69,10 +69,11 @@ public sealed class CameraFade : Behaviour
     private Material Faded(Material m)
     {
         var faded = Engine.Service<FadedMaterials>().ByOwn;
-        if (faded.TryGetValue(m, out var f)) return f;
-        return faded[m] = new Material(m.Name + " faded", m.Color.WithAlpha(m.Color.A * alpha), m.MainTexture) { Emission = m.Emission, TextureWorldSize = m.TextureWorldSize };
+        if (faded.TryGetValue((m, alpha), out var f)) return f;
+        return faded[(m, alpha)] = new Material(m.Name + " faded", m.Color.WithAlpha(m.Color.A * alpha), m.MainTexture) { Emission = m.Emission, TextureWorldSize = m.TextureWorldSize };
     }
 
-    /// <summary>The engine's see-through copies, by the material they stand in for.</summary>
-    private sealed class FadedMaterials { public readonly Dictionary<Material, Material> ByOwn = new(); }
+    /// <summary>The engine's see-through copies, by the material they stand in for and how far
+    /// they fade (a station and a gate may share a material but not their fade).</summary>
+    private sealed class FadedMaterials { public readonly Dictionary<(Material, float), Material> ByOwn = new(); }
 }

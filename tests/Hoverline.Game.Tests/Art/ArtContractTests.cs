@@ -128,8 +128,15 @@ public sealed class ArtContractTests : EngineTest
     {
         ArtShowcase.Build("night");
         Tick(30);
+        // Two windows of 120 frames: a one-off first use of a process-wide asset made lazily (on
+        // whichever test's thread gets there first while tests run in parallel) may land in the
+        // first; steady frames are the second.
         long before = GC.GetAllocatedBytesForCurrentThread();
         Tick(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(120);
+        long steady = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(steady == 0, $"steady frames allocated {steady} bytes (the 120 frames before them {first})");
     }
 }
