@@ -20,9 +20,9 @@ public static partial class CommandLine
             var (name, inline) = Split(args[i]);
             if (!name.StartsWith("--", StringComparison.Ordinal))
                 throw new UsageException($"unexpected argument '{name}' (options start with --)");
-            var spec = Find(name) ?? throw new UsageException($"unknown option {name}");
+            var option = Find(name) ?? throw new UsageException($"unknown option {name}");
             if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
-            if (spec.Value == null && inline != null) throw new UsageException($"option {name} takes no value");
+            if (option.Value == null && inline != null) throw new UsageException($"option {name} takes no value");
             string Value()
             {
                 if (inline != null) return inline;
