@@ -2,7 +2,9 @@ namespace Hoverline.Platform.Core;
 
 public sealed partial class Engine
 {
-    private readonly List<Behaviour> _pendingStart = new();
+    // Two lists taken in turn: behaviours queued while the first-frame steps run wait in the other
+    // one, and starting a marker switched on in play makes no garbage.
+    private List<Behaviour> _pendingStart = new(), _starting = new();
     private readonly List<Behaviour> _deferred = new();
     // Membership of _deferred: a scene of thousands of behaviours would otherwise search the list
     // for each one.
@@ -51,9 +53,15 @@ public sealed partial class Engine
     {
         while (_pendingStart.Count > 0)
         {
-            var list = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var b in list) EnsureStarted(b);
+            (_pendingStart, _starting) = (_starting, _pendingStart);
+            try
+            {
+                for (int i = 0; i < _starting.Count; i++) EnsureStarted(_starting[i]);
+            }
+            finally
+            {
+                _starting.Clear();
+            }
         }
     }
 

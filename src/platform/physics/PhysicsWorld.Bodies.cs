@@ -149,10 +149,17 @@ public sealed partial class PhysicsWorld
         if (body.AllowedMotion != allowed) body.AllowedMotion = allowed;
     }
 
+    // Shape by shape from the end: Jitter's ClearShapes allocates (a collider switched off in
+    // play, a checkpoint's trigger, must make no garbage).
     private void ClearShapes(BodyEntry entry)
     {
-        foreach (var s in entry.Body.Shapes) _byShape.Remove(s.ShapeId);
-        if (entry.Body.Shapes.Count > 0) entry.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var shapes = entry.Body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            var s = shapes[i];
+            _byShape.Remove(s.ShapeId);
+            entry.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     private static void RelativePose(Collider c, Vector3 bodyPos, Quaternion bodyRot, out Vector3 offset, out Quaternion rotation)

@@ -18,8 +18,8 @@ public sealed partial class PhysicsWorld
     /// body stops a few millimetres short of what it hits, so this is a centimetre.</summary>
     public const float ContactTolerance = 0.01f;
 
-    private HashSet<long> _triggerPairs = new(), _triggerPairsNext = new();
-    private readonly List<(Collider trigger, Collider other)> _triggerEvents = new();
+    private HashSet<long> _triggerPairs = new(64), _triggerPairsNext = new(64);
+    private readonly List<(Collider trigger, Collider other)> _triggerEvents = new(16);
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     private struct Touch
@@ -151,7 +151,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<Behaviour> _receivers = new(32);
+
+    // Made with the world: a callback's first call in play then allocates no delegate.
+    private readonly Action<(ITriggerReceiver receiver, Collider other)> _triggerEnter = static s => s.receiver.OnTriggerEnter(s.other);
+    private readonly Action<(ICollisionReceiver receiver, Collision info)> _collisionEnter = static s => s.receiver.OnCollisionEnter(s.info);
 
     private void CollectReceivers(Collider self)
     {
@@ -171,7 +175,7 @@ public sealed partial class PhysicsWorld
             // A collider switched off by an earlier callback stops the pair's events at once.
             if (!Live(self) || !Live(other)) return;
             if (b is not ITriggerReceiver receiver || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
-            _engine.Guard(b, "OnTriggerEnter", (receiver, other), static s => s.receiver.OnTriggerEnter(s.other));
+            _engine.Guard(b, "OnTriggerEnter", (receiver, other), _triggerEnter);
         }
     }
 
@@ -185,7 +189,7 @@ public sealed partial class PhysicsWorld
             if (!Live(pair.A) || !Live(pair.B)) return;
             if (b is not ICollisionReceiver receiver || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             info ??= new Collision { Collider = other, Point = point, Normal = normal };
-            _engine.Guard(b, "OnCollisionEnter", (receiver, info), static s => s.receiver.OnCollisionEnter(s.info));
+            _engine.Guard(b, "OnCollisionEnter", (receiver, info), _collisionEnter);
         }
     }
 

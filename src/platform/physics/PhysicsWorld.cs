@@ -60,10 +60,31 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
+        WarmContactPaths();
         engine.PhysicsStep += Step;
         engine.ObjectDestroyed += OnObjectGone;
         engine.ObjectDeactivated += OnObjectGone;
         engine.ShuttingDown += Dispose;
+    }
+
+    [ThreadStatic] private static bool t_warmed;
+
+    // Jitter makes some scratch of its contact code on the first deep contact a thread computes;
+    // a box dropped into another in a throwaway world makes it here, at the world's creation,
+    // rather than in the frame the board first scrapes a wall.
+    private static void WarmContactPaths()
+    {
+        if (t_warmed) return;
+        t_warmed = true;
+        using var w = new World { AllowDeactivation = false, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
+        var ground = w.CreateRigidBody();
+        ground.AddShape(new BoxShape(10, 1, 10));
+        ground.MotionType = Jitter2.Dynamics.MotionType.Static;
+        var box = w.CreateRigidBody();
+        box.AddShape(new BoxShape(1));
+        box.Position = new Jitter2.LinearMath.JVector(0, 0.4f, 0);
+        box.EnableCcd = true;
+        for (int i = 0; i < 10; i++) w.Step(1 / 60f, false);
     }
 
     /// <summary>Bodies in the world (static collider bodies included).</summary>
@@ -87,8 +108,10 @@ public sealed partial class PhysicsWorld : IDisposable
     // nothing of a vanished object stays in the world if a hook faulted.
     private void OnObjectGone(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Collider col && col.Entry != null && !col.IsActiveAndEnabled) RemoveCollider(col);
             else if (c is RigidBody rb && rb.Entry != null && !rb.IsActiveAndEnabled) RemoveBody(rb);
         }

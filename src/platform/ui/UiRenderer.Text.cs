@@ -13,9 +13,7 @@ public static partial class UiRenderer
         if (string.IsNullOrEmpty(t.text) || r.Width <= 0) return;
         var col = ToRl(t.color, alpha);
         if (col.A == 0) return;
-        float size = t.FontSize * scale;
-        if (t.LaidOutText != t.text || t.LaidOutSize != size || t.LaidOutWidth != r.Width || t.LaidOutHeight != r.Height || t.LaidOutBold != t.Bold)
-            Layout(t, size, r.Width, r.Height);
+        EnsureLayout(t, r, scale);
         float fitted = t.FittedSize;
         var (font, builtIn) = UiFonts.Get(t.Bold, fitted);
         float spacing = builtIn ? fitted / 10f : 0f;
@@ -36,6 +34,15 @@ public static partial class UiRenderer
             }
             y += lineH;
         }
+    }
+
+    /// <summary>Lays the text out for its screen rectangle unless it already is.</summary>
+    private static void EnsureLayout(Text t, UiRect r, float scale)
+    {
+        if (string.IsNullOrEmpty(t.text) || r.Width <= 0) return;
+        float size = t.FontSize * scale;
+        if (t.LaidOutText != t.text || t.LaidOutSize != size || t.LaidOutWidth != r.Width || t.LaidOutHeight != r.Height || t.LaidOutBold != t.Bold)
+            Layout(t, size, r.Width, r.Height);
     }
 
     /// <summary>Breaks the text into lines for the rectangle, shrinking the size until the block fits.</summary>

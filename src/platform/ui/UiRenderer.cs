@@ -53,7 +53,11 @@ public static partial class UiRenderer
             else if (c is Button b && b.Enabled) button = b;
         }
         if (rt != null && !isRoot) rect = rt.Compute(rect);
-        if (alpha <= 0.003f) return;
+        if (alpha <= 0.003f)
+        {
+            LayOutHidden(obj, rect, scale);
+            return;
+        }
         var look = button == null ? Look.Normal
             : !button.CanInteract ? Look.Disabled
             : button.IsPressed ? Look.Pressed
@@ -73,6 +77,23 @@ public static partial class UiRenderer
         var child = new UiContext(rect, alpha, true, dimmed || look == Look.Disabled);
         var tr = obj.Transform;
         for (int i = 0; i < tr.ChildCount; i++) DrawWalk(tr.GetChild(i).SceneObject, child, scale, false);
+    }
+
+    // What a canvas group hides at alpha 0 (a banner that shows by its alpha) keeps its text laid
+    // out, so the frame it first shows in draws without laying out, and without garbage.
+    private static void LayOutHidden(SceneObject obj, UiRect rect, float scale)
+    {
+        var screen = rect.Scaled(scale);
+        for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
+            if (obj.Components[ci] is Text { Enabled: true } txt) EnsureLayout(txt, screen, scale);
+        var tr = obj.Transform;
+        for (int i = 0; i < tr.ChildCount; i++)
+        {
+            var child = tr.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            var childRect = child.GetComponent<RectTransform>() is { } crt ? crt.Compute(rect) : rect;
+            LayOutHidden(child, childRect, scale);
+        }
     }
 
     private enum Look { Normal, Hover, Pressed, Disabled }
