@@ -56,6 +56,8 @@ public static class Program
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
                 return 0;
+            case "tour-run":
+                return LevelTour.RunHere(list.Count > 1 ? list[1] : Path.Combine(Path.GetTempPath(), "hoverline-tour"));
             case "bare-window":
                 return Startup.BareWindow();
             case "startup-parts":

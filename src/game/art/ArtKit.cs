@@ -5,8 +5,9 @@ using Hoverline.Platform.Rendering;
 namespace Hoverline.Game.Art;
 
 /// <summary>The shared materials and meshes of the course look. Everything is made on first use
-/// and shared by every level, so a course of many pieces uploads each texture and shape once;
-/// they are the current engine's and go with it.</summary>
+/// and shared, so a course of many pieces uploads each texture and shape once; they are the
+/// current engine's and go with it, and a mesh no renderer of the loaded scene holds any more is
+/// let go at the next load.</summary>
 public static class ArtKit
 {
     private sealed class Kit
@@ -15,9 +16,16 @@ public static class ArtKit
         public readonly Dictionary<(Vector3 size, float period), Mesh> Boxes = new();
         public readonly Dictionary<(float radius, float height, Vector3 center), Mesh> Cylinders = new();
         public readonly Dictionary<string, Mesh> Merged = new();
+
+        public Kit(Engine engine)
+        {
+            MeshesHeld.KeepToLoadedScene(engine, Boxes);
+            MeshesHeld.KeepToLoadedScene(engine, Cylinders);
+            MeshesHeld.KeepToLoadedScene(engine, Merged);
+        }
     }
 
-    private static Kit Mine => Engine.Current.Service<Kit>();
+    private static Kit Mine => Engine.Current.Service(static e => new Kit(e));
 
     /// <summary>A box of <paramref name="size"/> centred on its origin, texture coordinates in
     /// units of <paramref name="uvPeriod"/> metres along each face's longer side.</summary>

@@ -5,12 +5,16 @@ using Hoverline.Platform.Rendering;
 namespace Hoverline.Game.Levels;
 
 /// <summary>The renderer's box and cylinder meshes by size, shared, so a course of many equal
-/// pieces uploads each shape once; the current engine's, gone with it.</summary>
+/// pieces uploads each shape once; the current engine's, gone with it, and kept to what the
+/// loaded scene's renderers hold.</summary>
 public static class CourseMeshes
 {
-    private sealed class Meshes : Dictionary<(Vector3 size, bool round), Mesh>;
+    private static Dictionary<(Vector3 size, bool round), Mesh> Cache => Engine.Current.Service(static e => new Meshes(e));
 
-    private static Dictionary<(Vector3 size, bool round), Mesh> Cache => Engine.Current.Service<Meshes>();
+    private sealed class Meshes : Dictionary<(Vector3 size, bool round), Mesh>
+    {
+        public Meshes(Engine engine) => MeshesHeld.KeepToLoadedScene(engine, this);
+    }
 
     public static Mesh Box(Vector3 size) => Get(size, round: false);
 

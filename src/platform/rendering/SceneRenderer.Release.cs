@@ -22,13 +22,7 @@ public static partial class SceneRenderer
         int load = engine.Scenes.LoadCount;
         if (load == s_sweptLoad || !Raylib.IsWindowReady()) return;
         s_sweptLoad = load;
-        var held = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
-        foreach (var obj in engine.Objects)
-        {
-            if (obj.IsDestroyed) continue;
-            foreach (var c in obj.Components)
-                if (c is MeshRenderer { Mesh: { } m }) held.Add(m);
-        }
+        var held = MeshesHeld.By(engine);
         int kept = 0;
         for (int i = 0; i < s_uploaded.Count; i++)
         {
