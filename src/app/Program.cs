@@ -77,7 +77,7 @@ public static class Program
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         StartChecks.CheckRanges(options);
-        var levelsRead = StartupWarmup.Begin(StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
+        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("options");
@@ -106,8 +106,7 @@ public static class Program
             // Disposed inside the try: they let go of the engine before it shuts down.
             using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
             StartupMarks.Mark("window");
-            // Read while the window opened; a broken level file stops the run here, named.
-            LevelCatalog.Adopt(levelsRead.GetAwaiter().GetResult());
+            AdoptLevels(levelsRead, startsOnLevel: options.Level != null);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
@@ -204,6 +203,20 @@ public static class Program
             BusSelection.vehcileNumber = options.Vehicle ?? 1;
         }
         engine.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>The level files read while the window opened, made the engine's. A run that starts
+    /// on a level stops here at a broken one, named; any other meets the fault where it reads the
+    /// levels itself (level select, the gameplay build), as if nothing had been read ahead.</summary>
+    private static void AdoptLevels(Task<LevelCatalog.FolderRead> read, bool startsOnLevel)
+    {
+        try
+        {
+            LevelCatalog.Adopt(read.GetAwaiter().GetResult());
+        }
+        catch (Exception ex) when (!startsOnLevel && (ex is LevelFileException or IOException or UnauthorizedAccessException))
+        {
+        }
     }
 
     private static void CheckLevelsFolder(string dir)

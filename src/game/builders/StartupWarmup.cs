@@ -17,20 +17,38 @@ public static class StartupWarmup
     /// <summary>Starts the work for a run that reads <paramref name="levelFolder"/> and rides
     /// <paramref name="vehicle"/>, on level <paramref name="level"/> when it starts on one. The
     /// task ends with the folder read, or with what reading it threw.</summary>
-    public static Task<LevelCatalog.FolderRead> Begin(string levelFolder, int? level, int vehicle)
+    public static Task<LevelCatalog.FolderRead> Begin(Func<string> levelFolder, int? level, int vehicle)
     {
-        var read = new Task<LevelCatalog.FolderRead>(() =>
+        Task<LevelCatalog.FolderRead> read;
+        try
         {
-            var folder = LevelCatalog.ReadFolder(levelFolder);
-            if (level is int n && n >= 1 && n <= folder.Levels!.Count) CourseArt.RoadPieces(folder.Levels[n - 1]);
-            return folder;
-        }, TaskCreationOptions.LongRunning);
-        read.Start();
+            string directory = levelFolder();
+            read = new Task<LevelCatalog.FolderRead>(() => ReadAhead(directory, level), TaskCreationOptions.LongRunning);
+            read.Start();
+        }
+        catch (LevelFileException ex)
+        {
+            read = Task.FromException<LevelCatalog.FolderRead>(ex);
+        }
         new Thread(() =>
         {
-            BoardArt.Pattern(BoardDesign.ForVehicle(vehicle).Look);
-            Icons.PaintAll();
+            // Whatever fails here fails again, and is reported, where the scene asks for it.
+            try
+            {
+                BoardArt.Pattern(BoardDesign.ForVehicle(vehicle).Look);
+                Icons.PaintAll();
+            }
+            catch (Exception)
+            {
+            }
         }) { IsBackground = true, Name = "start-up warm-up" }.Start();
         return read;
+    }
+
+    private static LevelCatalog.FolderRead ReadAhead(string directory, int? level)
+    {
+        var folder = LevelCatalog.ReadFolder(directory);
+        if (level is int n && n >= 1 && n <= folder.Levels!.Count) CourseArt.RoadPieces(folder.Levels[n - 1]);
+        return folder;
     }
 }
