@@ -56,6 +56,8 @@ public static class Program
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
                 return 0;
+            case "cull":
+                return CullReport.Run(level > 0 ? [level] : Enumerable.Range(1, Hoverline.Game.Levels.LevelCatalog.LoadAll().Count).ToList());
             case "bare-window":
                 return Startup.BareWindow();
             case "startup-parts":
