@@ -44,9 +44,10 @@ public static class LoadingFrames
 
     private static (List<double> frames, List<float> bars, double switchMs, double firstMs) Once(int level)
     {
-        Log.ToConsole = false;
         Engine.CurrentOrNull?.Shutdown();
         var engine = Engine.Start();
+        // The log's switch belongs to the current engine: set it once there is one.
+        Log.ToConsole = false;
         SettingsStore.Current = new SettingsStore();
         AppOptions.Current = new AppOptions { Vehicle = 1, Seed = 1 };
         GameScenes.Register(engine);

@@ -58,6 +58,8 @@ public static class Program
                 return 0;
             case "tour-run":
                 return LevelTour.RunHere(list.Count > 1 ? list[1] : Path.Combine(Path.GetTempPath(), "hoverline-tour"));
+            case "cull":
+                return CullReport.Run(level > 0 ? [level] : Enumerable.Range(1, Hoverline.Game.Levels.LevelCatalog.LoadAll().Count).ToList());
             case "bare-window":
                 return Startup.BareWindow();
             case "startup-parts":

@@ -28,15 +28,19 @@ public static class StartupParts
         SettingsStore.Current = new SettingsStore();
         GameScenes.Register(engine);
         double register = sw.Elapsed.TotalMilliseconds;
+        var jit0 = Jitted();
         using var window = new WindowRunner(engine);
         double opened = sw.Elapsed.TotalMilliseconds;
+        var jit1 = Jitted();
         GameManager.Instance.CurrentLevel = level;
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = 1;
         engine.Scenes.LoadNow((int)Scenes.GamePlay);
         double built = sw.Elapsed.TotalMilliseconds;
+        var jit2 = Jitted();
         engine.RunFrame(1f / 60f);
         double first = sw.Elapsed.TotalMilliseconds;
+        var jit3 = Jitted();
         engine.RunFrame(1f / 60f);
         double second = sw.Elapsed.TotalMilliseconds;
         // The same build once more, now that its code is compiled: what the first paid for the JIT.
@@ -46,8 +50,17 @@ public static class StartupParts
         double again = sw.Elapsed.TotalMilliseconds - again0;
         Console.WriteLine($"{Prefix} runtime to Main {toMain:F0} ms, engine and scene table {register:F0} ms, window {opened - register:F0} ms, " +
             $"level {level} scene built {built - opened:F0} ms (again, warm: {again:F0} ms), first frame {first - built:F0} ms (second {second - first:F0} ms); " +
-            $"total to the first frame {toMain + first:F0} ms");
+            $"total to the first frame {toMain + first:F0} ms; methods compiled by the JIT (and its time): to the window {jit0}, window {jit1 - jit0}, build {jit2 - jit1}, first frame {jit3 - jit2}");
         engine.Shutdown();
         return 0;
     }
+
+    /// <summary>Methods the JIT has compiled in this process so far, and the time it took.</summary>
+    private readonly record struct JitCount(long Methods, TimeSpan Time)
+    {
+        public static JitCount operator -(JitCount a, JitCount b) => new(a.Methods - b.Methods, a.Time - b.Time);
+        public override string ToString() => $"{Methods} ({Time.TotalMilliseconds:F0} ms)";
+    }
+
+    private static JitCount Jitted() => new(System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
 }

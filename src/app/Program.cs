@@ -27,6 +27,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupMarks.Mark("main");
         try
         {
             return Run(args);
@@ -63,20 +64,26 @@ public static class Program
             return Ok;
         }
         var options = CommandLine.Parse(args);
+        StartupMarks.Mark("parse");
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ScriptFile.ReadLines(options.ScriptPath));
         // The run's one engine: every piece of state the game keeps between frames is its own (its
         // log file and the run log too, which the level check's engines share).
         var engine = Engine.Start();
+        StartupMarks.Mark("engine");
         if (options.LogPath != null) OpenLog(options.LogPath);
         if (options.LevelsPath != null) CheckLevelsFolder(options.LevelsPath);
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         StartChecks.CheckRanges(options);
+        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
+        StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
+        StartupMarks.Mark("options");
         var store = SettingsStore.Open(options.SettingsPath);
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
+        StartupMarks.Mark("settings");
 
         AppOptions.Current = options;
         LevelCatalog.Directory = options.LevelsPath;
@@ -92,15 +99,20 @@ public static class Program
         CheckScene.Register(engine);
         if (options.Autopilot) AutopilotSetup.RideEveryLevel(engine);
         int firstScene = FirstScene(engine, options);
+        StartupMarks.Mark("scenes");
 
         try
         {
             // Disposed inside the try: they let go of the engine before it shuts down.
             using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+            StartupMarks.Mark("window");
+            AdoptLevels(levelsRead, startsOnLevel: options.Level != null);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
+            StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
+            StartupMarks.Mark("built");
             RunLoop(engine, driver, runner, options);
         }
         finally
@@ -191,6 +203,20 @@ public static class Program
             BusSelection.vehcileNumber = options.Vehicle ?? 1;
         }
         engine.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>The level files read while the window opened, made the engine's. A run that starts
+    /// on a level stops here at a broken one, named; any other meets the fault where it reads the
+    /// levels itself (level select, the gameplay build), as if nothing had been read ahead.</summary>
+    private static void AdoptLevels(Task<LevelCatalog.FolderRead> read, bool startsOnLevel)
+    {
+        try
+        {
+            LevelCatalog.Adopt(read.GetAwaiter().GetResult());
+        }
+        catch (Exception ex) when (!startsOnLevel && (ex is LevelFileException or IOException or UnauthorizedAccessException))
+        {
+        }
     }
 
     private static void CheckLevelsFolder(string dir)

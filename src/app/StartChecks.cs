@@ -8,11 +8,16 @@ namespace Hoverline.App;
 /// does not exist is a usage error (exit 2) before anything is read or written, not an empty course.</summary>
 internal static class StartChecks
 {
+    /// <summary>The level folder the run reads (--levels, else the one found beside the program).</summary>
+    public static string LevelFolder(AppOptions options) => options.LevelsPath ?? LevelCatalog.FindDirectory();
+
+    /// <summary>Throws a usage error for an option out of range. The level files are only counted
+    /// here; they are read (and a broken one reported) while the window opens.</summary>
     public static void CheckRanges(AppOptions options)
     {
         if (options.Level is int level)
         {
-            int count = LevelCatalog.LoadAll(options.LevelsPath).Count;
+            int count = LevelCatalog.CountFiles(LevelFolder(options));
             if (level > count) throw new UsageException($"option --level: {level} is out of range (levels 1 to {count})");
         }
         if (options.Vehicle is int vehicle && vehicle > GameplaySceneBuilder.BoardCount)

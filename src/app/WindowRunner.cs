@@ -140,9 +140,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     private void ReportFirstFrame()
     {
         _firstFrameShown = true;
-        if (Environment.GetEnvironmentVariable("HOVERLINE_REPORT_FIRST_FRAME") != "1") return;
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Console.Error.WriteLine($"hoverline: first frame drawn {since.TotalMilliseconds:F0} ms after start");
+        if (!StartupMarks.On) return;
+        Console.Error.WriteLine("hoverline: " + StartupMarks.FirstFrameLine());
     }
 
     /// <summary>Reads the finished back buffer (after flushing raylib's batch) and writes a PNG.</summary>

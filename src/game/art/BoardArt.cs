@@ -8,9 +8,10 @@ public static class BoardArt
     public const int PatternCount = 8;
 
     // Shared assets, geometry and pixels only and never changed once made: one set serves every
-    // engine, made once even when engines on several threads ask at the same time.
+    // engine, made once even when engines on several threads ask at the same time (a second asker
+    // waits for the first's).
     private static Mesh? s_deck;
-    private static readonly Texture?[] s_patterns = new Texture?[PatternCount];
+    private static readonly Lazy<Texture>[] s_patterns = Enumerable.Range(0, PatternCount).Select(i => new Lazy<Texture>(() => BoardPatterns.Make(i))).ToArray();
 
     /// <summary>Shared deck of 0.6 x 0.08 x 1.6 m (width, thickness, length along Z), nose at +Z
     /// and at v = 0 of its pattern.</summary>
@@ -21,6 +22,6 @@ public static class BoardArt
     public static Texture Pattern(int index)
     {
         int i = ((index % PatternCount) + PatternCount) % PatternCount;
-        return LazyInitializer.EnsureInitialized(ref s_patterns[i], () => BoardPatterns.Make(i));
+        return s_patterns[i].Value;
     }
 }

@@ -36,53 +36,61 @@ internal static class BoardPatterns
         return t;
     }
 
-    private static Color Hex(string h) => Color.FromHex(h);
+    // The palettes, parsed once: the painters run for every pixel.
+    private static readonly Color WoodDark = Color.FromHex("#A86B3C"), WoodLight = Color.FromHex("#D9A066");
+    private static readonly Color StripeRed = Color.FromHex("#E53935"), DeckWhite = Color.FromHex("#F5F5F5");
+    private static readonly Color FlagBlack = Color.FromHex("#111111"), FlagWhite = Color.FromHex("#FAFAFA");
+    private static readonly Color DotYellow = Color.FromHex("#FFD54F"), DotPurple = Color.FromHex("#5E35B1");
+    private static readonly Color ChevronCyan = Color.FromHex("#26C6DA"), ChevronNavy = Color.FromHex("#1A237E");
+    private static readonly Color SunsetOrange = Color.FromHex("#FFB300"), SunsetMagenta = Color.FromHex("#D81B60"), Sun = Color.FromHex("#FFF8E1");
+    private static readonly Color CamoDark = Color.FromHex("#33691E"), CamoLight = Color.FromHex("#7CB342"), CamoBrown = Color.FromHex("#3E2723");
+    private static readonly Color TigerBlack = Color.FromHex("#1B1B1B"), TigerOrange = Color.FromHex("#FB8C00");
 
     // Warm wood with grain lines along the deck.
     private static Color Classic(float u, float v)
     {
         float grain = MathF.Sin(u * 60 + Textures.ValueNoise(u, v, 6, 3) * 8) * 0.5f + 0.5f;
-        return Color.Lerp(Hex("#A86B3C"), Hex("#D9A066"), grain * 0.7f);
+        return Color.Lerp(WoodDark, WoodLight, grain * 0.7f);
     }
 
     // White deck with two red stripes running nose to tail.
     private static Color RacingStripes(float u, float v)
     {
         float d = MathF.Abs(u - 0.5f);
-        return d is > 0.08f and < 0.2f ? Hex("#E53935") : Hex("#F5F5F5");
+        return d is > 0.08f and < 0.2f ? StripeRed : DeckWhite;
     }
 
     private static Color CheckerFlag(float u, float v) =>
-        (((int)(u * 6) + (int)(v * 15)) & 1) == 0 ? Hex("#111111") : Hex("#FAFAFA");
+        (((int)(u * 6) + (int)(v * 15)) & 1) == 0 ? FlagBlack : FlagWhite;
 
     // Yellow dots on purple.
     private static Color PolkaDots(float u, float v)
     {
         float cu = u * 5, cv = v * 12.5f;
         float du = cu - MathF.Floor(cu) - 0.5f, dv = cv - MathF.Floor(cv) - 0.5f;
-        return du * du + dv * dv < 0.09f ? Hex("#FFD54F") : Hex("#5E35B1");
+        return du * du + dv * dv < 0.09f ? DotYellow : DotPurple;
     }
 
     // Cyan chevrons pointing to the nose on navy.
     private static Color Chevrons(float u, float v)
     {
         float p = v * 8 + MathF.Abs(u - 0.5f) * 3;
-        return p % 1f < 0.4f ? Hex("#26C6DA") : Hex("#1A237E");
+        return p % 1f < 0.4f ? ChevronCyan : ChevronNavy;
     }
 
     // Orange to magenta fade with a pale sun near the nose.
     private static Color Sunset(float u, float v)
     {
-        var c = Color.Lerp(Hex("#FFB300"), Hex("#D81B60"), v);
+        var c = Color.Lerp(SunsetOrange, SunsetMagenta, v);
         float du = u - 0.5f, dv = (v - 0.22f) * 0.4f;
-        return du * du + dv * dv < 0.045f ? Color.Lerp(c, Hex("#FFF8E1"), 0.8f) : c;
+        return du * du + dv * dv < 0.045f ? Color.Lerp(c, Sun, 0.8f) : c;
     }
 
     // Three-tone green camouflage.
     private static Color Camo(float u, float v)
     {
         float n = Textures.ValueNoise(u, v * 2.5f, 5, 11) * 0.65f + Textures.ValueNoise(u, v * 2.5f, 10, 17) * 0.35f;
-        return n < 0.4f ? Hex("#33691E") : n < 0.58f ? Hex("#7CB342") : Hex("#3E2723");
+        return n < 0.4f ? CamoDark : n < 0.58f ? CamoLight : CamoBrown;
     }
 
     // Black tiger stripes on orange.
@@ -90,6 +98,6 @@ internal static class BoardPatterns
     {
         float wobble = Textures.ValueNoise(u, v, 4, 23) * 0.12f;
         float p = v * 10 + MathF.Sin(u * 6.28f) * 0.35f + wobble * 10;
-        return p % 1f < 0.28f ? Hex("#1B1B1B") : Hex("#FB8C00");
+        return p % 1f < 0.28f ? TigerBlack : TigerOrange;
     }
 }

@@ -52,7 +52,24 @@ public static class CourseArt
 
     /// <summary>The road's cross-sections over the route and which of the level's path pieces it
     /// runs over, worked out once for the pieces and the road.</summary>
-    public static (List<RoadRibbon.Section> Sections, HashSet<int> Pieces) RoadPieces(LevelFile file)
+    public static (IReadOnlyList<RoadRibbon.Section> Sections, IReadOnlySet<int> Pieces) RoadPieces(LevelFile file)
+    {
+        var road = s_roads.GetValue(file, f => new RoadOf(f));
+        // A level read is not changed once made, but a file put together in code may grow.
+        if (road.PathCount != file.Path.Count || road.RouteCount != file.Route.Count) s_roads.AddOrUpdate(file, road = new RoadOf(file));
+        return road.Value;
+    }
+
+    // Worked out once per level read (the start-up warm-up may do it on a worker while the window
+    // opens); a second asker waits for the first's answer.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelFile, RoadOf> s_roads = new();
+
+    private sealed class RoadOf(LevelFile file) : Lazy<(IReadOnlyList<RoadRibbon.Section>, IReadOnlySet<int>)>(() => WorkOutRoad(file))
+    {
+        public readonly int PathCount = file.Path.Count, RouteCount = file.Route.Count;
+    }
+
+    private static (IReadOnlyList<RoadRibbon.Section>, IReadOnlySet<int>) WorkOutRoad(LevelFile file)
     {
         var path = RoadRibbon.Index(file.Path);
         var sections = RoadRibbon.Sections(file, path);

@@ -121,5 +121,28 @@ internal sealed class Geometry
         foreach (var i in mesh.Indices) _i.Add(b + i);
     }
 
+    /// <summary>Copies the triangles of <paramref name="indices"/> that start at the offsets in
+    /// <paramref name="triangles"/>, over vertices already placed (positions and unit normals),
+    /// each vertex once however many of those triangles share it. <paramref name="remap"/> is
+    /// scratch as long as the vertices, all -1, and is left so.</summary>
+    public void AddTriangles(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, List<int> triangles, int[] remap)
+    {
+        foreach (int t in triangles)
+            for (int k = t; k < t + 3; k++)
+            {
+                int src = indices[k];
+                if (remap[src] < 0)
+                {
+                    remap[src] = _v.Count;
+                    _v.Add(positions[src]);
+                    _n.Add(normals[src]);
+                    _uv.Add(uvs[src]);
+                }
+                _i.Add(remap[src]);
+            }
+        foreach (int t in triangles)
+            for (int k = t; k < t + 3; k++) remap[indices[k]] = -1;
+    }
+
     public Mesh Build(string name) => Mesh.Create(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
 }

@@ -10,7 +10,8 @@ namespace Hoverline.Game.Art;
 /// reaches sideways to the real edges of the path pieces under it (their union, so bends and joins
 /// have no seams), lies on the pieces' top faces (ramps included) and carries kerbs where an edge
 /// is found. The pieces stay the colliders tagged "Path"; this only draws, in pieces about
-/// <see cref="SegmentLength"/> long so culling and batching work per stretch.</summary>
+/// <see cref="SegmentLength"/> long (the course's static batch cuts them further into its plan
+/// cells, so culling drops what is out of view).</summary>
 public static class RoadRibbon
 {
     public const float Lift = 0.025f;

@@ -8,7 +8,7 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Builders;
 
-/// <summary>Merges the drawn parts that never move on their own — static props whole, and the
+/// <summary>Merges the drawn parts that never move on their own — static props, the swept road, and the
 /// kerbs and undersides of path decks — into one mesh per material and per square cell of the
 /// plan under the course root, so a long course costs a few draws and objects instead of
 /// hundreds, and the renderer's frustum test still drops the cells out of view. The merged originals are
@@ -18,9 +18,12 @@ namespace Hoverline.Game.Builders;
 internal sealed class StaticBatch
 {
     private const int MaxVertices = 60000;
-    /// <summary>Side of a cell of the plan, metres: small beside the fog's reach, so what is
-    /// drawn stays close to what is seen, and large enough that a cell holds many parts.</summary>
-    public const float CellSize = 32f;
+    /// <summary>Side of a cell of the plan, metres: small beside the fog's reach (280 m and more),
+    /// so what is drawn stays close to what is seen, and large enough that a cell holds many parts.
+    /// Measured on the twelve courses: 64 m hands GL at most 1.14x the triangles in view in about
+    /// as many draws as 32 m cells of whole meshes did; 32 m and 48 m add a fifth more draws for a
+    /// few per cent, 96 m lets one level reach 1.21x.</summary>
+    public const float CellSize = 64f;
     private readonly SceneObject _root;
     private readonly Matrix4x4 _toRoot;
     private readonly Dictionary<Key, Geometry> _parts = new();
@@ -153,18 +156,66 @@ internal sealed class StaticBatch
         foreach (var obj in _merged) obj.Destroy();
     }
 
-    /// <summary>Everything drawn under <paramref name="obj"/>, into the cell of its own position
-    /// (a prop stays whole in one cell).</summary>
-    private void Collect(SceneObject obj) => Collect(obj, CellOf(obj.Transform.Position));
-
-    private void Collect(SceneObject obj, (int x, int z) cell)
+    /// <summary>Everything drawn under <paramref name="obj"/>: each mesh whole into the cell it lies
+    /// in, or, when it crosses into other cells (a stretch of road, a long prop), triangle by
+    /// triangle into the cell of each one's centre, so no merged cell reaches much past its own
+    /// square and the culler drops what is out of view.</summary>
+    private void Collect(SceneObject obj)
     {
         if (obj.ActiveSelf && obj.GetComponent<MeshRenderer>() is { Mesh: { } mesh, Material: { } material, Enabled: true } renderer)
-            Room(new Key(material, renderer.CastsShadow, cell.x, cell.z), mesh.Vertices.Length).Add(mesh, RelativeToRoot(obj.Transform));
+        {
+            var toRoot = RelativeToRoot(obj.Transform);
+            Frustum.TransformBounds(mesh.BoundsCenter, mesh.BoundsExtents, toRoot, out var center, out var extents);
+            var cell = CellOf(center - extents);
+            if (cell == CellOf(center + extents))
+                Room(new Key(material, renderer.CastsShadow, cell.x, cell.z), mesh.Vertices.Length).Add(mesh, toRoot);
+            else Split(mesh, toRoot, material, renderer.CastsShadow);
+        }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.GetChild(i)!;
-            if (child.ActiveSelf) Collect(child, cell);
+            if (child.ActiveSelf) Collect(child);
+        }
+    }
+
+    private readonly Dictionary<(int x, int z), List<int>> _byCell = new();
+    private readonly List<(int x, int z)> _touched = new();
+    private int[] _remap = [];
+
+    /// <summary>A mesh placed by <paramref name="toRoot"/>, its triangles sorted into cells; the
+    /// work is linear in its triangles.</summary>
+    private void Split(Mesh mesh, in Matrix4x4 toRoot, Material material, bool shadow)
+    {
+        int n = mesh.Vertices.Length;
+        var positions = new Vector3[n];
+        var normals = new Vector3[n];
+        Matrix4x4.Invert(toRoot, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        for (int k = 0; k < n; k++)
+        {
+            positions[k] = Vector3.Transform(mesh.Vertices[k], toRoot);
+            normals[k] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], normalMatrix));
+        }
+        var idx = mesh.Indices;
+        // Only the cells this mesh touches are visited, so a course of many stretches stays linear.
+        _touched.Clear();
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var cell = CellOf((positions[idx[t]] + positions[idx[t + 1]] + positions[idx[t + 2]]) / 3);
+            if (!_byCell.TryGetValue(cell, out var list)) _byCell[cell] = list = new List<int>();
+            if (list.Count == 0) _touched.Add(cell);
+            list.Add(t);
+        }
+        if (_remap.Length < n)
+        {
+            _remap = new int[Math.Max(n, _remap.Length * 2)];
+            Array.Fill(_remap, -1);
+        }
+        foreach (var cell in _touched)
+        {
+            var list = _byCell[cell];
+            Room(new Key(material, shadow, cell.x, cell.z), list.Count * 3).AddTriangles(positions, normals, mesh.Uvs, idx, list, _remap);
+            list.Clear();
         }
     }
 

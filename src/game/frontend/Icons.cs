@@ -13,9 +13,10 @@ public static class Icons
     /// <summary>Pixels a side: a 110-unit menu button at 1920 x 1080 shows its icon at ~165 px.</summary>
     public const int Size = 192;
 
-    // Pixels only, never changed once made: one set serves every engine (locked, as engines may
-    // build on several threads at once).
-    private static readonly Dictionary<string, Texture> s_cache = new();
+    // Pixels only, never changed once made: one set serves every engine. Each is painted once,
+    // whoever asks first (the start-up warm-up on a worker, or an engine's build); a second asker
+    // waits for that painting rather than painting its own.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture>> s_cache = new();
 
     public static Texture Coin => Get("coin", IconShapes.Coin);
     public static Texture Lock => Get("lock", IconShapes.Lock);
@@ -27,14 +28,19 @@ public static class Icons
     /// <summary>A board picture in a given deck colour (the store's board items).</summary>
     public static Texture BoardIn(string hex) => Get("board" + hex, p => IconShapes.Board(p, Color.FromHex(hex)));
 
-    private static Texture Get(string name, Action<IconPainter> draw)
+    /// <summary>Every icon the front end and the HUD show, painted now (the start-up warm-up).</summary>
+    public static void PaintAll()
     {
-        lock (s_cache)
-            if (s_cache.TryGetValue(name, out var cached)) return cached;
-        var tex = new Texture("icon-" + name, Size, Size);
-        draw(new IconPainter(tex));
-        lock (s_cache) return s_cache.TryAdd(name, tex) ? tex : s_cache[name];
+        _ = Coin; _ = Lock; _ = ThumbsUp; _ = Board; _ = Power; _ = Star;
     }
+
+    private static Texture Get(string name, Action<IconPainter> draw) =>
+        s_cache.GetOrAdd(name, n => new Lazy<Texture>(() =>
+        {
+            var tex = new Texture("icon-" + n, Size, Size);
+            draw(new IconPainter(tex));
+            return tex;
+        })).Value;
 }
 
 /// <summary>Paints signed-distance shapes into a square texture, in units of 0..1 across it

@@ -19,11 +19,25 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
+        var h = hex.AsSpan().TrimStart('#');
         if (h.Length is not (6 or 8)) throw new FormatException($"colour '{hex}' is not #RRGGBB or #RRGGBBAA");
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
-        return FromBytes(P(0), P(2), P(4), h.Length == 8 ? P(6) : (byte)255);
+        return FromBytes(HexByte(h, 0, hex), HexByte(h, 2, hex), HexByte(h, 4, hex), h.Length == 8 ? HexByte(h, 6, hex) : (byte)255);
     }
+
+    private static byte HexByte(ReadOnlySpan<char> h, int at, string hex)
+    {
+        int hi = HexDigit(h[at]), lo = HexDigit(h[at + 1]);
+        if (hi < 0 || lo < 0) throw new FormatException($"colour '{hex}' has a character that is not a hex digit");
+        return (byte)(hi * 16 + lo);
+    }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 
     public Color WithAlpha(float a) => this with { A = a };
 

@@ -47,27 +47,39 @@ public static partial class SceneRenderer
         if (!s_hasLastView) return 0;
         var world = RenderWorld.Of(engine);
         long count = 0;
-        for (int i = 0; i < world.Count; i++)
+        for (int i = 0; i < world.Count; i++) count += TrianglesInView(world[i]);
+        return count;
+    }
+
+    /// <summary>One renderer's share of <see cref="TrianglesInView(Engine)"/> (to find what is
+    /// drawn but not seen).</summary>
+    public static long TrianglesInView(MeshRenderer r)
+    {
+        if (!s_hasLastView || r.Mesh is not { } mesh || r.Material == null || mesh.Indices.Length == 0) return 0;
+        ref readonly var m = ref r.World(out var center, out var extents);
+        if (!s_lastFrustum.Intersects(center, extents) || !WithinReach(center, extents, s_lastEye, s_lastReach)) return 0;
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        long count = 0;
+        for (int t = 0; t < idx.Length; t += 3)
         {
-            var r = world[i];
-            if (r.Mesh is not { } mesh || r.Material == null || mesh.Indices.Length == 0) continue;
-            ref readonly var m = ref r.World(out var center, out var extents);
-            if (!s_lastFrustum.Intersects(center, extents) || !WithinReach(center, extents, s_lastEye, s_lastReach)) continue;
-            var v = mesh.Vertices;
-            var idx = mesh.Indices;
-            for (int t = 0; t < idx.Length; t += 3)
-            {
-                var a = Vector3.Transform(v[idx[t]], m);
-                var b = Vector3.Transform(v[idx[t + 1]], m);
-                var c = Vector3.Transform(v[idx[t + 2]], m);
-                var min = Vector3.Min(a, Vector3.Min(b, c));
-                var max = Vector3.Max(a, Vector3.Max(b, c));
-                var tc = (min + max) * 0.5f;
-                var te = (max - min) * 0.5f;
-                if (s_lastFrustum.Intersects(tc, te) && WithinReach(tc, te, s_lastEye, s_lastReach)) count++;
-            }
+            var a = Vector3.Transform(v[idx[t]], m);
+            var b = Vector3.Transform(v[idx[t + 1]], m);
+            var c = Vector3.Transform(v[idx[t + 2]], m);
+            var min = Vector3.Min(a, Vector3.Min(b, c));
+            var max = Vector3.Max(a, Vector3.Max(b, c));
+            var tc = (min + max) * 0.5f;
+            var te = (max - min) * 0.5f;
+            if (s_lastFrustum.Intersects(tc, te) && WithinReach(tc, te, s_lastEye, s_lastReach)) count++;
         }
         return count;
+    }
+
+    /// <summary>World-space bounds of a renderer as the culler sees them.</summary>
+    public static (Vector3 Center, Vector3 Extents) WorldBounds(MeshRenderer r)
+    {
+        r.World(out var center, out var extents);
+        return (center, extents);
     }
 
     private static void RememberView(in Frustum frustum, Vector3 eye, float reach)

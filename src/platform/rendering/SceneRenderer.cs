@@ -44,8 +44,6 @@ public static partial class SceneRenderer
         var view = ViewMath.View(eye, camTransform.Rotation);
         var projection = camera.ProjectionMatrix(aspect);
         var viewProjection = view * projection;
-        DrawSky(camTransform.Forward, camera.FieldOfView, width, height);
-
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -62,7 +60,8 @@ public static partial class SceneRenderer
         // Past the fog's end nothing shows, however far the camera's far plane reaches.
         float reach = MathF.Min(camera.FarClip, MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 0.01f));
         RememberView(in frustum, eye, reach);
-        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum, eye, reach);
+        var sky = new SkyView(camTransform, camera.FieldOfView, aspect, camera.FarClip, height);
+        int casters = DrawRenderers(RenderWorld.Of(engine), in frustum, eye, reach, in sky);
         LastDrawCalls += DrawShadows(casters, in frustum);
 
         Rlgl.DrawRenderBatchActive();
@@ -79,8 +78,9 @@ public static partial class SceneRenderer
     private const float TransparentBase = 1e7f;
 
     /// <summary>Culls, then draws opaque objects front to back (so software GL's early depth test
-    /// skips shading what is hidden) and translucent ones after them, back to front.</summary>
-    private static int DrawRenderers(RenderWorld world, in Frustum frustum, Vector3 eye, float reach)
+    /// skips shading what is hidden), the sky behind them, and translucent ones after them, back to
+    /// front.</summary>
+    private static int DrawRenderers(RenderWorld world, in Frustum frustum, Vector3 eye, float reach, in SkyView sky)
     {
         int visible = 0, culled = 0, casters = 0;
         long triangles = 0;
@@ -109,8 +109,10 @@ public static partial class SceneRenderer
         Array.Sort(s_keys, s_visible, 0, visible);
         Array.Clear(s_lastDrawList, 0, s_lastDrawCount);
         s_lastDrawCount = 0;
+        bool behindDrawn = false;
         for (int i = 0; i < visible; i++)
         {
+            if (!behindDrawn && s_keys[i] >= TransparentBase) { DrawSkyBehind(in sky); behindDrawn = true; }
             var r = s_visible[i];
             s_visible[i] = null!;
             RecordDrawn(i, r);
@@ -119,6 +121,7 @@ public static partial class SceneRenderer
             Raylib.DrawMesh(GpuMesh(r.Mesh!), s_material, Matrix4x4.Transpose(m));
             triangles += r.Mesh!.TriangleCount;
         }
+        if (!behindDrawn) DrawSkyBehind(in sky);
         LastDrawCalls = visible;
         LastTrianglesSubmitted = triangles;
         LastDrawn = visible;

@@ -37,7 +37,7 @@ public sealed class GameplayCourseTests : GameplaySceneTest
     }
 
     [Fact]
-    public void Every_course_fits_the_object_budget_and_only_the_played_one_is_built()
+    public void Every_course_fits_the_object_budget_and_only_the_played_one_is_built_with_its_merged_parts_in_their_cells()
     {
         Open(1);
         int levels = Manager.Levels.Length;
@@ -47,7 +47,28 @@ public sealed class GameplayCourseTests : GameplaySceneTest
             Assert.All(Manager.Levels, e => Assert.Equal(e == Manager.CurrentEntry, e.LevelObject != null));
             var course = Manager.CurrentEntry!.LevelObject!;
             Assert.True(Count(course.Transform) <= 300, $"{Count(course.Transform)} objects in {course.Name}");
+            // A merged mesh reaching far past its cell is drawn whole wherever a corner of it is
+            // seen; only a triangle longer than a cell (a long deck's underside) may carry it past.
+            foreach (var r in course.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name == "Merged"))
+            {
+                var (_, extents) = SceneRenderer.WorldBounds(r);
+                float reach = 2 * MathF.Max(extents.X, extents.Z), longest = LongestTriangle(r.Mesh!);
+                Assert.True(reach <= StaticBatch.CellSize + 2 * longest + 0.01f, $"{course.Name}: {r.Mesh!.Name} reaches {reach} m, its longest triangle {longest} m");
+            }
         }
+    }
+
+    private static float LongestTriangle(Mesh mesh)
+    {
+        float longest = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[t]];
+            var b = mesh.Vertices[mesh.Indices[t + 1]];
+            var c = mesh.Vertices[mesh.Indices[t + 2]];
+            longest = MathF.Max(longest, MathF.Max(System.Numerics.Vector3.Distance(a, b), MathF.Max(System.Numerics.Vector3.Distance(b, c), System.Numerics.Vector3.Distance(c, a))));
+        }
+        return longest;
     }
 
     // The merged batches of the course and of its distant scenery (one per material and plan

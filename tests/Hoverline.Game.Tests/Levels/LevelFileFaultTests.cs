@@ -1,5 +1,6 @@
 using System.Text;
 using Hoverline.Game.Levels;
+using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Levels;
 
@@ -47,6 +48,38 @@ public sealed class LevelFileFaultTests : IDisposable
         var ex = Assert.Throws<LevelFileException>(() => LevelCatalog.LoadAll(_dir));
         Assert.Equal(Path.Combine(_dir, "level03.json"), ex.File);
         Assert.Contains("is a folder", ex.Problem);
+    }
+
+    [Fact]
+    public void A_run_reads_the_folder_once_until_a_file_changes_and_a_read_made_off_the_engine_is_adopted()
+    {
+        var engine = Engine.Start();
+        try
+        {
+            CopyShipped("level01.json", "level02.json");
+            var first = LevelCatalog.LoadAll(_dir);
+            Assert.Same(first, LevelCatalog.LoadAll(_dir));
+
+            // An edit (a new length and time written) is read at the next ask; so is a broken one.
+            var path = Path.Combine(_dir, "level02.json");
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"number\"", "\"number\" ", StringComparison.Ordinal));
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+            var edited = LevelCatalog.LoadAll(_dir);
+            Assert.NotSame(first, edited);
+            File.WriteAllText(path, "{");
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(2));
+            Assert.Throws<LevelFileException>(() => LevelCatalog.LoadAll(_dir));
+
+            File.Copy(Shipped("level02.json"), path, overwrite: true);
+            var read = LevelCatalog.ReadFolder(_dir);
+            Assert.Same(read.Levels, LevelCatalog.Adopt(read));
+            Assert.Same(read.Levels, LevelCatalog.LoadAll(_dir));
+            Assert.Equal(2, LevelCatalog.CountFiles(_dir));
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
     }
 
     [Fact]

@@ -1,0 +1,54 @@
+using Hoverline.Game.Art;
+using Hoverline.Game.Frontend;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Vehicle;
+
+namespace Hoverline.Game.Builders;
+
+/// <summary>
+/// Work the first scene will ask for that needs neither the engine nor the window — reading the
+/// level files, the icons, the ridden board's artwork, the starting course's road — done on two
+/// worker threads while the main thread opens the window, so the first build finds it made.
+/// Only shared, engine-free caches are touched (each makes a thing once and lets a second asker
+/// wait for it); the level read is handed to the engine by <see cref="LevelCatalog.Adopt"/>.
+/// </summary>
+public static class StartupWarmup
+{
+    /// <summary>Starts the work for a run that reads <paramref name="levelFolder"/> and rides
+    /// <paramref name="vehicle"/>, on level <paramref name="level"/> when it starts on one. The
+    /// task ends with the folder read, or with what reading it threw.</summary>
+    public static Task<LevelCatalog.FolderRead> Begin(Func<string> levelFolder, int? level, int vehicle)
+    {
+        Task<LevelCatalog.FolderRead> read;
+        try
+        {
+            string directory = levelFolder();
+            read = new Task<LevelCatalog.FolderRead>(() => ReadAhead(directory, level), TaskCreationOptions.LongRunning);
+            read.Start();
+        }
+        catch (LevelFileException ex)
+        {
+            read = Task.FromException<LevelCatalog.FolderRead>(ex);
+        }
+        new Thread(() =>
+        {
+            // Whatever fails here fails again, and is reported, where the scene asks for it.
+            try
+            {
+                BoardArt.Pattern(BoardDesign.ForVehicle(vehicle).Look);
+                Icons.PaintAll();
+            }
+            catch (Exception)
+            {
+            }
+        }) { IsBackground = true, Name = "start-up warm-up" }.Start();
+        return read;
+    }
+
+    private static LevelCatalog.FolderRead ReadAhead(string directory, int? level)
+    {
+        var folder = LevelCatalog.ReadFolder(directory);
+        if (level is int n && n >= 1 && n <= folder.Levels!.Count) CourseArt.RoadPieces(folder.Levels[n - 1]);
+        return folder;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hoverline.Game.Art;
+using Hoverline.Game.Builders;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
+using Hoverline.Tests.Shared;
+
+namespace Hoverline.Game.Tests.Builders;
+
+/// <summary>The static batch hands the renderer one mesh per material and plan cell: every
+/// triangle given to it is drawn exactly once, and no cell's mesh reaches far past its square,
+/// however long the meshes it was given.</summary>
+public sealed class StaticBatchTests : EngineTest
+{
+    private static readonly Material Surface = new("surface", Color.White), Trim = new("trim", Color.White);
+
+    [Fact]
+    public void Long_meshes_are_cut_into_cells_without_losing_or_doubling_a_triangle()
+    {
+        var root = new SceneObject("Course");
+        // A road-like strip in course space (its object at the origin) bending over many cells,
+        // a strip moved and turned by its own transform, and a small prop inside one cell.
+        var strip = new Geometry();
+        var at = new Vector3(-10, 0, -10);
+        var heading = Vector3.UnitZ;
+        for (int i = 0; i < 300; i++)
+        {
+            if (i == 120) heading = Vector3.Normalize(new Vector3(1, 0, 1));
+            if (i == 200) heading = Vector3.UnitX;
+            var side = new Vector3(heading.Z, 0, -heading.X) * 3;
+            var next = at + heading;
+            strip.Quad(at - side, at + side, next + side, next - side, Vector3.UnitY, new(0, i), new(1, i), new(1, i + 1), new(0, i + 1));
+            at = next;
+        }
+        var road = Parts.Group(root, "Road");
+        Parts.Add(road, "Surface", strip.Build("strip"), Surface, Vector3.Zero);
+        var bar = new Geometry();
+        for (int i = 0; i < 90; i++) bar.Box(new Vector3(0.5f, 0.5f, 1), new Vector3(0, 0, i + 0.5f), Quaternion.Identity);
+        var turned = Parts.Add(Parts.Group(root, "Rail"), "Bar", bar.Build("bar"), Trim, new Vector3(40, 1, 70),
+            rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
+        var prop = Parts.Group(root, "Prop", new Vector3(70, 0, 10));
+        Parts.Add(prop, "Body", Mesh.Box(new Vector3(2, 3, 2)), Surface, Vector3.UnitY);
+
+        var given = Triangles(root.GetComponentsInChildren<MeshRenderer>());
+        var batch = new StaticBatch(root);
+        batch.AddWhole(road);
+        batch.AddWhole(turned.Transform.Parent!.SceneObject);
+        batch.AddWhole(prop);
+        batch.Build();
+        Tick();
+
+        var merged = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.All(merged, r => Assert.Equal("Merged", r.SceneObject.Name));
+        Assert.Equal(given, Triangles(merged));
+        Assert.True(merged.Length > 6, $"{merged.Length} merged meshes");
+        // A triangle goes to the cell of its centre, so a cell's mesh overhangs by less than a triangle.
+        foreach (var r in merged)
+        {
+            var v = r.Mesh!.Vertices;
+            var min = v.Aggregate(Vector3.Min);
+            var max = v.Aggregate(Vector3.Max);
+            var cell = new Vector2(MathF.Floor((min.X + max.X) / 2 / StaticBatch.CellSize), MathF.Floor((min.Z + max.Z) / 2 / StaticBatch.CellSize)) * StaticBatch.CellSize;
+            const float overhang = 6f;
+            Assert.True(min.X > cell.X - overhang && max.X < cell.X + StaticBatch.CellSize + overhang &&
+                        min.Z > cell.Y - overhang && max.Z < cell.Y + StaticBatch.CellSize + overhang,
+                $"{r.Mesh.Name} spans {min} to {max}");
+        }
+    }
+
+    /// <summary>Every drawn triangle in course space with its material and texture coordinates,
+    /// its corners in drawing order from the smallest (so winding counts), sorted.</summary>
+    private static List<string> Triangles(IEnumerable<MeshRenderer> renderers)
+    {
+        var all = new List<string>();
+        foreach (var r in renderers)
+        {
+            var m = r.Transform.LocalToWorld;
+            var mesh = r.Mesh!;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var corners = Enumerable.Range(0, 3).Select(k =>
+                {
+                    int i = mesh.Indices[t + k];
+                    var p = Vector3.Transform(mesh.Vertices[i], m);
+                    return FormattableString.Invariant($"({p.X:F2} {p.Y:F2} {p.Z:F2} {mesh.Uvs[i].X:F2} {mesh.Uvs[i].Y:F2})");
+                }).ToArray();
+                int first = Array.IndexOf(corners, corners.Min(StringComparer.Ordinal));
+                all.Add(r.Material!.Name + string.Concat(Enumerable.Range(0, 3).Select(k => corners[(first + k) % 3])));
+            }
+        }
+        all.Sort(StringComparer.Ordinal);
+        return all;
+    }
+}
