@@ -18,7 +18,6 @@ namespace Hoverline.App;
 /// </summary>
 public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
 {
-    public static readonly Color4 Background = new(24, 28, 36);
     private readonly Engine _engine;
     private int _targetFps = int.MinValue;
     private string? _screenshotPath;
@@ -126,7 +125,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(Background.R, Background.G, Background.B, (byte)255));
+        // The scene renderer clears first (colour and depth, to its fog colour): a second clear
+        // here would cost a whole screen's fill on a software GL.
         SceneRenderer.Render(_engine, w, h);
         _engine.RaiseDrawOverlay();
         SaveNotice.Draw(w);
