@@ -57,13 +57,16 @@ public static class RenderFrames
             for (int i = 0; i < 30; i++) { bare.Frame(engine); Only3D(engine, w, h); }
             long bytes = 0, bytes3d = 0, bytesBare = 0;
             int gcs = LevelSession.Collections();
+            var allocating = new List<string>();
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(LevelSession.FrameTime);
                 long t1 = Stopwatch.GetTimestamp();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                bytes += frameBytes;
+                if (frameBytes > 0 && allocating.Count < 8) allocating.Add($"frame {i} ({engine.Time.GameTime:F1} game s): {frameBytes} B");
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 Only3D(engine, w, h);
                 long t2 = Stopwatch.GetTimestamp();
@@ -99,7 +102,7 @@ public static class RenderFrames
                 new BudgetResult("rendered frame p99", $"< {P99Limit} ms", $"{sFull.P99:F2} ms", sFull.P99 < P99Limit, $"whole engine frame; median {sFull.Median:F2} ms"),
                 new BudgetResult("rendered frame worst", $"< {WorstLimit} ms", $"{sFull.Max:F2} ms", sFull.Max < WorstLimit, $"over {frames} frames"),
                 new BudgetResult("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", $"{bytes / (double)frames:F0} B/frame, {gcs} GCs",
-                    bytes == 0 && gcs == 0, $"{bytes} B over the {frames} game frames"),
+                    bytes == 0 && gcs == 0, $"{bytes} B over the {frames} game frames" + (allocating.Count > 0 ? "; " + string.Join(", ", allocating) : "")),
             ];
         }
         finally

@@ -69,7 +69,7 @@ internal sealed class CourseDraft
         for (int i = 0; i < file.Props.Count; i++)
         {
             var prop = CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY, file.Theme);
-            if (file.Props[i].Mover == null) batch.AddWhole(prop);
+            if (file.Props[i].Mover == null) batch.AddWhole(prop, contactShadow: true);
             else AddMover(prop, file.Props[i].Mover);
             yield return ++done / total;
         }

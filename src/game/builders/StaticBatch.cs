@@ -31,7 +31,7 @@ internal sealed class StaticBatch
     private PathIndex? _index;
     private IReadOnlyList<Piece>? _indexed;
 
-    private readonly record struct Key(Material Material, bool Shadow, int X, int Z);
+    private readonly record struct Key(Material Material, int X, int Z);
 
     public StaticBatch(SceneObject root)
     {
@@ -41,12 +41,45 @@ internal sealed class StaticBatch
 
     private static (int x, int z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
-    /// <summary>A whole object and everything under it, when none of it does more than draw.</summary>
-    public void AddWhole(SceneObject obj)
+    /// <summary>A whole object and everything under it, when none of it does more than draw. With
+    /// <paramref name="contactShadow"/> (a prop standing on something), the soft blob its
+    /// shadow-casting parts would throw is laid once under its base, into the cell's shadow decal:
+    /// a merged mesh casts no blob of its own (one disc the size of a cell would darken the view).</summary>
+    public void AddWhole(SceneObject obj, bool contactShadow = false)
     {
         if (!DrawsOnly(obj)) return;
+        if (contactShadow) AddContactShadow(obj);
         Collect(obj);
         _merged.Add(obj);
+    }
+
+    /// <summary>The blob of a standing object: under the middle of its shadow-casting parts, at
+    /// their base, as wide as the blob the renderer draws under a caster on the ground.</summary>
+    private void AddContactShadow(SceneObject obj)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        CastersBounds(obj, ref min, ref max);
+        if (min.X > max.X) return;
+        var center = (min + max) / 2;
+        var extents = (max - min) / 2;
+        float size = SceneRenderer.BlobSize(extents);
+        var at = new Vector3(center.X, min.Y + SceneRenderer.BlobLift, center.Z);
+        var cell = CellOf(at);
+        Room(new Key(SceneRenderer.ContactShadow, cell.x, cell.z), Mesh.UnitPlane.Vertices.Length)
+            .Add(Mesh.UnitPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at));
+    }
+
+    private void CastersBounds(SceneObject obj, ref Vector3 min, ref Vector3 max)
+    {
+        if (!obj.ActiveSelf) return;
+        if (obj.GetComponent<MeshRenderer>() is { Mesh: { } mesh, Enabled: true, CastsShadow: true })
+        {
+            Frustum.TransformBounds(mesh.BoundsCenter, mesh.BoundsExtents, RelativeToRoot(obj.Transform), out var c, out var e);
+            min = Vector3.Min(min, c - e);
+            max = Vector3.Max(max, c + e);
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CastersBounds(obj.GetChild(i)!, ref min, ref max);
     }
 
     /// <summary>The children of a deck that only draw. Its kerbs are laid again, clipped
@@ -58,13 +91,13 @@ internal sealed class StaticBatch
         {
             var child = deck.GetChild(i)!;
             if (!DrawsOnly(child)) continue;
-            if (child.GetComponent<MeshRenderer>() is { } r && r.Material == ArtKit.Kerb) AddClippedKerbs(piece, path, r.CastsShadow);
+            if (child.GetComponent<MeshRenderer>() is { } r && r.Material == ArtKit.Kerb) AddClippedKerbs(piece, path);
             else Collect(child);
             _merged.Add(child);
         }
     }
 
-    private void AddClippedKerbs(Piece piece, IReadOnlyList<Piece> path, bool shadow)
+    private void AddClippedKerbs(Piece piece, IReadOnlyList<Piece> path)
     {
         const float step = 0.25f;
         var size = piece.Size;
@@ -101,7 +134,7 @@ internal sealed class StaticBatch
                     var center = Local(alongZ, side * offset, top, (from + to) / 2);
                     var box = alongZ ? new Vector3(PathPiece.KerbWidth, PathPiece.KerbHeight, to - from) : new Vector3(to - from, PathPiece.KerbHeight, PathPiece.KerbWidth);
                     var at = Vector3.Transform(center, toRoot);
-                    Room(new Key(ArtKit.Kerb, shadow, startCell.Item1, startCell.Item2), 24).Box(box, at, rotation, 1f);
+                    Room(new Key(ArtKit.Kerb, startCell.Item1, startCell.Item2), 24).Box(box, at, rotation, 1f);
                     start = -1;
                 }
                 if (open && start < 0) { start = k; startCell = cell; }
@@ -168,8 +201,8 @@ internal sealed class StaticBatch
             Frustum.TransformBounds(mesh.BoundsCenter, mesh.BoundsExtents, toRoot, out var center, out var extents);
             var cell = CellOf(center - extents);
             if (cell == CellOf(center + extents))
-                Room(new Key(material, renderer.CastsShadow, cell.x, cell.z), mesh.Vertices.Length).Add(mesh, toRoot);
-            else Split(mesh, toRoot, material, renderer.CastsShadow);
+                Room(new Key(material, cell.x, cell.z), mesh.Vertices.Length).Add(mesh, toRoot);
+            else Split(mesh, toRoot, material);
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
@@ -184,7 +217,7 @@ internal sealed class StaticBatch
 
     /// <summary>A mesh placed by <paramref name="toRoot"/>, its triangles sorted into cells; the
     /// work is linear in its triangles.</summary>
-    private void Split(Mesh mesh, in Matrix4x4 toRoot, Material material, bool shadow)
+    private void Split(Mesh mesh, in Matrix4x4 toRoot, Material material)
     {
         int n = mesh.Vertices.Length;
         var positions = new Vector3[n];
@@ -214,7 +247,7 @@ internal sealed class StaticBatch
         foreach (var cell in _touched)
         {
             var list = _byCell[cell];
-            Room(new Key(material, shadow, cell.x, cell.z), list.Count * 3).AddTriangles(positions, normals, mesh.Uvs, idx, list, _remap);
+            Room(new Key(material, cell.x, cell.z), list.Count * 3).AddTriangles(positions, normals, mesh.Uvs, idx, list, _remap);
             list.Clear();
         }
     }
@@ -232,7 +265,7 @@ internal sealed class StaticBatch
     {
         var mesh = full.Build($"{_root.Name} merged {key.Material.Name} {key.X},{key.Z}");
         var obj = new SceneObject("Merged", _root) { Layer = Physics.IgnoreRaycastLayer };
-        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = key.Material; r.CastsShadow = key.Shadow; });
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = key.Material; });
     }
 
     private Matrix4x4 RelativeToRoot(Transform t) => t.LocalToWorld * _toRoot;

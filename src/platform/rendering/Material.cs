@@ -27,5 +27,9 @@ public sealed class Material
     /// size; the value is kept to 0.25 m steps up to 63.75 m.</summary>
     public float TextureWorldSize { get; set; }
 
+    /// <summary>Whether what it draws hides what is drawn after it farther away (off for flat
+    /// decals that overlap one another, such as blob shadows).</summary>
+    public bool WritesDepth { get; set; } = true;
+
     public override string ToString() => Name;
 }

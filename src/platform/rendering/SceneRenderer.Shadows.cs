@@ -17,6 +17,22 @@ public static partial class SceneRenderer
     public static void UseShadowGround(Engine engine, IShadowGround? ground) => RenderWorld.Of(engine).ShadowGround = ground;
     private static readonly Material s_shadowMaterial = new("shadow", new Color(0, 0, 0, 1), Textures.ShadowBlob);
 
+    /// <summary>The blobs of things that never move, laid once as flat decals (unit planes of
+    /// <see cref="BlobSize"/>, <see cref="BlobLift"/> over what they stand on) into merged meshes;
+    /// translucent, so drawn after the opaque scene, and as dark as the settings' shadow strength
+    /// (kept up by every frame's render).</summary>
+    public static readonly Material ContactShadow = new("contact shadow", new Color(0, 0, 0, 0.5f), Textures.ShadowBlob) { WritesDepth = false };
+
+    /// <summary>How far over its surface a blob lies.</summary>
+    public const float BlobLift = 0.02f;
+
+    /// <summary>Width of the blob under a caster of these half extents standing on its surface.</summary>
+    public static float BlobSize(Vector3 extents) => MathF.Max(0.2f, 2.2f * MathF.Max(extents.X, extents.Z));
+
+    // Below 1 so the decals stay with the translucent (sorted after the opaque scene).
+    private static void KeepContactShadowStrength() =>
+        ContactShadow.Color = new Color(0, 0, 0, Math.Clamp(RenderSettings.ShadowStrength, 0f, 0.99f));
+
     /// <summary>Draws the blobs in view; returns how many (each a draw call of two triangles).</summary>
     private static int DrawShadows(int count, in Frustum frustum)
     {
@@ -65,10 +81,10 @@ public static partial class SceneRenderer
         float fade = 1 - lift / 8f;
         if (fade <= 0) return false;
         alpha = strength * fade;
-        float size = MathF.Max(0.2f, 2.2f * MathF.Max(extents.X, extents.Z)) * (1 + lift * 0.12f);
+        float size = BlobSize(extents) * (1 + lift * 0.12f);
         var tilt = Rotations.FromToRotation(Vector3.UnitY, normal);
         world = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateFromQuaternion(tilt) *
-                Matrix4x4.CreateTranslation(point + normal * 0.02f);
+                Matrix4x4.CreateTranslation(point + normal * BlobLift);
         return true;
     }
 }

@@ -55,6 +55,7 @@ public static partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);   // the mirrored view turns outward faces clockwise
         SetFrameUniforms(eye);
+        KeepContactShadowStrength();
 
         var frustum = Frustum.FromViewProjection(viewProjection);
         // Past the fog's end nothing shows, however far the camera's far plane reaches.
@@ -118,7 +119,9 @@ public static partial class SceneRenderer
             RecordDrawn(i, r);
             ref readonly var m = ref r.World(out _, out _);
             ApplyMaterial(r.Material!);
+            if (!r.Material!.WritesDepth) Rlgl.DisableDepthMask();
             Raylib.DrawMesh(GpuMesh(r.Mesh!), s_material, Matrix4x4.Transpose(m));
+            if (!r.Material.WritesDepth) Rlgl.EnableDepthMask();
             triangles += r.Mesh!.TriangleCount;
         }
         if (!behindDrawn) DrawSkyBehind(in sky);

@@ -97,10 +97,18 @@ public static class Tween
         {
             // "pingPong", "pingpong" and "ping-pong" all name the same mode.
             var plain = s.Replace("-", "").Replace("_", "").Trim();
-            if (Enum.TryParse<T>(plain, ignoreCase: true, out var parsed) && !int.TryParse(plain, out _)) return parsed;
+            if (NamesOf<T>.ByName.TryGetValue(plain, out var parsed)) return parsed;
         }
         if (value is int i && Enum.IsDefined(typeof(T), i)) return (T)(object)i;
         throw new ArgumentException($"tween parameter \"{key}\": {Describe(value)} is not one of {string.Join(", ", Enum.GetNames<T>())}");
+    }
+
+    // The names of an enumeration, any case, read once: a request is read every time a tween
+    // starts, and the runtime's own parse makes garbage on some calls.
+    private static class NamesOf<T> where T : struct, Enum
+    {
+        public static readonly Dictionary<string, T> ByName =
+            Enum.GetValues<T>().ToDictionary(v => v.ToString(), v => v, StringComparer.OrdinalIgnoreCase);
     }
 
     private static string Describe(object? value) => value switch

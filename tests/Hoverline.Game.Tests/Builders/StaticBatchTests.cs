@@ -67,6 +67,38 @@ public sealed class StaticBatchTests : EngineTest
         }
     }
 
+    [Fact]
+    public void Merged_meshes_cast_no_blob_and_a_standing_prop_gets_one_decal_under_its_base()
+    {
+        var root = new SceneObject("Course");
+        // A tree: a trunk and a wider crown that cast shadows, a sign beside it that does not.
+        var tree = Parts.Group(root, "Tree", new Vector3(20, 5, 20));
+        Parts.Add(tree, "Trunk", Mesh.Box(new Vector3(0.4f, 2, 0.4f)), Surface, new Vector3(0, 1, 0)).GetComponent<MeshRenderer>()!.CastsShadow = true;
+        Parts.Add(tree, "Crown", Mesh.Box(new Vector3(3, 3, 3)), Trim, new Vector3(0, 3.5f, 0)).GetComponent<MeshRenderer>()!.CastsShadow = true;
+        var sign = Parts.Group(root, "Sign", new Vector3(30, 5, 20));
+        Parts.Add(sign, "Board", Mesh.Box(new Vector3(1, 1, 0.1f)), Surface, Vector3.Zero);
+        var road = Parts.Group(root, "Road");
+        Parts.Add(road, "Surface", Mesh.Box(new Vector3(6, 0.2f, 40)), Surface, Vector3.Zero).GetComponent<MeshRenderer>()!.CastsShadow = true;
+
+        var batch = new StaticBatch(root);
+        batch.AddWhole(tree, contactShadow: true);
+        batch.AddWhole(sign, contactShadow: true);
+        batch.AddWhole(road);
+        batch.Build();
+        Tick();
+
+        var merged = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.All(merged, r => Assert.False(r.CastsShadow, r.Mesh!.Name));
+        var decal = Assert.Single(merged, r => r.Material == SceneRenderer.ContactShadow);
+        var v = decal.Mesh!.Vertices;
+        var (min, max) = (v.Aggregate(Vector3.Min), v.Aggregate(Vector3.Max));
+        // One blob, centred under the crown, as wide as the renderer's blob for it, on the ground.
+        var middle = (min + max) / 2;
+        Assert.True(Vector3.Distance(new Vector3(20, 5 + SceneRenderer.BlobLift, 20), middle) < 1e-3f, $"blob at {middle}");
+        Assert.Equal(SceneRenderer.BlobSize(new Vector3(1.5f, 2.5f, 1.5f)), max.X - min.X, 3);
+        Assert.Equal(0, max.Y - min.Y, 4);
+    }
+
     /// <summary>Every drawn triangle in course space with its material and texture coordinates,
     /// its corners in drawing order from the smallest (so winding counts), sorted.</summary>
     private static List<string> Triangles(IEnumerable<MeshRenderer> renderers)
