@@ -14,11 +14,12 @@ public static class HeadlessRate
     {
         var fresh = FreshProcess(level, gameSeconds);
         MeasureOnce(level, gameSeconds, warmAfter: 120);
-        var warm = Enumerable.Range(0, 3).Select(_ => MeasureOnce(level, gameSeconds)).OrderBy(r => r.Rate).ToList();
+        var runs = Enumerable.Range(0, 3).Select(_ => MeasureOnce(level, gameSeconds)).ToList();
+        var warm = runs.OrderBy(r => r.Rate).ToList();
         var median = warm[1];
         var warmRow = median.Result with
         {
-            Note = median.Result.Note + $"; median of 3 warm runs ({string.Join(", ", warm.Select(r => r.Rate.ToString("F0")))})",
+            Note = median.Result.Note + $"; median of 3 warm runs (in order: {string.Join(", ", runs.Select(r => r.Rate.ToString("F0")))})",
         };
         double share = fresh is double f ? f / median.Rate : double.NaN;
         var freshRow = fresh == null
