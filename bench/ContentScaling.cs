@@ -24,8 +24,8 @@ public static class ContentScaling
     public static IReadOnlyList<BudgetResult> Measure(int level, BudgetTable table)
     {
         var busiest = LevelCatalog.LoadAll().First(f => f.Number == level);
-        Run(Scaled(busiest, 1), 1); // the builders' code compiled before timing
-        var rows = Factors.Select(f => Run(Scaled(busiest, f), f)).ToList();
+        Run(busiest, 1); // the builders' code compiled before timing
+        var rows = Factors.Select(f => Run(busiest, f)).ToList();
         foreach (var r in rows)
             table.Note($"content x{r.Factor} ({r.Pieces} pieces): course build {r.BuildMs:F0} ms, headless frame {r.FrameMs:F3} ms, managed heap with it {r.HeapMb:F1} MB");
         var one = rows[0];
@@ -38,8 +38,9 @@ public static class ContentScaling
         ];
     }
 
-    private static Row Run(LevelFile file, int factor)
+    private static Row Run(LevelFile busiest, int factor)
     {
+        var file = Scaled(busiest, factor);
         var builds = new List<double>();
         double frame = 0, heap = 0;
         for (int i = 0; i < 5; i++)
@@ -52,6 +53,8 @@ public static class ContentScaling
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
+            // A level read afresh each time: what is worked out once per read (the road) is timed too.
+            file = Scaled(busiest, factor);
             var sw = Stopwatch.StartNew();
             var draft = CourseBuilder.Start(file);
             foreach (var _ in draft.Steps()) { }

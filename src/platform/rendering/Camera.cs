@@ -14,20 +14,29 @@ public sealed class Camera : Behaviour
 
     public static Camera? Main => MainOf(Engine.Current);
 
-    /// <summary>First camera, in creation order, that is enabled on an active object.</summary>
+    /// <summary>First camera, in creation order, that is enabled on an active object. Asked by
+    /// the renderer and by every behaviour that faces the view each frame, so only the engine's
+    /// cameras are looked through, not its objects.</summary>
     public static Camera? MainOf(Engine engine)
     {
-        var objects = engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        if (engine.TryService<Cameras>() is not { } cameras) return null;
+        var all = cameras.All;
+        for (int i = 0; i < all.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
-            var components = o.Components;
-            for (int c = 0; c < components.Count; c++)
-                if (components[c] is Camera cam && cam.IsActiveAndEnabled) return cam;
+            var cam = all[i];
+            if (cam.IsActiveAndEnabled && !cam.SceneObject.IsDestroyed) return cam;
         }
         return null;
     }
+
+    /// <summary>The engine's cameras in the order they were made.</summary>
+    private sealed class Cameras
+    {
+        public readonly List<Camera> All = new();
+    }
+
+    protected override void OnCreate() => Engine.Service<Cameras>().All.Add(this);
+    protected override void OnDestroyed() => Engine.Service<Cameras>().All.Remove(this);
 
     /// <summary>World-to-view matrix (row vectors) of this camera's transform.</summary>
     public Matrix4x4 ViewMatrix => ViewMath.View(Transform.Position, Transform.Rotation);

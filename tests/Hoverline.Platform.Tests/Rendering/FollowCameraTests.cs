@@ -76,5 +76,14 @@ public sealed class FollowCameraTests : EngineTest
         Assert.Same(second, Camera.Main);
         second.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
+
+        // A destroyed camera is gone for good; one made later serves once the earlier ones cannot.
+        first.Enabled = true;
+        first.SceneObject.Destroy();
+        Tick();
+        var third = new SceneObject("C").AddComponent<Camera>();
+        Assert.Same(third, Camera.Main);
+        second.SceneObject.SetActive(true);
+        Assert.Same(second, Camera.Main);
     }
 }
