@@ -15,7 +15,6 @@ public static partial class SceneRenderer
     /// <summary>Gives <paramref name="engine"/>'s renderers what their shadows fall on (null: the
     /// settings' ground height only).</summary>
     public static void UseShadowGround(Engine engine, IShadowGround? ground) => RenderWorld.Of(engine).ShadowGround = ground;
-    private static readonly Material s_shadowMaterial = new("shadow", new Color(0, 0, 0, 1), Textures.ShadowBlob);
 
     /// <summary>The blobs of things that never move, laid once as flat decals (unit planes of
     /// <see cref="BlobSize"/>, <see cref="BlobLift"/> over what they stand on) into merged meshes;
@@ -33,8 +32,10 @@ public static partial class SceneRenderer
     private static void KeepContactShadowStrength() =>
         ContactShadow.Color = new Color(0, 0, 0, Math.Clamp(RenderSettings.ShadowStrength, 0f, 0.99f));
 
-    /// <summary>Draws the blobs in view; returns how many (each a draw call of two triangles).</summary>
-    private static int DrawShadows(int count, in Frustum frustum)
+    /// <summary>Draws the blobs in view, all in one batch of quads (one draw call; a draw per blob
+    /// costs a software GL far more than its two triangles); returns the draw calls made. The
+    /// scene shader's fog is matched by thinning a blob as the fog thickens over it.</summary>
+    private static int DrawShadows(int count, in Frustum frustum, Vector3 eye)
     {
         if (count == 0) return 0;
         float strength = Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
@@ -42,6 +43,9 @@ public static partial class SceneRenderer
         int drawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(GpuTexture(Textures.ShadowBlob).Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < count; i++)
         {
             var r = s_shadowCasters[i];
@@ -49,14 +53,37 @@ public static partial class SceneRenderer
             if (!ShadowPlacement(r, strength, out var world, out float alpha)) continue;
             Frustum.TransformBounds(Vector3.Zero, new Vector3(0.5f, 0.01f, 0.5f), world, out var c, out var e);
             if (!frustum.Intersects(c, e)) continue;
-            s_shadowMaterial.Color = new Color(0, 0, 0, alpha);
-            ApplyMaterial(s_shadowMaterial);
-            Raylib.DrawMesh(GpuMesh(Mesh.UnitPlane), s_material, Matrix4x4.Transpose(world));
+            alpha *= 1 - FogAt(Vector3.Distance(c, eye));
+            if (alpha <= 0.002f) continue;
+            byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
+            BlobCorner(world, -0.5f, -0.5f, 0, 0, a);
+            BlobCorner(world, -0.5f, 0.5f, 0, 1, a);
+            BlobCorner(world, 0.5f, 0.5f, 1, 1, a);
+            BlobCorner(world, 0.5f, -0.5f, 1, 0, a);
             drawn++;
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        return drawn;
+        return drawn > 0 ? 1 : 0;
+    }
+
+    private static void BlobCorner(in Matrix4x4 world, float x, float z, float u, float v, byte alpha)
+    {
+        var p = Vector3.Transform(new Vector3(x, 0, z), world);
+        Rlgl.Color4ub(0, 0, 0, alpha);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>How much of a colour the scene shader's fog replaces at a distance (0..1, eased).</summary>
+    private static float FogAt(float distance)
+    {
+        float start = RenderSettings.FogStart, end = MathF.Max(RenderSettings.FogEnd, start + 0.001f);
+        float f = Math.Clamp((distance - start) / (end - start), 0f, 1f);
+        return f * f * (3f - 2f * f);
     }
 
     /// <summary>Where the blob of one caster lies (a row-vector matrix placing the unit plane) and

@@ -63,7 +63,7 @@ public static partial class SceneRenderer
         RememberView(in frustum, eye, reach);
         var sky = new SkyView(camTransform, camera.FieldOfView, aspect, camera.FarClip, height);
         int casters = DrawRenderers(RenderWorld.Of(engine), in frustum, eye, reach, in sky);
-        LastDrawCalls += DrawShadows(casters, in frustum);
+        LastDrawCalls += DrawShadows(casters, in frustum, eye);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);

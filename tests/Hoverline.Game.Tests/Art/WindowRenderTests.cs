@@ -33,6 +33,25 @@ public sealed class WindowRenderTests : EngineTest
             var ground = Pixel(stand, 40, 700);
             Assert.True(ground.G > 60, $"ground {ground}");
             Assert.NotEqual(Pixel(stand, 640, 430), Pixel(crouch, 640, 430));
+
+            // The blobs under the board and the ball darken what they fall on, and only that.
+            float strength = RenderSettings.ShadowStrength;
+            RenderSettings.ShadowStrength = 0;
+            var unshadowed = TestWindow.Capture(Engine, ui: false);
+            RenderSettings.ShadowStrength = strength;
+            var shadowed = TestWindow.Capture(Engine, ui: false);
+            long darker = 0, lighter = 0;
+            for (int y = 0; y < 720; y += 2)
+                for (int x = 0; x < 1280; x += 2)
+                {
+                    var (a, b) = (Pixel(shadowed, x, y), Pixel(unshadowed, x, y));
+                    int d = (a.R + a.G + a.B) - (b.R + b.G + b.B);
+                    if (d < -6) darker++;
+                    else if (d > 6) lighter++;
+                }
+            Assert.True(darker > 200 && lighter == 0, $"{darker} pixels darker, {lighter} lighter with shadows");
+            Raylib.UnloadImage(unshadowed);
+            Raylib.UnloadImage(shadowed);
             board.Transform.Position = new System.Numerics.Vector3(-1, 0.55f, 22);
             board.Transform.Rotation = Rotations.Euler(0, -35, 0);
             camera.GetComponent<FollowCamera>()!.Snap();
