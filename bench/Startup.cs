@@ -27,18 +27,23 @@ public static partial class Startup
             return [BudgetResult.Skip("start to first drawn frame", limit, "no Hoverline.dll next to the bench"),
                     BudgetResult.Skip("peak memory", $"< {MemoryLimitMb:F0} MB", "no Hoverline.dll next to the bench")];
         bool window = RenderFrames.HasDisplay;
-        // The busiest level and a bare raylib window in turns, then every other level once.
+        // Rounds of a bare raylib window then every level once, so each level's median and the
+        // bare window's come from the same stretch of the machine's load.
         var results = new List<Run>();
         var bare = new List<Run>();
+        var byLevel = new Dictionary<int, List<Run>>();
+        var levels = window ? Hoverline.Game.Levels.LevelCatalog.LoadAll().Select(f => f.Number).ToList() : [level];
         for (int i = 0; i < runs; i++)
         {
-            results.Add(RunOnce(GameArgs(dll, level, window), window));
             if (window) bare.Add(RunOnce([bench, "bare-window"], window));
+            foreach (var n in levels)
+            {
+                var run = RunOnce(GameArgs(dll, n, window), window);
+                (byLevel.TryGetValue(n, out var list) ? list : byLevel[n] = new List<Run>()).Add(run);
+                if (n == level) results.Add(run);
+            }
         }
-        var others = new List<(int level, Run run)>();
-        if (window)
-            foreach (var other in Hoverline.Game.Levels.LevelCatalog.LoadAll().Select(f => f.Number).Where(n => n != level))
-                others.Add((other, RunOnce(GameArgs(dll, other, window), window)));
+        var others = byLevel.Where(kv => kv.Key != level).SelectMany(kv => kv.Value.Select(run => (level: kv.Key, run))).ToList();
         foreach (var r in results)
             table.Note($"program run: first frame {(r.FirstFrameMs is double f ? $"{f:F0} ms" : "-")}{(r.ProgramSays != null ? $" (\"{r.ProgramSays}\")" : "")}, peak {r.PeakMb:F1} MB, exit {r.ExitCode}{(r.ExitCode != 0 ? ": " + r.Tail : "")}");
         if (window) table.Note(Parts(level));
@@ -49,12 +54,13 @@ public static partial class Startup
             rows.Add(new BudgetResult("start to first drawn frame", limit, "no first frame", false, failed?.Tail ?? "a run printed no first-frame line"));
         else
         {
-            double median = Median(results), bareMedian = Median(bare);
-            var worst = others.Select(o => (o.level, ms: o.run.FirstFrameMs!.Value)).Append((level, ms: median)).MaxBy(o => o.ms);
+            double bareMedian = Median(bare);
+            var medians = byLevel.Select(kv => (level: kv.Key, ms: Median(kv.Value))).ToList();
+            var worst = medians.MaxBy(o => o.ms);
             double ratio = worst.ms / bareMedian;
             rows.Add(new BudgetResult("start to first drawn frame", limit, $"{ratio:F2}x", ratio <= StartRatioLimit,
                 $"slowest level {worst.level}: {worst.ms:F0} ms vs a bare raylib window (same options, audio device, one frame) {bareMedian:F0} ms (median of {runs}: {string.Join(", ", bare.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); level {level} median of {runs} " +
-                $"({string.Join(", ", results.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); others once: {string.Join(", ", others.Select(o => $"{o.level}: {o.run.FirstFrameMs!.Value:F0}"))} ms; process start to the line, windowed"));
+                $"({string.Join(", ", results.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); medians of {runs} of the others: {string.Join(", ", medians.Where(m => m.level != level).Select(m => $"{m.level}: {m.ms:F0}"))} ms; process start to the line, windowed"));
         }
         double peak = results.Concat(others.Select(o => o.run)).Max(r => r.PeakMb);
         rows.Add(new BudgetResult("peak memory", $"< {MemoryLimitMb:F0} MB", $"{peak:F1} MB", failed == null && peak < MemoryLimitMb,

@@ -80,7 +80,7 @@ public static class Program
         var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
-        StartupMarks.Mark("options");
+        StartupMarks.Mark("run log");
         var store = SettingsStore.Open(options.SettingsPath);
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         StartupMarks.Mark("settings");

@@ -2,13 +2,14 @@ using Hoverline.Game.Art;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Builders;
 
 /// <summary>
 /// Work the first scene will ask for that needs neither the engine nor the window — reading the
-/// level files, the icons, the ridden board's artwork, the starting course's road — done on two
-/// worker threads while the main thread opens the window, so the first build finds it made.
+/// level files, the icons, the ridden board's artwork, the starting course's road, a first run of
+/// the physics code — done on worker threads while the main thread opens the window, so the first build finds it made.
 /// Only shared, engine-free caches are touched (each makes a thing once and lets a second asker
 /// wait for it); the level read is handed to the engine by <see cref="LevelCatalog.Adopt"/>.
 /// </summary>
@@ -42,6 +43,16 @@ public static class StartupWarmup
             {
             }
         }) { IsBackground = true, Name = "start-up warm-up" }.Start();
+        new Thread(() =>
+        {
+            try
+            {
+                PhysicsWorld.WarmUp();
+            }
+            catch (Exception)
+            {
+            }
+        }) { IsBackground = true, Name = "start-up physics warm-up" }.Start();
         return read;
     }
 

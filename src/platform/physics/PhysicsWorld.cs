@@ -69,6 +69,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     [ThreadStatic] private static bool t_warmed;
 
+    /// <summary>Runs a throwaway world on the calling thread (see <see cref="WarmContactPaths"/>):
+    /// on a worker while the window opens, so the physics code is ready when the first scene's
+    /// world is made on the main thread.</summary>
+    public static void WarmUp() => WarmContactPaths();
+
     // Jitter makes some scratch of its contact code on the first deep contact a thread computes;
     // a box dropped into another in a throwaway world makes it here, at the world's creation,
     // rather than in the frame the board first scrapes a wall.
