@@ -30,17 +30,10 @@ public static class PropLooks
                 var themed = Themes.Of(theme);
                 bool pine = seed % 3 != 0 || total > 12f || themed.Family == "snow";
                 var foliage = themed.Foliage ?? Color.FromHex("#2F7A34");
-                var trunk = ArtKit.Merged($"prop trunk {total} {pine} {seed}", g =>
+                var (trunk, crowns) = ArtKit.MergedPair($"prop trunk {total} {pine} {seed}", $"prop crown {total} {pine} {seed}", (g, crown) =>
                 {
-                    var crown = new Geometry();
                     if (pine) Flora.Pine(g, crown, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
                     else Flora.Broadleaf(g, crown, new Vector3(0, foot, 0), total / 6.4f, seed);
-                });
-                var crowns = ArtKit.Merged($"prop crown {total} {pine} {seed}", g =>
-                {
-                    var trunkOnly = new Geometry();
-                    if (pine) Flora.Pine(trunkOnly, g, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
-                    else Flora.Broadleaf(trunkOnly, g, new Vector3(0, foot, 0), total / 6.4f, seed);
                 });
                 Parts.Add(obj, "Trunk", trunk, ArtKit.SharedMaterial("prop trunk", () => new Material("trunk", Color.FromHex("#6B4A2F")) { Emission = 0.12f }), Vector3.Zero);
                 Parts.Add(obj, "Crown", crowns, ArtKit.SharedMaterial("prop crown " + theme, () => new Material("crown", foliage) { Emission = themed.Night ? 0.3f : 0.12f }), Vector3.Zero, shadow: true);
