@@ -66,21 +66,6 @@ public static class ArtKit
         }
     }
 
-    /// <summary>Two meshes made together once per pair of keys by <paramref name="make"/>, when
-    /// one shape gives both (a tree's trunk and crown): the shape is worked out once, not once
-    /// per mesh.</summary>
-    internal static (Mesh First, Mesh Second) MergedPair(string firstKey, string secondKey, Action<Geometry, Geometry> make)
-    {
-        lock (Mine.Merged)
-        {
-            if (Mine.Merged.TryGetValue(firstKey, out var a) && Mine.Merged.TryGetValue(secondKey, out var b)) return (a, b);
-            var ga = new Geometry();
-            var gb = new Geometry();
-            make(ga, gb);
-            return (Mine.Merged[firstKey] = ga.Build(firstKey), Mine.Merged[secondKey] = gb.Build(secondKey));
-        }
-    }
-
     /// <summary>A mesh made once per <paramref name="key"/> by <paramref name="make"/> (rows of
     /// lamps, sets of wheels: repeated small parts drawn as one).</summary>
     internal static Mesh Merged(string key, Action<Geometry> make)

@@ -30,11 +30,15 @@ public static class PropLooks
                 var themed = Themes.Of(theme);
                 bool pine = seed % 3 != 0 || total > 12f || themed.Family == "snow";
                 var foliage = themed.Foliage ?? Color.FromHex("#2F7A34");
-                var (trunk, crowns) = ArtKit.MergedPair($"prop trunk {total} {pine} {seed}", $"prop crown {total} {pine} {seed}", (g, crown) =>
-                {
-                    if (pine) Flora.Pine(g, crown, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
-                    else Flora.Broadleaf(g, crown, new Vector3(0, foot, 0), total / 6.4f, seed);
-                });
+                // Each tree has a shape of its own (its seed comes from where it stands) and a static
+                // one is merged into the course's cells at once: its meshes are made for it alone,
+                // not kept in a cache, so they are garbage as soon as they are merged.
+                var trunkShape = new Geometry();
+                var crownShape = new Geometry();
+                if (pine) Flora.Pine(trunkShape, crownShape, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
+                else Flora.Broadleaf(trunkShape, crownShape, new Vector3(0, foot, 0), total / 6.4f, seed);
+                var trunk = trunkShape.Build($"prop trunk {total} {pine} {seed}");
+                var crowns = crownShape.Build($"prop crown {total} {pine} {seed}");
                 Parts.Add(obj, "Trunk", trunk, ArtKit.SharedMaterial("prop trunk", () => new Material("trunk", Color.FromHex("#6B4A2F")) { Emission = 0.12f }), Vector3.Zero);
                 Parts.Add(obj, "Crown", crowns, ArtKit.SharedMaterial("prop crown " + theme, () => new Material("crown", foliage) { Emission = themed.Night ? 0.3f : 0.12f }), Vector3.Zero, shadow: true);
                 break;
@@ -43,8 +47,10 @@ public static class PropLooks
             {
                 // A faceted spire from the ground, its top boulder filling the box.
                 int seed = (int)(MathF.Abs(position.X * 11 + position.Z * 5)) % 997;
-                var rock = ArtKit.Merged($"prop rock {size} {drop} {seed}", g =>
+                // A shape of its own, as a tree's: made for it alone, not cached.
+                var rockShape = new Geometry();
                 {
+                    var g = rockShape;
                     float foot = bottom - drop;
                     int layers = Math.Max(1, (int)MathF.Ceiling(drop / MathF.Max(size.Y, 1.5f)));
                     for (int k = 0; k < layers; k++)
@@ -54,7 +60,8 @@ public static class PropLooks
                         Flora.Rock(g, new Vector3(0, y, 0), new Vector3(w, drop / layers * 1.4f, w * 0.9f), seed + k);
                     }
                     Flora.Rock(g, new Vector3(0, bottom - size.Y * 0.1f, 0), size * 1.1f, seed + 50);
-                });
+                }
+                var rock = rockShape.Build($"prop rock {size} {drop} {seed}");
                 Parts.Add(obj, "Rock", rock, ArtKit.SharedMaterial("prop rock", () => new Material("rock", Color.FromHex("#8A7D74")) { Emission = 0.12f }), Vector3.Zero, shadow: true);
                 break;
             }
