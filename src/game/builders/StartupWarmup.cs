@@ -31,30 +31,28 @@ public static class StartupWarmup
         {
             read = Task.FromException<LevelCatalog.FolderRead>(ex);
         }
-        new Thread(() =>
+        InBackground("start-up warm-up", () =>
         {
-            // Whatever fails here fails again, and is reported, where the scene asks for it.
-            try
-            {
-                BoardArt.Pattern(BoardDesign.ForVehicle(vehicle).Look);
-                Icons.PaintAll();
-            }
-            catch (Exception)
-            {
-            }
-        }) { IsBackground = true, Name = "start-up warm-up" }.Start();
-        new Thread(() =>
-        {
-            try
-            {
-                PhysicsWorld.WarmUp();
-            }
-            catch (Exception)
-            {
-            }
-        }) { IsBackground = true, Name = "start-up physics warm-up" }.Start();
+            BoardArt.Pattern(BoardDesign.ForVehicle(vehicle).Look);
+            Icons.PaintAll();
+        });
+        InBackground("start-up physics warm-up", PhysicsWorld.WarmUp);
         return read;
     }
+
+    /// <summary>Runs <paramref name="work"/> on a thread of its own. Whatever fails there fails
+    /// again, and is reported, where the scene asks for the thing.</summary>
+    private static void InBackground(string name, Action work) =>
+        new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+            }
+        }) { IsBackground = true, Name = name }.Start();
 
     private static LevelCatalog.FolderRead ReadAhead(string directory, int? level)
     {

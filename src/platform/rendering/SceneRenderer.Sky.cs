@@ -9,7 +9,14 @@ namespace Hoverline.Platform.Rendering;
 // where the camera's pitch puts it, then the fog colour below (the ground fades into it).
 public static partial class SceneRenderer
 {
-    private static void DrawSky(Vector3 forward, float fovY, int width, int height)
+    /// <summary>One horizontal band of the sky: screen rows <see cref="Top"/> to <see cref="Bottom"/>
+    /// (0 at the top), shaded from one colour to the other.</summary>
+    private readonly record struct SkyBand(int Top, int Bottom, Raylib_cs.Color Upper, Raylib_cs.Color Lower);
+
+    /// <summary>The sky's bands for a camera looking along <paramref name="forward"/>: the gradient
+    /// down to the horizon, where the camera's pitch puts it, a short fade into the fog, the fog
+    /// below. Returns how many of <paramref name="bands"/> (at most 3) it filled.</summary>
+    private static int SkyLayout(Vector3 forward, float fovY, int height, Span<SkyBand> bands)
     {
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Rotations.Rad2Deg;
         float half = fovY * 0.5f;
@@ -17,23 +24,32 @@ public static partial class SceneRenderer
         // Screen row of the horizon: where a level ray at the camera's heading lands.
         float horizonNdc = MathF.Tan(-pitch * Rotations.Deg2Rad) / MathF.Max(tanHalf, 1e-4f);
         float horizonY = (0.5f - horizonNdc * 0.5f) * height;
-        var top = SkyAt(pitch + half);
         var horizon = ToRaylib(RenderSettings.SkyHorizon);
         var fog = ToRaylib(RenderSettings.FogColor);
         if (horizonY <= 0)
         {
-            Raylib.DrawRectangle(0, 0, width, height, fog);
-            return;
+            bands[0] = new SkyBand(0, height, fog, fog);
+            return 1;
         }
         int hy = (int)MathF.Min(horizonY, height);
-        var bottomSky = horizonY > height ? SkyAt(pitch - half) : horizon;
-        Raylib.DrawRectangleGradientV(0, 0, width, hy, top, bottomSky);
+        int n = 0;
+        bands[n++] = new SkyBand(0, hy, SkyAt(pitch + half), horizonY > height ? SkyAt(pitch - half) : horizon);
         if (hy < height)
         {
             int band = Math.Min(height - hy, Math.Max(2, height / 40));
-            Raylib.DrawRectangleGradientV(0, hy, width, band, horizon, fog);
-            Raylib.DrawRectangle(0, hy + band, width, height - hy - band, fog);
+            bands[n++] = new SkyBand(hy, hy + band, horizon, fog);
+            if (hy + band < height) bands[n++] = new SkyBand(hy + band, height, fog, fog);
         }
+        return n;
+    }
+
+    /// <summary>The sky as 2D bands over the whole screen (a scene without a camera).</summary>
+    private static void DrawSky(Vector3 forward, float fovY, int width, int height)
+    {
+        Span<SkyBand> bands = stackalloc SkyBand[3];
+        int n = SkyLayout(forward, fovY, height, bands);
+        for (int i = 0; i < n; i++)
+            Raylib.DrawRectangleGradientV(0, bands[i].Top, width, bands[i].Bottom - bands[i].Top, bands[i].Upper, bands[i].Lower);
     }
 
     /// <summary>The same sky as <see cref="DrawSky"/>, as bands of a quad just inside the far
@@ -43,42 +59,25 @@ public static partial class SceneRenderer
     private static void DrawSkyBehind(in SkyView view)
     {
         var camera = view.Camera;
-        float fovY = view.FovY, aspect = view.Aspect, farClip = view.FarClip;
         int height = view.Height;
         var forward = camera.Forward;
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Rotations.Rad2Deg;
-        float half = fovY * 0.5f;
-        float tanHalf = MathF.Tan(half * Rotations.Deg2Rad);
-        float horizonNdc = MathF.Tan(-pitch * Rotations.Deg2Rad) / MathF.Max(tanHalf, 1e-4f);
-        float horizonY = (0.5f - horizonNdc * 0.5f) * height;
-        float depth = farClip * 0.998f;
+        float tanHalf = MathF.Tan(view.FovY * 0.5f * Rotations.Deg2Rad);
+        float depth = view.FarClip * 0.998f;
         var center = camera.Position + forward * depth;
         var up = camera.Up * (tanHalf * depth);
-        var right = camera.Right * (tanHalf * depth * aspect * 1.02f);
+        var right = camera.Right * (tanHalf * depth * view.Aspect * 1.02f);
         // Rows of the screen (0 at the top) to points on the quad; the outer edges a little past
         // the view so no pixel row is missed.
         Vector3 Row(float y) => center + up * (y <= 0 ? 1.02f : y >= height ? -1.02f : 1f - 2f * y / height);
-        var top = SkyAt(pitch + half);
-        var horizon = ToRaylib(RenderSettings.SkyHorizon);
-        var fog = ToRaylib(RenderSettings.FogColor);
+        Span<SkyBand> bands = stackalloc SkyBand[3];
+        int n = SkyLayout(forward, view.FovY, height, bands);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        if (horizonY <= 0) Band(Row(0), Row(height), right, fog, fog);
-        else
-        {
-            int hy = (int)MathF.Min(horizonY, height);
-            Band(Row(0), Row(hy), right, top, horizonY > height ? SkyAt(pitch - half) : horizon);
-            if (hy < height)
-            {
-                int band = Math.Min(height - hy, Math.Max(2, height / 40));
-                Band(Row(hy), Row(hy + band), right, horizon, fog);
-                if (hy + band < height) Band(Row(hy + band), Row(height), right, fog, fog);
-            }
-        }
+        for (int i = 0; i < n; i++) Band(Row(bands[i].Top), Row(bands[i].Bottom), right, bands[i].Upper, bands[i].Lower);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
