@@ -19,15 +19,17 @@ public static class ContentScaling
     public const double Limit = 16;
     private static readonly int[] Factors = [1, 4, 16];
 
-    public sealed record Row(int Factor, int Pieces, double BuildMs, double FrameMs, double HeapMb);
+    public sealed record Row(int Factor, int Pieces, double BuildMs, double FrameMs, double HeapMb, double PauseMs, int Gen0, int Gen1, int Gen2, double AllocMb);
 
     public static IReadOnlyList<BudgetResult> Measure(int level, BudgetTable table)
     {
         var busiest = LevelCatalog.LoadAll().First(f => f.Number == level);
-        Run(busiest, 1); // the builders' code compiled before timing
+        // The builders' code compiled before timing, to its last tier (the JIT recompiles hot
+        // methods on a background thread after a short delay).
+        for (int i = 0; i < 3; i++) { Run(busiest, 1); Thread.Sleep(150); }
         var rows = Factors.Select(f => Run(busiest, f)).ToList();
         foreach (var r in rows)
-            table.Note($"content x{r.Factor} ({r.Pieces} pieces): course build {r.BuildMs:F0} ms, headless frame {r.FrameMs:F3} ms, managed heap with it {r.HeapMb:F1} MB");
+            table.Note($"content x{r.Factor} ({r.Pieces} pieces): course build {r.BuildMs:F0} ms ({r.AllocMb:F0} MB allocated, collector paused {r.PauseMs:F0} ms in {r.Gen0}/{r.Gen1}/{r.Gen2} gen0/1/2 collections), headless frame {r.FrameMs:F3} ms, managed heap with it {r.HeapMb:F1} MB");
         var one = rows[0];
         var last = rows[^1];
         double ratio = last.BuildMs / one.BuildMs;
@@ -41,7 +43,7 @@ public static class ContentScaling
     private static Row Run(LevelFile busiest, int factor)
     {
         var file = Scaled(busiest, factor);
-        var builds = new List<double>();
+        var builds = new List<(double Ms, double Pause, int G0, int G1, int G2, double Alloc)>();
         double frame = 0, heap = 0;
         for (int i = 0; i < 5; i++)
         {
@@ -55,10 +57,15 @@ public static class ContentScaling
             GC.Collect();
             // A level read afresh each time: what is worked out once per read (the road) is timed too.
             file = Scaled(busiest, factor);
+            var pause = GC.GetTotalPauseDuration();
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             var draft = CourseBuilder.Start(file);
             foreach (var _ in draft.Steps()) { }
-            builds.Add(sw.Elapsed.TotalMilliseconds);
+            builds.Add((sw.Elapsed.TotalMilliseconds, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds,
+                GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
+                (GC.GetAllocatedBytesForCurrentThread() - alloc) / (1024.0 * 1024.0)));
             engine.RunFrame(1f / 60f); // the merged originals go
             heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
             draft.Root.SetActive(true);
@@ -67,9 +74,58 @@ public static class ContentScaling
             for (int f = 0; f < 120; f++) engine.RunFrame(1f / 60f);
             frame = sw.Elapsed.TotalMilliseconds / 120;
         }
-        builds.Sort();
+        builds.Sort((a, b) => a.Ms.CompareTo(b.Ms));
         int pieces = file.Path.Count + file.Checkpoints.Count + file.Obstacles.Count + file.Props.Count;
-        return new Row(factor, pieces, builds[2], frame, heap);
+        var mid = builds[2];
+        return new Row(factor, pieces, mid.Ms, frame, heap, mid.Pause, mid.G0, mid.G1, mid.G2, mid.Alloc);
+    }
+
+    /// <summary>Where a build of the course copied <paramref name="factor"/> times goes: time and
+    /// bytes allocated by each kind of step (path decks, arches, obstacles, props, the merge, the
+    /// dressing), after warm-up builds; printed, never judged.</summary>
+    public static void Profile(int level, int factor)
+    {
+        var busiest = LevelCatalog.LoadAll().First(f => f.Number == level);
+        for (int i = 0; i < 3; i++) { Run(busiest, 1); Thread.Sleep(150); }
+        var phases = new Dictionary<string, (double Ms, long Bytes, double Pause)>();
+        for (int round = 0; round < 3; round++)
+        {
+            Engine.CurrentOrNull?.Shutdown();
+            Engine.Start();
+            Log.ToConsole = false;
+            SettingsStore.Current = new SettingsStore();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var file = Scaled(busiest, factor);
+            var draft = CourseBuilder.Start(file);
+            int path = file.Path.Count, arches = file.Checkpoints.Count, obstacles = file.Obstacles.Count, props = file.Props.Count;
+            string PhaseOf(int step) =>
+                step < path ? "path decks" : step < path + arches ? "arches" : step == path + arches ? "finish" :
+                step <= path + arches + obstacles ? "obstacles" : step <= path + arches + obstacles + props ? "props" :
+                step == path + arches + obstacles + props + 1 ? "merge" : "dressing";
+            int k = 0;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var paused = GC.GetTotalPauseDuration();
+            var sw = Stopwatch.StartNew();
+            using var steps = draft.Steps().GetEnumerator();
+            while (true)
+            {
+                // The road's stretches are laid while the step after the last deck runs.
+                bool more = steps.MoveNext();
+                var name = PhaseOf(k++);
+                phases.TryGetValue(name, out var sum);
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                var pausedNow = GC.GetTotalPauseDuration();
+                phases[name] = (sum.Ms + sw.Elapsed.TotalMilliseconds, sum.Bytes + now - bytes, sum.Pause + (pausedNow - paused).TotalMilliseconds);
+                bytes = now;
+                paused = pausedNow;
+                sw.Restart();
+                if (!more) break;
+            }
+        }
+        foreach (var (name, (ms, b, pause)) in phases)
+            Console.WriteLine($"  x{factor} {name,-10} {ms / 3,8:F1} ms  {b / 3.0 / (1024 * 1024),8:F1} MB  collector {pause / 3,6:F1} ms");
     }
 
     /// <summary><paramref name="factor"/> copies of the level's pieces, each beside the last along x

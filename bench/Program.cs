@@ -60,6 +60,9 @@ public static class Program
                 return LevelTour.RunHere(list.Count > 1 ? list[1] : Path.Combine(Path.GetTempPath(), "hoverline-tour"));
             case "cull":
                 return CullReport.Run(level > 0 ? [level] : Enumerable.Range(1, Hoverline.Game.Levels.LevelCatalog.LoadAll().Count).ToList());
+            case "build-profile":
+                ContentScaling.Profile(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 16);
+                return 0;
             case "bare-window":
                 return Startup.BareWindow();
             case "startup-parts":

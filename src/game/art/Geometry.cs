@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Hoverline.Platform.Rendering;
 
@@ -8,12 +9,58 @@ namespace Hoverline.Game.Art;
 /// their corners come in (the normal decides).</summary>
 internal sealed class Geometry
 {
-    private readonly List<Vector3> _v = new();
-    private readonly List<Vector3> _n = new();
-    private readonly List<Vector2> _uv = new();
-    private readonly List<int> _i = new();
+    // Growing arrays, rented from a pool when one is given: a course's merge grows hundreds of
+    // these to tens of thousands of vertices, and the arrays each outgrows (then all of them,
+    // once built and released) go back to be grown into again instead of becoming garbage.
+    private Buffer<Vector3> _v;
+    private Buffer<Vector3> _n;
+    private Buffer<Vector2> _uv;
+    private Buffer<int> _i;
+
+    public Geometry() { }
+
+    public Geometry(GeometryPool pool)
+    {
+        _v = new Buffer<Vector3>(pool.Vectors);
+        _n = new Buffer<Vector3>(pool.Vectors);
+        _uv = new Buffer<Vector2>(pool.Uvs);
+        _i = new Buffer<int>(pool.Indices);
+    }
 
     public int VertexCount => _v.Count;
+
+    [ThreadStatic] private static Geometry[]? t_scratch;
+
+    /// <summary>A geometry of this thread's own, emptied, kept for the next shape: one whose
+    /// mesh is built at once (<see cref="Build"/> copies it out) so its lists need not be made
+    /// and grown again for every tree and rock of a course. <paramref name="slot"/> tells apart
+    /// the ones a single shape fills side by side (a tree's trunk and crown).</summary>
+    public static Geometry Scratch(int slot)
+    {
+        var pool = t_scratch ??= new Geometry[2];
+        var g = pool[slot] ??= new Geometry();
+        g._v.Count = g._n.Count = g._uv.Count = g._i.Count = 0;
+        return g;
+    }
+
+    /// <summary>Gives this geometry's arrays back to its pool once its mesh is built; it is empty
+    /// after and can be filled again.</summary>
+    public void Release()
+    {
+        _v.Release();
+        _n.Release();
+        _uv.Release();
+        _i.Release();
+    }
+
+    /// <summary>Room for <paramref name="vertices"/> and <paramref name="indices"/> more.</summary>
+    private void Reserve(int vertices, int indices)
+    {
+        _v.Reserve(vertices);
+        _n.Reserve(vertices);
+        _uv.Reserve(vertices);
+        _i.Reserve(indices);
+    }
 
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -111,6 +158,7 @@ internal sealed class Geometry
     {
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
+        Reserve(mesh.Vertices.Length, mesh.Indices.Length);
         int b = _v.Count;
         for (int k = 0; k < mesh.Vertices.Length; k++)
         {
@@ -127,6 +175,7 @@ internal sealed class Geometry
     /// scratch as long as the vertices, all -1, and is left so.</summary>
     public void AddTriangles(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, List<int> triangles, int[] remap)
     {
+        Reserve(triangles.Count * 3, triangles.Count * 3);
         foreach (int t in triangles)
             for (int k = t; k < t + 3; k++)
             {
@@ -145,4 +194,67 @@ internal sealed class Geometry
     }
 
     public Mesh Build(string name) => Mesh.Create(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
+
+    /// <summary>A list over an array, rented from <see cref="_pool"/> when there is one.</summary>
+    private struct Buffer<T>(ArrayPool<T>? pool)
+    {
+        private readonly ArrayPool<T>? _pool = pool;
+        private T[]? _items;
+        public int Count;
+
+        public readonly T this[int index] => _items![index];
+
+        public void Add(T item)
+        {
+            if (_items == null || Count == _items.Length) Grow(Count + 1);
+            _items![Count++] = item;
+        }
+
+        public void Reserve(int more)
+        {
+            if (_items == null || Count + more > _items.Length) Grow(Count + more);
+        }
+
+        private void Grow(int needed)
+        {
+            int size = Math.Max(needed, _items == null ? 16 : _items.Length * 2);
+            var bigger = _pool?.Rent(size) ?? new T[size];
+            if (_items != null)
+            {
+                Array.Copy(_items, bigger, Count);
+                _pool?.Return(_items);
+            }
+            _items = bigger;
+        }
+
+        public readonly T[] ToArray()
+        {
+            if (_items == null || Count == 0) return [];
+            // Written over whole at once: no need for the runtime to clear it first.
+            var copy = GC.AllocateUninitializedArray<T>(Count);
+            _items.AsSpan(0, Count).CopyTo(copy);
+            return copy;
+        }
+
+        public void Release()
+        {
+            if (_items != null) _pool?.Return(_items);
+            _items = null;
+            Count = 0;
+        }
+    }
+}
+
+/// <summary>Arrays for geometries that are filled, built and released in turn (a course's merged
+/// cells): what one outgrows or gives back, the next grows into, and the next course's cells after
+/// it (the runtime's shared pools, which let go of arrays left unused for a while).</summary>
+internal sealed class GeometryPool
+{
+    public static readonly GeometryPool Shared = new();
+
+    public readonly ArrayPool<Vector3> Vectors = ArrayPool<Vector3>.Shared;
+    public readonly ArrayPool<Vector2> Uvs = ArrayPool<Vector2>.Shared;
+    public readonly ArrayPool<int> Indices = ArrayPool<int>.Shared;
+
+    private GeometryPool() { }
 }

@@ -28,6 +28,7 @@ internal sealed class StaticBatch
     private readonly Matrix4x4 _toRoot;
     private readonly Dictionary<Key, Geometry> _parts = new();
     private readonly List<SceneObject> _merged = new();
+    private readonly GeometryPool _pool = GeometryPool.Shared;
     private PathIndex? _index;
     private IReadOnlyList<Piece>? _indexed;
 
@@ -50,6 +51,7 @@ internal sealed class StaticBatch
         if (!DrawsOnly(obj)) return;
         if (contactShadow) AddContactShadow(obj);
         Collect(obj);
+        LetGo(obj);
         _merged.Add(obj);
     }
 
@@ -93,6 +95,7 @@ internal sealed class StaticBatch
             if (!DrawsOnly(child)) continue;
             if (child.GetComponent<MeshRenderer>() is { } r && r.Material == ArtKit.Kerb) AddClippedKerbs(piece, path);
             else Collect(child);
+            LetGo(child);
             _merged.Add(child);
         }
     }
@@ -181,6 +184,15 @@ internal sealed class StaticBatch
         return false;
     }
 
+    /// <summary>Drops the meshes of an object now merged (it goes at the end of the frame): a
+    /// mesh made for one prop alone is garbage at once instead of living, and being carried from
+    /// one generation of the collector to the next, until the whole course is built.</summary>
+    private static void LetGo(SceneObject obj)
+    {
+        if (obj.GetComponent<MeshRenderer>() is { } renderer) renderer.Mesh = null;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) LetGo(obj.GetChild(i)!);
+    }
+
     public void Build()
     {
         foreach (var (key, geometry) in _parts)
@@ -220,8 +232,8 @@ internal sealed class StaticBatch
     private void Split(Mesh mesh, in Matrix4x4 toRoot, Material material)
     {
         int n = mesh.Vertices.Length;
-        var positions = new Vector3[n];
-        var normals = new Vector3[n];
+        var positions = _pool.Vectors.Rent(n);
+        var normals = _pool.Vectors.Rent(n);
         Matrix4x4.Invert(toRoot, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         for (int k = 0; k < n; k++)
@@ -250,6 +262,8 @@ internal sealed class StaticBatch
             Room(new Key(material, cell.x, cell.z), list.Count * 3).AddTriangles(positions, normals, mesh.Uvs, idx, list, _remap);
             list.Clear();
         }
+        _pool.Vectors.Return(positions);
+        _pool.Vectors.Return(normals);
     }
 
     /// <summary>The geometry collecting <paramref name="key"/>, with room for that many more
@@ -258,12 +272,13 @@ internal sealed class StaticBatch
     {
         if (_parts.TryGetValue(key, out var geometry) && geometry.VertexCount + vertices <= MaxVertices) return geometry;
         if (geometry != null) Flush(key, geometry);
-        return _parts[key] = new Geometry();
+        return _parts[key] = new Geometry(_pool);
     }
 
     private void Flush(Key key, Geometry full)
     {
         var mesh = full.Build($"{_root.Name} merged {key.Material.Name} {key.X},{key.Z}");
+        full.Release();
         var obj = new SceneObject("Merged", _root) { Layer = Physics.IgnoreRaycastLayer };
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = key.Material; });
     }
