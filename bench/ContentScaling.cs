@@ -21,13 +21,24 @@ public static class ContentScaling
 
     public sealed record Row(int Factor, int Pieces, double BuildMs, double FrameMs, double HeapMb, double PauseMs, int Gen0, int Gen1, int Gen2, double AllocMb);
 
+    private const int Rounds = 7;
+
     public static IReadOnlyList<BudgetResult> Measure(int level, BudgetTable table)
     {
         var busiest = LevelCatalog.LoadAll().First(f => f.Number == level);
         // The builders' code compiled before timing, to its last tier (the JIT recompiles hot
         // methods on a background thread after a short delay).
-        for (int i = 0; i < 3; i++) { Run(busiest, 1); Thread.Sleep(150); }
-        var rows = Factors.Select(f => Run(busiest, f)).ToList();
+        for (int i = 0; i < 3; i++) { WarmUp(busiest); Thread.Sleep(150); }
+        // The sizes built in turn, round after round (each round starting with the next size), so a
+        // busy moment of the machine falls on all of them alike; medians per size.
+        var samples = Factors.ToDictionary(f => f, _ => new List<Sample>());
+        for (int round = 0; round < Rounds; round++)
+            for (int k = 0; k < Factors.Length; k++)
+            {
+                int factor = Factors[(round + k) % Factors.Length];
+                samples[factor].Add(BuildOnce(busiest, factor));
+            }
+        var rows = Factors.Select(f => RowOf(f, samples[f])).ToList();
         foreach (var r in rows)
             table.Note($"content x{r.Factor} ({r.Pieces} pieces): course build {r.BuildMs:F0} ms ({r.AllocMb:F0} MB allocated, collector paused {r.PauseMs:F0} ms in {r.Gen0}/{r.Gen1}/{r.Gen2} gen0/1/2 collections), headless frame {r.FrameMs:F3} ms, managed heap with it {r.HeapMb:F1} MB");
         var one = rows[0];
@@ -36,48 +47,58 @@ public static class ContentScaling
         return
         [
             new BudgetResult("level build at 16x content", $"<= {Limit:F0}x the 1x build", $"{ratio:F1}x", ratio <= Limit,
-                $"build 1x {one.BuildMs:F0} ms, 4x {rows[1].BuildMs:F0} ms, 16x {last.BuildMs:F0} ms (medians of 5); frame 1x {one.FrameMs:F3} ms, 16x {last.FrameMs:F3} ms; heap 1x {one.HeapMb:F1} MB, 16x {last.HeapMb:F1} MB"),
+                $"build 1x {one.BuildMs:F0} ms, 4x {rows[1].BuildMs:F0} ms, 16x {last.BuildMs:F0} ms (medians of {Rounds}, the sizes built in turn); frame 1x {one.FrameMs:F3} ms, 16x {last.FrameMs:F3} ms; heap 1x {one.HeapMb:F1} MB, 16x {last.HeapMb:F1} MB"),
         ];
     }
 
-    private static Row Run(LevelFile busiest, int factor)
+    private readonly record struct Sample(double Ms, double Pause, int G0, int G1, int G2, double Alloc, double FrameMs, double HeapMb, int Pieces);
+
+    private static void WarmUp(LevelFile busiest)
     {
+        for (int i = 0; i < 5; i++) BuildOnce(busiest, 1);
+    }
+
+    /// <summary>The median build of a size, with what that build allocated and paused for.</summary>
+    private static Row RowOf(int factor, List<Sample> samples)
+    {
+        var sorted = samples.OrderBy(s => s.Ms).ToList();
+        var mid = sorted[sorted.Count / 2];
+        return new Row(factor, mid.Pieces, mid.Ms, samples.Select(s => s.FrameMs).Order().ElementAt(samples.Count / 2), mid.HeapMb, mid.Pause, mid.G0, mid.G1, mid.G2, mid.Alloc);
+    }
+
+    /// <summary>One build of the course copied <paramref name="factor"/> times in a fresh engine,
+    /// then the course activated and played headless for its frame time.</summary>
+    private static Sample BuildOnce(LevelFile busiest, int factor)
+    {
+        Engine.CurrentOrNull?.Shutdown();
+        var engine = Engine.Start();
+        Log.ToConsole = false;
+        SettingsStore.Current = new SettingsStore();
+        // The last build's garbage is collected before the clock starts, not during this one.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // A level read afresh each time: what is worked out once per read (the road) is timed too.
         var file = Scaled(busiest, factor);
-        var builds = new List<(double Ms, double Pause, int G0, int G1, int G2, double Alloc)>();
-        double frame = 0, heap = 0;
-        for (int i = 0; i < 5; i++)
-        {
-            Engine.CurrentOrNull?.Shutdown();
-            var engine = Engine.Start();
-            Log.ToConsole = false;
-            SettingsStore.Current = new SettingsStore();
-            // The last run's garbage is collected before the clock starts, not during the build.
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            // A level read afresh each time: what is worked out once per read (the road) is timed too.
-            file = Scaled(busiest, factor);
-            var pause = GC.GetTotalPauseDuration();
-            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-            long alloc = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            var draft = CourseBuilder.Start(file);
-            foreach (var _ in draft.Steps()) { }
-            builds.Add((sw.Elapsed.TotalMilliseconds, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds,
-                GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
-                (GC.GetAllocatedBytesForCurrentThread() - alloc) / (1024.0 * 1024.0)));
-            engine.RunFrame(1f / 60f); // the merged originals go
-            heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
-            draft.Root.SetActive(true);
-            for (int f = 0; f < 30; f++) engine.RunFrame(1f / 60f);
-            sw.Restart();
-            for (int f = 0; f < 120; f++) engine.RunFrame(1f / 60f);
-            frame = sw.Elapsed.TotalMilliseconds / 120;
-        }
-        builds.Sort((a, b) => a.Ms.CompareTo(b.Ms));
+        var pause = GC.GetTotalPauseDuration();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        var draft = CourseBuilder.Start(file);
+        foreach (var _ in draft.Steps()) { }
+        double ms = sw.Elapsed.TotalMilliseconds;
+        double paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
+        int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+        double allocated = (GC.GetAllocatedBytesForCurrentThread() - alloc) / (1024.0 * 1024.0);
+        engine.RunFrame(1f / 60f); // the merged originals go
+        double heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
+        draft.Root.SetActive(true);
+        for (int f = 0; f < 30; f++) engine.RunFrame(1f / 60f);
+        sw.Restart();
+        for (int f = 0; f < 120; f++) engine.RunFrame(1f / 60f);
+        double frame = sw.Elapsed.TotalMilliseconds / 120;
         int pieces = file.Path.Count + file.Checkpoints.Count + file.Obstacles.Count + file.Props.Count;
-        var mid = builds[2];
-        return new Row(factor, pieces, mid.Ms, frame, heap, mid.Pause, mid.G0, mid.G1, mid.G2, mid.Alloc);
+        return new Sample(ms, paused, d0, d1, d2, allocated, frame, heap, pieces);
     }
 
     /// <summary>Where a build of the course copied <paramref name="factor"/> times goes: time and
@@ -86,8 +107,9 @@ public static class ContentScaling
     public static void Profile(int level, int factor)
     {
         var busiest = LevelCatalog.LoadAll().First(f => f.Number == level);
-        for (int i = 0; i < 3; i++) { Run(busiest, 1); Thread.Sleep(150); }
+        for (int i = 0; i < 3; i++) { WarmUp(busiest); Thread.Sleep(150); }
         var phases = new Dictionary<string, (double Ms, long Bytes, double Pause)>();
+        using var ticks = new AllocationTicks();
         for (int round = 0; round < 3; round++)
         {
             Engine.CurrentOrNull?.Shutdown();
@@ -124,6 +146,9 @@ public static class ContentScaling
                 if (!more) break;
             }
         }
+        ticks.Stop();
+        foreach (var (type, bytes) in ticks.ByType.OrderByDescending(p => p.Value).Take(15))
+            Console.WriteLine($"  x{factor} allocated about {bytes / 3.0 / (1024 * 1024),6:F1} MB of {type}");
         foreach (var (name, (ms, b, pause)) in phases)
             Console.WriteLine($"  x{factor} {name,-10} {ms / 3,8:F1} ms  {b / 3.0 / (1024 * 1024),8:F1} MB  collector {pause / 3,6:F1} ms");
     }
@@ -157,4 +182,29 @@ public static class ContentScaling
         }
         return new Piece { Name = p.Name, Position = p.Position + offset, Rotation = p.Rotation, Size = p.Size, Look = p.Look, Shape = p.Shape, Mover = mover };
     }
+}
+
+/// <summary>The runtime's allocation samples (one about every 100 KB allocated), summed by type.</summary>
+internal sealed class AllocationTicks : System.Diagnostics.Tracing.EventListener
+{
+    public readonly Dictionary<string, long> ByType = new();
+    private bool _stopped;
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (_stopped || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+        int typeAt = e.PayloadNames!.IndexOf("TypeName"), amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
+        if (typeAt < 0 || amountAt < 0) return;
+        var type = e.Payload[typeAt] as string ?? "?";
+        long amount = Convert.ToInt64(e.Payload[amountAt], System.Globalization.CultureInfo.InvariantCulture);
+        lock (ByType) ByType[type] = ByType.GetValueOrDefault(type) + amount;
+    }
+
+    public void Stop() => _stopped = true;
 }

@@ -58,8 +58,11 @@ public static class RenderFrames
             long bytes = 0, bytes3d = 0, bytesBare = 0;
             int gcs = LevelSession.Collections();
             var allocating = new List<string>();
+            // What the measured frames show, to look at (one frame saves it): HOVERLINE_BENCH_SHOT=file.png.
+            var shot = Environment.GetEnvironmentVariable("HOVERLINE_BENCH_SHOT");
             for (int i = 0; i < frames; i++)
             {
+                if (i == frames / 2 && !string.IsNullOrEmpty(shot)) window!.RequestScreenshot(shot);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(LevelSession.FrameTime);

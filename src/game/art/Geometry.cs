@@ -195,6 +195,59 @@ internal sealed class Geometry
 
     public Mesh Build(string name) => Mesh.Create(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
 
+    /// <summary>A mesh for one object alone, which a merge may copy and then hand back through
+    /// <see cref="Recycle"/>: its arrays are taken from (and go back to) arrays of exactly its
+    /// lengths that earlier such meshes gave back, so a course of hundreds of trees and rocks,
+    /// which come in a few sizes, keeps reusing a handful. Until handed back it is a mesh like any other.</summary>
+    public Mesh BuildTransient(string name)
+    {
+        var mesh = Mesh.Create(name, Exact.Take(_v), Exact.Take(_n), Exact.Take(_uv), Exact.Take(_i));
+        s_transient.AddOrUpdate(mesh, s_mark);
+        return mesh;
+    }
+
+    /// <summary>Takes back the arrays of a mesh from <see cref="BuildTransient"/> that nothing will
+    /// draw or read again (its renderer let go of it); any other mesh is left alone.</summary>
+    public static void Recycle(Mesh mesh)
+    {
+        if (!s_transient.Remove(mesh)) return;
+        Exact.Give(mesh.Vertices);
+        Exact.Give(mesh.Normals);
+        Exact.Give(mesh.Uvs);
+        Exact.Give(mesh.Indices);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, object> s_transient = new();
+    private static readonly object s_mark = new();
+
+    /// <summary>Arrays by exact length, per thread.</summary>
+    private static class Exact
+    {
+        public static T[] Take<T>(in Buffer<T> from)
+        {
+            var free = Free<T>.ByLength;
+            if (from.Count == 0) return [];
+            var array = free != null && free.TryGetValue(from.Count, out var stack) && stack.Count > 0
+                ? stack.Pop() : GC.AllocateUninitializedArray<T>(from.Count);
+            from.CopyTo(array);
+            return array;
+        }
+
+        public static void Give<T>(T[] array)
+        {
+            if (array.Length == 0) return;
+            var free = Free<T>.ByLength ??= new Dictionary<int, Stack<T[]>>();
+            if (!free.TryGetValue(array.Length, out var stack)) free[array.Length] = stack = new Stack<T[]>();
+            // Only as many as are in use side by side (a tree's trunk and crown) are worth keeping.
+            if (stack.Count < 4) stack.Push(array);
+        }
+
+        private static class Free<T>
+        {
+            [ThreadStatic] public static Dictionary<int, Stack<T[]>>? ByLength;
+        }
+    }
+
     /// <summary>A list over an array, rented from <see cref="_pool"/> when there is one.</summary>
     private struct Buffer<T>(ArrayPool<T>? pool)
     {
@@ -226,6 +279,8 @@ internal sealed class Geometry
             }
             _items = bigger;
         }
+
+        public readonly void CopyTo(T[] array) => _items.AsSpan(0, Count).CopyTo(array);
 
         public readonly T[] ToArray()
         {

@@ -32,13 +32,13 @@ public static class PropLooks
                 var foliage = themed.Foliage ?? Color.FromHex("#2F7A34");
                 // Each tree has a shape of its own (its seed comes from where it stands) and a static
                 // one is merged into the course's cells at once: its meshes are made for it alone,
-                // not kept in a cache, so they are garbage as soon as they are merged.
+                // not kept in a cache, and their arrays go to the next tree once merged.
                 var trunkShape = Geometry.Scratch(0);
                 var crownShape = Geometry.Scratch(1);
                 if (pine) Flora.Pine(trunkShape, crownShape, new Vector3(0, foot, 0), total / 7.4f, seed * 0.1f);
                 else Flora.Broadleaf(trunkShape, crownShape, new Vector3(0, foot, 0), total / 6.4f, seed);
-                var trunk = trunkShape.Build("prop trunk");
-                var crowns = crownShape.Build("prop crown");
+                var trunk = trunkShape.BuildTransient("prop trunk");
+                var crowns = crownShape.BuildTransient("prop crown");
                 Parts.Add(obj, "Trunk", trunk, ArtKit.SharedMaterial("prop trunk", () => new Material("trunk", Color.FromHex("#6B4A2F")) { Emission = 0.12f }), Vector3.Zero);
                 Parts.Add(obj, "Crown", crowns, ArtKit.SharedMaterial("prop crown " + theme, () => new Material("crown", foliage) { Emission = themed.Night ? 0.3f : 0.12f }), Vector3.Zero, shadow: true);
                 break;
@@ -61,7 +61,7 @@ public static class PropLooks
                     }
                     Flora.Rock(g, new Vector3(0, bottom - size.Y * 0.1f, 0), size * 1.1f, seed + 50);
                 }
-                var rock = rockShape.Build("prop rock");
+                var rock = rockShape.BuildTransient("prop rock");
                 Parts.Add(obj, "Rock", rock, ArtKit.SharedMaterial("prop rock", () => new Material("rock", Color.FromHex("#8A7D74")) { Emission = 0.12f }), Vector3.Zero, shadow: true);
                 break;
             }

@@ -189,7 +189,11 @@ internal sealed class StaticBatch
     /// one generation of the collector to the next, until the whole course is built.</summary>
     private static void LetGo(SceneObject obj)
     {
-        if (obj.GetComponent<MeshRenderer>() is { } renderer) renderer.Mesh = null;
+        if (obj.GetComponent<MeshRenderer>() is { Mesh: { } mesh } renderer)
+        {
+            renderer.Mesh = null;
+            Geometry.Recycle(mesh);
+        }
         for (int i = 0; i < obj.Transform.ChildCount; i++) LetGo(obj.GetChild(i)!);
     }
 

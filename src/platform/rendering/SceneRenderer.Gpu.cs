@@ -13,7 +13,7 @@ public static partial class SceneRenderer
 {
     private static int s_generation = 1;
     private static bool s_shaderReady;
-    private static Shader s_shader;
+    private static Shader s_shader, s_flat;
     private static Raylib_cs.Material s_material;
     private static int s_locLightDir, s_locLightColor, s_locAmbientSky, s_locAmbientGround, s_locFogColor, s_locFogRange, s_locViewPos;
 
@@ -43,6 +43,8 @@ public static partial class SceneRenderer
         s_locViewPos = Raylib.GetShaderLocation(s_shader, "viewPos");
         s_material = Raylib.LoadMaterialDefault();
         s_material.Shader = s_shader;
+        s_flat = Raylib.LoadShaderFromMemory(SceneShader.FlatVertex, SceneShader.FlatFragment);
+        if (!Raylib.IsShaderValid(s_flat)) s_flat = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
     }
 
     private static void SetFrameUniforms(Vector3 viewPos)

@@ -65,4 +65,29 @@ internal static class SceneShader
             finalColor = vec4(mix(albedo.rgb * fragLight, fogColor, fog * fog * (3.0 - 2.0 * fog)), albedo.a);
         }
         """;
+
+    // The sky behind the course: vertex colours only. Every pixel nothing covers runs it, so it
+    // skips the texture fetch raylib's own shader makes of its white texel.
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 }

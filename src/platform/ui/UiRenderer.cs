@@ -29,6 +29,7 @@ public static partial class UiRenderer
     {
         if (!Raylib.IsWindowReady()) return;
         ui.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        s_screen = ui.Input.ScreenSize;
         ui.UpdateHover();
         float scale = ui.Scale;
         var size = ui.CanvasSize;
@@ -63,10 +64,18 @@ public static partial class UiRenderer
             : button.IsPressed ? Look.Pressed
             : button.IsHovered ? Look.Hover : Look.Normal;
         var screen = rect.Scaled(scale);
+        // What lies wholly off the window (a dialogue parked above it until it slides in) is not
+        // drawn; its text stays laid out for the frame it comes in.
+        bool seen = screen.XMax > 0 && screen.YMax > 0 && screen.X < s_screen.X && screen.Y < s_screen.Y;
         for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
         {
             var c = obj.Components[ci];
             if (!c.Enabled) continue;
+            if (!seen)
+            {
+                if (c is Text hidden) EnsureLayout(hidden, screen, scale);
+                continue;
+            }
             switch (c)
             {
                 case Image img: DrawImage(img, screen, alpha * (dimmed ? DimAlpha : 1f), look, scale); break;
@@ -95,6 +104,8 @@ public static partial class UiRenderer
             LayOutHidden(child, childRect, scale);
         }
     }
+
+    private static Vector2 s_screen;
 
     private enum Look { Normal, Hover, Pressed, Disabled }
     private const float DimAlpha = 0.55f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Game.Art;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Tests.Art;
 
@@ -34,6 +35,32 @@ public sealed class GeometryReuseTests
         Assert.Equal(indices, mesh.Indices);
         Assert.Equal(400 * 24, mesh.Vertices.Length);
     }
+
+    [Fact]
+    public void Only_a_transient_mesh_gives_its_arrays_back_and_only_once()
+    {
+        var shape = new Geometry();
+        shape.Box(Vector3.One, Vector3.Zero, Quaternion.Identity);
+        var kept = shape.Build("kept");
+        var first = shape.BuildTransient("first");
+        Assert.Equal(kept.Vertices, first.Vertices);
+
+        Geometry.Recycle(kept);
+        Geometry.Recycle(first);
+        Geometry.Recycle(first);
+        var second = shape.BuildTransient("second");
+        var third = shape.BuildTransient("third");
+        // The arrays given back go to the next mesh of their lengths (positions and normals are
+        // alike), once; a plain mesh's never do.
+        Assert.True(Arrays(first).SetEquals(Arrays(second)));
+        Assert.Empty(Arrays(third).Intersect(Arrays(second), ReferenceEqualityComparer.Instance));
+        Assert.Empty(Arrays(third).Intersect(Arrays(kept), ReferenceEqualityComparer.Instance));
+        Assert.Equal(kept.Vertices, third.Vertices);
+        Assert.Equal(kept.Normals, second.Normals);
+    }
+
+    private static HashSet<object> Arrays(Mesh mesh) =>
+        new([mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices], ReferenceEqualityComparer.Instance);
 
     [Fact]
     public void Scratch_geometry_starts_empty_each_time_and_slots_do_not_share()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hoverline.Game.Art;
 using Hoverline.Game.Builders;
 using Hoverline.Platform.Core;
@@ -97,6 +98,35 @@ public sealed class StaticBatchTests : EngineTest
         Assert.True(Vector3.Distance(new Vector3(20, 5 + SceneRenderer.BlobLift, 20), middle) < 1e-3f, $"blob at {middle}");
         Assert.Equal(SceneRenderer.BlobSize(new Vector3(1.5f, 2.5f, 1.5f)), max.X - min.X, 3);
         Assert.Equal(0, max.Y - min.Y, 4);
+    }
+
+    [Fact]
+    public void Props_shaped_for_themselves_merge_intact_while_their_arrays_pass_to_the_next()
+    {
+        var root = new SceneObject("Course");
+        var batch = new StaticBatch(root);
+        var given = new List<string>();
+        Vector3[][]? previous = null;
+        for (int i = 0; i < 4; i++)
+        {
+            // The same kind of shape each time (so the same lengths), each of its own size and place.
+            var shape = Geometry.Scratch(0);
+            Flora.Rock(shape, Vector3.Zero, new Vector3(2 + i, 3, 2), seed: i);
+            var prop = Parts.Group(root, "Rock" + i, new Vector3(10 * i, 0, 5));
+            var renderer = Parts.Add(prop, "Rock", shape.BuildTransient("rock"), Surface, Vector3.Zero).GetComponent<MeshRenderer>()!;
+            // Positions and normals (arrays alike) come from those the last rock gave back.
+            Vector3[][] now = [renderer.Mesh!.Vertices, renderer.Mesh.Normals];
+            if (previous != null) Assert.Equal(previous.OrderBy(RuntimeHelpers.GetHashCode), now.OrderBy(RuntimeHelpers.GetHashCode), ReferenceEqualityComparer.Instance);
+            previous = now;
+            given.AddRange(Triangles([renderer]));
+            batch.AddWhole(prop);
+            Assert.Null(renderer.Mesh);
+        }
+        batch.Build();
+        Tick();
+
+        given.Sort(StringComparer.Ordinal);
+        Assert.Equal(given, Triangles(root.GetComponentsInChildren<MeshRenderer>()));
     }
 
     /// <summary>Every drawn triangle in course space with its material and texture coordinates,
