@@ -140,10 +140,23 @@ public static class ContentScaling
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 var pausedNow = GC.GetTotalPauseDuration();
                 phases[name] = (sum.Ms + sw.Elapsed.TotalMilliseconds, sum.Bytes + now - bytes, sum.Pause + (pausedNow - paused).TotalMilliseconds);
+                if (pausedNow != paused && round == 0)
+                {
+                    var info = GC.GetGCMemoryInfo(GCKind.Any);
+                    Console.WriteLine($"  x{factor} collection in {name}: gen{info.Generation}, promoted {info.PromotedBytes / (1024.0 * 1024.0):F1} MB, heap {info.HeapSizeBytes / (1024.0 * 1024.0):F1} MB, paused {(pausedNow - paused).TotalMilliseconds:F1} ms");
+                }
                 bytes = now;
                 paused = pausedNow;
                 sw.Restart();
                 if (!more) break;
+            }
+            if (round == 0)
+            {
+                // What the merged cells hold, by material: where the build's vertex data goes.
+                foreach (var g in draft.Root.GetComponentsInChildren<Hoverline.Platform.Rendering.MeshRenderer>(true)
+                    .Where(r => r.SceneObject.Name == "Merged" && r.Mesh != null)
+                    .GroupBy(r => r.Material!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.Vertices.Length)))
+                    Console.WriteLine($"  x{factor} merged {g.Key,-16} {g.Count(),5} meshes {g.Sum(r => r.Mesh!.Vertices.Length),9} vertices");
             }
         }
         ticks.Stop();

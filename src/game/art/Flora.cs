@@ -7,7 +7,7 @@ namespace Hoverline.Game.Art;
 /// it reads as a solid object from afar; the same seed gives the same shape.</summary>
 internal static class Flora
 {
-    private static readonly (Vector3[] v, int[] i) s_ico = Icosphere();
+    private static readonly (Vector3[] v, int[] i) s_ico = Icosphere(1), s_coarse = Icosphere(0);
 
     /// <summary>A conifer: a tapering trunk and three stacked, slightly turned cones.</summary>
     public static void Pine(Geometry trunk, Geometry crown, Vector3 foot, float s, float twist = 0f)
@@ -52,14 +52,16 @@ internal static class Flora
         }
     }
 
-    /// <summary>A rock of about <paramref name="size"/> resting on <paramref name="foot"/>.</summary>
-    public static void Rock(Geometry g, Vector3 foot, Vector3 size, int seed) =>
-        Lump(g, foot + new Vector3(0, size.Y * 0.38f, 0), size * 0.5f, seed, 0.28f);
+    /// <summary>A rock of about <paramref name="size"/> resting on <paramref name="foot"/>;
+    /// <paramref name="coarse"/>, with a quarter of the facets (the courses of a spire under its
+    /// top, seen from above and afar).</summary>
+    public static void Rock(Geometry g, Vector3 foot, Vector3 size, int seed, bool coarse = false) =>
+        Lump(g, foot + new Vector3(0, size.Y * 0.38f, 0), size * 0.5f, seed, 0.28f, coarse);
 
     /// <summary>A flat-shaded, noise-displaced ball of <paramref name="radii"/> around <paramref name="center"/>.</summary>
-    public static void Lump(Geometry g, Vector3 center, Vector3 radii, int seed, float roughness = 0.18f)
+    public static void Lump(Geometry g, Vector3 center, Vector3 radii, int seed, float roughness = 0.18f, bool coarse = false)
     {
-        var (v, idx) = s_ico;
+        var (v, idx) = coarse ? s_coarse : s_ico;
         Span<Vector3> p = stackalloc Vector3[v.Length];
         for (int k = 0; k < v.Length; k++)
         {
@@ -82,8 +84,9 @@ internal static class Flora
         return h - MathF.Floor(h);
     }
 
-    /// <summary>An icosahedron subdivided once (42 vertices, 80 faces) on the unit sphere.</summary>
-    private static (Vector3[] v, int[] i) Icosphere()
+    /// <summary>An icosahedron on the unit sphere (12 vertices, 20 faces), subdivided
+    /// <paramref name="subdivisions"/> times (once: 42 vertices, 80 faces).</summary>
+    private static (Vector3[] v, int[] i) Icosphere(int subdivisions)
     {
         float t = (1f + MathF.Sqrt(5f)) / 2f;
         var v = new List<Vector3>
@@ -102,13 +105,18 @@ internal static class Flora
             v.Add(Vector3.Normalize((v[a] + v[b]) / 2));
             return mids[key] = v.Count - 1;
         }
-        var result = new List<int>();
-        for (int f = 0; f < faces.Length; f += 3)
+        for (int round = 0; round < subdivisions; round++)
         {
-            int a = faces[f], b = faces[f + 1], c = faces[f + 2];
-            int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
-            result.AddRange([a, ab, ca, b, bc, ab, c, ca, bc, ab, bc, ca]);
+            var result = new List<int>();
+            for (int f = 0; f < faces.Length; f += 3)
+            {
+                int a = faces[f], b = faces[f + 1], c = faces[f + 2];
+                int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+                result.AddRange([a, ab, ca, b, bc, ab, c, ca, bc, ab, bc, ca]);
+            }
+            faces = result.ToArray();
+            mids.Clear();
         }
-        return (v.ToArray(), result.ToArray());
+        return (v.ToArray(), faces);
     }
 }

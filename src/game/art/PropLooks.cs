@@ -57,7 +57,7 @@ public static class PropLooks
                     {
                         float y = foot + k * drop / layers;
                         float w = MathF.Max(size.X, size.Z) * (1.3f - 0.5f * k / layers);
-                        Flora.Rock(g, new Vector3(0, y, 0), new Vector3(w, drop / layers * 1.4f, w * 0.9f), seed + k);
+                        Flora.Rock(g, new Vector3(0, y, 0), new Vector3(w, drop / layers * 1.4f, w * 0.9f), seed + k, coarse: true);
                     }
                     Flora.Rock(g, new Vector3(0, bottom - size.Y * 0.1f, 0), size * 1.1f, seed + 50);
                 }

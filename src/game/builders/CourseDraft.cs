@@ -66,11 +66,23 @@ internal sealed class CourseDraft
             yield return ++done / total;
         }
 
+        // The road and the decks are all in: their cells are built now rather than held through
+        // the props; each cell's props are built once its last one is in.
+        batch.BuildCollected();
+        var propsLeft = new Dictionary<(int, int), int>();
+        foreach (var piece in file.Props)
+            if (piece.Mover == null) propsLeft[StaticBatch.CellOf(piece.Position)] = propsLeft.GetValueOrDefault(StaticBatch.CellOf(piece.Position)) + 1;
         for (int i = 0; i < file.Props.Count; i++)
         {
-            var prop = CourseArt.Prop(root, Named(file.Props[i], "Prop", i), file.Props[i], groundY, file.Theme);
-            if (file.Props[i].Mover == null) batch.AddWhole(prop, contactShadow: true);
-            else AddMover(prop, file.Props[i].Mover);
+            var piece = file.Props[i];
+            var prop = CourseArt.Prop(root, Named(piece, "Prop", i), piece, groundY, file.Theme);
+            if (piece.Mover == null)
+            {
+                batch.AddWhole(prop, contactShadow: true);
+                var cell = StaticBatch.CellOf(piece.Position);
+                if (--propsLeft[cell] == 0) batch.BuildCell(cell);
+            }
+            else AddMover(prop, piece.Mover);
             yield return ++done / total;
         }
         batch.Build();

@@ -40,7 +40,8 @@ internal sealed class StaticBatch
         Matrix4x4.Invert(root.Transform.LocalToWorld, out _toRoot);
     }
 
-    private static (int x, int z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+    /// <summary>The cell of the plan a point of the course lies in.</summary>
+    public static (int x, int z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
     /// <summary>A whole object and everything under it, when none of it does more than draw. With
     /// <paramref name="contactShadow"/> (a prop standing on something), the soft blob its
@@ -199,11 +200,36 @@ internal sealed class StaticBatch
 
     public void Build()
     {
+        BuildCollected();
+        foreach (var obj in _merged) obj.Destroy();
+    }
+
+    /// <summary>Builds the meshes of everything collected so far. A builder that knows a part of
+    /// the course is done (the road and decks, before the props) calls it, so the data of those
+    /// cells is not held, and carried by every collection, while the rest is made; what comes
+    /// after starts meshes of its own.</summary>
+    public void BuildCollected()
+    {
         foreach (var (key, geometry) in _parts)
             if (geometry.VertexCount > 0) Flush(key, geometry);
         _parts.Clear();
-        foreach (var obj in _merged) obj.Destroy();
     }
+
+    /// <summary>Builds the meshes collected so far in one cell of the plan (its last prop is in).</summary>
+    public void BuildCell((int x, int z) cell)
+    {
+        _keys.Clear();
+        foreach (var key in _parts.Keys)
+            if (key.X == cell.x && key.Z == cell.z) _keys.Add(key);
+        foreach (var key in _keys)
+        {
+            var geometry = _parts[key];
+            if (geometry.VertexCount > 0) Flush(key, geometry);
+            _parts.Remove(key);
+        }
+    }
+
+    private readonly List<Key> _keys = new();
 
     /// <summary>Everything drawn under <paramref name="obj"/>: each mesh whole into the cell it lies
     /// in, or, when it crosses into other cells (a stretch of road, a long prop), triangle by

@@ -129,6 +129,39 @@ public sealed class StaticBatchTests : EngineTest
         Assert.Equal(given, Triangles(root.GetComponentsInChildren<MeshRenderer>()));
     }
 
+    [Fact]
+    public void Cells_built_part_way_keep_every_triangle_once_and_take_later_ones_in_meshes_of_their_own()
+    {
+        var root = new SceneObject("Course");
+        var batch = new StaticBatch(root);
+        SceneObject Box(string name, Vector3 at)
+        {
+            var prop = Parts.Group(root, name, at);
+            Parts.Add(prop, "Body", Mesh.Box(new Vector3(2, 3, 2)), Surface, Vector3.UnitY);
+            return prop;
+        }
+        var road = Box("Road", new Vector3(5, 0, 5));
+        var here = Box("Here", new Vector3(10, 0, 10));
+        var there = Box("There", new Vector3(10 + 2 * StaticBatch.CellSize, 0, 10));
+        var late = Box("Late", new Vector3(20, 0, 20));
+        var given = Triangles(root.GetComponentsInChildren<MeshRenderer>());
+
+        batch.AddWhole(road);
+        batch.BuildCollected();
+        batch.AddWhole(here);
+        batch.AddWhole(there);
+        batch.BuildCell(StaticBatch.CellOf(here.Transform.Position));
+        batch.AddWhole(late);
+        batch.Build();
+        Tick();
+
+        var merged = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(given, Triangles(merged));
+        // One mesh for what was built before the props, one for the first cell's prop, one for the
+        // prop that came after its cell was built, one for the other cell.
+        Assert.Equal(4, merged.Length);
+    }
+
     /// <summary>Every drawn triangle in course space with its material and texture coordinates,
     /// its corners in drawing order from the smallest (so winding counts), sorted.</summary>
     private static List<string> Triangles(IEnumerable<MeshRenderer> renderers)
