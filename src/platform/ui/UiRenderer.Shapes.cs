@@ -101,14 +101,7 @@ public static partial class UiRenderer
                 bytes[at] = bytes[at + 1] = bytes[at + 2] = 255;
                 bytes[at + 3] = (byte)(255 * inside / (samples * samples));
             }
-        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.Blank);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        unsafe
-        {
-            fixed (byte* p = bytes) Raylib.UpdateTexture(tex, p);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        var tex = TextureOf(bytes, size, size);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Raylib.SetShapesTexture(tex, new Rectangle(MaskRadius - 4, MaskRadius - 4, 8, 8));
         s_mask = tex;
@@ -173,16 +166,23 @@ public static partial class UiRenderer
             var c = ToRl(t.Pixels[i], 1f);
             bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = c.A;
         }
-        var image = Raylib.GenImageColor(t.Width, t.Height, Raylib_cs.Color.Blank);
+        var tex = TextureOf(bytes, t.Width, t.Height);
+        s_uploads.AddOrUpdate(t, new TextureBox { Texture = tex });
+        s_uploaded.Add(tex);
+        return tex;
+    }
+
+    /// <summary>A bilinear-filtered texture of RGBA bytes, row by row.</summary>
+    private static Texture2D TextureOf(byte[] rgba, int width, int height)
+    {
+        var image = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         unsafe
         {
-            fixed (byte* p = bytes) Raylib.UpdateTexture(tex, p);
+            fixed (byte* p = rgba) Raylib.UpdateTexture(tex, p);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        s_uploads.AddOrUpdate(t, new TextureBox { Texture = tex });
-        s_uploaded.Add(tex);
         return tex;
     }
 }
