@@ -77,6 +77,51 @@ public sealed class UiDrawingTests : EngineTest
         }
     }
 
+    [WindowFact]
+    public void RoundedShapesAreCutAtTheirCornersAndWhatWaitsOffTheWindowStaysLaidOut()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "ui shapes test");
+        try
+        {
+            Input.UseRaylibDevice();
+            UiRenderer.Attach(Engine);
+            var canvas = UiFixture.Canvas();
+            var round = UiFixture.Panel(canvas, "Round", 100, 100, 200, 100);
+            round.color = Color.Red;
+            round.CornerRadius = 30;
+            // Half above the window's top edge, and one wholly above it with a caption.
+            var half = UiFixture.Panel(canvas, "Half", 600, -50, 200, 100);
+            half.color = Color.Green;
+            half.CornerRadius = 10;
+            var parked = UiFixture.Panel(canvas, "Parked", 900, -300, 200, 100);
+            parked.color = Color.Green;
+            var caption = UiFixture.Box(parked.SceneObject, "Caption", 0, 0, 200, 100).AddComponent<Text>(t =>
+            {
+                t.text = "Next"; t.FontSize = 40; t.color = Color.White;
+            });
+
+            var shot = DrawAndCapture();
+            Assert.Equal(Red, Pixel(shot, 200, 150));
+            Assert.Equal(Red, Pixel(shot, 200, 101));
+            Assert.Equal(Red, Pixel(shot, 101, 150));
+            Assert.Equal(Backdrop, Pixel(shot, 101, 101));
+            Assert.Equal(Backdrop, Pixel(shot, 298, 198));
+            // Between the cut corner and the solid middle the curve is blended, not stepped.
+            var diagonal = Enumerable.Range(100, 20).Select(k => (int)Pixel(shot, k, k).R).ToList();
+            Assert.Contains(diagonal, r => r > Backdrop.R + 20 && r < 235);
+            Assert.Equal(Green, Pixel(shot, 700, 20));
+            Assert.Equal(Backdrop, Pixel(shot, 700, 60));
+            Assert.Equal("Next", caption.LaidOutText);
+            Raylib.UnloadImage(shot);
+        }
+        finally
+        {
+            UiRenderer.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
     private Raylib_cs.Image DrawAndCapture()
     {
         Engine.RunFrame(Frame);
