@@ -70,14 +70,7 @@ public static class ContentScaling
     /// then the course activated and played headless for its frame time.</summary>
     private static Sample BuildOnce(LevelFile busiest, int factor)
     {
-        Engine.CurrentOrNull?.Shutdown();
-        var engine = Engine.Start();
-        Log.ToConsole = false;
-        SettingsStore.Current = new SettingsStore();
-        // The last build's garbage is collected before the clock starts, not during this one.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        var engine = FreshEngine();
         // A level read afresh each time: what is worked out once per read (the road) is timed too.
         var file = Scaled(busiest, factor);
         var pause = GC.GetTotalPauseDuration();
@@ -101,6 +94,20 @@ public static class ContentScaling
         return new Sample(ms, paused, d0, d1, d2, allocated, frame, heap, pieces);
     }
 
+    /// <summary>An engine of its own for a build, with the last build's garbage collected before
+    /// the clock starts, not during this one.</summary>
+    private static Engine FreshEngine()
+    {
+        Engine.CurrentOrNull?.Shutdown();
+        var engine = Engine.Start();
+        Log.ToConsole = false;
+        SettingsStore.Current = new SettingsStore();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return engine;
+    }
+
     /// <summary>Where a build of the course copied <paramref name="factor"/> times goes: time and
     /// bytes allocated by each kind of step (path decks, arches, obstacles, props, the merge, the
     /// dressing), after warm-up builds; printed, never judged.</summary>
@@ -112,13 +119,7 @@ public static class ContentScaling
         using var ticks = new AllocationTicks();
         for (int round = 0; round < 3; round++)
         {
-            Engine.CurrentOrNull?.Shutdown();
-            Engine.Start();
-            Log.ToConsole = false;
-            SettingsStore.Current = new SettingsStore();
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
+            FreshEngine();
             var file = Scaled(busiest, factor);
             var draft = CourseBuilder.Start(file);
             int path = file.Path.Count, arches = file.Checkpoints.Count, obstacles = file.Obstacles.Count, props = file.Props.Count;

@@ -9,9 +9,10 @@ namespace Hoverline.Game.Art;
 /// their corners come in (the normal decides).</summary>
 internal sealed class Geometry
 {
-    // Growing arrays, rented from a pool when one is given: a course's merge grows hundreds of
-    // these to tens of thousands of vertices, and the arrays each outgrows (then all of them,
-    // once built and released) go back to be grown into again instead of becoming garbage.
+    // Growing arrays, rented from the runtime's shared pool when pooled: a course's merge grows
+    // hundreds of these to tens of thousands of vertices, and the arrays each outgrows (then all
+    // of them, once built and released) go back to be grown into again, by the next cell and the
+    // next course, instead of becoming garbage.
     private Buffer<Vector3> _v;
     private Buffer<Vector3> _n;
     private Buffer<Vector2> _uv;
@@ -19,13 +20,14 @@ internal sealed class Geometry
 
     public Geometry() { }
 
-    public Geometry(GeometryPool pool)
+    /// <summary>A geometry whose arrays come from the shared pool; <see cref="Release"/> gives them back.</summary>
+    public static Geometry Pooled() => new()
     {
-        _v = new Buffer<Vector3>(pool.Vectors);
-        _n = new Buffer<Vector3>(pool.Vectors);
-        _uv = new Buffer<Vector2>(pool.Uvs);
-        _i = new Buffer<int>(pool.Indices);
-    }
+        _v = new Buffer<Vector3>(ArrayPool<Vector3>.Shared),
+        _n = new Buffer<Vector3>(ArrayPool<Vector3>.Shared),
+        _uv = new Buffer<Vector2>(ArrayPool<Vector2>.Shared),
+        _i = new Buffer<int>(ArrayPool<int>.Shared),
+    };
 
     public int VertexCount => _v.Count;
 
@@ -43,8 +45,8 @@ internal sealed class Geometry
         return g;
     }
 
-    /// <summary>Gives this geometry's arrays back to its pool once its mesh is built; it is empty
-    /// after and can be filled again.</summary>
+    /// <summary>Gives a pooled geometry's arrays back once its mesh is built; it is empty after
+    /// and can be filled again.</summary>
     public void Release()
     {
         _v.Release();
@@ -248,7 +250,7 @@ internal sealed class Geometry
         }
     }
 
-    /// <summary>A list over an array, rented from <see cref="_pool"/> when there is one.</summary>
+    /// <summary>A list over an array, rented from a pool when it has one.</summary>
     private struct Buffer<T>(ArrayPool<T>? pool)
     {
         private readonly ArrayPool<T>? _pool = pool;
@@ -284,10 +286,10 @@ internal sealed class Geometry
 
         public readonly T[] ToArray()
         {
-            if (_items == null || Count == 0) return [];
+            if (Count == 0) return [];
             // Written over whole at once: no need for the runtime to clear it first.
             var copy = GC.AllocateUninitializedArray<T>(Count);
-            _items.AsSpan(0, Count).CopyTo(copy);
+            CopyTo(copy);
             return copy;
         }
 
@@ -298,18 +300,4 @@ internal sealed class Geometry
             Count = 0;
         }
     }
-}
-
-/// <summary>Arrays for geometries that are filled, built and released in turn (a course's merged
-/// cells): what one outgrows or gives back, the next grows into, and the next course's cells after
-/// it (the runtime's shared pools, which let go of arrays left unused for a while).</summary>
-internal sealed class GeometryPool
-{
-    public static readonly GeometryPool Shared = new();
-
-    public readonly ArrayPool<Vector3> Vectors = ArrayPool<Vector3>.Shared;
-    public readonly ArrayPool<Vector2> Uvs = ArrayPool<Vector2>.Shared;
-    public readonly ArrayPool<int> Indices = ArrayPool<int>.Shared;
-
-    private GeometryPool() { }
 }

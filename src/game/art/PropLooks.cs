@@ -49,18 +49,15 @@ public static class PropLooks
                 int seed = (int)(MathF.Abs(position.X * 11 + position.Z * 5)) % 997;
                 // A shape of its own, as a tree's: made for it alone, not cached.
                 var rockShape = Geometry.Scratch(0);
+                float foot = bottom - drop;
+                int layers = Math.Max(1, (int)MathF.Ceiling(drop / MathF.Max(size.Y, 1.5f)));
+                for (int k = 0; k < layers; k++)
                 {
-                    var g = rockShape;
-                    float foot = bottom - drop;
-                    int layers = Math.Max(1, (int)MathF.Ceiling(drop / MathF.Max(size.Y, 1.5f)));
-                    for (int k = 0; k < layers; k++)
-                    {
-                        float y = foot + k * drop / layers;
-                        float w = MathF.Max(size.X, size.Z) * (1.3f - 0.5f * k / layers);
-                        Flora.Rock(g, new Vector3(0, y, 0), new Vector3(w, drop / layers * 1.4f, w * 0.9f), seed + k, coarse: true);
-                    }
-                    Flora.Rock(g, new Vector3(0, bottom - size.Y * 0.1f, 0), size * 1.1f, seed + 50);
+                    float y = foot + k * drop / layers;
+                    float w = MathF.Max(size.X, size.Z) * (1.3f - 0.5f * k / layers);
+                    Flora.Rock(rockShape, new Vector3(0, y, 0), new Vector3(w, drop / layers * 1.4f, w * 0.9f), seed + k, coarse: true);
                 }
+                Flora.Rock(rockShape, new Vector3(0, bottom - size.Y * 0.1f, 0), size * 1.1f, seed + 50);
                 var rock = rockShape.BuildTransient("prop rock");
                 Parts.Add(obj, "Rock", rock, ArtKit.SharedMaterial("prop rock", () => new Material("rock", Color.FromHex("#8A7D74")) { Emission = 0.12f }), Vector3.Zero, shadow: true);
                 break;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
@@ -71,7 +72,7 @@ internal sealed class CourseDraft
         batch.BuildCollected();
         var propsLeft = new Dictionary<(int, int), int>();
         foreach (var piece in file.Props)
-            if (piece.Mover == null) propsLeft[StaticBatch.CellOf(piece.Position)] = propsLeft.GetValueOrDefault(StaticBatch.CellOf(piece.Position)) + 1;
+            if (piece.Mover == null) CollectionsMarshal.GetValueRefOrAddDefault(propsLeft, StaticBatch.CellOf(piece.Position), out _)++;
         for (int i = 0; i < file.Props.Count; i++)
         {
             var piece = file.Props[i];

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
@@ -28,7 +29,6 @@ internal sealed class StaticBatch
     private readonly Matrix4x4 _toRoot;
     private readonly Dictionary<Key, Geometry> _parts = new();
     private readonly List<SceneObject> _merged = new();
-    private readonly GeometryPool _pool = GeometryPool.Shared;
     private PathIndex? _index;
     private IReadOnlyList<Piece>? _indexed;
 
@@ -262,8 +262,8 @@ internal sealed class StaticBatch
     private void Split(Mesh mesh, in Matrix4x4 toRoot, Material material)
     {
         int n = mesh.Vertices.Length;
-        var positions = _pool.Vectors.Rent(n);
-        var normals = _pool.Vectors.Rent(n);
+        var positions = ArrayPool<Vector3>.Shared.Rent(n);
+        var normals = ArrayPool<Vector3>.Shared.Rent(n);
         Matrix4x4.Invert(toRoot, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         for (int k = 0; k < n; k++)
@@ -292,8 +292,8 @@ internal sealed class StaticBatch
             Room(new Key(material, cell.x, cell.z), list.Count * 3).AddTriangles(positions, normals, mesh.Uvs, idx, list, _remap);
             list.Clear();
         }
-        _pool.Vectors.Return(positions);
-        _pool.Vectors.Return(normals);
+        ArrayPool<Vector3>.Shared.Return(positions);
+        ArrayPool<Vector3>.Shared.Return(normals);
     }
 
     /// <summary>The geometry collecting <paramref name="key"/>, with room for that many more
@@ -302,7 +302,7 @@ internal sealed class StaticBatch
     {
         if (_parts.TryGetValue(key, out var geometry) && geometry.VertexCount + vertices <= MaxVertices) return geometry;
         if (geometry != null) Flush(key, geometry);
-        return _parts[key] = new Geometry(_pool);
+        return _parts[key] = Geometry.Pooled();
     }
 
     private void Flush(Key key, Geometry full)

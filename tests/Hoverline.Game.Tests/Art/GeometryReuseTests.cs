@@ -12,7 +12,7 @@ public sealed class GeometryReuseTests
     [Fact]
     public void A_mesh_keeps_its_data_after_its_arrays_are_released_and_filled_again()
     {
-        var first = new Geometry(GeometryPool.Shared);
+        var first = Geometry.Pooled();
         // Past several doublings, so the arrays given back are the large ones grown into last.
         for (int i = 0; i < 400; i++) first.Box(Vector3.One, new Vector3(i, 0, 0), Quaternion.Identity);
         var mesh = first.Build("first");
@@ -23,7 +23,7 @@ public sealed class GeometryReuseTests
 
         for (int round = 0; round < 3; round++)
         {
-            var next = new Geometry(GeometryPool.Shared);
+            var next = Geometry.Pooled();
             for (int i = 0; i < 400; i++) next.Box(new Vector3(2, 5, 2), new Vector3(0, -i, 7), Quaternion.Identity);
             next.Build("next");
             next.Release();

@@ -30,15 +30,8 @@ public sealed class UiDrawingTests : EngineTest
     private static readonly Raylib_cs.Color Green = new(0, 255, 0, 255);
 
     [WindowFact]
-    public void TheCanvasDrawsScaledAndStaysInsideAResizedWindow()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "ui drawing test");
-        try
+    public void TheCanvasDrawsScaledAndStaysInsideAResizedWindow() => InWindow("ui drawing test", resizable: true, () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             var canvas = UiFixture.Canvas();
             var panel = UiFixture.Panel(canvas, "Panel", 0, 0, 400, 200);
             panel.color = Color.Red;
@@ -69,23 +62,11 @@ public sealed class UiDrawingTests : EngineTest
             Assert.Equal(Backdrop, Pixel(small, 800 - 60, 30));
             Assert.Equal(Backdrop, Pixel(small, 400, 400));
             Raylib.UnloadImage(small);
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-        }
-    }
+        });
 
     [WindowFact]
-    public void RoundedShapesAreCutAtTheirCornersAndWhatWaitsOffTheWindowStaysLaidOut()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "ui shapes test");
-        try
+    public void RoundedShapesAreCutAtTheirCornersAndWhatWaitsOffTheWindowStaysLaidOut() => InWindow("ui shapes test", resizable: false, () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             var canvas = UiFixture.Canvas();
             var round = UiFixture.Panel(canvas, "Round", 100, 100, 200, 100);
             round.color = Color.Red;
@@ -114,6 +95,19 @@ public sealed class UiDrawingTests : EngineTest
             Assert.Equal(Backdrop, Pixel(shot, 700, 60));
             Assert.Equal("Next", caption.LaidOutText);
             Raylib.UnloadImage(shot);
+        });
+
+    /// <summary>Runs <paramref name="body"/> with a 1280 x 720 window open and the UI drawn into it.</summary>
+    private void InWindow(string title, bool resizable, Action body)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, title);
+        try
+        {
+            Input.UseRaylibDevice();
+            UiRenderer.Attach(Engine);
+            body();
         }
         finally
         {
