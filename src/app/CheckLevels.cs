@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoverline.Game.Checks;
+using Hoverline.Game.Records;
 
 namespace Hoverline.App;
 
@@ -7,7 +8,8 @@ namespace Hoverline.App;
 /// --check-levels: every level file (or, with --level N, that one; with --vehicle N, on that board;
 /// with --levels DIR, another folder's) loaded and ridden by the autopilot headless; one line per level with its pieces, obstacles, route length, outcome, time
 /// and battery left, then a line for every fall and, for a level not finished, why and where it
-/// ended. Exit 1 when a level cannot be finished.
+/// ended, and its medal times with the medal the autopilot's run wins. Exit 1 when a level cannot
+/// be finished, or its medal times are out of order or its bronze beyond the autopilot.
 /// </summary>
 internal static class CheckLevels
 {
@@ -24,15 +26,17 @@ internal static class CheckLevels
         foreach (var number in numbers)
         {
             var r = LevelCheck.Run(number, vehicle, levelsDir);
-            if (!r.Finished) unfinished++;
+            if (!r.Finished || r.MedalFault != null) unfinished++;
             string battery = r.Timed ? (r.BatteryShare * 100).ToString("0", CultureInfo.InvariantCulture) + " %" : "untimed";
             string fit = r.Finished && !LevelCheck.BatteryFits(r) ? "  (battery outside 15-60 %)" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{r.Level,-6}{Trim(r.Name, 21),-22}{r.Pieces,7}{r.Obstacles,7}{r.RouteLength,9:0}  {r.Outcome,-14}{r.Seconds,8:0.0}{battery,9}{fit}"));
             foreach (var fall in r.Falls) output.WriteLine("      fall: " + fall);
             if (r.Failure != null) output.WriteLine($"      level {r.Level} not finished: {r.Failure}");
+            if (r.Medals is { } m) output.WriteLine($"      medals: gold {RunClock.Format(m.GoldCs)}, silver {RunClock.Format(m.SilverCs)}, bronze {RunClock.Format(m.BronzeCs)}" + (r.RunCs is { } t ? $"; the autopilot's {RunClock.Format(t)} wins {Medals.Name(Medals.Award(t, m)).ToLowerInvariant()}" : ""));
+            if (r.MedalFault != null) output.WriteLine($"      level {r.Level} medals: {r.MedalFault}");
         }
-        output.WriteLine(unfinished == 0 ? $"{(numbers.Length == 1 ? "the level was" : $"all {numbers.Length} levels")} finished" : $"{unfinished} of {numbers.Length} levels not finished");
+        output.WriteLine(unfinished == 0 ? $"{(numbers.Length == 1 ? "the level was" : $"all {numbers.Length} levels")} finished" : $"{unfinished} of {numbers.Length} levels not finished or with faulty medal times");
         return unfinished == 0 ? Program.Ok : Program.Failed;
     }
 

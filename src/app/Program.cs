@@ -4,6 +4,7 @@ using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Records;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
@@ -93,6 +94,8 @@ public static class Program
         SettingsStore.Current = store;
         store.Attach(engine);
         desktopOptions.Store.Attach(engine);
+        // Opened (and locked) at the start, beside the settings, so its faults are told at once.
+        _ = RecordBook.Current;
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
@@ -119,6 +122,7 @@ public static class Program
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
             desktopOptions.Store.Flush();
+            RecordBook.CloseCurrent();
             engine.Shutdown();
             store.Close();
             desktopOptions.Store.Close();

@@ -14,7 +14,9 @@ namespace Hoverline.Game.Autopilot;
 public sealed class RouteAutopilot : Behaviour
 {
     public List<Vector3> route = new();
-    public float cruiseSpeed = 11f;
+    public float cruiseSpeed = DefaultCruise;
+    /// <summary>The speed a careful rider holds: the level check's and the preview's.</summary>
+    public const float DefaultCruise = 11f;
     public Button? fwdButton, backButton, leftButton, rightButton;
 
     private RouteDriver? _driver;

@@ -1,4 +1,5 @@
 using Hoverline.Game.Ghosts;
+using Hoverline.Game.Records;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -47,7 +48,27 @@ internal static class GameStateSections
             ["tutorialStep"] = s.Tutorials.TryGetValue(m.CurrentLevelNumber, out var t) ? t.x : null,
             ["bestTime"] = BestTimes.Time(SettingsStore.Current, m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
             ["ghost"] = SceneObject.FindFirst<RunRecorder>()?.LoadedGhost != null,
+            ["medals"] = MedalState(s),
+            ["split"] = SceneObject.FindFirst<RunRecorder>()?.splits?.Last is { } split
+                ? new Dictionary<string, object?> { ["checkpoint"] = split.Checkpoint, ["time"] = split.TimeCs / 100.0, ["delta"] = split.DeltaCs / 100.0, ["text"] = split.Text }
+                : null,
+            // Which ghost rides along: "best" (the player's best run of this course) or null for none.
+            ["ghostSource"] = SceneObject.FindFirst<RunRecorder>()?.LoadedGhost != null ? "best" : null,
             ["replaying"] = SceneObject.FindFirst<FallReplay>()?.Replaying ?? false,
+        };
+    }
+
+    /// <summary>The level's targets in seconds and, once a run is finished, the medal it won.</summary>
+    private static Dictionary<string, object?>? MedalState(GameplayScene s)
+    {
+        if (s.CurrentLevel.Medals is not { } m) return null;
+        var recorder = SceneObject.FindFirst<RunRecorder>();
+        return new Dictionary<string, object?>
+        {
+            ["gold"] = m.GoldCs / 100.0,
+            ["silver"] = m.SilverCs / 100.0,
+            ["bronze"] = m.BronzeCs / 100.0,
+            ["won"] = recorder is { Finished: true } ? Medals.Key(Medals.Award(recorder.TimeCs, m)) : null,
         };
     }
 

@@ -19,7 +19,7 @@ internal static class GhostsBuilder
         IReadOnlyList<LevelFile> files, FollowCamera follow, Game_Dialogues panels)
     {
         var lines = new List<RunLines>();
-        foreach (var (panel, y) in new[] { (panels.LevelComplete, 98f), (panels.FinalComplete, 84f) })
+        foreach (var (panel, y) in new[] { (panels.LevelComplete, 62f), (panels.FinalComplete, 44f) })
             if (panel?.FindChild("Panel") is { } body) lines.Add(Lines(body, y));
         var ghost = GhostLook.Build("Ghost", design, ghostly: true);
         var rider = ghost.AddComponent<GhostRider>();
@@ -33,6 +33,7 @@ internal static class GhostsBuilder
             r.levels = files;
             r.rider = rider;
             r.lines = lines;
+            r.splits = MedalWidgets.Splits();
         });
 
         var stand = GhostLook.Build("ReplayBoard", design, ghostly: false);
@@ -73,7 +74,8 @@ internal static class GhostsBuilder
         UiKit.Label(badge.SceneObject, "Text", "★ NEW BEST!", Anchor.Stretch, 0, 0, 6, 0, 26, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         run.Wrap = best.Wrap = false;
         badge.SceneObject.SetActive(false);
-        return new RunLines { run = run, best = best, newBest = badge.SceneObject };
+        var medal = MedalWidgets.Result(body, -20, y + 54);
+        return new RunLines { run = run, best = best, newBest = badge.SceneObject, medal = medal };
     }
 
     /// <summary>Letterbox bars with "REPLAY" and the skip hint above, the cause below. Nothing in

@@ -3,6 +3,7 @@ using Hoverline.Game.Frontend;
 using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Records;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
@@ -48,18 +49,24 @@ public static class LevelSelectSceneBuilder
         int columns = Math.Min(6, count);
         int rows = (count + columns - 1) / columns;
         float cellW = 180, cellH = 150;
-        float gridTop = 370 - (rows - 1) * cellH / 2f;
-        // A translucent tray behind the grid, so the buttons read against the lane.
-        float gridMid = gridTop - 360 + (rows - 1) * cellH / 2f;
-        UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25, Math.Max(columns * cellW + 50, 620), rows * cellH + 100, UiKit.PanelColor.WithAlpha(0.72f), 26);
-        UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, gridMid + rows * cellH / 2f + 30, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
+        float gridTop = 340 - (rows - 1) * cellH / 2f;
+        // A translucent tray behind the grid and the focused level's medal times, so they read against the lane.
+        float trayTop = gridTop - cellH / 2f - 30, trayBottom = gridTop + (rows - 1) * cellH + 62 + 118;
+        UiKit.Panel(screen, "Tray", Anchor.Center, 0, (trayTop + trayBottom) / 2f - 360, Math.Max(columns * cellW + 50, 760), trayBottom - trayTop, UiKit.PanelColor.WithAlpha(0.72f), 26);
+        float below = gridTop + (rows - 1) * cellH + 62 - 360;
+        UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, below + 20, 600, 30, 22, TextAlign.MiddleCenter, FrontUi.Accent);
+        var files = new LevelFile?[count];
+        foreach (var f in LevelCatalog.LoadAll()) if (f.Number <= count) files[f.Number - 1] = f;
+        var won = new Medal[count];
         for (int i = 0; i < count; i++)
         {
             int col = i % columns, row = i / columns;
             int inRow = Math.Min(columns, count - row * columns);
             float x = (col - (inRow - 1) / 2f) * cellW;
             float y = gridTop + row * cellH - 360;
-            var button = LevelButton(screen, i + 1, x, y);
+            var best = files[i] is { } file ? BestTimes.Of(SettingsStore.Current, file) : null;
+            won[i] = best == null ? Medal.None : Medals.Award(best.TimeCs, files[i]!.Medals);
+            var button = LevelButton(screen, i + 1, x, y, best?.TimeCs, won[i]);
             UiBind.Click(button, select, nameof(LevelSelect.PlayLevel), i + 1);
             // Digits start levels 1 to 10 (0 is 10); the arrows and Enter go through the focus.
             if (i < 10) button.BindKeys(i == 9 ? Key.Num0 : Key.Num1 + i);
@@ -74,6 +81,19 @@ public static class LevelSelectSceneBuilder
             f.columns = columns;
             f.start = newest - 1;
             f.layer = screen.GetComponent<CanvasGroup>();
+        });
+
+        var caption = UiKit.Label(screen, "TargetsCaption", "", Anchor.Center, 0, below + 50, 740, 28, 20, TextAlign.MiddleCenter, HudColors.Muted, bold: true);
+        caption.Wrap = false;
+        var targets = MedalWidgets.Row(screen, "Medals", 0, below + 84, spacing: 236, size: 22);
+        holder.AddComponent<LevelTargets>(t =>
+        {
+            t.select = select;
+            t.focus = holder.GetComponent<KeyFocus>();
+            t.row = targets;
+            t.caption = caption;
+            t.files = files;
+            t.won = won;
         });
 
         FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu   Q: quit");
@@ -93,7 +113,7 @@ public static class LevelSelectSceneBuilder
     }
 
     // A level's button; its children are in the order the lock rule relies on.
-    private static Button LevelButton(SceneObject parent, int level, float x, float y)
+    private static Button LevelButton(SceneObject parent, int level, float x, float y, int? best, Medal medal)
     {
         var obj = new SceneObject("Level" + level.ToString(CultureInfo.InvariantCulture), parent);
         UiKit.Place(obj, Anchor.Center, x, y, 150, 124);
@@ -106,11 +126,12 @@ public static class LevelSelectSceneBuilder
         UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 36, 40, 40, Color.White, Icons.Lock);
         UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -18, 140, 64, 48, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         // The level's best time on a dark strip along the button's foot; a level not yet open has none.
-        if (BestTimes.Time(SettingsStore.Current, level) is { } best)
+        if (medal != Medal.None) UiKit.Image(obj, "Medal", Anchor.TopLeft, 24, 24, 36, 36, Color.White, Icons.Medal(medal));
+        if (best != null)
         {
             var strip = UiKit.Panel(obj, "Best", Anchor.Bottom, 0, -22, 130, 30, UiKit.DarkText.WithAlpha(0.82f), 15);
             strip.RaycastTarget = false;
-            var label = UiKit.Label(strip.SceneObject, "BestTime", "★ " + BestTimes.Format(best), Anchor.Stretch, 0, 0, 4, 0, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+            var label = UiKit.Label(strip.SceneObject, "BestTime", "★ " + BestTimes.Format(best.Value), Anchor.Stretch, 0, 0, 4, 0, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
             label.RaycastTarget = false;
             label.Wrap = false;
         }

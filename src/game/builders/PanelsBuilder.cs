@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Records;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Animation;
@@ -24,13 +25,15 @@ internal static class PanelsBuilder
     public static Text Build(SceneObject panels, PauseControl pauseControl, LevelManager manager, IReadOnlyList<LevelFile> files, Game_Dialogues dialogues)
     {
         // The instruction: which level, its name, what to do, and PLAY.
-        var instruction = Dialog(panels, "Instruction_Panel", 820, 480, "", UiKit.ButtonColor);
+        var instruction = Dialog(panels, "Instruction_Panel", 820, 560, "", UiKit.ButtonColor);
         var instructionBody = instruction.FindChild("Panel")!;
         var levelNumber = UiKit.Label(instructionBody, "LevelNumber", "", Anchor.Top, 0, 40, 700, 34, 24, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         var levelName = UiKit.Label(instructionBody, "LevelName", "", Anchor.Top, 0, 84, 760, 56, 46, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         levelName.Wrap = false;
         instructionBody.FindChild("Band")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 128);
-        dialogues.InstructionText = UiKit.Label(instructionBody, "InstructionText", "", Anchor.Center, 0, 10, 720, 180, 30);
+        dialogues.InstructionText = UiKit.Label(instructionBody, "InstructionText", "", Anchor.Center, 0, -6, 720, 180, 30);
+        var medals = MedalWidgets.Row(instructionBody, "Medals", 0, 132);
+        instruction.AddComponent<InstructionMedals>(m => { m.row = medals; m.levels = files; });
         var play = UiKit.Button(instructionBody, "Play", "PLAY ▶", Anchor.Bottom, 0, -62, 300, 76, UiKit.ButtonColor, 38);
         UiBind.Click(play, manager, nameof(LevelManager.HideInstruction));
         dialogues.Instruction_Panel = instruction;
@@ -45,20 +48,20 @@ internal static class PanelsBuilder
         }
         instruction.AddComponent<LevelTitleLabel>(t => { t.number = levelNumber; t.title = levelName; t.numbers = numbers; t.names = names; });
 
-        var complete = Dialog(panels, "LevelComplete", 660, 440, "LEVEL COMPLETE!", UiKit.GoodColor);
+        var complete = Dialog(panels, "LevelComplete", 660, 520, "LEVEL COMPLETE!", UiKit.GoodColor);
         var completeBody = complete.FindChild("Panel")!;
         NameLine(complete, completeBody, names);
-        UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -54, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        var balance = Plate(completeBody, "Balance", Anchor.Center, 0, 24, 300, 72);
+        UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -90, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        var balance = Plate(completeBody, "Balance", Anchor.Center, 0, -12, 300, 72);
         Coin(balance, Anchor.Left, 44, 0, 44);
         UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -18, 120, 24, 18, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
         var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 90 + 95, 13, 190, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
         ResultButtons(completeBody, manager, next: true);
         dialogues.LevelComplete = complete;
 
-        var final = Dialog(panels, "FinalComplete", 660, 440, "ALL LEVELS DONE!", UiKit.ButtonColor);
-        UiKit.Label(final.FindChild("Panel")!, "Stars", "★ ★ ★", Anchor.Center, 0, -64, 560, 60, 52, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        UiKit.Label(final.FindChild("Panel")!, "Message", "You finished the last course.", Anchor.Center, 0, 10, 560, 60, 30);
+        var final = Dialog(panels, "FinalComplete", 660, 520, "ALL LEVELS DONE!", UiKit.ButtonColor);
+        UiKit.Label(final.FindChild("Panel")!, "Stars", "★ ★ ★", Anchor.Center, 0, -100, 560, 60, 52, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        UiKit.Label(final.FindChild("Panel")!, "Message", "You finished the last course.", Anchor.Center, 0, -30, 560, 60, 30);
         ResultButtons(final.FindChild("Panel")!, manager, next: false);
         dialogues.FinalComplete = final;
 

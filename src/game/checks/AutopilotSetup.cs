@@ -23,7 +23,7 @@ public static class AutopilotSetup
     public static void RideEveryLevel(Engine engine) =>
         GameplaySceneBuilds.Of(engine).Built += scene => engine.MainThread.Post(() => Attach(scene));
 
-    public static RouteAutopilot Attach(GameplayScene scene, float cruiseSpeed = 11f)
+    public static RouteAutopilot Attach(GameplayScene scene, float cruiseSpeed = RouteAutopilot.DefaultCruise)
     {
         RouteAutopilot pilot = null!;
         Engine.Current.Build(() =>

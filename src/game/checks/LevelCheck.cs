@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
@@ -27,6 +29,20 @@ public sealed record LevelCheckResult(
 
     public bool Finished => Outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
 
+    /// <summary>The finished run's time as the game shows and awards it (whole centiseconds), else null.</summary>
+    public int? RunCs { get; init; }
+
+    /// <summary>The level's target times, if it has them.</summary>
+    public MedalTargets? Medals { get; init; }
+
+    /// <summary>What is wrong with the level's targets, or null: out of order, or a bronze the
+    /// autopilot's finished run does not beat (a level must be winnable without a master's line).</summary>
+    public string? MedalFault =>
+        Medals is not { } m ? null
+        : !m.InOrder ? $"medal times out of order: gold {Records.RunClock.Format(m.GoldCs)}, silver {Records.RunClock.Format(m.SilverCs)}, bronze {Records.RunClock.Format(m.BronzeCs)} (gold must be fastest, bronze slowest)"
+        : RunCs is { } t && Records.Medals.Award(t, m) == Records.Medal.None ? $"the autopilot's {Records.RunClock.Format(t)} does not beat bronze {Records.RunClock.Format(m.BronzeCs)}"
+        : null;
+
     /// <summary>Battery left as a share of a full gauge (100).</summary>
     public float BatteryShare => BatteryLeft / 100f;
 }
@@ -46,7 +62,7 @@ public static class LevelCheck
     /// <summary>Rides one level of <paramref name="levels"/> (null: the game's own) in an engine of
     /// its own, current only while it rides (its log lines stay off the console: the caller reports
     /// the result; they go to the caller's log file, if it has one), shut down afterwards.</summary>
-    public static LevelCheckResult Run(int level, int vehicle = 1, string? levels = null)
+    public static LevelCheckResult Run(int level, int vehicle = 1, string? levels = null, float cruiseSpeed = RouteAutopilot.DefaultCruise)
     {
         var logFile = Log.File;
         var engine = new Engine();
@@ -56,14 +72,14 @@ public static class LevelCheck
             engine.Within(() =>
             {
                 Log.File = logFile;
-                result = Ride(engine, level, vehicle, levels);
+                result = Ride(engine, level, vehicle, levels, cruiseSpeed);
             });
         }
         finally { engine.Shutdown(); }
         return result!;
     }
 
-    private static LevelCheckResult Ride(Engine engine, int level, int vehicle, string? levels)
+    private static LevelCheckResult Ride(Engine engine, int level, int vehicle, string? levels, float cruiseSpeed)
     {
         Log.ToConsole = false;
         LevelCatalog.Directory = levels;
@@ -76,7 +92,8 @@ public static class LevelCheck
         BusSelection.vehcileNumber = vehicle;
         engine.Scenes.LoadNow((int)Scenes.GamePlay);
         var scene = GameplaySceneBuilds.Of(engine).Last ?? throw new InvalidOperationException("the gameplay scene did not build");
-        AutopilotSetup.Attach(scene);
+        AutopilotSetup.Attach(scene, cruiseSpeed);
+        var recorder = SceneObject.FindFirst<RunRecorder>();
 
         var file = scene.CurrentLevel;
         var manager = scene.Manager;
@@ -100,6 +117,8 @@ public static class LevelCheck
             outcome, seconds, batteryAtEnd, start, engine.FaultCount)
         {
             Falls = watch.Falls.ToArray(),
+            RunCs = finished && recorder is { Finished: true } ? recorder.TimeCs : null,
+            Medals = file.Medals,
             Failure = finished ? null : watch.Failure(outcome, manager.LevelTime, file.Timed, MaxSeconds),
             CheckpointTaken = file.Checkpoints.Count == 0 || manager.checkPoint != null,
             StationsUnused = scene.Stations.GetValueOrDefault(level)?.Count(s => s.GetComponent<Hoverline.Platform.Physics.BoxCollider>()!.Enabled) ?? 0,

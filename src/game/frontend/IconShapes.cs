@@ -70,4 +70,27 @@ internal static class IconShapes
         p.Fill(q => IconPainter.Star(q, new(0.5f, 0.53f), 0.46f), Hex("#B86F00"));
         p.Fill(q => IconPainter.Star(q, new(0.5f, 0.53f), 0.39f), Hex("#F6AE2D"));
     }
+
+    // Medals differ by shape as well as colour: gold a star, silver a diamond, bronze a disc,
+    // each on a ribbon of its own colour, with a darker rim so it reads on any panel.
+    public static void Medal(IconPainter p, Records.Medal medal)
+    {
+        var (rim, face, shine) = medal switch
+        {
+            Records.Medal.Gold => (Hex("#9A5B00"), Hex("#F6C945"), Hex("#FFF1B8")),
+            Records.Medal.Silver => (Hex("#5D6B7E"), Hex("#D5DDE8"), Hex("#FFFFFF")),
+            Records.Medal.Bronze => (Hex("#6E3A12"), Hex("#CD7F32"), Hex("#F2C29A")),
+            _ => (Hex("#3A4660"), Hex("#56637E"), Hex("#8592AD")),
+        };
+        Func<Vector2, float, float> shape = medal switch
+        {
+            Records.Medal.Gold => (q, r) => IconPainter.Star(q, Mid, r, 0.5f),
+            Records.Medal.Silver => (q, r) => (MathF.Abs(q.X - Mid.X) + MathF.Abs(q.Y - Mid.Y)) * 0.7071f - r * 0.72f,
+            Records.Medal.Bronze => (q, r) => Circle(q, Mid, r * 0.8f),
+            _ => (q, r) => MathF.Abs(Circle(q, Mid, r * 0.7f)) - 0.05f,
+        };
+        p.Fill(q => shape(q, 0.48f), rim);
+        p.Fill(q => shape(q, 0.40f), face);
+        if (medal != Records.Medal.None) p.Fill(q => MathF.Max(shape(q, 0.40f), -shape(q + new Vector2(0.04f, 0.05f), 0.40f)), shine.WithAlpha(0.8f));
+    }
 }

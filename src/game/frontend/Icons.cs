@@ -25,6 +25,9 @@ public static class Icons
     public static Texture Power => Get("power", IconShapes.Power);
     public static Texture Star => Get("star", IconShapes.Star);
 
+    /// <summary>A medal's shape (gold star, silver diamond, bronze disc, an empty ring for none).</summary>
+    public static Texture Medal(Records.Medal medal) => Get("medal-" + Records.Medals.Key(medal), p => IconShapes.Medal(p, medal));
+
     /// <summary>A board picture in a given deck colour (the store's board items).</summary>
     public static Texture BoardIn(string hex) => Get("board" + hex, p => IconShapes.Board(p, Color.FromHex(hex)));
 
@@ -32,6 +35,7 @@ public static class Icons
     public static void PaintAll()
     {
         _ = Coin; _ = Lock; _ = ThumbsUp; _ = Board; _ = Power; _ = Star;
+        foreach (var medal in Enum.GetValues<Records.Medal>()) _ = Medal(medal);
     }
 
     private static Texture Get(string name, Action<IconPainter> draw) =>

@@ -1,45 +1,33 @@
-using System.Globalization;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Records;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Ghosts;
 
 /// <summary>
-/// Each level's best run in the settings store: "BestTime" and "BestBattery" followed by the
-/// level number, in whole centiseconds (game time from the instruction's dismissal to the
-/// finish, and the battery left at the finish). Absent until the level is first finished.
+/// Each level's best time as the screens show it: the best run of the level's course (as its file
+/// reads now) on any board, from the records file. The best of an earlier version, kept in the
+/// settings store as "BestTime&lt;n&gt;" and "BestBattery&lt;n&gt;", is moved into the records the
+/// first time its level is asked about.
 /// </summary>
 public static class BestTimes
 {
-    public static string TimeKey(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
-    public static string BatteryKey(int level) => "BestBattery" + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level's best time in centiseconds, or null when its course was never finished.</summary>
+    public static int? Time(SettingsStore settings, int level) =>
+        LevelCatalog.LoadAll().FirstOrDefault(l => l.Number == level) is { } file ? Of(settings, file)?.TimeCs : null;
 
-    /// <summary>The level's best time in centiseconds, or null when it was never finished.</summary>
-    public static int? Time(SettingsStore store, int level) =>
-        store.HasKey(TimeKey(level)) ? store.GetInt(TimeKey(level)) : null;
-
-    public static int Battery(SettingsStore store, int level) => store.GetInt(BatteryKey(level));
-
-    /// <summary>A faster run is better; an equally fast one with more battery left is too.</summary>
-    public static bool Beats(int timeCs, int batteryCs, int? bestTimeCs, int bestBatteryCs) =>
-        bestTimeCs is not { } best || timeCs < best || (timeCs == best && batteryCs > bestBatteryCs);
-
-    /// <summary>Stores the run as the level's best when it beats the stored one; returns whether it did.
-    /// Written without a flush: the level result's own write carries it.</summary>
-    public static bool Offer(SettingsStore store, int level, int timeCs, int batteryCs)
+    /// <summary>The best run of a level file's course, an earlier version's best adopted first.</summary>
+    public static RunRecord? Of(SettingsStore settings, LevelFile file)
     {
-        if (!Beats(timeCs, batteryCs, Time(store, level), Battery(store, level))) return false;
-        store.SetInt(TimeKey(level), timeCs);
-        store.SetInt(BatteryKey(level), batteryCs);
-        return true;
+        ulong course = CourseHash.Of(file);
+        var book = RecordBook.Current;
+        book.AdoptFromSettings(settings, file.Number, course, file.Medals);
+        return book.Best(file.Number, course);
     }
 
     /// <summary>Minutes, seconds and hundredths: 6543 is "1:05.43", 987 "0:09.87".</summary>
-    public static string Format(int centiseconds)
-    {
-        int cs = Math.Max(0, centiseconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{cs / 6000}:{cs / 100 % 60:00}.{cs % 100:00}");
-    }
+    public static string Format(int centiseconds) => RunClock.Format(centiseconds);
 
-    /// <summary>Game seconds (or battery seconds) as whole centiseconds, rounded.</summary>
-    public static int Centiseconds(double seconds) => (int)Math.Round(seconds * 100.0, MidpointRounding.AwayFromZero);
+    /// <summary>Game seconds (or battery seconds) as whole centiseconds, rounded as they are shown.</summary>
+    public static int Centiseconds(double seconds) => Medals.ShownCentiseconds(seconds);
 }

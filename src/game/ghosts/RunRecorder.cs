@@ -1,4 +1,6 @@
 using Hoverline.Game.Levels;
+using Hoverline.Game.Progress;
+using Hoverline.Game.Records;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -30,7 +32,14 @@ public sealed class RunRecorder : Behaviour
     /// <summary>The result panels' lines: this run, the best, and the "new best" badge.</summary>
     public List<RunLines> lines = [];
 
+    /// <summary>Where the run's splits are shown against the best run's; null: not shown.</summary>
+    public SplitBanner? splits;
+    /// <summary>The assists on during this run (0: none), kept with its record.</summary>
+    public int assists;
+
     private readonly List<GhostPose> _recording = new(4096);
+    private readonly List<int> _splits = new(16);
+    private Transform? _lastGate;
     private bool _recordingFull;
 
     /// <summary>The last five seconds of poses, by fixed step since the dismissal.</summary>
@@ -46,6 +55,15 @@ public sealed class RunRecorder : Behaviour
     public Ghost? LoadedGhost { get; private set; }
     public IReadOnlyList<GhostPose> Recording => _recording;
     public int Level => manager?.CurrentLevelNumber ?? 0;
+    /// <summary>The board ridden (a gameplay scene reached with none selected rides board 1).</summary>
+    public static int Board => Math.Max(1, BusSelection.vehcileNumber);
+    /// <summary>The hash of the course being ridden, which its records and ghost are kept under.</summary>
+    public ulong Course { get; private set; }
+    /// <summary>This run's place among the board's five best of the course (0 the best), -1 when
+    /// outside them; set with the result.</summary>
+    public int Rank { get; private set; } = -1;
+    /// <summary>The time at each checkpoint, in the order they were passed.</summary>
+    public IReadOnlyList<int> Splits => _splits;
 
     protected override void OnStart()
     {
@@ -54,8 +72,20 @@ public sealed class RunRecorder : Behaviour
         manager.ObjectivesDone += Finish;
         manager.WritingResult += WriteResult;
         var file = levels.FirstOrDefault(l => l.Number == Level);
-        if (showGhost && !AppOptions.Current.NoGhost && file != null) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, CourseHash.Of(file));
+        if (file != null)
+        {
+            Course = CourseHash.Of(file);
+            // The run to race at each checkpoint: this board's best on this course.
+            splits?.Against(BestOnBoard(file)?.SplitsCs);
+            if (showGhost && !AppOptions.Current.NoGhost) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, Course);
+        }
         rider?.Ride(LoadedGhost);
+    }
+
+    private RunRecord? BestOnBoard(LevelFile file)
+    {
+        BestTimes.Of(SettingsStore.Current, file);
+        return RecordBook.Current.Best(Level, Course, Board);
     }
 
     protected override void OnDestroyed()
@@ -71,6 +101,14 @@ public sealed class RunRecorder : Behaviour
     protected override void OnFixedUpdate()
     {
         if (!Running || Finished || board == null) return;
+        // A checkpoint is claimed in the trigger pass after the last step: its split is the time so far.
+        if (manager!.checkPoint is { } gate && gate != _lastGate)
+        {
+            _lastGate = gate;
+            int cs = TimeOf(Steps);
+            _splits.Add(cs);
+            splits?.Passed(_splits.Count - 1, cs);
+        }
         var pose = new GhostPose(board.Transform.Position, board.Transform.Rotation);
         Ring.Add(pose);
         if (_recording.Count < GhostFile.MaxPoses) _recording.Add(pose);
@@ -85,30 +123,41 @@ public sealed class RunRecorder : Behaviour
     {
         if (!Running || Finished) return;
         Finished = true;
-        TimeCs = (int)(Steps * GhostStore.StepMicros / 10000);
+        TimeCs = TimeOf(Steps);
         BatteryCs = BestTimes.Centiseconds(manager!.LevelTime);
     }
 
+    /// <summary>Fixed steps as the time shown, in whole centiseconds.</summary>
+    private static int TimeOf(long steps) => (int)((steps * GhostStore.StepMicros + 5000) / 10000);
+
+    /// <summary>The run goes into the records (this board's five best of the course) before the
+    /// level's result is written; a new best of the course on any board also keeps its ghost.</summary>
     private void WriteResult()
     {
         if (!Finished) return;
         var store = SettingsStore.Current;
-        NewBest = BestTimes.Offer(store, Level, TimeCs, BatteryCs);
         var file = levels.FirstOrDefault(l => l.Number == Level);
+        var targets = file?.Medals;
+        var before = file == null ? null : BestTimes.Of(store, file);
+        var run = new RunRecord(TimeCs, BatteryCs, Medals.Award(TimeCs, targets), RunRecord.Today(), [.. _splits], assists);
+        NewBest = before == null || run.Beats(before);
+        var book = RecordBook.Current;
+        Rank = book.Offer(Level, Course, Board, run);
+        book.Store.Flush();
         if (NewBest && !_recordingFull && _recording.Count > 0 && file != null)
         {
             GhostStore.Save(store, new Ghost
             {
                 Level = Level,
-                CourseHash = CourseHash.Of(file),
+                CourseHash = Course,
                 TimeCs = TimeCs,
                 BatteryCs = BatteryCs,
                 StepMicros = GhostStore.StepMicros,
                 Poses = [.. _recording],
             });
         }
-        int best = BestTimes.Time(store, Level) ?? TimeCs;
-        foreach (var l in lines) l.Show(TimeCs, best, NewBest);
+        int best = NewBest ? TimeCs : before!.TimeCs;
+        foreach (var l in lines) l.Show(TimeCs, best, NewBest, targets);
     }
 }
 
@@ -118,9 +167,11 @@ public sealed class RunLines
     public Text? run;
     public Text? best;
     public SceneObject? newBest;
+    public MedalResult? medal;
 
-    public void Show(int timeCs, int bestCs, bool isNew)
+    public void Show(int timeCs, int bestCs, bool isNew, MedalTargets? targets = null)
     {
+        medal?.Show(timeCs, targets);
         if (run != null) run.text = "TIME  " + BestTimes.Format(timeCs);
         if (best != null)
         {

@@ -17,6 +17,8 @@ public sealed class LevelFile
     public float Battery;
     public string Instruction = "";
     public string Theme = "day";
+    /// <summary>Gold, silver and bronze times; null for a level without targets.</summary>
+    public MedalTargets? Medals;
     public Pose Spawn = new();
     public List<Piece> Path = new();
     public List<Piece> Checkpoints = new();

@@ -70,6 +70,7 @@ public static class LevelReader
         level.Instruction = f.String("instruction");
         level.Theme = f.String("theme", "day");
         if (!LevelLooks.Themes.ContainsKey(level.Theme)) throw f.Fail(f.At("theme"), $"unknown theme '{level.Theme}' (known: {string.Join(", ", LevelLooks.Themes.Keys)})");
+        if (f.OptionalObject("medals") is { } medals) level.Medals = ReadMedals(medals);
 
         var spawn = f.Object("spawn");
         level.Spawn = new Pose { Position = spawn.Vec3("position"), Rotation = spawn.Vec3("rotation", Vector3.Zero) };
@@ -170,6 +171,21 @@ public static class LevelReader
                 byName.TryAdd(type.Name, type);
         return byName;
     });
+
+    /// <summary>Seconds in the file, whole centiseconds in the game (the times are shown so).</summary>
+    private static MedalTargets ReadMedals(JsonFields f)
+    {
+        int Cs(string key)
+        {
+            float seconds = f.Float(key);
+            int cs = (int)Math.Round(seconds * 100.0, MidpointRounding.AwayFromZero);
+            if (!(seconds > 0) || cs < 1 || cs > MedalTargets.MaxCs) throw f.Fail(f.At(key), $"a target time must be above 0 s and at most {MedalTargets.MaxCs / 100} s");
+            return cs;
+        }
+        var targets = new MedalTargets(Cs("gold"), Cs("silver"), Cs("bronze"));
+        f.End();
+        return targets;
+    }
 
     private static TutorialData ReadTutorial(JsonFields f)
     {

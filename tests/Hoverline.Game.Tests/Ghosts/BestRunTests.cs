@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Ghosts;
+using Hoverline.Game.Levels;
+using Hoverline.Game.Records;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
@@ -15,31 +17,38 @@ public sealed class BestRunTests : GhostSceneTest
     {
         var path = UseSettingsFile();
         int first = FinishRun(level: 1, seconds: 3f);
+        ulong course = CourseHash.Of(Scene.Levels[0]);
         // Game time from the dismissal to the finish, counted in fixed steps.
         Assert.InRange(first, 300, 340);
-        Assert.Equal(first, SettingsStore.Current.GetInt("BestTime1"));
-        Assert.Equal(BestTimes.Centiseconds(Manager.LevelTime), SettingsStore.Current.GetInt("BestBattery1"));
+        var best = RecordBook.Current.Best(1, course)!;
+        Assert.Equal(first, best.TimeCs);
+        Assert.Equal(BestTimes.Centiseconds(Manager.LevelTime), best.BatteryCs);
         AssertPanel(first, best: first, isNew: true);
-        // On disk with the level's result: the reward and the unlock are in the same file.
+        // In the records file beside the settings, written before the level's result; the settings
+        // keep only the game's own keys.
+        var records = SettingsStore.Peek(RecordBook.PathBeside(path))!;
+        Assert.Equal(first, records[RecordBook.CourseKey(1, course, RunRecorder.Board) + ".0.time"]);
         var values = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("values");
-        Assert.Equal(first, values.GetProperty("BestTime1").GetInt32());
+        Assert.False(values.TryGetProperty("BestTime1", out _));
         Assert.Equal(200, values.GetProperty("coins").GetInt32());
         Assert.Equal(2, values.GetProperty("level").GetInt32());
         Assert.True(File.Exists(GhostStore.PathOf(SettingsStore.Current, 1)));
 
         int faster = FinishRun(level: 1, seconds: 1f);
         Assert.True(faster < first);
-        Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
+        Assert.Equal(faster, RecordBook.Current.Best(1, course)!.TimeCs);
         AssertPanel(faster, best: faster, isNew: true);
 
         int slower = FinishRun(level: 1, seconds: 2f);
         Assert.True(slower > faster);
-        Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
+        Assert.Equal(faster, RecordBook.Current.Best(1, course)!.TimeCs);
         AssertPanel(slower, best: faster, isNew: false);
+        // The board's table holds all three runs, best first.
+        Assert.Equal([faster, slower, first], RecordBook.Current.Runs(1, course, RunRecorder.Board).Select(r => r.TimeCs));
 
         ReopenSettings();
-        Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
-        Assert.False(SettingsStore.Current.HasKey("BestTime2"));
+        Assert.Equal(faster, BestTimes.Time(SettingsStore.Current, 1));
+        Assert.Null(BestTimes.Time(SettingsStore.Current, 2));
         Engine.Scenes.LoadNow((int)Scenes.LevelSelect);
         Tick();
         var buttons = SceneObject.FindFirst<LevelSelect>()!.LevelButtons;
@@ -49,6 +58,24 @@ public sealed class BestRunTests : GhostSceneTest
         Open(1);
         Assert.Equal(faster, Recorder.LoadedGhost!.TimeCs);
         Assert.True(Rider.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_earlier_versions_best_in_the_settings_moves_into_the_records_once()
+    {
+        var path = UseSettingsFile();
+        SettingsStore.Current.SetInt("BestTime1", 4321);
+        SettingsStore.Current.SetInt("BestBattery1", 2500);
+        SettingsStore.Current.Flush();
+
+        Assert.Equal(4321, BestTimes.Time(SettingsStore.Current, 1));
+        Assert.False(SettingsStore.Current.HasKey("BestTime1"));
+        Assert.False(SettingsStore.Current.HasKey("BestBattery1"));
+        ReopenSettings();
+        // Kept under the board nobody knows, with the medal its time wins (level 1's gold is 46 s).
+        var run = RecordBook.Current.Best(1, CourseHash.Of(LevelCatalog.LoadAll()[0]), RecordBook.UnknownBoard)!;
+        Assert.Equal((4321, 2500, Medal.Gold), (run.TimeCs, run.BatteryCs, run.Medal));
+        Assert.False(SettingsStore.Current.HasKey("BestTime1"));
     }
 
     private void AssertPanel(int run, int best, bool isNew)

@@ -14,7 +14,7 @@ public static class SchemaCheck
     private static readonly HashSet<string> Known =
     [
         "$schema", "$id", "$defs", "$ref", "title", "description", "type", "enum", "const", "properties", "required",
-        "additionalProperties", "items", "minItems", "maxItems", "minimum", "exclusiveMinimum",
+        "additionalProperties", "items", "minItems", "maxItems", "minimum", "exclusiveMinimum", "maximum",
     ];
 
     public static List<string> Check(JsonElement schema, JsonElement value)
@@ -47,6 +47,7 @@ public static class SchemaCheck
             double n = v.GetDouble();
             if (s.TryGetProperty("minimum", out var min) && n < min.GetDouble()) faults.Add($"{path}: {n} is below {min}");
             if (s.TryGetProperty("exclusiveMinimum", out var xmin) && n <= xmin.GetDouble()) faults.Add($"{path}: {n} is not above {xmin}");
+            if (s.TryGetProperty("maximum", out var max) && n > max.GetDouble()) faults.Add($"{path}: {n} is above {max}");
         }
         if (v.ValueKind == JsonValueKind.Array)
         {
