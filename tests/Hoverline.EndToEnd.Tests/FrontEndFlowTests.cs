@@ -130,7 +130,7 @@ public sealed class FrontEndFlowTests : IDisposable
         int columns = Math.Min(6, count), rows = (count + columns - 1) / columns;
         int i = level - 1, col = i % columns, row = i / columns;
         int inRow = Math.Min(columns, count - row * columns);
-        return (640 + (col - (inRow - 1) / 2f) * 180, 370 - (rows - 1) * 150 / 2f + row * 150);
+        return (640 + (col - (inRow - 1) / 2f) * 180, 340 - (rows - 1) * 150 / 2f + row * 150);
     }
 
     private static int LevelFileCount()

@@ -25,7 +25,7 @@ internal static class MedalWidgets
             var g = new SceneObject(Medals.Key(Order[i]), row);
             UiKit.Place(g, Anchor.Center, (i - 1) * spacing, 0, spacing - 8, size + 16);
             UiKit.Image(g, "Shape", Anchor.Left, (size + 12) / 2f, 0, size + 12, size + 12, Color.White, Icons.Medal(Order[i]));
-            float textW = spacing - size - 22;
+            float textW = spacing - 8 - (size + 18);
             labels[i] = UiKit.Label(g, "Target", "", Anchor.Left, size + 18 + textW / 2f, 0, textW, size + 8, size * 0.8f, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
             labels[i].Wrap = false;
             groups[i] = g;

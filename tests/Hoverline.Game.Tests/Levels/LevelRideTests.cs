@@ -29,5 +29,8 @@ public sealed class LevelRideTests
         Assert.True(r.CheckpointTaken, $"{ride}: no checkpoint taken");
         Assert.True(r.TutorialDone, $"{ride}: the tutorial was not answered to its end");
         Assert.True(r.StationsUnused == 0, $"{ride}: the route misses {r.StationsUnused} refill stations");
+        // The careful ride wins bronze and no more: silver and gold take a faster line.
+        Assert.True(r.MedalFault == null, $"{ride}: {r.MedalFault}");
+        if (r.Medals != null) Assert.True(Hoverline.Game.Records.Medals.Award(r.RunCs!.Value, r.Medals) == Hoverline.Game.Records.Medal.Bronze, $"{ride}: the autopilot's {r.RunCs} cs wins more than bronze");
     }
 }
