@@ -65,6 +65,20 @@ public sealed class LevelDesignerTests : IDisposable
         Assert.Matches(@"\(\d+ % of the route\)$", line);
     }
 
+    [Theory]
+    [InlineData("\"medals\": { \"gold\": 5, \"silver\": 6, \"bronze\": 7 },", 1, "level 1 medals: the autopilot's 0:")]
+    [InlineData("\"medals\": { \"gold\": 30, \"silver\": 25, \"bronze\": 40 },", 1, "level 1 medals: medal times out of order")]
+    [InlineData("\"medals\": { \"gold\": 8, \"silver\": 9, \"bronze\": 40 },", 0, null)]
+    public void The_check_fails_medal_times_out_of_order_or_a_bronze_the_autopilot_misses(string medals, int exit, string? fault)
+    {
+        var r = _game.Run("--check-levels", "--levels", Folder(Level("Medals", extra: medals)), "--level", "1");
+
+        Assert.True(r.ExitCode == exit, r.ToString());
+        Assert.Contains(r.StdoutLines, l => l.TrimStart().StartsWith("medals: gold 0:", StringComparison.Ordinal));
+        if (fault != null) Assert.Contains(r.StdoutLines, l => l.TrimStart().StartsWith(fault, StringComparison.Ordinal));
+        else Assert.Contains(r.StdoutLines, l => l.Contains("wins bronze", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_broken_level_names_the_file_the_designer_edited()
     {

@@ -55,6 +55,7 @@ public abstract class GhostSceneTest : GameplaySceneTest
 
     public override void Dispose()
     {
+        Hoverline.Game.Records.RecordBook.CloseCurrent();
         SettingsStore.Current.Detach();
         base.Dispose();
         try { _dir?.Delete(recursive: true); } catch (IOException) { }
