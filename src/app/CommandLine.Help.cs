@@ -29,6 +29,8 @@ public static partial class CommandLine
         new("--seed", "N", "seed of every random draw"),
         new("--strict", null, "an exception in a behaviour ends the run with exit code 1"),
         new("--no-ghost", null, "no ghost of the level's best run rides along"),
+        new("--export-ghost", "N FILE", "write level N's best ghost to FILE, to send to a friend, and exit"),
+        new("--import-ghost", "FILE", "check a ghost file whole and keep it as its level's imported ghost, to race, and exit"),
         new("--export-sounds", "DIR", "write every clip the game plays as a WAV at the level it plays into DIR and exit"),
         new("--export-icons", "DIR", "write the game's icon as PNG files of the usual sizes into DIR and exit (for packaging)"),
     ];

@@ -30,6 +30,13 @@ public static partial class CommandLine
                     throw new UsageException($"option {name} needs a value");
                 return args[++i];
             }
+            // The second value of an option that takes two (--export-ghost N FILE).
+            string Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {name} needs a file name after its level number");
+                return args[++i];
+            }
             o = name switch
             {
                 "--help" => o with { Help = true },
@@ -52,6 +59,8 @@ public static partial class CommandLine
                 "--ads" => o with { Ads = Ads(name, Value()) },
                 "--export-sounds" => o with { ExportSoundsDir = NonEmpty(name, Value()) },
                 "--export-icons" => o with { ExportIconsPath = NonEmpty(name, Value()) },
+                "--export-ghost" => o with { ExportGhostLevel = Int(name, Value(), min: 1), ExportGhostPath = NonEmpty(name, Next()) },
+                "--import-ghost" => o with { ImportGhostPath = NonEmpty(name, Value()) },
                 _ => throw new UsageException($"unknown option {name}"),
             };
         }

@@ -96,6 +96,11 @@ public static class Program
         desktopOptions.Store.Attach(engine);
         // Opened (and locked) at the start, beside the settings, so its faults are told at once.
         _ = RecordBook.Current;
+        if (options.ExportGhostPath != null || options.ImportGhostPath != null)
+        {
+            try { return GhostCommand.RunOption(options, Console.Out); }
+            finally { RecordBook.CloseCurrent(); store.Close(); desktopOptions.Store.Close(); }
+        }
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);

@@ -108,9 +108,25 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             _f12Path = null;
         }
         ApplyTargetFrameRate();
+        TakeDroppedGhosts();
         _frameClock.Restart();
         _engine.RunFrame(Raylib.GetFrameTime());
         LastFrameMs = _frameClock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>A file dropped on the window is taken as a ghost to import; the notice strip says
+    /// what came of it, in one line.</summary>
+    private void TakeDroppedGhosts()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        foreach (var file in Raylib.GetDroppedFiles())
+        {
+            string said;
+            try { said = GhostCommand.Run(_engine, import: true, file); }
+            catch (Hoverline.Game.Ghosts.GhostTransferException ex) { said = "Ghost not imported: " + ex.Message; }
+            Log.Info(said);
+            _desktop?.Notify(said);
+        }
     }
 
     private void ApplyTargetFrameRate()

@@ -4,7 +4,7 @@ using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window, GhostExport, GhostImport }
 
 /// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button
 /// or axis with its value, or a path).</summary>
@@ -85,6 +85,13 @@ public static class Script
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));
             case "quit": return NoArg(Op.Quit);
+            case "ghost":
+            {
+                var (verb, target) = Split(Arg("export FILE or import FILE"));
+                if (verb is not ("export" or "import")) throw Fail($"'ghost {verb}': expected 'ghost export FILE' or 'ghost import FILE'");
+                if (target.Length == 0) throw Fail($"'ghost {verb}' needs a file name");
+                return new Command(n, verb == "export" ? Op.GhostExport : Op.GhostImport, Unquote(target));
+            }
             default: throw Fail($"unknown command '{word}'");
         }
 

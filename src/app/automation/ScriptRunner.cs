@@ -1,3 +1,4 @@
+using Hoverline.Game.Ghosts;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
@@ -126,6 +127,10 @@ public sealed class ScriptRunner : IDisposable
                 var result = _window!.ScreenshotResult;
                 if (result == null) return false;
                 if (result.Length > 0) throw Fail(c, $"screenshot {c.Text}: {result}");
+                return true;
+            case Op.GhostExport or Op.GhostImport:
+                try { _out.Flush(); Console.Error.WriteLine(GhostCommand.Run(_engine, c.Op == Op.GhostImport, c.Text)); }
+                catch (GhostTransferException ex) { throw Fail(c, $"ghost {(c.Op == Op.GhostImport ? "import" : "export")}: {ex.Message}"); }
                 return true;
             case Op.Quit:
                 Application.Quit();

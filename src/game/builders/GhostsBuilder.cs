@@ -5,6 +5,7 @@ using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
@@ -19,8 +20,13 @@ internal static class GhostsBuilder
         IReadOnlyList<LevelFile> files, FollowCamera follow, Game_Dialogues panels)
     {
         var lines = new List<RunLines>();
+        var exports = new List<(SceneObject body, float y)>();
         foreach (var (panel, y) in new[] { (panels.LevelComplete, 62f), (panels.FinalComplete, 44f) })
-            if (panel?.FindChild("Panel") is { } body) lines.Add(Lines(body, y));
+            if (panel?.FindChild("Panel") is { } body)
+            {
+                lines.Add(Lines(body, y));
+                exports.Add((body, y + 54));
+            }
         var ghost = GhostLook.Build("Ghost", design, ghostly: true);
         var rider = ghost.AddComponent<GhostRider>();
         ghost.SetActive(false);
@@ -35,6 +41,7 @@ internal static class GhostsBuilder
             r.lines = lines;
             r.splits = MedalWidgets.Splits();
         });
+        GhostButtons(recorder, panels, exports);
 
         var stand = GhostLook.Build("ReplayBoard", design, ghostly: false);
         var (overlay, cause, progress) = Overlay();
@@ -65,6 +72,30 @@ internal static class GhostsBuilder
         return image;
     }
 
+    /// <summary>The instruction panel's ghost choice (G) with the line that says why a ghost cannot
+    /// ride, and each result panel's export button with the line that says where it went.</summary>
+    private static void GhostButtons(RunRecorder recorder, Game_Dialogues panels, List<(SceneObject body, float y)> exports)
+    {
+        if (panels.Instruction_Panel?.FindChild("Panel") is { } body)
+        {
+            var choice = UiKit.Button(body, "Ghost", "GHOST: NONE", Anchor.BottomLeft, 30 + 105, -62, 210, 56, UiKit.ButtonAltColor, 19);
+            UiBind.Click(choice, recorder, nameof(RunRecorder.NextGhost)).BindKeys(Key.G);
+            recorder.ghostChoice = choice.SceneObject.FindChild("Text")!.GetComponent<Text>();
+            recorder.ghostNote = UiKit.Label(body, "GhostNote", "", Anchor.Center, 0, 172, 760, 26, 18, TextAlign.MiddleCenter, HudColors.Muted);
+            recorder.ghostNote.Wrap = false;
+        }
+        foreach (var (result, y) in exports)
+        {
+            var export = UiKit.Button(result, "Export", "SHARE GHOST", Anchor.Center, 215, y, 180, 48, UiKit.ButtonAltColor, 20);
+            UiBind.Click(export, recorder, nameof(RunRecorder.ExportGhost));
+            export.SceneObject.SetActive(false);
+            recorder.exportButtons.Add(export.SceneObject);
+            var note = UiKit.Label(result, "ExportNote", "", Anchor.Bottom, 0, -14, 620, 20, 15, TextAlign.MiddleCenter, HudColors.Muted);
+            note.Wrap = false;
+            recorder.exportNotes.Add(note);
+        }
+    }
+
     /// <summary>A result panel's line: this run's time, and beside it the best or the "NEW BEST!" badge.</summary>
     private static RunLines Lines(SceneObject body, float y)
     {
@@ -74,7 +105,7 @@ internal static class GhostsBuilder
         UiKit.Label(badge.SceneObject, "Text", "★ NEW BEST!", Anchor.Stretch, 0, 0, 6, 0, 26, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         run.Wrap = best.Wrap = false;
         badge.SceneObject.SetActive(false);
-        var medal = MedalWidgets.Result(body, -20, y + 54);
+        var medal = MedalWidgets.Result(body, -90, y + 54);
         return new RunLines { run = run, best = best, newBest = badge.SceneObject, medal = medal };
     }
 

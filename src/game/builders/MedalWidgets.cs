@@ -39,10 +39,10 @@ internal static class MedalWidgets
     public static MedalResult Result(SceneObject parent, float x, float y)
     {
         var obj = new SceneObject("Medal", parent);
-        UiKit.Place(obj, Anchor.Center, x, y, 440, 64);
+        UiKit.Place(obj, Anchor.Center, x, y, 420, 64);
         var shape = UiKit.Image(obj, "Shape", Anchor.Left, 32, 0, 60, 60, Color.White, Icons.Medal(Medal.None));
-        var name = UiKit.Label(obj, "MedalName", "", Anchor.Left, 74 + 180, -14, 360, 34, 30, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
-        var gap = UiKit.Label(obj, "MedalGap", "", Anchor.Left, 74 + 180, 18, 360, 28, 22, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
+        var name = UiKit.Label(obj, "MedalName", "", Anchor.Left, 74 + 165, -14, 330, 34, 30, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+        var gap = UiKit.Label(obj, "MedalGap", "", Anchor.Left, 74 + 165, 18, 330, 28, 22, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
         name.Wrap = gap.Wrap = false;
         var shapes = Enum.GetValues<Medal>().Select(Icons.Medal).ToArray();
         obj.SetActive(false);

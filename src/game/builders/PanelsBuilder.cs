@@ -25,7 +25,7 @@ internal static class PanelsBuilder
     public static Text Build(SceneObject panels, PauseControl pauseControl, LevelManager manager, IReadOnlyList<LevelFile> files, Game_Dialogues dialogues)
     {
         // The instruction: which level, its name, what to do, and PLAY.
-        var instruction = Dialog(panels, "Instruction_Panel", 820, 560, "", UiKit.ButtonColor);
+        var instruction = Dialog(panels, "Instruction_Panel", 820, 580, "", UiKit.ButtonColor);
         var instructionBody = instruction.FindChild("Panel")!;
         var levelNumber = UiKit.Label(instructionBody, "LevelNumber", "", Anchor.Top, 0, 40, 700, 34, 24, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         var levelName = UiKit.Label(instructionBody, "LevelName", "", Anchor.Top, 0, 84, 760, 56, 46, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);

@@ -16,7 +16,7 @@ namespace Hoverline.Game.Ghosts;
 /// offers the run as the level's best (its keys go into the result's own write; a new best also
 /// writes its ghost). It only reads the game's state: nothing of the rules depends on it.
 /// </summary>
-public sealed class RunRecorder : Behaviour
+public sealed partial class RunRecorder : Behaviour
 {
     /// <summary>Five seconds of poses at the 0.02 s fixed step.</summary>
     public const int RingSteps = 250;
@@ -77,7 +77,7 @@ public sealed class RunRecorder : Behaviour
             Course = CourseHash.Of(file);
             // The run to race at each checkpoint: this board's best on this course.
             splits?.Against(BestOnBoard(file)?.SplitsCs);
-            if (showGhost && !AppOptions.Current.NoGhost) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, Course);
+            if (showGhost && !AppOptions.Current.NoGhost) FindGhosts();
         }
         rider?.Ride(LoadedGhost);
     }
@@ -154,8 +154,13 @@ public sealed class RunRecorder : Behaviour
                 BatteryCs = BatteryCs,
                 StepMicros = GhostStore.StepMicros,
                 Poses = [.. _recording],
+                Board = Board,
+                SplitsCs = [.. _splits],
+                Player = GhostFile.DefaultPlayer,
             });
         }
+        bool canExport = GhostStore.Load(store, Level, Course) != null;
+        foreach (var button in exportButtons) button.SetActive(canExport);
         int best = NewBest ? TimeCs : before!.TimeCs;
         foreach (var l in lines) l.Show(TimeCs, best, NewBest, targets);
     }

@@ -41,6 +41,11 @@ public sealed record AppOptions
     public bool CheckLevels { get; init; }
     /// <summary>Where <c>--export-sounds</c> writes the game's clips; null: not asked.</summary>
     public string? ExportSoundsDir { get; init; }
+    /// <summary>--export-ghost N FILE: the level whose best ghost is written, and where.</summary>
+    public int? ExportGhostLevel { get; init; }
+    public string? ExportGhostPath { get; init; }
+    /// <summary>--import-ghost FILE: a ghost file to check and keep as its level's imported ghost.</summary>
+    public string? ImportGhostPath { get; init; }
     /// <summary>A folder of level files played instead of the game's own.</summary>
     public string? LevelsPath { get; init; }
     public bool Help { get; init; }

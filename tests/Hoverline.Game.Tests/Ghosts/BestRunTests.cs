@@ -99,12 +99,12 @@ public sealed class BestRunTests : GhostSceneTest
         { "flipped", "is damaged (checksum" },
         { "truncated", "is damaged" },
         { "not a ghost", "is damaged (not a ghost file)" },
-        { "other course", "another version of level 1's course; dropped" },
+        { "other course", "recorded on an older version of this level; kept, not raced" },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_or_outdated_ghost_is_set_aside_in_one_line_and_the_level_plays_without_it(string damage, string line)
+    public void A_damaged_or_outdated_ghost_is_told_in_one_line_and_the_level_plays_without_it(string damage, string line)
     {
         UseSettingsFile();
         FinishRun(level: 1, seconds: 1f);
@@ -127,7 +127,11 @@ public sealed class BestRunTests : GhostSceneTest
         var lines = Log.Recent.Where(l => l.text.Contains("Ghost", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Contains(line, lines[0].text);
-        Assert.False(File.Exists(file));
+        // A damaged file is set aside; a good ghost of another version of the course stays where it is.
+        Assert.Equal(damage == "other course", File.Exists(file));
+        // The instruction panel says why no ghost rides along.
+        if (damage == "other course") Assert.Equal("Your best run's ghost was recorded on an older version of this level", Recorder.ghostNote!.text);
+        Assert.Equal("GHOST: NONE", Recorder.ghostChoice!.text);
         if (damage != "other course")
             Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".damaged-*"));
 

@@ -1,0 +1,87 @@
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
+
+namespace Hoverline.Game.Ghosts;
+
+public sealed partial class RunRecorder
+{
+    /// <summary>Where the chosen ghost is told on the instruction panel, and why one cannot ride.</summary>
+    public Text? ghostChoice;
+    public Text? ghostNote;
+    /// <summary>The result panels' export buttons (shown once the course has a best ghost) and the
+    /// line that says where the export went.</summary>
+    public List<SceneObject> exportButtons = [];
+    public List<Text> exportNotes = [];
+
+    private Ghost? _best, _imported;
+
+    /// <summary>"best", "imported" or "none": which ghost rides along.</summary>
+    public string GhostSource { get; private set; } = "none";
+
+    /// <summary>The ghosts this course could race, the best run's first; each one that cannot
+    /// ride (an older version of the level or of the game) says why on the panel.</summary>
+    private void FindGhosts()
+    {
+        var store = SettingsStore.Current;
+        _best = GhostStore.Load(store, Level, Course, out var bestRefusal);
+        _imported = GhostStore.LoadImported(store, Level, Course, out var importRefusal);
+        var notes = new List<string>();
+        if (bestRefusal != null) notes.Add("Your best run's ghost was " + bestRefusal);
+        if (importRefusal != null) notes.Add("The imported ghost was " + importRefusal);
+        if (ghostNote != null) ghostNote.text = string.Join("; ", notes);
+        Choose(_best != null ? "best" : _imported != null ? "imported" : "none");
+    }
+
+    /// <summary>The instruction panel's ghost button: the next ghost there is (best, imported, none), before the run.</summary>
+    public void NextGhost()
+    {
+        if (Running) return;
+        string[] order = ["best", "imported", "none"];
+        int at = Array.IndexOf(order, GhostSource);
+        for (int i = 1; i <= order.Length; i++)
+        {
+            var next = order[(at + i) % order.Length];
+            if (next == "none" || (next == "best" ? _best : _imported) != null) { Choose(next); return; }
+        }
+    }
+
+    /// <summary>A ghost just imported for this level: it rides along if the run has not begun.</summary>
+    public void TakeImported(Ghost ghost)
+    {
+        if (ghost.Level != Level || GhostStore.Refusal(ghost, Level, Course) != null) return;
+        _imported = ghost;
+        if (!Running) Choose("imported");
+    }
+
+    private void Choose(string source)
+    {
+        GhostSource = source;
+        LoadedGhost = source switch { "best" => _best, "imported" => _imported, _ => null };
+        rider?.Ride(LoadedGhost);
+        if (ghostChoice != null)
+            ghostChoice.text = LoadedGhost is not { } g ? "GHOST: NONE" : (source == "best" ? "GHOST: YOUR BEST " : "GHOST: IMPORTED ") + BestTimes.Format(g.TimeCs);
+    }
+
+    /// <summary>The result panel's export button: the course's best ghost into the "ghosts" folder
+    /// beside the settings file; the panel says where it went (or why it could not).</summary>
+    public void ExportGhost()
+    {
+        string said;
+        try
+        {
+            var file = levels.FirstOrDefault(l => l.Number == Level) ?? throw new GhostTransferException($"no level {Level}");
+            var ghost = GhostStore.Load(SettingsStore.Current, Level, Course) ?? throw new GhostTransferException("no best ghost of this course to export");
+            var path = GhostTransfer.ExportPath(SettingsStore.Current, ghost);
+            GhostTransfer.Export(SettingsStore.Current, file, path);
+            said = "Ghost saved: " + path;
+            Log.Info(said);
+        }
+        catch (GhostTransferException ex)
+        {
+            said = "Ghost not saved: " + ex.Message;
+            Log.Info(said);
+        }
+        foreach (var note in exportNotes) note.text = said;
+    }
+}
