@@ -18,6 +18,8 @@ namespace Hoverline.App;
 /// </summary>
 public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
 {
+    private readonly LogicPacer _pacer = new();
+    private bool _drawLogicFrame = true;
     private readonly Engine _engine;
     private int _targetFps = int.MinValue;
     private string? _screenshotPath;
@@ -110,7 +112,16 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         ApplyTargetFrameRate();
         TakeDroppedGhosts();
         _frameClock.Restart();
-        _engine.RunFrame(Raylib.GetFrameTime());
+        // The game's logic at its fixed 60 frames a second, whatever the display's rate: only the
+        // last logic frame of a drawn frame is drawn, and a drawn frame that owes none redraws.
+        int due = _pacer.Due(Raylib.GetFrameTime());
+        if (due == 0) _engine.RedrawFrame();
+        for (int i = 0; i < due; i++)
+        {
+            _drawLogicFrame = i == due - 1;
+            _engine.RunFrame(LogicPacer.LogicDelta);
+        }
+        _drawLogicFrame = true;
         LastFrameMs = _frameClock.Elapsed.TotalMilliseconds;
     }
 
@@ -139,6 +150,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
 
     private void DrawFrame()
     {
+        if (!_drawLogicFrame) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // The scene renderer clears first (colour and depth, to its fog colour): a second clear

@@ -6,6 +6,7 @@ using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Checks;
@@ -31,6 +32,9 @@ public sealed record LevelCheckResult(
 
     /// <summary>The finished run's time as the game shows and awards it (whole centiseconds), else null.</summary>
     public int? RunCs { get; init; }
+
+    /// <summary>Fixed steps from the instruction's dismissal to the finish (or to the ride's end).</summary>
+    public long Steps { get; init; }
 
     /// <summary>The level's target times, if it has them.</summary>
     public MedalTargets? Medals { get; init; }
@@ -62,7 +66,7 @@ public static class LevelCheck
     /// <summary>Rides one level of <paramref name="levels"/> (null: the game's own) in an engine of
     /// its own, current only while it rides (its log lines stay off the console: the caller reports
     /// the result; they go to the caller's log file, if it has one), shut down afterwards.</summary>
-    public static LevelCheckResult Run(int level, int vehicle = 1, string? levels = null, float cruiseSpeed = RouteAutopilot.DefaultCruise)
+    public static LevelCheckResult Run(int level, int vehicle = 1, string? levels = null, float cruiseSpeed = RouteAutopilot.DefaultCruise, int displayRate = LogicPacer.LogicRate)
     {
         var logFile = Log.File;
         var engine = new Engine();
@@ -72,14 +76,14 @@ public static class LevelCheck
             engine.Within(() =>
             {
                 Log.File = logFile;
-                result = Ride(engine, level, vehicle, levels, cruiseSpeed);
+                result = Ride(engine, level, vehicle, levels, cruiseSpeed, displayRate);
             });
         }
         finally { engine.Shutdown(); }
         return result!;
     }
 
-    private static LevelCheckResult Ride(Engine engine, int level, int vehicle, string? levels, float cruiseSpeed)
+    private static LevelCheckResult Ride(Engine engine, int level, int vehicle, string? levels, float cruiseSpeed, int displayRate)
     {
         Log.ToConsole = false;
         LevelCatalog.Directory = levels;
@@ -102,14 +106,22 @@ public static class LevelCheck
         double playStart = -1;
         var outcome = LevelOutcome.Playing;
         float batteryAtEnd = start;
-        for (int frame = 0; frame < MaxSeconds * 60 && outcome == LevelOutcome.Playing; frame++)
+        // Drawn frames at the display's rate, each taking the logic frames its time holds, as a
+        // window paces them: the ride is the same at every rate.
+        var pacer = new LogicPacer();
+        for (int frame = 0; frame < MaxSeconds * 60 && outcome == LevelOutcome.Playing;)
         {
-            engine.RunFrame(1f / 60f);
-            watch.AfterFrame(frame);
-            if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
-            // The battery as it stood when the level was decided, before the result's 2 s wait.
-            if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
-            outcome = AutopilotSetup.Outcome(manager);
+            int due = pacer.Due(1.0 / displayRate);
+            if (due == 0) engine.RedrawFrame();
+            for (int i = 0; i < due && outcome == LevelOutcome.Playing; i++, frame++)
+            {
+                engine.RunFrame(LogicPacer.LogicDelta);
+                watch.AfterFrame(frame);
+                if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
+                // The battery as it stood when the level was decided, before the result's 2 s wait.
+                if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
+                outcome = AutopilotSetup.Outcome(manager);
+            }
         }
         float seconds = playStart < 0 ? 0 : (float)(engine.Time.GameTime - playStart);
         bool finished = outcome is LevelOutcome.Completed or LevelOutcome.FinalComplete;
@@ -118,6 +130,7 @@ public static class LevelCheck
         {
             Falls = watch.Falls.ToArray(),
             RunCs = finished && recorder is { Finished: true } ? recorder.TimeCs : null,
+            Steps = recorder?.Steps ?? 0,
             Medals = file.Medals,
             Failure = finished ? null : watch.Failure(outcome, manager.LevelTime, file.Timed, MaxSeconds),
             CheckpointTaken = file.Checkpoints.Count == 0 || manager.checkPoint != null,

@@ -55,6 +55,19 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// A drawn frame that runs nothing of the game: the last logic frame's state drawn again, for a
+    /// display faster than the game's fixed logic rate (the window runner's pacing). Input is not
+    /// polled, so what was pressed meanwhile reaches the next logic frame.
+    /// </summary>
+    public void RedrawFrame()
+    {
+        if (_inFrame) throw new InvalidOperationException("RedrawFrame called from inside a frame.");
+        _inFrame = true;
+        try { Draw?.Invoke(); }
+        finally { _inFrame = false; }
+    }
+
     /// <summary>One fixed step of <see cref="GameClock.FixedDeltaTime"/>: behaviours, then physics.</summary>
     public void FixedStep()
     {
