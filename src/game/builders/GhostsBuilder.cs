@@ -42,6 +42,7 @@ internal static class GhostsBuilder
             r.splits = MedalWidgets.Splits();
         });
         GhostButtons(recorder, panels, exports);
+        ReplayBuilder.Build(holder, recorder, follow, panels);
 
         var stand = GhostLook.Build("ReplayBoard", design, ghostly: false);
         var (overlay, cause, progress) = Overlay();

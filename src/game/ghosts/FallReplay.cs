@@ -36,7 +36,7 @@ public sealed class FallReplay : Behaviour
 
     private long _fallStep;
     private float _clock;
-    private float _yaw;
+    private readonly ChaseView _chase = new();
     private bool _followWasOn;
     private readonly List<(MeshRenderer renderer, bool enabled)> _hidden = [];
 
@@ -107,7 +107,7 @@ public sealed class FallReplay : Behaviour
         }
         _followWasOn = follow is { Enabled: true };
         if (follow != null) follow.Enabled = false;
-        _yaw = HeadingOf(Pose().Rotation, 0);
+        _chase.Reset(Pose());
         stand?.SetActive(true);
         overlay?.SetActive(true);
         Place();
@@ -147,25 +147,6 @@ public sealed class FallReplay : Behaviour
     {
         var pose = Pose();
         if (stand != null) stand.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        if (follow == null) return;
-        // A chase view that swings round behind the board more slowly than it turns, so a spin in
-        // the fall reads as a spin.
-        float blend = 1 - MathF.Exp(-4f * Math.Min(Time.UnscaledDeltaTime, 0.1f));
-        float yaw = HeadingOf(pose.Rotation, _yaw);
-        float d = yaw - _yaw;
-        while (d > MathF.PI) d -= MathF.Tau;
-        while (d < -MathF.PI) d += MathF.Tau;
-        _yaw += d * blend;
-        var ahead = new Vector3(MathF.Sin(_yaw), 0, MathF.Cos(_yaw));
-        var eye = pose.Position - ahead * 7f + new Vector3(0, 3.2f, 0);
-        var cam = follow.Transform;
-        cam.Position = eye;
-        cam.LookAt(pose.Position + new Vector3(0, 0.6f, 0) + ahead * 1.5f);
-    }
-
-    private static float HeadingOf(Quaternion rotation, float fallback)
-    {
-        var f = Vector3.Transform(Vector3.UnitZ, rotation);
-        return f.X * f.X + f.Z * f.Z < 1e-6f ? fallback : MathF.Atan2(f.X, f.Z);
+        _chase.Place(follow, pose, Time.UnscaledDeltaTime);
     }
 }

@@ -9,6 +9,8 @@ public sealed partial class RunRecorder
     /// <summary>Where the chosen ghost is told on the instruction panel, and why one cannot ride.</summary>
     public Text? ghostChoice;
     public Text? ghostNote;
+    /// <summary>The instruction panel's WATCH button, shown while a ghost is chosen.</summary>
+    public SceneObject? watchButton;
     /// <summary>The result panels' export buttons (shown once the course has a best ghost) and the
     /// line that says where the export went.</summary>
     public List<SceneObject> exportButtons = [];
@@ -59,6 +61,7 @@ public sealed partial class RunRecorder
         GhostSource = source;
         LoadedGhost = source switch { "best" => _best, "imported" => _imported, _ => null };
         rider?.Ride(LoadedGhost);
+        watchButton?.SetActive(LoadedGhost != null);
         if (ghostChoice != null)
             ghostChoice.text = LoadedGhost is not { } g ? "GHOST: NONE" : (source == "best" ? "GHOST: YOUR BEST " : "GHOST: IMPORTED ") + BestTimes.Format(g.TimeCs);
     }
