@@ -44,6 +44,18 @@ public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
         return state;
     }
 
+    /// <summary>Level 2's runs in the records file beside the settings (0 when it is missing); a
+    /// records file that is there must read, and no best time is left in the settings.</summary>
+    private int RecordedRuns(string when)
+    {
+        Assert.False(SettingsStore.Peek(Settings)!.Keys.Any(k => k.StartsWith("BestTime", StringComparison.Ordinal)), $"{when}: a best time in the settings");
+        var records = _game.PathOf("cfg/settings.records.json");
+        if (!File.Exists(records)) return 0;
+        var values = SettingsStore.Peek(records);
+        Assert.True(values != null, $"{when}: the records file is damaged");
+        return values.Keys.Count(k => k.StartsWith("L2-", StringComparison.Ordinal) && k.EndsWith(".time", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_kill_at_every_save_step_of_a_level_result_leaves_the_state_before_or_after()
     {
@@ -53,12 +65,16 @@ public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
             SeedLevelTwoUnlocked();
             _game.Env["HOVERLINE_CRASH_AT_SAVE_STEP"] = step.ToString();
             var r = _game.Run([.. RideLevelTwo, "--settings", Settings]);
-            CheckResultState($"killed at save step {step}");
+            var state = CheckResultState($"killed at save step {step}");
+            // The records are written before the result: the progress never runs ahead of them.
+            int runs = RecordedRuns($"killed at save step {step}");
+            Assert.True(runs == 1 || (runs == 0 && state == Before), $"killed at save step {step}: {runs} runs recorded with the state {state}");
             if (r.ExitCode == 0) break;
             Assert.True(r.ExitCode == 137 || r.ExitCode == -1 || r.ExitCode > 128, r.ToString());
         }
         Assert.InRange(step, 1, 59);
         Assert.Equal(After, CheckResultState("after a clean run"));
+        Assert.Equal(1, RecordedRuns("after a clean run"));
         output.WriteLine($"{step} save steps, each killed once");
     }
 
