@@ -52,7 +52,7 @@ internal static class GameStateSections
             ["split"] = SceneObject.FindFirst<RunRecorder>()?.splits?.Last is { } split
                 ? new Dictionary<string, object?> { ["checkpoint"] = split.Checkpoint, ["time"] = split.TimeCs / 100.0, ["delta"] = split.DeltaCs / 100.0, ["text"] = split.Text }
                 : null,
-            // Which ghost rides along: "best" (the player's best run of this course), "imported" or "none".
+            // Which ghost rides along: "best" (the player's best run of this course), "imported", "shipped" (the level's own) or "none".
             ["ghostSource"] = SceneObject.FindFirst<RunRecorder>()?.GhostSource,
             ["replaying"] = SceneObject.FindFirst<FallReplay>()?.Replaying ?? false,
         };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 
@@ -97,6 +98,26 @@ public static class GhostStore
     /// <summary>The level's imported ghost when it can be raced on this course; as <see cref="Load(SettingsStore, int, ulong, out string?)"/>.</summary>
     public static Ghost? LoadImported(SettingsStore store, int level, ulong courseHash, out string? refusal) =>
         Load(store, PathOfImported(store, level), level, courseHash, out refusal, InMemoryKey(level, imported: true));
+
+    /// <summary>The level's own ghost, shipped beside its file: "ghosts/level03.ghost" in the level
+    /// folder. Read as any ghost (only a regular file within a ghost's size, checked whole); one of
+    /// an older version of the course is not raced, and <paramref name="refusal"/> says so.</summary>
+    public static Ghost? LoadShipped(LevelFile level, out string? refusal)
+    {
+        refusal = null;
+        var path = ShippedPathOf(level);
+        if (!File.Exists(path) || !SettingsStore.IsRegularFile(path)) return null;
+        byte[] bytes;
+        try { bytes = ReadCapped(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Info($"Ghost file {path} cannot be read ({ex.Message})"); return null; }
+        var ghost = GhostFile.Parse(bytes, out var fault);
+        if (ghost == null) { Log.Info($"Ghost file {path} is damaged ({fault}); the level's own ghost is left out"); return null; }
+        refusal = Refusal(ghost, level.Number, CourseHash.Of(level));
+        return refusal == null ? ghost : null;
+    }
+
+    public static string ShippedPathOf(LevelFile level) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(level.Source))!, "ghosts", string.Create(CultureInfo.InvariantCulture, $"level{level.Number:00}.ghost"));
 
     /// <summary>Keeps an imported ghost (already checked whole) as the level's imported one.</summary>
     internal static void SaveImported(SettingsStore store, Ghost ghost, byte[] bytes)

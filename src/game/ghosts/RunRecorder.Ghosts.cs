@@ -16,9 +16,9 @@ public sealed partial class RunRecorder
     public List<SceneObject> exportButtons = [];
     public List<Text> exportNotes = [];
 
-    private Ghost? _best, _imported;
+    private Ghost? _best, _imported, _shipped;
 
-    /// <summary>"best", "imported" or "none": which ghost rides along.</summary>
+    /// <summary>"best", "imported", "shipped" (the level's own) or "none": which ghost rides along.</summary>
     public string GhostSource { get; private set; } = "none";
 
     /// <summary>The ghosts this course could race, the best run's first; each one that cannot
@@ -28,25 +28,32 @@ public sealed partial class RunRecorder
         var store = SettingsStore.Current;
         _best = GhostStore.Load(store, Level, Course, out var bestRefusal);
         _imported = GhostStore.LoadImported(store, Level, Course, out var importRefusal);
+        string? shippedRefusal = null;
+        if (levels.FirstOrDefault(l => l.Number == Level) is { } file) _shipped = GhostStore.LoadShipped(file, out shippedRefusal);
         var notes = new List<string>();
         if (bestRefusal != null) notes.Add("Your best run's ghost was " + bestRefusal);
         if (importRefusal != null) notes.Add("The imported ghost was " + importRefusal);
+        if (shippedRefusal != null) notes.Add("The level's own ghost was " + shippedRefusal);
         if (ghostNote != null) ghostNote.text = string.Join("; ", notes);
+        // The level's own ghost rides only when chosen: a first ride is the player's own.
         Choose(_best != null ? "best" : _imported != null ? "imported" : "none");
     }
 
-    /// <summary>The instruction panel's ghost button: the next ghost there is (best, imported, none), before the run.</summary>
+    /// <summary>The instruction panel's ghost button: the next ghost there is (best, imported,
+    /// the level's own, none), before the run.</summary>
     public void NextGhost()
     {
         if (Running) return;
-        string[] order = ["best", "imported", "none"];
+        string[] order = ["best", "imported", "shipped", "none"];
         int at = Array.IndexOf(order, GhostSource);
         for (int i = 1; i <= order.Length; i++)
         {
             var next = order[(at + i) % order.Length];
-            if (next == "none" || (next == "best" ? _best : _imported) != null) { Choose(next); return; }
+            if (next == "none" || GhostOf(next) != null) { Choose(next); return; }
         }
     }
+
+    private Ghost? GhostOf(string source) => source switch { "best" => _best, "imported" => _imported, "shipped" => _shipped, _ => null };
 
     /// <summary>A ghost just imported for this level: it rides along if the run has not begun.</summary>
     public void TakeImported(Ghost ghost)
@@ -59,11 +66,12 @@ public sealed partial class RunRecorder
     private void Choose(string source)
     {
         GhostSource = source;
-        LoadedGhost = source switch { "best" => _best, "imported" => _imported, _ => null };
+        LoadedGhost = GhostOf(source);
         rider?.Ride(LoadedGhost);
         watchButton?.SetActive(LoadedGhost != null);
         if (ghostChoice != null)
-            ghostChoice.text = LoadedGhost is not { } g ? "GHOST: NONE" : (source == "best" ? "GHOST: YOUR BEST " : "GHOST: IMPORTED ") + BestTimes.Format(g.TimeCs);
+            ghostChoice.text = LoadedGhost is not { } g ? "GHOST: NONE"
+                : (source switch { "best" => "GHOST: YOUR BEST ", "imported" => "GHOST: IMPORTED ", _ => "GHOST: THE LEVEL'S " }) + BestTimes.Format(g.TimeCs);
     }
 
     /// <summary>The result panel's export button: the course's best ghost into the "ghosts" folder

@@ -47,6 +47,8 @@ public sealed class GhostTransferTests : GhostSceneTest
         Assert.Equal(time, Recorder.LoadedGhost!.TimeCs);
         Assert.StartsWith("GHOST: IMPORTED", Recorder.ghostChoice!.text);
         Recorder.NextGhost();
+        Assert.Equal("shipped", Recorder.GhostSource);
+        Recorder.NextGhost();
         Assert.Equal("none", Recorder.GhostSource);
         Assert.False(Rider.SceneObject.ActiveSelf);
     }
@@ -140,5 +142,35 @@ public sealed class GhostTransferTests : GhostSceneTest
         Assert.True(first != null, fault);
         Assert.Equal((6000, 1, 0, 0), (first.TimeCs, first.SimulationVersion, first.Board, first.SplitsCs.Length));
         Assert.Equal(poses, first.Poses);
+    }
+}
+
+/// <summary>The levels' own ghosts, shipped beside their files.</summary>
+public sealed class ShippedGhostTests : GhostSceneTest
+{
+    [Fact]
+    public void Every_shipped_ghost_rides_its_level_as_the_level_reads_now()
+    {
+        foreach (var level in LevelCatalog.LoadAll())
+        {
+            if (!File.Exists(GhostStore.ShippedPathOf(level))) continue;
+            var ghost = GhostStore.LoadShipped(level, out var refusal);
+            Assert.True(ghost != null, $"level {level.Number}'s own ghost was {refusal ?? "damaged"}: ride it again with --autopilot and write it with --export-ghost {level.Number} {GhostStore.ShippedPathOf(level)}");
+            // It is a bronze ride at least: the level's own ghost finishes within the targets.
+            if (level.Medals is { } m) Assert.True(ghost.TimeCs <= m.BronzeCs, $"level {level.Number}'s own ghost is slower than its bronze");
+        }
+    }
+
+    [Fact]
+    public void The_levels_own_ghost_is_there_to_choose_before_a_first_ride()
+    {
+        Open(4);
+        Assert.Equal("none", Recorder.GhostSource);
+        Recorder.NextGhost();
+        Assert.Equal("shipped", Recorder.GhostSource);
+        Assert.StartsWith("GHOST: THE LEVEL'S 0:", Recorder.ghostChoice!.text);
+        Assert.True(Rider.SceneObject.ActiveSelf);
+        Recorder.NextGhost();
+        Assert.Equal("none", Recorder.GhostSource);
     }
 }
