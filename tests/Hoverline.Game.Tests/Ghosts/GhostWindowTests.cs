@@ -68,6 +68,58 @@ public sealed class GhostWindowTests : GhostSceneTest
                 if (best) panel.AssertShows(body.FindChild("NewBest")!, 0.08f);
                 else panel.AssertFits(body.FindChild("BestTime")!);
             }
+
+            // The medal won: its shape (a gold star) and its name, with the gap to the next as words.
+            var targets = Scene.Levels[2].Medals!;
+            Recorder.lines[0].Show(targets.SilverCs, targets.SilverCs, true, targets);
+            using (var medal = Capture("complete-medal"))
+            {
+                var won = body.FindChild("Medal")!;
+                medal.AssertLooks(p => p.r > 170 && p.g > 170 && p.b > 170, medal.At(CentreOf(won.FindChild("Shape")!).X, CentreOf(won.FindChild("Shape")!).Y), "the silver diamond");
+                medal.AssertFits(won.FindChild("MedalName")!);
+                medal.AssertFits(won.FindChild("MedalGap")!);
+                Assert.Equal("SILVER", won.FindChild("MedalName")!.GetComponent<Text>()!.text);
+            }
+            Panels.LevelComplete.SetActive(false);
+
+            // A split under the timer, in red with its sign and word.
+            Recorder.splits!.Against([1000]);
+            Recorder.splits.Passed(0, 1042);
+            using (var split = Capture("split"))
+            {
+                var label = Recorder.splits.label!;
+                split.AssertFits(Recorder.splits.banner!);
+                Assert.Equal("+0.42  ▼ BEHIND", label.text);
+                // Behind: the words are drawn in red across the pill.
+                var pill = Recorder.splits.banner!.GetComponent<RectTransform>()!.GetScreenRect();
+                bool red = false;
+                for (float x = pill.X + 10; x < pill.XMax - 10 && !red; x += 2)
+                    for (float y = pill.Y + 12; y < pill.YMax - 12 && !red; y += 2)
+                    {
+                        var p = split.At(x, y, 0);
+                        red = p.r > 170 && p.g < 120 && p.b < 100;
+                    }
+                Assert.True(red, "the split behind is not shown in red");
+            }
+
+            // The targets on the instruction panel: a star, a diamond and a disc, each with its name and time.
+            Panels.Instruction_Panel!.SetActive(true);
+            using (var panel = Capture("instruction-medals"))
+            {
+                var row = Panels.Instruction_Panel.FindChild("Panel")!.FindChild("Medals")!;
+                var looks = new (string name, Func<(int r, int g, int b), bool> test)[]
+                {
+                    ("gold", p => p.r > 200 && p.g > 150 && p.b < 130),
+                    ("silver", p => p.r > 170 && p.g > 170 && p.b > 170),
+                    ("bronze", p => p.r > 150 && p.g is > 80 and < 170 && p.b < 110),
+                };
+                foreach (var (name, test) in looks)
+                {
+                    var group = row.FindChild(name)!;
+                    panel.AssertLooks(test, panel.At(CentreOf(group.FindChild("Shape")!).X, CentreOf(group.FindChild("Shape")!).Y), $"the {name} shape");
+                    panel.AssertFits(group.FindChild("Target")!);
+                }
+            }
         }
         finally
         {
@@ -75,6 +127,12 @@ public sealed class GhostWindowTests : GhostSceneTest
             Raylib.CloseWindow();
             SceneRenderer.ReleaseGpu();
         }
+    }
+
+    private static Vector2 CentreOf(Hoverline.Platform.Core.SceneObject obj)
+    {
+        var r = obj.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     private FrameProbe Capture(string name)
