@@ -82,8 +82,7 @@ internal static class GhostsBuilder
             var choice = UiKit.Button(body, "Ghost", "GHOST: NONE", Anchor.BottomLeft, 30 + 105, -62, 210, 56, UiKit.ButtonAltColor, 19);
             UiBind.Click(choice, recorder, nameof(RunRecorder.NextGhost)).BindKeys(Key.G);
             recorder.ghostChoice = choice.SceneObject.FindChild("Text")!.GetComponent<Text>();
-            recorder.ghostNote = UiKit.Label(body, "GhostNote", "", Anchor.Center, 0, 172, 760, 26, 18, TextAlign.MiddleCenter, HudColors.Muted);
-            recorder.ghostNote.Wrap = false;
+            recorder.ghostNote = UiKit.Label(body, "GhostNote", "", Anchor.Center, 0, 158, 740, 40, 17, TextAlign.MiddleCenter, HudColors.Muted);
         }
         foreach (var (result, y) in exports)
         {

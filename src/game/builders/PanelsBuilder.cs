@@ -32,7 +32,7 @@ internal static class PanelsBuilder
         levelName.Wrap = false;
         instructionBody.FindChild("Band")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 128);
         dialogues.InstructionText = UiKit.Label(instructionBody, "InstructionText", "", Anchor.Center, 0, -6, 720, 180, 30);
-        var medals = MedalWidgets.Row(instructionBody, "Medals", 0, 132);
+        var medals = MedalWidgets.Row(instructionBody, "Medals", 0, 116);
         instruction.AddComponent<InstructionMedals>(m => { m.row = medals; m.levels = files; });
         var play = UiKit.Button(instructionBody, "Play", "PLAY ▶", Anchor.Bottom, 0, -62, 300, 76, UiKit.ButtonColor, 38);
         UiBind.Click(play, manager, nameof(LevelManager.HideInstruction));

@@ -30,13 +30,26 @@ public sealed partial class RunRecorder
         _imported = GhostStore.LoadImported(store, Level, Course, out var importRefusal);
         string? shippedRefusal = null;
         if (levels.FirstOrDefault(l => l.Number == Level) is { } file) _shipped = GhostStore.LoadShipped(file, out shippedRefusal);
-        var notes = new List<string>();
-        if (bestRefusal != null) notes.Add("Your best run's ghost was " + bestRefusal);
-        if (importRefusal != null) notes.Add("The imported ghost was " + importRefusal);
-        if (shippedRefusal != null) notes.Add("The level's own ghost was " + shippedRefusal);
-        if (ghostNote != null) ghostNote.text = string.Join("; ", notes);
+        var refused = new List<(string whose, string why)>();
+        if (bestRefusal != null) refused.Add(("your best run's", bestRefusal));
+        if (importRefusal != null) refused.Add(("the imported", importRefusal));
+        if (shippedRefusal != null) refused.Add(("the level's own", shippedRefusal));
+        if (ghostNote != null) ghostNote.text = Note(refused);
         // The level's own ghost rides only when chosen: a first ride is the player's own.
         Choose(_best != null ? "best" : _imported != null ? "imported" : "none");
+    }
+
+    /// <summary>"Your best run's and the level's own ghosts were recorded on an older version of
+    /// this level": the ghosts that cannot ride, by reason.</summary>
+    private static string Note(List<(string whose, string why)> refused)
+    {
+        var lines = refused.GroupBy(r => r.why).Select(g =>
+        {
+            var names = g.Select(r => r.whose).ToList();
+            string who = names.Count == 1 ? names[0] : string.Join(", ", names.Take(names.Count - 1)) + " and " + names[^1];
+            return char.ToUpperInvariant(who[0]) + who[1..] + (names.Count == 1 ? " ghost was " : " ghosts were ") + g.Key;
+        });
+        return string.Join("; ", lines);
     }
 
     /// <summary>The instruction panel's ghost button: the next ghost there is (best, imported,
