@@ -28,6 +28,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
+        Signals.Install();
         try
         {
             return Run(args);
@@ -64,6 +65,7 @@ public static class Program
             return Ok;
         }
         var options = CommandLine.Parse(args);
+        RunLog.Configure(options.Headless, options.SettingsPath);
         StartupMarks.Mark("parse");
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ScriptFile.ReadLines(options.ScriptPath));
@@ -113,10 +115,12 @@ public static class Program
             StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
+            Signals.LoopRunning = true;
             RunLoop(engine, driver, runner, options);
         }
         finally
         {
+            Signals.LoopRunning = false;
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
             desktopOptions.Store.Flush();
@@ -126,7 +130,7 @@ public static class Program
         }
         // Shown on screen while it lasted; said again here so it is not missed.
         if (store.SaveError != null) return Error(Failed, "progress was not saved: " + store.SaveError);
-        return Ok;
+        return Signals.Received != null ? Signals.ExitCode : Ok;
     }
 
     private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
@@ -135,6 +139,11 @@ public static class Program
         double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
+            if (Signals.Received is { } signal)
+            {
+                Log.Info(Signals.StoppedLine(signal));
+                break;
+            }
             if (runner != null && !runner.BeforeFrame()) break;
             if (Application.QuitRequested) break;
             if (options.Frames is long max && frames >= max) break;
@@ -248,10 +257,15 @@ public static class Program
     /// <summary>Where the fatal error's stack trace went, for its one line.</summary>
     private static string LogNote(Exception ex) => RunLog.WriteFatal(ex) is { } path ? $" (details in {path})" : "";
 
+    /// <summary>Every failure's one line: into the log (a headless run starts one for it), on
+    /// standard error, and, with no terminal to read it, where the user sees it.</summary>
     private static int Error(int code, string message)
     {
+        var line = "hoverline: " + message.ReplaceLineEndings(" ");
+        var log = RunLog.WriteError(line);
         Console.Out.Flush();
-        Console.Error.WriteLine("hoverline: " + message.ReplaceLineEndings(" "));
+        Console.Error.WriteLine(line);
+        FailureNotice.Show(code == BadInput ? "Hoverline could not start" : "Hoverline stopped", message.ReplaceLineEndings(" "), log);
         return code;
     }
 }

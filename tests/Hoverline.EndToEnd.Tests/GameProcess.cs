@@ -37,6 +37,17 @@ public sealed class GameProcess : IDisposable
     /// <summary>Extra environment variables of the runs this starts.</summary>
     public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The game's shipped level files, in the checkout above this test assembly.</summary>
+    public static string LevelsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var levels = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(levels)) return levels;
+        }
+        throw new InvalidOperationException("no content/levels folder above " + AppContext.BaseDirectory);
+    }
+
     public string PathOf(string name) => Path.Combine(Dir, name);
 
     /// <summary>The runs' XDG_STATE_HOME: their logs are in its Hoverline folder.</summary>
@@ -100,13 +111,16 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;
+        // No terminal here and nobody to close a failure's notice window.
+        psi.Environment["HOVERLINE_NOTICE"] = "off";
         foreach (var (k, v) in Env) psi.Environment[k] = v;
         // Run logs go to the scratch folder, never the user's state folder.
         psi.Environment["XDG_STATE_HOME"] = StateDir;
         if (noDisplay)
         {
             psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            // A test may name a Wayland display of its own: a Wayland session without XWayland.
+            if (!Env.ContainsKey("WAYLAND_DISPLAY")) psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         return psi;
     }
