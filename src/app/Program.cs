@@ -108,7 +108,7 @@ public static class Program
             // Disposed inside the try: they let go of the engine before it shuts down.
             using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
             StartupMarks.Mark("window");
-            AdoptLevels(levelsRead, startsOnLevel: options.Level != null);
+            AdoptLevels(levelsRead, options.Level);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
@@ -215,17 +215,22 @@ public static class Program
     }
 
     /// <summary>The level files read while the window opened, made the engine's. A run that starts
-    /// on a level stops here at a broken one, named; any other meets the fault where it reads the
-    /// levels itself (level select, the gameplay build), as if nothing had been read ahead.</summary>
-    private static void AdoptLevels(Task<LevelCatalog.FolderRead> read, bool startsOnLevel)
+    /// on a level stops here when that level is broken, with every fault of its file; a broken
+    /// other level costs only itself (level select shows it locked, with its reason). A folder
+    /// that cannot be read at all is met again where the levels are read (level select, the
+    /// gameplay build), as if nothing had been read ahead.</summary>
+    private static void AdoptLevels(Task<LevelCatalog.FolderRead> read, int? level)
     {
+        IReadOnlyList<LevelEntry> entries;
         try
         {
-            LevelCatalog.Adopt(read.GetAwaiter().GetResult());
+            entries = LevelCatalog.Adopt(read.GetAwaiter().GetResult());
         }
-        catch (Exception ex) when (!startsOnLevel && (ex is LevelFileException or IOException or UnauthorizedAccessException))
+        catch (Exception ex) when (level == null && (ex is LevelFileException or IOException or UnauthorizedAccessException))
         {
+            return;
         }
+        if (level is int n && n <= entries.Count && entries[n - 1].Error is { } fault) throw fault;
     }
 
     private static void CheckLevelsFolder(string dir)
