@@ -22,9 +22,6 @@ public static class Program
 {
     public const int Ok = 0, Failed = 1, BadInput = 2;
 
-    /// <summary>Real seconds without game time passing after which a --seconds run ends anyway.</summary>
-    public const double GameTimeStandstill = 60;
-
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
@@ -47,7 +44,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}" + LogNote(ex));
+            return Error(Failed, $"the game stopped on an internal error: {ex.Message}" + LogNote(ex));
         }
         finally
         {
@@ -59,9 +56,10 @@ public static class Program
     private static int Run(string[] args)
     {
         // --help and --version answer whatever else is given beside them, even a wrong option.
-        if (args.Any(a => a is "--help" or "-h") || args.Contains("--version"))
+        bool help = args.Any(a => a is "--help" or "-h"), version = args.Any(a => a is "--version" or "-V");
+        if (help || version)
         {
-            Console.Out.WriteLine(args.Contains("--version") && !args.Any(a => a is "--help" or "-h") ? CommandLine.Version() : CommandLine.Help());
+            Console.Out.WriteLine(help ? CommandLine.Help() : CommandLine.Version());
             return Ok;
         }
         var options = CommandLine.Parse(args);
@@ -85,6 +83,8 @@ public static class Program
         StartupMarks.Mark("run log");
         var store = SettingsStore.Open(options.SettingsPath);
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
+        Log.Info($"settings: {store.FilePath}");
+        Log.Info($"options: {desktopOptions.Store.FilePath}");
         StartupMarks.Mark("settings");
 
         AppOptions.Current = options;
@@ -116,7 +116,10 @@ public static class Program
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
             Signals.LoopRunning = true;
-            RunLoop(engine, driver, runner, options);
+            var ended = RunLoop(engine, driver, runner, options);
+            // Logged while the engine still runs (its log reaches the run log); a save that failed
+            // is an error line of its own below.
+            if (store.SaveError == null) ExitLine(ended, Signals.Received != null ? Signals.ExitCode : Ok);
         }
         finally
         {
@@ -133,42 +136,37 @@ public static class Program
         return Signals.Received != null ? Signals.ExitCode : Ok;
     }
 
-    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
+    /// <summary>Runs frames until something ends the run; returns what did, for the log.</summary>
+    private static string RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
     {
         long frames = 0;
-        double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
+        // --seconds counts the frames' own clock, which runs on behind a panel that holds game time.
+        double start = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
             if (Signals.Received is { } signal)
             {
                 Log.Info(Signals.StoppedLine(signal));
-                break;
+                return Signals.StoppedLine(signal);
             }
-            if (runner != null && !runner.BeforeFrame()) break;
+            if (runner != null && !runner.BeforeFrame()) return "the script ended";
             if (Application.QuitRequested) break;
-            if (options.Frames is long max && frames >= max) break;
-            if (options.Seconds is double s)
-            {
-                if (engine.Time.GameTime >= s - 1e-9) break;
-                // Game time stands still behind a panel that stopped it; a run told to last some game
-                // seconds must still end, so a long standstill ends it too.
-                if (engine.Time.GameTime > lastGameTime) (lastGameTime, stillSince) = (engine.Time.GameTime, engine.Time.UnscaledTime);
-                else if (engine.Time.UnscaledTime - stillSince >= GameTimeStandstill)
-                {
-                    Console.Error.WriteLine($"hoverline: --seconds {s}: game time stood still for {GameTimeStandstill} s (time scale 0); run ended at {engine.Time.GameTime:F2} s");
-                    break;
-                }
-            }
+            if (options.Frames is long max && frames >= max) return $"{max} frames run (--frames)";
+            if (options.Seconds is double s && engine.Time.UnscaledTime - start >= s - 1e-9) return $"{s} s run (--seconds)";
             driver.Frame();
             frames++;
-            if (options.Autopilot && runner == null && AutopilotFinished(engine)) break;
+            if (options.Autopilot && runner == null && AutopilotFinished(engine)) return "the autopilot's level ended";
             if (driver.CloseRequested)
             {
                 Application.Quit();
-                break;
+                return "the window was closed";
             }
         }
+        return "the game quit";
     }
+
+    /// <summary>The run's last log line: what ended it and the exit code.</summary>
+    private static void ExitLine(string why, int code) => Log.Info($"exit: {why} (code {code})");
 
     /// <summary>When the current attempt's result showed (unscaled seconds), or -1 while it plays.</summary>
     private sealed class AutopilotEnd
@@ -268,6 +266,7 @@ public static class Program
     {
         var line = "hoverline: " + message.ReplaceLineEndings(" ");
         var log = RunLog.WriteError(line);
+        RunLog.WriteError($"exit: failed (code {code})");
         Console.Out.Flush();
         Console.Error.WriteLine(line);
         FailureNotice.Show(code == BadInput ? "Hoverline could not start" : "Hoverline stopped", message.ReplaceLineEndings(" "), log);

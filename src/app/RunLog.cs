@@ -19,6 +19,7 @@ internal static class RunLog
     private static StreamWriter? s_file;
     private static int s_lines;
     private static string? s_besideSettings;
+    private static bool s_failed;
 
     /// <summary>The open run log's path, or null.</summary>
     public static string? Path { get; private set; }
@@ -41,7 +42,6 @@ internal static class RunLog
         return System.IO.Path.Combine(state, "Hoverline");
     }
 
-    public static string DescribeFolder() => Folder() + " (the newest " + Keep + " runs; XDG_STATE_HOME moves it)";
 
     /// <summary>Starts this run's file. A folder that cannot be written costs the log, not the run.</summary>
     public static void Start()
@@ -105,29 +105,55 @@ internal static class RunLog
         }
     }
 
+    /// <summary>Opens this run's file: in <see cref="Folder"/>, else (a headless run's folder
+    /// beside its settings full or read-only) in the state folder; a run whose log cannot be
+    /// written anywhere says so once.</summary>
     private static string? Open()
     {
         lock (s_lock)
         {
             if (s_file != null) return Path;
+            if (s_failed) return null;
+            var first = Folder();
+            if (TryOpen(first, out var problem)) return Path;
+            if (s_besideSettings != null)
+            {
+                s_besideSettings = null;
+                if (TryOpen(Folder(), out _)) return Path;
+            }
+            s_failed = true;
+            Console.Error.WriteLine($"hoverline: no run log ({problem})");
+            return null;
+        }
+    }
+
+    private static bool TryOpen(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            var path = System.IO.Path.Combine(folder, $"{Prefix}{stamp}-{Environment.ProcessId}.log");
+            var file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             try
             {
-                var folder = Folder();
-                Directory.CreateDirectory(folder);
-                var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-                var path = System.IO.Path.Combine(folder, $"{Prefix}{stamp}-{Environment.ProcessId}.log");
-                s_file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-                Path = path;
-                s_lines = 0;
-                s_file.WriteLine($"{CommandLine.Version()} on {Environment.OSVersion}, .NET {Environment.Version}, started {DateTime.Now:O}");
-                Prune(folder);
-                return path;
+                file.WriteLine($"{CommandLine.Version()} on {Environment.OSVersion}, .NET {Environment.Version}, started {DateTime.Now:O}");
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (IOException)
             {
-                Console.Error.WriteLine($"hoverline: no run log ({ex.Message})");
-                return null;
+                file.Dispose();
+                try { File.Delete(path); } catch (IOException) { }
+                throw;
             }
+            (s_file, Path, s_lines) = (file, path, 0);
+            Prune(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return false;
         }
     }
 

@@ -34,7 +34,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.Run(args);
         Assert.True(code == r.ExitCode, r.ToString());
-        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(r.Reasons);
+        Assert.Equal(line, r.StderrLines[^1]);
         Assert.Contains(reason, line);
     }
 
@@ -60,8 +61,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.Run("--headless", "--scene", "AppCheck", "--script", _game.WriteScript(script));
         Assert.True(code == r.ExitCode, r.ToString());
-        if (code == 0) Assert.Equal("", r.Stderr);
-        else Assert.Contains(reason, Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        if (code == 0) Assert.Empty(r.Reasons);
+        else Assert.Contains(reason, Assert.Single(r.Reasons));
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.RunWithoutDisplay("--frames", "2");
         Assert.True(r.ExitCode == 2, r.ToString());
-        Assert.Contains("cannot open a window: no display", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("cannot open a window: no display", Assert.Single(r.Reasons));
     }
 
     [Fact]
@@ -77,6 +78,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.Run("--headless", "--seconds", "5");
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Equal("", r.Stderr);
+        Assert.Empty(r.Reasons);
+        // Standard output carries only what was asked for: a run without a script prints nothing there.
+        Assert.Equal("", r.Stdout);
     }
 }

@@ -6,6 +6,10 @@ namespace Hoverline.EndToEnd.Tests;
 public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
 {
     public string[] StdoutLines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>Standard error: the log's lines and the program's own reasons.</summary>
+    public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>The program's own one-line reasons ("hoverline: ..."); the rest of standard error is the log.</summary>
+    public string[] Reasons => StderrLines.Where(l => l.StartsWith("hoverline: ", StringComparison.Ordinal)).ToArray();
     public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }
 
@@ -68,6 +72,9 @@ public sealed class GameProcess : IDisposable
 
     public RunResult Run(params string[] args) => Start(windowed: false, args);
 
+    /// <summary>A headless run of another build of the program (<paramref name="dll"/>).</summary>
+    public RunResult RunProgram(string dll, params string[] args) => Start(windowed: false, args, dll: dll);
+
     public RunResult RunWindowed(params string[] args) => Start(windowed: true, args);
 
     /// <summary>A run whose environment names no display at all.</summary>
@@ -83,9 +90,9 @@ public sealed class GameProcess : IDisposable
         return p;
     }
 
-    private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
+    private RunResult Start(bool windowed, string[] args, bool noDisplay = false, string? dll = null)
     {
-        using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
+        using var p = Process.Start(StartInfo(windowed, args, noDisplay, dll))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
@@ -97,7 +104,7 @@ public sealed class GameProcess : IDisposable
         return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay)
+    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay, string? dll = null)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
@@ -107,7 +114,7 @@ public sealed class GameProcess : IDisposable
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;

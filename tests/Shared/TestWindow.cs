@@ -27,6 +27,7 @@ public static class TestWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, title);
+        Hoverline.Platform.Desktop.WindowState.NativeWindowOpened = true;
     }
 
     /// <summary>Draws the 3D view and, with <paramref name="ui"/>, the canvases over it; the caller unloads the image.</summary>

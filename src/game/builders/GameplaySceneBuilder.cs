@@ -34,7 +34,10 @@ public static class GameplaySceneBuilder
             return;
         }
         var files = entries.Where(e => !e.Broken).Select(e => e.Level!).ToList();
-        GameplaySceneBuilds.Of(engine).Publish(Build(files, entries.Count, CoursePreparation.Of(engine)));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var scene = Build(files, entries.Count, CoursePreparation.Of(engine));
+        Log.Info($"level {played} \"{LevelCatalog.Entry(played)!.Level!.Name}\" built in {clock.ElapsedMilliseconds} ms");
+        GameplaySceneBuilds.Of(engine).Publish(scene);
     }
 
     /// <summary>The level <paramref name="manager"/> will set up when it is created (after the
@@ -126,6 +129,7 @@ public static class GameplaySceneBuilder
         });
 
         DeviceBindings.Wire(hud);
+        controller.AddComponent<SessionLog>(l => { l.manager = manager; l.life = activeBoard.GetComponent<PlayerLife>(); });
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;
