@@ -58,9 +58,14 @@ public static class LevelSelectSceneBuilder
 
         int count = Math.Max(1, Engine.Current.Service<Settings>().LevelCount());
         int newest = Math.Clamp(Preferences.Instance.Level, 1, count);
-        int columns = Math.Min(6, count);
-        int rows = (count + columns - 1) / columns;
-        float cellW = 180, cellH = 150;
+        // More levels than a screen holds go on pages of two rows, so the grid never reaches the
+        // key-hint bar at the foot of the screen.
+        int onPage = Math.Min(count, PerPage);
+        bool paged = count > PerPage;
+        int columns = Math.Min(6, onPage);
+        int rows = (onPage + columns - 1) / columns;
+        // Paged, the cards stand a little closer, leaving room for the page buttons at the sides.
+        float cellW = paged ? 170 : 180, cellH = 150;
         var broken = BrokenLevels();
         int reasonLines = broken.Count == 0 ? 0 : Math.Min(broken.Count, BrokenShown + 1);
         // Broken levels' reasons go inside the tray, under the hint: the grid moves up to make room,
@@ -69,14 +74,16 @@ public static class LevelSelectSceneBuilder
         float gridTop = 370 - (rows - 1) * cellH / 2f - reasonsHeight;
         // A translucent tray behind the grid, so the buttons read against the lane.
         float gridMid = gridTop - 360 + (rows - 1) * cellH / 2f;
-        UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25 + reasonsHeight / 2, Math.Max(columns * cellW + 50, 620), rows * cellH + 100 + reasonsHeight, UiKit.PanelColor.WithAlpha(0.72f), 26);
+        float trayW = paged ? (columns - 1) * cellW + 150 + 2 * 110 : Math.Max(columns * cellW + 50, 620);
+        UiKit.Panel(screen, "Tray", Anchor.Center, 0, gridMid + 25 + reasonsHeight / 2, trayW, rows * cellH + 100 + reasonsHeight, UiKit.PanelColor.WithAlpha(0.72f), 26);
         float hintY = gridMid + rows * cellH / 2f + 30;
         UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, hintY, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         if (broken.Count > 0) BrokenReasons(screen, broken, hintY + 20, Math.Max(columns * cellW + 10, 580));
         for (int i = 0; i < count; i++)
         {
-            int col = i % columns, row = i / columns;
-            int inRow = Math.Min(columns, count - row * columns);
+            int slot = i % PerPage, pageCount = Math.Min(PerPage, count - i / PerPage * PerPage);
+            int col = slot % columns, row = slot / columns;
+            int inRow = Math.Min(columns, pageCount - row * columns);
             float x = (col - (inRow - 1) / 2f) * cellW;
             float y = gridTop + row * cellH - 360;
             var button = LevelButton(screen, i + 1, x, y);
@@ -89,15 +96,18 @@ public static class LevelSelectSceneBuilder
 
         select.BackButton = UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit)).BindKeys(Key.Q).BindPad(PadButton.Back);
-        holder.AddComponent<KeyFocus>(f =>
+        var focus = holder.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. select.LevelButtons];
             f.columns = columns;
             f.start = newest - 1;
             f.layer = screen.GetComponent<CanvasGroup>();
         });
+        if (paged) Pages(screen, holder, select, focus, newest, gridMid, (columns - 1) * cellW + 150);
 
-        FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu   Q: quit");
+        FrontUi.KeysHint(screen, paged
+            ? "Arrows + Enter: play a level   PgUp/PgDn: page   Backspace: back   Esc: main menu   Q: quit"
+            : "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu   Q: quit");
         if (BrokenLevelNotice.Take(Engine.Current) is { } pending) NoticePanel(notice, holder, pending);
 
         // The loading panel darkens the lane rather than hiding it, under the same band.
@@ -112,6 +122,29 @@ public static class LevelSelectSceneBuilder
         var bar = new SceneObject("FillBar", barFrame);
         UiKit.Place(bar, Anchor.Stretch, 0, 0, 6, 6);
         select.FillBar = bar.AddComponent<Slider>();
+    }
+
+    /// <summary>Levels shown on one page.</summary>
+    public const int PerPage = 12;
+
+    /// <summary>The page buttons beside the grid (in the focus, so the arrows reach them from the
+    /// row's ends) and the page count under the title; the page of the newest level shows first.</summary>
+    private static void Pages(SceneObject screen, SceneObject holder, LevelSelect select, KeyFocus focus, int newest, float gridMid, float gridWidth)
+    {
+        var pages = holder.AddComponent<LevelPages>();
+        // Inside the tray, beside the cards' outer edges.
+        float side = gridWidth / 2 + 52;
+        var previous = UiBind.Click(UiKit.Button(screen, "PreviousPage", "◀", Anchor.Center, -side, gridMid, 60, 110, UiKit.ButtonAltColor, 34), pages, nameof(LevelPages.PreviousPage));
+        var next = UiBind.Click(UiKit.Button(screen, "NextPage", "▶", Anchor.Center, side, gridMid, 60, 110, UiKit.ButtonAltColor, 34), pages, nameof(LevelPages.NextPage));
+        focus.buttons.AddRange([previous, next]);
+        var plate = UiKit.Panel(screen, "PagePlate", Anchor.Top, 0, 152, 200, 36, UiKit.PanelColor, 18);
+        plate.RaycastTarget = false;
+        var label = UiKit.Label(plate.SceneObject, "PageLabel", "", Anchor.Stretch, 0, 0, 0, 0, 22, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        label.RaycastTarget = false;
+        pages.cards = [.. select.LevelButtons];
+        pages.perPage = PerPage;
+        (pages.previous, pages.next, pages.label, pages.focus, pages.layer) = (previous, next, label, focus, screen.GetComponent<CanvasGroup>());
+        pages.ShowPageOf(newest - 1);
     }
 
     /// <summary>A broken level's card: not pressable, under a cover that says so (drawn over the
