@@ -28,9 +28,11 @@ public static class LevelCatalog
     public const string CheckoutMarker = "Hoverline.slnx";
     public const string SchemaSuffix = ".schema.json";
 
-    public static string FindDirectory()
+    public static string FindDirectory() => Directory ?? ShippedDirectory();
+
+    /// <summary>The game's own level folder, whatever --levels says.</summary>
+    public static string ShippedDirectory()
     {
-        if (Directory != null) return Directory;
         string? beside = null;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -59,12 +61,13 @@ public static class LevelCatalog
     {
         directory ??= FindDirectory();
         var files = LevelFiles(directory);
+        var shipped = ShippedBeneath(directory);
         // The start-up checks, level select and the gameplay build all ask in one run: the files
         // are read again only when one of them changed (an edit is still seen at the next Retry).
-        var stamps = Stamps(files);
+        var stamps = Stamps([.. files, .. shipped]);
         var cache = Engine.CurrentOrNull?.Service<FolderRead>();
         if (cache is { Entries: { } cached } && cache.Directory == directory && cache.Stamps.AsSpan().SequenceEqual(stamps)) return cached;
-        var entries = Read(directory, files);
+        var entries = Read(directory, files, shipped);
         if (cache != null) (cache.Directory, cache.Stamps, cache.Entries) = (directory, stamps, entries);
         return entries;
     }
@@ -81,8 +84,9 @@ public static class LevelCatalog
     public static FolderRead ReadFolder(string directory)
     {
         var files = LevelFiles(directory);
-        var stamps = Stamps(files);
-        return new FolderRead { Directory = directory, Stamps = stamps, Entries = Read(directory, files) };
+        var shipped = ShippedBeneath(directory);
+        var stamps = Stamps([.. files, .. shipped]);
+        return new FolderRead { Directory = directory, Stamps = stamps, Entries = Read(directory, files, shipped) };
     }
 
     /// <summary>Makes a read done off the engine the current engine's, as if Entries had read it.</summary>
@@ -116,7 +120,32 @@ public static class LevelCatalog
     private static (string Path, long Length, DateTime Written)[] Stamps(string[] files) =>
         files.Select(f => new FileInfo(f)).Select(i => (i.FullName, i.Exists ? i.Length : -1, i.LastWriteTimeUtc)).ToArray();
 
-    private static IReadOnlyList<LevelEntry> Read(string directory, string[] files)
+    /// <summary>The game's own level files, for a folder of another's that may start past them.</summary>
+    private static string[] ShippedBeneath(string directory)
+    {
+        try
+        {
+            var shipped = ShippedDirectory();
+            return Path.GetFullPath(shipped).TrimEnd('/') == Path.GetFullPath(directory).TrimEnd('/') ? [] : LevelFiles(shipped);
+        }
+        catch (LevelFileException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Every level of <paramref name="files"/>; a folder whose lowest level is past 1 (a
+    /// pack that adds levels 13 and on) is played after the game's own levels below it.</summary>
+    private static IReadOnlyList<LevelEntry> Read(string directory, string[] files, string[] shipped)
+    {
+        var read = ReadEach(files);
+        int lowest = read.Where(e => e.Number >= 1).Select(e => e.Number).DefaultIfEmpty(1).Min();
+        if (lowest > 1 && shipped.Length > 0)
+            read.InsertRange(0, ReadEach(shipped).Where(e => !e.Broken && e.Number < lowest));
+        return Number(directory, read);
+    }
+
+    private static List<LevelEntry> ReadEach(string[] files)
     {
         var read = new List<LevelEntry>();
         foreach (var file in files)
@@ -131,6 +160,12 @@ public static class LevelCatalog
                 read.Add(new LevelEntry { Number = GuessNumber(file), Source = file, Error = ex });
             }
         }
+        return read;
+    }
+
+    /// <summary>The entries by number 1..N: a number given twice or by no file is a broken entry.</summary>
+    private static IReadOnlyList<LevelEntry> Number(string directory, List<LevelEntry> read)
+    {
         // A number given twice: the first file (in name order) that reads keeps it.
         var byNumber = new Dictionary<int, LevelEntry>();
         var extra = new List<LevelEntry>();
