@@ -29,6 +29,8 @@ internal static class RunLog
     {
         s_besideSettings = null;
         if (!headless || string.IsNullOrEmpty(settingsPath)) return;
+        // A folder given as the settings file is a fault of its own: its log goes to the state folder.
+        if (Directory.Exists(settingsPath)) return;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(settingsPath));
         if (!string.IsNullOrEmpty(dir)) s_besideSettings = dir;
     }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.App;
 
@@ -14,6 +15,8 @@ internal static class SaveNotice
         var error = SettingsStore.Current.SaveError;
         if (error == null) return;
         Raylib.DrawRectangle(0, 0, width, 26, new Color(150, 20, 20, 235));
-        Raylib.DrawText(Text, 12, 5, 18, Color.White);
+        // The game's own font, as every other text on screen.
+        var (font, builtIn) = UiFonts.Get(bold: true, 18);
+        Raylib.DrawTextEx(font, Text, new System.Numerics.Vector2(12, 4), 18, builtIn ? 1.8f : 0, Color.White);
     }
 }

@@ -18,7 +18,8 @@ public sealed class ExitCodeTests : IDisposable
         { ["--headless", "--scene", "Nowhere"], 2, "--scene: no scene 'Nowhere'" },
         { ["--headless", "--vehicle", "2"], 2, "--vehicle needs --level" },
         { ["--headless", "--script", "missing.txt"], 2, "cannot read script missing.txt" },
-        { ["--headless", "--settings", "."], 2, "is a folder" },
+        // A folder inside the scratch one: the store's lock file lands beside it, never in the temp folder.
+        { ["--headless", "--settings", "folder"], 2, "is a folder" },
         { ["--headless", "--log", "no/such/folder/log.txt"], 2, "cannot open log file no/such/folder/log.txt" },
         { ["--headless", "--level", "13"], 2, "--level: 13 is out of range (levels 1 to 12)" },
         { ["--headless", "--level", "99999"], 2, "--level: 99999 is out of range" },
@@ -32,6 +33,7 @@ public sealed class ExitCodeTests : IDisposable
     [MemberData(nameof(BadArguments))]
     public void Bad_arguments_exit_with_code_2_and_one_line(string[] args, int code, string reason)
     {
+        Directory.CreateDirectory(_game.PathOf("folder"));
         var r = _game.Run(args);
         Assert.True(code == r.ExitCode, r.ToString());
         var line = Assert.Single(r.Reasons);

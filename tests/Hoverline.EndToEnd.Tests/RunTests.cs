@@ -19,7 +19,12 @@ public sealed class RunTests : IDisposable
         var r = _game.Run(strict ? [.. args, "--strict"] : args);
         Assert.True(code == r.ExitCode, r.ToString());
         if (strict) Assert.Contains("strict: Exception in Fault/", Assert.Single(r.Reasons));
-        else Assert.Contains(r.StderrLines, l => l.StartsWith("Exception in Fault/", StringComparison.Ordinal));
+        else
+        {
+            Assert.Contains(r.StderrLines, l => l.StartsWith("Exception in Fault/", StringComparison.Ordinal));
+            // The fault's stack trace follows its line.
+            Assert.Contains(r.StderrLines, l => l.StartsWith("at Hoverline.App.CheckSceneController.Fault()", StringComparison.Ordinal));
+        }
         Assert.DoesNotContain(r.StderrLines, l => l.Contains("check: panel", StringComparison.Ordinal));
     }
 
