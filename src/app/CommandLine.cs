@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoverline.Game.Levels;
 using Hoverline.Platform.Host;
 
 namespace Hoverline.App;
@@ -87,28 +88,10 @@ public static partial class CommandLine
         foreach (var o in Options)
         {
             // Ties go to the name of the same length (a swapped pair of letters).
-            int d = 2 * Distance(name, o.Name) + (o.Name.Length == name.Length ? 0 : 1);
+            int d = 2 * EditDistance.Between(name, o.Name) + (o.Name.Length == name.Length ? 0 : 1);
             if (d < bestDistance) (best, bestDistance) = (o.Name, d);
         }
         return bestDistance / 2 <= Math.Max(2, name.Length / 4) ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
     }
 
     /// <summary>"--name=value" into its name and value; anything else is a name alone.</summary>

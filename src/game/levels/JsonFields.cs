@@ -156,29 +156,11 @@ internal sealed class JsonFields
         foreach (var k in known)
         {
             if (k == "$schema") continue;
-            int d = k.Equals(name, StringComparison.OrdinalIgnoreCase) ? 0 : Distance(name.ToLowerInvariant(), k.ToLowerInvariant());
+            int d = k.Equals(name, StringComparison.OrdinalIgnoreCase) ? 0 : EditDistance.Between(name.ToLowerInvariant(), k.ToLowerInvariant());
             if (d < bestDistance) (best, bestDistance) = (k, d);
         }
         int allowed = Math.Min(name.Length, best?.Length ?? 0) <= 4 ? 1 : 2;
         return bestDistance <= allowed ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
     }
 
     public float Number(JsonElement v, string place)
