@@ -8,7 +8,9 @@ namespace Hoverline.App;
 /// reached, else through the desktop's notification tool when one is installed. The environment
 /// variable <c>HOVERLINE_NOTICE</c> steers it: unset or <c>auto</c> shows it only without a
 /// terminal, <c>window</c> and <c>notify</c> force that form, <c>off</c> never shows it (the tests'
-/// runs, which have no terminal and nobody to close a window).
+/// runs, which have no terminal and nobody to close a window). Runs for machines rather than
+/// players (headless, scripted, the level check, the exports) never show it on their own: a
+/// window nobody closes would hold a job that runs them up for good.
 /// </summary>
 internal static class FailureNotice
 {
@@ -16,14 +18,22 @@ internal static class FailureNotice
 
     public enum Form { None, Window, Notify }
 
-    /// <summary>How the notice would be shown given the variable and whether a terminal is attached.</summary>
-    public static Form Choose(string? setting, bool terminal) => setting switch
+    /// <summary>How the notice would be shown given the variable, whether a terminal is attached
+    /// and whether the run was for a machine (<see cref="IsAutomated"/>).</summary>
+    public static Form Choose(string? setting, bool terminal, bool automated) => setting switch
     {
         "off" => Form.None,
         "window" => Form.Window,
         "notify" => Form.Notify,
-        _ => terminal ? Form.None : Form.Window,
+        _ => terminal || automated ? Form.None : Form.Window,
     };
+
+    /// <summary>Whether a command line asks for a run no player watches.</summary>
+    public static bool IsAutomated(IReadOnlyList<string> args) =>
+        args.Any(a => a.Split('=')[0] is "--headless" or "--script" or "--check-levels" or "--export-sounds" or "--export-icons");
+
+    /// <summary>The command line of this run, set first thing.</summary>
+    public static bool Automated { get; set; }
 
     /// <summary>Any of the standard streams on a terminal counts: run from a shell with its
     /// output sent to a file, the user still sees the one line.</summary>
@@ -31,7 +41,7 @@ internal static class FailureNotice
 
     public static void Show(string title, string reason, string? logPath)
     {
-        var form = Choose(Environment.GetEnvironmentVariable(Variable), HasTerminal);
+        var form = Choose(Environment.GetEnvironmentVariable(Variable), HasTerminal, Automated);
         if (form == Form.None) return;
         if (form == Form.Window && TryWindow(title, reason, logPath)) return;
         Notify(title, logPath == null ? reason : $"{reason}\nThe log: {logPath}");

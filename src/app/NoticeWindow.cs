@@ -11,7 +11,7 @@ namespace Hoverline.App;
 /// </summary>
 internal static class NoticeWindow
 {
-    private const int Width = 640, Margin = 24, Body = 20, Small = 16, ButtonW = 120, ButtonH = 40;
+    private const int Width = 640, Margin = 24, Body = 20, Small = 16, ButtonW = 120, ButtonH = 40, MaxLines = 14;
 
     public static void Run(string title, string reason, string? logPath)
     {
@@ -27,6 +27,8 @@ internal static class NoticeWindow
             var (bold, boldBuiltIn) = UiFonts.Get(true, 26);
             float spacing = builtIn ? 2 : 0;
             var lines = Wrap(font, reason, Body, spacing, Width - 2 * Margin);
+            // A window that fits the screen: a very long reason is cut (the log holds it whole).
+            if (lines.Count > MaxLines) lines = [.. lines.Take(MaxLines - 1), lines[MaxLines - 1] + " …"];
             var logLines = logPath == null ? [] : Wrap(font, "The log: " + logPath, Small, spacing, Width - 2 * Margin);
             int height = Margin + 36 + lines.Count * (Body + 6) + (logLines.Count > 0 ? 10 + logLines.Count * (Small + 4) : 0) + 20 + ButtonH + Margin;
             Raylib.SetWindowSize(Width, height);

@@ -26,6 +26,7 @@ public static class Program
     {
         StartupMarks.Mark("main");
         Signals.Install();
+        FailureNotice.Automated = FailureNotice.IsAutomated(args);
         try
         {
             return Run(args);

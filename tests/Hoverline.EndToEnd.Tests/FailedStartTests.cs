@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hoverline.App;
 
 namespace Hoverline.EndToEnd.Tests;
 
@@ -104,6 +105,24 @@ public sealed class FailedStartTests : IDisposable
         Assert.Contains("Hoverline could not start", args);
         Assert.Contains(args, a => a.StartsWith("cannot open a window: no display", StringComparison.Ordinal));
         Assert.Contains(args, a => a.StartsWith("The log: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, false, false, "Window")]   // started from the desktop
+    [InlineData(null, true, false, "None")]      // a terminal reads the line
+    [InlineData(null, false, true, "None")]      // a headless or scripted job
+    [InlineData("notify", true, true, "Notify")]
+    [InlineData("off", false, false, "None")]
+    public void The_notice_shows_only_to_a_player_without_a_terminal(string? setting, bool terminal, bool automated, string form) =>
+        Assert.Equal(form, FailureNotice.Choose(setting, terminal, automated).ToString());
+
+    [Fact]
+    public void A_headless_scripted_or_checking_run_is_for_a_machine()
+    {
+        Assert.True(FailureNotice.IsAutomated(["--level", "2", "--headless"]));
+        Assert.True(FailureNotice.IsAutomated(["--script=play.txt"]));
+        Assert.True(FailureNotice.IsAutomated(["--check-levels"]));
+        Assert.False(FailureNotice.IsAutomated(["--level", "2", "--settings", "headless.json"]));
     }
 
     [Fact]
