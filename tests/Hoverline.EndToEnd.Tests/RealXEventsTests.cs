@@ -89,7 +89,7 @@ public sealed class RealXEventsTests : IDisposable
 
     private static Task XDoAsync(params string[] args) { XDo(args); return Task.CompletedTask; }
 
-    private static string XDo(params string[] args)
+    internal static string XDo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
