@@ -74,22 +74,35 @@ def strip_code(text):
     return ''.join(out)
 
 
+TYPE = re.compile(r'\b(?:class|struct|record|enum|interface)\s+(\w+)')
+
+
+def cs_files(base, folder):
+    for dirpath, dirs, files in os.walk(os.path.join(base, folder)):
+        dirs[:] = [d for d in dirs if d not in ('bin', 'obj')]
+        for name in sorted(files):
+            if name.endswith('.cs'):
+                yield os.path.join(dirpath, name)
+
+
 def read_layer(root, layer):
     """Returns ({folder: {used folder: set of files}}, [namespace faults]) for src/<layer>."""
     base = os.path.join(root, 'src', layer)
     folders = sorted(f for f in os.listdir(base)
                      if os.path.isdir(os.path.join(base, f)) and f not in ('bin', 'obj', 'Properties'))
     by_name = {f.lower(): f for f in folders}
+    # The types each folder declares, so `Levels.LevelFile` counts and a property `Options.Get` does not.
+    declared = {f.lower(): set() for f in folders}
+    for folder in folders:
+        for path in cs_files(base, folder):
+            with open(path, encoding='utf-8') as f:
+                declared[folder.lower()].update(TYPE.findall(strip_code(f.read())))
     graph = {f: collections.defaultdict(set) for f in folders}
     faults = []
     prefix = 'Hoverline.' + LAYERS[layer]
     for folder in folders:
-        for dirpath, dirs, files in os.walk(os.path.join(base, folder)):
-            dirs[:] = [d for d in dirs if d not in ('bin', 'obj')]
-            for name in sorted(files):
-                if not name.endswith('.cs'):
-                    continue
-                path = os.path.join(dirpath, name)
+        for path in cs_files(base, folder):
+            if True:
                 rel = os.path.relpath(path, base)
                 with open(path, encoding='utf-8') as f:
                     code = strip_code(f.read())
@@ -103,13 +116,11 @@ def read_layer(root, layer):
                     for m in re.finditer(r'\bHoverline\.%s\.(\w+)' % pre, code):
                         used.add((other, m.group(1).lower()))
                 # Inside Hoverline.<Layer>.X a sibling folder's namespace is in scope by its short
-                # name (`Levels.LevelFile`); a short name counts only where it names a folder and
-                # is followed by a member access on a type-like name.
+                # name (`Levels.LevelFile`): it counts where a folder's name is followed by a type
+                # that folder declares.
                 for m in re.finditer(r'(?<![\w.])([A-Z]\w*)\.([A-Z]\w*)', code):
                     short = m.group(1).lower()
-                    if short in by_name and short != folder.lower() and m.group(1) != m.group(1).lower():
-                        if re.search(r'\b(class|struct|record|enum|interface)\s+%s\b' % m.group(1), code):
-                            continue
+                    if short in by_name and short != folder.lower() and m.group(2) in declared[short]:
                         used.add((layer, short))
                 for other, target in used:
                     if other != layer:

@@ -3,6 +3,7 @@ using Hoverline.Game.Builders;
 using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
@@ -84,7 +85,7 @@ public static class Program
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         StartupMarks.Mark("settings");
 
-        AppOptions.Current = options;
+        RunSettings.Use(engine, options.GameSettings);
         LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };

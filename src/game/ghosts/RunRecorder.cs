@@ -1,4 +1,5 @@
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -54,7 +55,7 @@ public sealed class RunRecorder : Behaviour
         manager.ObjectivesDone += Finish;
         manager.WritingResult += WriteResult;
         var file = levels.FirstOrDefault(l => l.Number == Level);
-        if (showGhost && !AppOptions.Current.NoGhost && file != null) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, CourseHash.Of(file));
+        if (showGhost && !RunSettings.Current.NoGhost && file != null) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, CourseHash.Of(file));
         rider?.Ride(LoadedGhost);
     }
 
