@@ -184,21 +184,22 @@ def path_within(graph, start, goal, allowed):
 
 
 def cycle_faults(layer, graph):
+    """One line per circle not allowed, naming its shortest loop with a file behind each arrow."""
     faults = []
     allowed = ALLOWED_CYCLES.get(layer, [])
     for group in cycles(graph):
         if any(set(group) <= a for a in allowed):
             continue
-        outside = [g for g in group if not any(g in a for a in allowed)] or group
-        first = outside[0]
-        for nxt in sorted(graph[first]):
-            if nxt in group:
-                back = path_within(graph, nxt, first, set(group))
-                if back:
-                    loop = [first] + back
-                    steps = ['%s -> %s (%s)' % (a, b, sorted(graph[a][b])[0]) for a, b in zip(loop, loop[1:])]
-                    faults.append('src/%s: folders in a circle: %s' % (layer, '; '.join(steps)))
-                    break
+        members = set(group)
+        best = None
+        for a in group:
+            for b in sorted(graph[a]):
+                if b in members:
+                    back = path_within(graph, b, a, members)
+                    if back and (best is None or len(back) + 1 < len(best)):
+                        best = [a] + back
+        steps = ['%s -> %s (%s)' % (a, b, sorted(graph[a][b])[0]) for a, b in zip(best, best[1:])]
+        faults.append('src/%s: folders in a circle: %s' % (layer, '; '.join(steps)))
     return faults
 
 
