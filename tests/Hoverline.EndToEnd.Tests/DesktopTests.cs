@@ -205,14 +205,9 @@ public sealed class DesktopTests : IDisposable
         Assert.False(s[1].GetProperty("window").GetProperty("held").GetBoolean());
     }
 
-    [Fact]
+    [WindowFact]
     public void F11_and_Alt_Enter_switch_the_window_mode_without_pressing_the_focused_button()
     {
-        if (GameProcess.NoDisplayReason is { } why)
-        {
-            Console.Error.WriteLine("F11/Alt+Enter test skipped: " + why);
-            return;
-        }
         var script = _game.WriteScript("""
             waitfor scene MainMenu
             wait 0.5
