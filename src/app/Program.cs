@@ -185,9 +185,7 @@ public static class Program
     {
         if (options.Level != null) return (int)Scenes.GamePlay;
         if (options.Scene == null) return (int)Scenes.Tap_to_play;
-        if (Enum.TryParse<Scenes>(options.Scene, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(options.Scene[0]))
-            return (int)s;
-        int index = engine.Scenes.Resolve(options.Scene);
+        int index = SceneNames.Resolve(engine, options.Scene);
         if (index < 0) throw new UsageException($"option --scene: no scene '{options.Scene}'");
         return index;
     }

@@ -1,5 +1,3 @@
-using Hoverline.Game.Progress;
-
 namespace Hoverline.EndToEnd.Tests;
 
 /// <summary>

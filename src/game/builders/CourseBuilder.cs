@@ -1,7 +1,5 @@
 using Hoverline.Game.Levels;
-using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Builders;
 

@@ -1,14 +1,9 @@
-using Hoverline.Game.Builders;
-using Hoverline.Game.Ghosts;
 using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
-using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
-using Hoverline.Platform.Input;
-using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;

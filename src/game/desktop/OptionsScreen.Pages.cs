@@ -2,7 +2,6 @@ using Hoverline.Game.Frontend;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
