@@ -2,6 +2,19 @@ namespace Hoverline.Platform.Settings;
 
 public sealed partial class SettingsStore
 {
+    /// <summary>A word for the player about something that was not kept though the game goes on
+    /// (the backup, a ghost); the window shows the newest for a few seconds. Null until one comes.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>Counts the notices told, so a repeated text still shows again.</summary>
+    public int NoticeCount { get; private set; }
+
+    public void Tell(string notice)
+    {
+        Notice = notice;
+        NoticeCount++;
+    }
+
     /// <summary>
     /// Writes a companion file that lives beside the settings file (a level's ghost) the way the
     /// settings file itself is written: a uniquely named temporary file in the same folder, flushed

@@ -183,7 +183,7 @@ public sealed partial class SettingsStore
 
     private void WriteIfDirty()
     {
-        if (!IsDirty || FilePath == null || _holds > 0) return;
+        if (!IsDirty || FilePath == null || _holds > 0 || ReadOnlyFolder) return;
         try
         {
             Write(FilePath);
@@ -215,12 +215,36 @@ public sealed partial class SettingsStore
         if (FileKind.Of(path) == FileKind.Kind.Regular)
         {
             var current = File.ReadAllBytes(path);
-            if (SettingsFile.TryParse(current, out _, out _)) WriteAtomically(path + BackupSuffix, current);
+            if (SettingsFile.TryParse(current, out _, out _)) WriteBackup(path + BackupSuffix, current);
         }
         WriteAtomically(path, SettingsFile.Serialize(_values));
         DirectorySync.Sync(dir);
         CrashPoint.Step();
     }
+
+    private bool _backupFailing;
+
+    /// <summary>The backup is a second chance, not a condition of saving: when it cannot be
+    /// written (a folder in its place, no room for it) the main write goes on, and the player is
+    /// told once a run.</summary>
+    private void WriteBackup(string backup, byte[] current)
+    {
+        try
+        {
+            if (FileKind.Of(backup) is FileKind.Kind.Folder or FileKind.Kind.Special) throw new IOException($"{backup} is not a regular file");
+            WriteAtomically(backup, current);
+            _backupFailing = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (_backupFailing) return;
+            _backupFailing = true;
+            Log.Error($"Settings file {FilePath}: backup could not be written ({ex.Message.ReplaceLineEndings(" ")}); saving goes on without it");
+            Tell(BackupNotice);
+        }
+    }
+
+    public const string BackupNotice = "Settings backup could not be written; progress is still saved";
 
     private static void WriteAtomically(string path, byte[] bytes)
     {
