@@ -114,7 +114,7 @@ public sealed partial class LevelManager
             {
                 WritingResult?.Invoke();
                 UpdateLevel();
-                if (Current != Levels.Length) Preferences.Instance.Coins += 200;
+                if (Current != Levels.Length) Preferences.Instance.AddCoins(200);
             }
             if (Current == Levels.Length)
             {
@@ -137,7 +137,7 @@ public sealed partial class LevelManager
         if (Current == prefs.Level && Current < Levels.Length)
         {
             prefs.Level += 1;
-            SettingsStore.Current.SetInt("IsThumbsup", SettingsStore.Current.GetInt("IsThumbsup", 0) + 1);
+            SettingsStore.Current.SetInt(Preferences.ThumbsUpKey, Preferences.Plus(Preferences.ThumbsUp(SettingsStore.Current), 1));
         }
     }
 }

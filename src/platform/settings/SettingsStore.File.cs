@@ -39,6 +39,21 @@ public sealed partial class SettingsStore
         }
     }
 
+    /// <summary>
+    /// The settings file of a level pack (a <c>--levels</c> folder other than the game's own):
+    /// beside the player's, named after the folder ("settings-mypack.json" for ".../mypack"), so
+    /// riding a pack never pays coins or unlocks into the player's progress. The name keeps only
+    /// letters, digits, '-' and '_', so no pack's files are taken for another's or the player's.
+    /// </summary>
+    public static string PackPath(string levelsFolder)
+    {
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(levelsFolder)));
+        var safe = new string(name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '-').ToArray());
+        if (safe.Length == 0) safe = "pack";
+        if (safe.Length > 64) safe = safe[..64];
+        return Path.Combine(Path.GetDirectoryName(DefaultPath)!, $"settings-{safe}.json");
+    }
+
     /// <summary>Files larger than this are damage, not settings (the real file is a few hundred bytes).</summary>
     public const long MaxFileBytes = 1 << 20;
 
