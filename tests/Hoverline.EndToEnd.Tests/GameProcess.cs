@@ -72,6 +72,18 @@ public sealed class GameProcess : IDisposable
         return p;
     }
 
+    /// <summary>Starts a headless run whose standard output lines are handed to
+    /// <paramref name="onLine"/> as they come (on a worker thread), for tests that act on them.</summary>
+    public Process StartHeadless(Action<string> onLine, params string[] args)
+    {
+        var p = new Process { StartInfo = StartInfo(windowed: false, args, noDisplay: false) };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
     {
         using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
