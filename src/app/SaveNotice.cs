@@ -23,7 +23,7 @@ internal static class SaveNotice
         var store = SettingsStore.Current;
         if (store.SaveError != null)
         {
-            Strip(width, Text);
+            Strip(width, Text, new Color(150, 20, 20, 235));
             return;
         }
         var seen = Hoverline.Platform.Core.Engine.Current.Service<Seen>();
@@ -32,12 +32,13 @@ internal static class SaveNotice
             seen.Count = store.NoticeCount;
             seen.Since = Raylib.GetTime();
         }
-        if (store.Notice != null && Raylib.GetTime() - seen.Since < NoticeSeconds) Strip(width, store.Notice);
+        if (store.Notice != null && Raylib.GetTime() - seen.Since < NoticeSeconds) Strip(width, store.Notice, new Color(160, 95, 10, 235));
     }
 
-    private static void Strip(int width, string text)
+    /// <summary>Red while progress is not kept; amber for a notice, which costs less.</summary>
+    private static void Strip(int width, string text, Color color)
     {
-        Raylib.DrawRectangle(0, 0, width, 26, new Color(150, 20, 20, 235));
+        Raylib.DrawRectangle(0, 0, width, 26, color);
         Raylib.DrawText(text, 12, 5, 18, Color.White);
     }
 }

@@ -130,7 +130,7 @@ public static class GhostStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Ghost file {path} could not be written: {ex.Message.ReplaceLineEndings(" ")}");
-            store.Tell($"{CouldNotSave}: its folder cannot be written");
+            store.Tell($"{CouldNotSave}; the best time is kept");
             return false;
         }
     }
