@@ -1,6 +1,5 @@
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;

@@ -4,6 +4,7 @@ using Hoverline.App;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;

@@ -1,8 +1,7 @@
 using Hoverline.App.Automation;
-using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;

@@ -1,6 +1,4 @@
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Ghosts;
-using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;

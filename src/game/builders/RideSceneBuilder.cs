@@ -1,7 +1,8 @@
 using System.Numerics;
+using Hoverline.Game.Art;
 using Hoverline.Game.Autopilot;
-using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;

@@ -1,6 +1,7 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Ghosts;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
@@ -106,7 +107,7 @@ public sealed class DesktopLayer
 
     /// <summary>A hold that begins while a level is being played counts down on return.</summary>
     private bool LevelRunning() =>
-        _engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && _engine.Time.TimeScale > 0
+        _engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && _engine.Time.TimeScale > 0
         && LevelManager.HasInstance && !LevelManager.Instance.IsGameOver;
 
     private void Apply()

@@ -1,5 +1,5 @@
-using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;

@@ -1,6 +1,6 @@
 using System.Text;
-using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
@@ -43,7 +43,7 @@ public sealed partial class OptionsScreen : Behaviour
         if (IsOpen) return;
         _backDown = false;
         // A level being played pauses through its own pause button (its panel stays under this one).
-        if (Engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && Engine.Time.TimeScale > 0
+        if (Engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && Engine.Time.TimeScale > 0
             && Engine.FindByName("PauseGame")?.GetComponent<Button>() is { CanInteract: true } pause)
             pause.Click();
         SceneObject.SetActive(true);

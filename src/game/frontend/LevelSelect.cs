@@ -1,8 +1,8 @@
 using System.Collections;
 using Hoverline.Game.Advertising;
-using Hoverline.Game.Builders;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Settings;

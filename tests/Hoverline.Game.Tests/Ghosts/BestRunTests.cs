@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Ghosts;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
