@@ -34,14 +34,27 @@ public sealed partial class FaultSuiteTests
     private RunResult TapAndQuit(string settings, int taps = 1) => _game.Run("--headless", "--scene", "AppCheck", "--settings", settings,
         "--script", _game.WriteScript(string.Concat(Enumerable.Repeat("tap TogglePanel\nwait 0.1\n", taps)) + "state\nquit\n", $"tap-{Guid.NewGuid():N}.txt"));
 
-    [Fact]
-    public async Task Two_copies_with_a_lock_that_cannot_be_taken_both_exit_2_naming_it_and_lose_no_purchase()
+    /// <summary>Cases: a folder in the lock's place, and (where the tests run as root and
+    /// setpriv is there) the lock a sudo run leaves, owned by root, met by a copy run as nobody.</summary>
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("owned by another user")]
+    public async Task Two_copies_with_a_lock_that_cannot_be_taken_both_exit_2_naming_it_and_lose_no_purchase(string kind)
     {
         Seed(Settings, ("coins", 1200), ("level", 4), ("Vehicle2", 1));
         var lockPath = Settings + SettingsStore.LockSuffix;
-        // What a run as another user leaves in a writable folder: a lock this user cannot open.
-        File.Delete(lockPath);
-        Directory.CreateDirectory(lockPath);
+        if (kind == "a folder")
+        {
+            File.Delete(lockPath);
+            Directory.CreateDirectory(lockPath);
+        }
+        else
+        {
+            if (OperatingSystem.IsWindows() || Environment.UserName != "root" || GameProcess.FindOnPath("setpriv") == null) { output.WriteLine("skipped: needs root and setpriv"); return; }
+            // The folder is the player's and writable; the lock (and the settings) stay root's, mode 644.
+            foreach (var dir in new[] { _game.Dir, ConfigDir }) File.SetUnixFileMode(dir, (UnixFileMode)0x1FF);
+            _game.Through.AddRange(["setpriv", "--reuid", "65534", "--regid", "65534", "--clear-groups"]);
+        }
         var before = File.ReadAllBytes(Settings);
 
         var copies = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() => TapAndQuit(Settings))));

@@ -34,6 +34,10 @@ public sealed class GameProcess : IDisposable
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
 
+    /// <summary>A command the runs are started through (["setpriv", "--reuid", …] to run as
+    /// another user), or empty to start the program directly.</summary>
+    public List<string> Through { get; } = [];
+
     /// <summary>Extra environment variables of the runs this starts.</summary>
     public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
 
@@ -106,6 +110,11 @@ public sealed class GameProcess : IDisposable
         {
             psi.FileName = FindOnPath("xvfb-run")!;
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else if (Through.Count > 0)
+        {
+            psi.FileName = Through[0];
+            foreach (var a in Through.Skip(1).Append("dotnet")) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(AppDll);
