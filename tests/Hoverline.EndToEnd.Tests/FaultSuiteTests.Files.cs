@@ -17,6 +17,9 @@ public sealed partial class FaultSuiteTests
         var temps = new[] { "settings.level11.ghost", "settings.level11.ghost", "settings.level03.0123456789abcdef.ghost", "settings.json", "settings.json.bak" }
             .Select(n => Path.Combine(ConfigDir, $"{n}.tmp-{Guid.NewGuid():N}")).ToArray();
         foreach (var t in temps) File.WriteAllBytes(t, new byte[119_830]);
+        // The options file is a store of its own: it clears its own temporaries as it opens.
+        var options = Path.Combine(ConfigDir, $"options.json.tmp-{Guid.NewGuid():N}");
+        File.WriteAllBytes(options, new byte[300]);
         var mine = Path.Combine(ConfigDir, "notes.tmp-mine");
         File.WriteAllText(mine, "the player's own");
 
@@ -25,9 +28,11 @@ public sealed partial class FaultSuiteTests
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.All(temps, t => Assert.False(File.Exists(t), t));
         Assert.True(File.Exists(mine));
-        var line = Assert.Single(r.StdoutLines, l => l.Contains("stale temporary"));
+        var line = Assert.Single(r.StdoutLines, l => l.Contains("stale temporary") && l.Contains(Settings + ":"));
         Assert.Contains($"removed {temps.Length}", line);
         Assert.All(temps, t => Assert.Contains(Path.GetFileName(t), line));
+        Assert.False(File.Exists(options));
+        Assert.Contains(Path.GetFileName(options), Assert.Single(r.StdoutLines, l => l.Contains("stale temporary") && l.Contains("options.json")));
         Assert.Equal(7, SettingsStore.Peek(Settings)!["coins"]);
     }
 
