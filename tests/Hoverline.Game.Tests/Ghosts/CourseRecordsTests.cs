@@ -96,11 +96,11 @@ public sealed class CourseRecordsTests : GhostSceneTest
                 break;
         }
         Log.ClearRecent();
-        long before = GC.GetTotalAllocatedBytes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.Null(GhostStore.Load(SettingsStore.Current, 2, Shipped));
 
-        Assert.True(GC.GetTotalAllocatedBytes() - before < 10_000_000, "the file was read into memory");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 10_000_000, "the file was read into memory");
         var said = Assert.Single(Log.Recent, l => l.text.Contains(path, StringComparison.Ordinal)).text;
         Assert.Contains(line, said);
     }
