@@ -81,7 +81,7 @@ public static class Program
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
-        var store = SettingsStore.Open(options.SettingsPath);
+        var store = SettingsStore.Open(SettingsChoice.PathFor(options));
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         StartupMarks.Mark("settings");
 
@@ -110,10 +110,11 @@ public static class Program
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
+            using var signals = QuitSignals.Install();
             StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
-            RunLoop(engine, driver, runner, options);
+            RunLoop(engine, driver, runner, options, signals);
         }
         finally
         {
@@ -129,12 +130,14 @@ public static class Program
         return Ok;
     }
 
-    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
+    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options, QuitSignals signals)
     {
         long frames = 0;
         double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
+            if (signals.Received) Application.Quit();
+            if (Application.QuitRequested) break;
             if (runner != null && !runner.BeforeFrame()) break;
             if (Application.QuitRequested) break;
             if (options.Frames is long max && frames >= max) break;

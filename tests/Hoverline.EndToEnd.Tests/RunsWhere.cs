@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Reflection;
+using Xunit.Sdk;
 
 namespace Hoverline.EndToEnd.Tests;
 
@@ -23,6 +25,10 @@ public static class RunsWhere
     public static string? NoXvfb => XvfbPath == null ? "needs Xvfb (install xvfb)" : null;
 
     public static string? XvfbPath => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+
+    /// <summary>Running a copy as another user: root, and setpriv to drop to nobody.</summary>
+    public static string? NoRootAndSetpriv =>
+        OperatingSystem.IsWindows() || Environment.UserName != "root" || GameProcess.FindOnPath("setpriv") == null ? "needs root and setpriv" : null;
 
     /// <summary>Mounting a small tmpfs (the right to mount, as root in most containers).</summary>
     public static string? NoMount => MountProbe.Value;
@@ -74,4 +80,19 @@ public sealed class XvfbFactAttribute : FactAttribute
 public sealed class MountTheoryAttribute : TheoryAttribute
 {
     public MountTheoryAttribute() => Skip = RunsWhere.NoMount;
+}
+
+public sealed class MountFactAttribute : FactAttribute
+{
+    public MountFactAttribute() => Skip = RunsWhere.NoMount;
+}
+
+/// <summary>One case of a theory that needs what <see cref="RunsWhere"/>'s named condition checks
+/// (the name of one of its reasons, such as <c>nameof(RunsWhere.NoRootAndSetpriv)</c>): skipped,
+/// with the reason, where the machine lacks it; the theory's other cases run.</summary>
+public sealed class InlineDataWhereAttribute(string condition, params object[] data) : DataAttribute
+{
+    public override string? Skip => (string?)typeof(RunsWhere).GetProperty(condition)!.GetValue(null);
+
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [data];
 }

@@ -34,7 +34,10 @@ public static class StateReport
         state["timeScale"] = engine.Time.TimeScale;
         state["listenerPaused"] = AudioListener.For(engine).Pause;
         state["activeObjects"] = ActiveObjects(engine);
-        state["prefs"] = new SortedDictionary<string, int>(SettingsStore.For(engine).All.ToDictionary(), StringComparer.Ordinal);
+        var store = SettingsStore.For(engine);
+        state["prefs"] = new SortedDictionary<string, int>(store.All.ToDictionary(), StringComparer.Ordinal);
+        // What the window's strip tells the player about saving: the lasting failure, else the last notice.
+        state["saveNotice"] = store.SaveError != null ? SaveNotice.Text : store.Notice;
         var gm = GameManager.For(engine);
         state["session"] = new Dictionary<string, object?>
         {

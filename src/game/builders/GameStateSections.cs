@@ -46,7 +46,7 @@ internal static class GameStateSections
             ["timed"] = m.IsTimerEnabled,
             ["charging"] = s.Stations.TryGetValue(m.CurrentLevelNumber, out var st) && st.Any(b => b.IsCharging),
             ["tutorialStep"] = s.Tutorials.TryGetValue(m.CurrentLevelNumber, out var t) ? t.x : null,
-            ["bestTime"] = BestTimes.Time(SettingsStore.For(engine), m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
+            ["bestTime"] = BestTimes.OfLevel(SettingsStore.For(engine), m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
             ["ghost"] = engine.FindFirst<RunRecorder>()?.LoadedGhost != null,
             ["replaying"] = engine.FindFirst<FallReplay>()?.Replaying ?? false,
         };
