@@ -18,7 +18,7 @@ public static partial class CommandLine
     [
         new("--level", "N", "start straight in level N"),
         new("--vehicle", "N", "ride board N in the level given by --level (default 1)"),
-        new("--levels", "DIR", "play the level files in DIR instead of the game's own"),
+        new("--levels", "DIR", "play the level files in DIR instead of the game's own; their progress is kept apart, in settings-DIRNAME.json beside yours (unless --settings is given)"),
         new("--settings", "FILE", "keep progress in FILE instead of the usual place"),
         new("--no-ghost", null, "no ghost of your best run rides along"),
         new("--help", null, "print this help and exit", Short: "-h"),

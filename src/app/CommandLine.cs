@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoverline.Game.Levels;
-using Hoverline.Platform.Host;
 
 namespace Hoverline.App;
 

@@ -1,9 +1,9 @@
 using Hoverline.App.Automation;
-using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
@@ -25,7 +25,6 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
-        Signals.Install();
         FailureNotice.Automated = FailureNotice.IsAutomated(args);
         try
         {
@@ -78,23 +77,23 @@ public static class Program
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         StartChecks.CheckRanges(options);
-        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
+        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.VehicleOf(engine));
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
-        var store = SettingsStore.Open(options.SettingsPath);
+        var store = SettingsStore.Open(SettingsChoice.PathFor(options));
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         Log.Info($"settings: {store.FilePath}");
         Log.Info($"options: {desktopOptions.Store.FilePath}");
         StartupMarks.Mark("settings");
 
-        AppOptions.Current = options;
+        RunSettings.Use(engine, options.GameSettings);
         LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
 
         engine.Strict = options.Strict;
-        SettingsStore.Current = store;
+        engine.SetService(store);
         store.Attach(engine);
         desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
@@ -116,15 +115,14 @@ public static class Program
             StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
-            Signals.LoopRunning = true;
-            var ended = RunLoop(engine, driver, runner, options);
+            using var signals = QuitSignals.Install();
+            var ended = RunLoop(engine, driver, runner, options, signals);
             // Logged while the engine still runs (its log reaches the run log); a save that failed
             // is an error line of its own below.
-            if (store.SaveError == null) ExitLine(ended, Signals.Received != null ? Signals.ExitCode : Ok);
+            if (store.SaveError == null) ExitLine(ended, Ok);
         }
         finally
         {
-            Signals.LoopRunning = false;
             // Whatever ended the run, the progress reaches the file.
             store.Flush();
             desktopOptions.Store.Flush();
@@ -134,21 +132,23 @@ public static class Program
         }
         // Shown on screen while it lasted; said again here so it is not missed.
         if (store.SaveError != null) return Error(Failed, "progress was not saved: " + store.SaveError);
-        return Signals.Received != null ? Signals.ExitCode : Ok;
+        return Ok;
     }
 
     /// <summary>Runs frames until something ends the run; returns what did, for the log.</summary>
-    private static string RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
+    private static string RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options, QuitSignals signals)
     {
         long frames = 0;
         // --seconds counts the frames' own clock, which runs on behind a panel that holds game time.
         double start = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
-            if (Signals.Received is { } signal)
+            // A signal ends the run as a quit does (the quit path keeps a pending result), said in the log.
+            if (signals.Received is { } signal)
             {
-                Log.Info(Signals.StoppedLine(signal));
-                return Signals.StoppedLine(signal);
+                Log.Info("stopped by " + signal);
+                Application.Quit();
+                return "stopped by " + signal;
             }
             if (runner != null && !runner.BeforeFrame()) return "the script ended";
             if (Application.QuitRequested) break;
@@ -180,8 +180,7 @@ public static class Program
     private static bool AutopilotFinished(Engine engine)
     {
         var end = engine.Service<AutopilotEnd>();
-        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || !LevelManager.HasInstance) return false;
-        var manager = LevelManager.Instance;
+        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || LevelManager.RegisteredIn(engine) is not { } manager) return false;
         if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { end.OutcomeAt = -1; return false; }
         if (end.OutcomeAt < 0) end.OutcomeAt = engine.Time.UnscaledTime;
         if (engine.Time.UnscaledTime - end.OutcomeAt < 1.0) return false;
@@ -194,9 +193,7 @@ public static class Program
     {
         if (options.Level != null) return (int)Scenes.GamePlay;
         if (options.Scene == null) return (int)Scenes.Tap_to_play;
-        if (Enum.TryParse<Scenes>(options.Scene, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(options.Scene[0]))
-            return (int)s;
-        int index = engine.Scenes.Resolve(options.Scene);
+        int index = SceneNames.Resolve(engine, options.Scene);
         if (index < 0) throw new UsageException($"option --scene: no scene '{options.Scene}'");
         return index;
     }
@@ -206,9 +203,10 @@ public static class Program
         if (options.Level is int level)
         {
             // As the level select screen does: the level is chosen in this run, with the board.
-            GameManager.Instance.CurrentLevel = level;
-            GameManager.Instance.SessionStatus = 1;
-            BusSelection.vehcileNumber = options.Vehicle ?? 1;
+            var session = GameManager.For(engine);
+            session.CurrentLevel = level;
+            session.SessionStatus = 1;
+            BusSelection.SetVehicle(engine, options.Vehicle ?? 1);
         }
         engine.Scenes.LoadNow(scene);
     }

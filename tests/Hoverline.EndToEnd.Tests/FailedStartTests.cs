@@ -7,7 +7,7 @@ namespace Hoverline.EndToEnd.Tests;
 /// Every way a start can fail says why: its exit code, its one line last on standard error and
 /// the same reason in the run's log (a headless run's beside its settings file), and, with no
 /// terminal, the reason handed to the desktop's notification tool. Logs holding only their
-/// header are not kept; SIGTERM is logged as such.
+/// header are not kept; SIGTERM is logged as such and ends the run as a quit.
 /// </summary>
 public sealed class FailedStartTests : IDisposable
 {
@@ -126,7 +126,7 @@ public sealed class FailedStartTests : IDisposable
     }
 
     [Fact]
-    public void A_run_stopped_by_SIGTERM_logs_it_saves_and_exits_143()
+    public void A_run_stopped_by_SIGTERM_logs_it_and_ends_as_a_quit()
     {
         var script = _game.WriteScript("waitfor scene AppCheck\ntap TogglePanel\nwait 80000\n");
         using var p = _game.StartHeadless("--headless", "--scene", "AppCheck", "--settings", Settings, "--log", _game.PathOf("run.log"), "--script", script);
@@ -137,7 +137,7 @@ public sealed class FailedStartTests : IDisposable
                 Thread.Sleep(50);
             using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
             Assert.True(p.WaitForExit(30_000), "the run did not end on SIGTERM");
-            Assert.Equal(143, p.ExitCode);
+            Assert.Equal(0, p.ExitCode);
             Assert.Contains("stopped by SIGTERM", File.ReadAllText(_game.PathOf("run.log")));
             Assert.Contains("\"checkToggles\"", File.ReadAllText(Settings));
         }

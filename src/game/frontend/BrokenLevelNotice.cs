@@ -1,4 +1,5 @@
 using Hoverline.Game.Levels;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Frontend;

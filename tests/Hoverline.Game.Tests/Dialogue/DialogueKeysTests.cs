@@ -1,5 +1,4 @@
 using Hoverline.Game.Dialogue;
-using Hoverline.Game.Session;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;

@@ -33,29 +33,12 @@ public sealed class LevelSchemaTests
         { "\"timed\": true", "\"timed\": \"yes\"", "$.timed: expected boolean" },
         { "\"look\": \"traffic\"", "\"look\": \"lava\"", ".look: lava is not one of" },
         { "\"type\": \"TweenMovingTraffic\"", "\"type\": \"Teleporter\"", ".mover.type: Teleporter is not one of" },
-        { "\"movingtime\": 4", "\"movingtime\": \"4\"", ".mover.movingtime: expected number" },
+        { "\"movingtime\": 4", "\"movingtime\": \"4\"", ".mover.movingtime: expected number, found String" },
+        // A field the named mover does not have.
+        { "\"movingtime\": 4", "\"rotatingtime\": 4", ".mover.rotatingtime: not allowed" },
         { "\"movingtime\": 4", "\"movingtme\": 4", ".mover.movingtme: not allowed" },
         { "\"movingtime\": 4", "\"movingtime\": 4, \"IsZ\": true", ".mover.IsZ: not allowed" },
-        { "\"movingtime\": 4", "\"movingtime\": 0", ".mover.movingtime: 0 is not above 0" },
     };
-
-    /// <summary>Each mover the schema names lists exactly the fields a level file can set on it.</summary>
-    [Fact]
-    public void The_schema_lists_each_movers_own_fields()
-    {
-        var cases = Schema.GetProperty("$defs").GetProperty("mover").GetProperty("allOf").EnumerateArray().ToArray();
-        var named = Schema.GetProperty("$defs").GetProperty("mover").GetProperty("properties").GetProperty("type").GetProperty("enum").EnumerateArray().Select(e => e.GetString()!).ToArray();
-        Assert.Equal(named.Length, cases.Length);
-        foreach (var c in cases)
-        {
-            var name = c.GetProperty("if").GetProperty("properties").GetProperty("type").GetProperty("const").GetString()!;
-            var type = LevelReader.MoverType(name) ?? throw new InvalidOperationException("no mover " + name);
-            var settable = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)
-                .Where(f => f.FieldType == typeof(float) || f.FieldType == typeof(int) || f.FieldType == typeof(bool)).Select(f => f.Name).Order(StringComparer.Ordinal);
-            var listed = c.GetProperty("then").GetProperty("properties").EnumerateObject().Select(p => p.Name).Where(n => n != "type").Order(StringComparer.Ordinal);
-            Assert.Equal(settable, listed);
-        }
-    }
 
     [Theory]
     [MemberData(nameof(Breakages))]

@@ -34,18 +34,18 @@ public static class SchemaCheck
             if (!name.StartsWith("#/$defs/", StringComparison.Ordinal)) { faults.Add($"schema: unsupported $ref {name}"); return; }
             Check(root, root.GetProperty("$defs").GetProperty(name["#/$defs/".Length..]), v, path, faults);
         }
+        if (s.TryGetProperty("type", out var type) && !TypeMatches(type, v))
+        {
+            faults.Add($"{path}: expected {type}, found {v.ValueKind}");
+            return;
+        }
         if (s.TryGetProperty("allOf", out var all))
-            foreach (var part in all.EnumerateArray()) Check(root, part, v, path, faults);
+            foreach (var each in all.EnumerateArray()) Check(root, each, v, path, faults);
         if (s.TryGetProperty("if", out var condition) && s.TryGetProperty("then", out var then))
         {
             var probe = new List<string>();
             Check(root, condition, v, path, probe);
             if (probe.Count == 0) Check(root, then, v, path, faults);
-        }
-        if (s.TryGetProperty("type", out var type) && !TypeMatches(type, v))
-        {
-            faults.Add($"{path}: expected {type}, found {v.ValueKind}");
-            return;
         }
         if (s.TryGetProperty("enum", out var choices) && !choices.EnumerateArray().Any(c => Same(c, v)))
             faults.Add($"{path}: {v} is not one of {choices}");
