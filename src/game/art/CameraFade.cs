@@ -4,10 +4,12 @@ using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 
-/// <summary>On an arch, gate or refill station: while the main camera is inside <see cref="bounds"/> (the object's
-/// own space, a little larger than what it draws), or what stands between the camera and the board
-/// it follows crosses them, every renderer under the object draws see-through, so passing a gate
-/// never fills the screen with one flat slab and the board never disappears behind a pillar.
+/// <summary>On an arch, gate or refill station: while what stands between the main camera and the
+/// board it follows crosses <see cref="bounds"/> (the object's own space, a little larger than what
+/// it draws), every renderer under the object draws see-through, so the board never disappears
+/// behind a pillar; while the camera itself is inside them the object is not drawn at all, so
+/// passing a gate never tints the whole view with its see-through banner (the HUD's banner is the
+/// signal that a checkpoint was passed).
 /// Runs in the late step; the faded materials are made once per material and engine (a level's
 /// arches share them; another engine, a test's or the next run's, makes its own).</summary>
 public sealed class CameraFade : Behaviour
@@ -18,14 +20,17 @@ public sealed class CameraFade : Behaviour
 
     private MeshRenderer[] _renderers = [];
     private Material?[] _own = [], _seeThrough = [];
-    private bool _faded;
+    private bool[] _hid = [];
+    private bool _faded, _hidden;
 
     public bool IsFaded => _faded;
+    public bool IsHidden => _hidden;
 
     protected override void OnStart()
     {
         _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         _own = Array.ConvertAll(_renderers, r => r.Material);
+        _hid = new bool[_renderers.Length];
         // Made before play, so the first pass through the gate makes no garbage.
         _seeThrough = Array.ConvertAll(_own, m => m == null ? null : Faded(m));
     }
@@ -36,9 +41,19 @@ public sealed class CameraFade : Behaviour
         if (camera == null || _renderers.Length == 0) return;
         var eye = Transform.InverseTransformPoint(camera.Transform.Position) - boundsCenter;
         var half = bounds / 2;
-        bool fade = Inside(eye, half);
-        if (!fade && camera.SceneObject.GetComponent<FollowCamera>()?.target is { } target && !target.SceneObject.IsDestroyed)
+        bool hide = Inside(eye, half), fade = false;
+        if (!hide && camera.SceneObject.GetComponent<FollowCamera>()?.target is { } target && !target.SceneObject.IsDestroyed)
             fade = Crosses(eye, Transform.InverseTransformPoint(target.Position) - boundsCenter, half);
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            // Only what this hid comes back (a station's pad stays off once it has charged).
+            for (int i = 0; i < _renderers.Length; i++)
+            {
+                if (hide) { _hid[i] = _renderers[i].Enabled; _renderers[i].Enabled = false; }
+                else if (_hid[i]) _renderers[i].Enabled = true;
+            }
+        }
         if (fade == _faded) return;
         _faded = fade;
         for (int i = 0; i < _renderers.Length; i++)

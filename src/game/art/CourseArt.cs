@@ -85,7 +85,7 @@ public static class CourseArt
 
     /// <summary>The swept road over the route, in the level's theme: drawn stretches only.</summary>
     public static List<SceneObject> Road(LevelFile file, IReadOnlyList<RoadRibbon.Section> sections, SceneObject root) =>
-        RoadRibbon.Build(file, sections, root, ArtKit.Road(file.Theme), ArtKit.KerbOf(file.Theme));
+        RoadRibbon.Build(file, sections, root, ArtKit.Road(file.Theme));
 
     public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
         FadedNearCamera(CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
