@@ -35,8 +35,8 @@ public sealed class LevelOptionsTests : GhostSceneTest
 
     private string Focused => _layer.Screen.SceneObject.GetComponent<Hoverline.Game.Frontend.KeyFocus>()!.Focused?.SceneObject.Name ?? "";
 
-    /// <summary>F1, the "More" tab, down to the row's button named <paramref name="button"/>, Enter
-    /// on it <paramref name="presses"/> times, and Escape.</summary>
+    /// <summary>F1, the "More" tab, down to the row of the button named <paramref name="button"/>,
+    /// Right (for a "+") or Left (for a "−") <paramref name="presses"/> times, and Escape.</summary>
     private void SetOnMorePage(string button, int presses = 1)
     {
         Press(Key.F1);
@@ -46,9 +46,8 @@ public sealed class LevelOptionsTests : GhostSceneTest
         Assert.Equal(3, _layer.Screen.Page);
         string row = button.TrimEnd('+', '-');
         for (int i = 0; i < 6 && !Focused.StartsWith(row, StringComparison.Ordinal); i++) Press(Key.Down);
-        if (Focused != button) Press(button.EndsWith('-') ? Key.Left : Key.Right);
+        for (int i = 0; i < presses; i++) Press(button.EndsWith('-') ? Key.Left : Key.Right);
         Assert.Equal(button, Focused);
-        for (int i = 0; i < presses; i++) Press(Key.Enter);
         Press(Key.Escape);
         Assert.False(_layer.Screen.IsOpen);
     }
@@ -71,7 +70,8 @@ public sealed class LevelOptionsTests : GhostSceneTest
         Play();
         SetOnMorePage("FallReplay+");
         Assert.False(_layer.Options.FallReplay);
-        Press(Key.Escape); // the pause panel the options opened over
+        // The options held the level without its pause panel: closed, it runs on.
+        Assert.False(Engine.FindByNameIncludingInactive("PausePanel")!.ActiveInHierarchy);
         Assert.Equal(1f, Engine.Time.TimeScale);
         MoveBoardTo(new Vector3(30, 1.2f, 10)); // beside the path: a fall
         TickUntil(() => Manager.IsFall, 2f, "the fall");
