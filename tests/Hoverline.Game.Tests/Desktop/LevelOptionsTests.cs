@@ -4,6 +4,7 @@ using Hoverline.Game.Desktop;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Tests.Ghosts;
 using Hoverline.Platform.Ads;
+using Hoverline.Platform.Audio;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
@@ -12,7 +13,7 @@ using Hoverline.Platform.Settings;
 namespace Hoverline.Game.Tests.Desktop;
 
 /// <summary>The options that act on a level, set through the options screen by keys: the ghost and
-/// the fall replay switches, and the follow camera's distance.</summary>
+/// the fall replay switches, and the follow camera's distance; and the options opened over a level.</summary>
 public sealed class LevelOptionsTests : GhostSceneTest
 {
     private readonly DesktopLayer _layer;
@@ -20,7 +21,7 @@ public sealed class LevelOptionsTests : GhostSceneTest
     public LevelOptionsTests()
     {
         SettingsStore.Current.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
-        // No full-screen ad over the pause panel: the keys here are for the options.
+        // No full-screen ad over the result panels: the keys here are for the options.
         AdSimulation.Mode = AdFill.NoFill;
         _layer = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
     }
@@ -106,5 +107,37 @@ public sealed class LevelOptionsTests : GhostSceneTest
         Press(Key.Escape);
         float near = Behind();
         Assert.True(near < normal * 0.85f, $"at 70% the camera is {near:F2} m behind, at 100% {normal:F2} m");
+    }
+
+    private bool PausePanelShown => Engine.FindByNameIncludingInactive("PausePanel")!.ActiveInHierarchy;
+
+    /// <summary>The options opened from a level being played hold it without the pause panel, so
+    /// no ad comes up over them; the pause button keeps its ad.</summary>
+    [Fact]
+    public void F1_in_a_level_holds_it_under_the_options_with_no_ad_and_closing_lets_it_go_on()
+    {
+        AdSimulation.Mode = AdFill.Fill;
+        Open(1);
+        Play();
+        TickSeconds(3); // the networks have filled
+        Press(Key.F1);
+        Assert.True(_layer.Screen.IsOpen);
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        Assert.True(AudioListener.pause);
+        Assert.False(PausePanelShown);
+        TickSeconds(1);
+        Assert.Null(AdOverlay.Current);
+
+        Press(Key.Escape);
+        Assert.False(_layer.Screen.IsOpen);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.False(AudioListener.pause);
+        Assert.False(PausePanelShown);
+
+        // The pause keeps what it brings: its panel and an ad over it.
+        Press(Key.P);
+        Assert.True(PausePanelShown);
+        TickSeconds(0.5f);
+        Assert.NotNull(AdOverlay.Current);
     }
 }
