@@ -7,7 +7,8 @@ namespace Hoverline.Game.Art;
 /// <summary>On an arch, gate or refill station: while what stands between the main camera and the
 /// board it follows crosses <see cref="bounds"/> (the object's own space, a little larger than what
 /// it draws), every renderer under the object draws see-through, so the board never disappears
-/// behind a pillar; while the camera itself is inside them the object is not drawn at all, so
+/// behind a pillar (glowing signage, with <see cref="hideGlowWhenFaded"/>, not at all); while the
+/// camera itself is inside them the object is not drawn at all, so
 /// passing a gate never tints the whole view with its see-through banner (the HUD's banner is the
 /// signal that a checkpoint was passed).
 /// Runs in the late step; the faded materials are made once per material and engine (a level's
@@ -17,10 +18,14 @@ public sealed class CameraFade : Behaviour
     public Vector3 boundsCenter;
     public Vector3 bounds = Vector3.One;
     public float alpha = 0.22f;
+    /// <summary>While see-through, the glowing parts (an arch's banner, tick and lamps) are not
+    /// drawn at all: seen through from close behind, their glow would tint half the view.</summary>
+    public bool hideGlowWhenFaded;
+    private const float GlowEmission = 0.25f;
 
     private MeshRenderer[] _renderers = [];
     private Material?[] _own = [], _seeThrough = [];
-    private bool[] _hid = [];
+    private bool[] _hid = [], _off = [], _glows = [];
     private bool _faded, _hidden;
 
     public bool IsFaded => _faded;
@@ -31,6 +36,8 @@ public sealed class CameraFade : Behaviour
         _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         _own = Array.ConvertAll(_renderers, r => r.Material);
         _hid = new bool[_renderers.Length];
+        _off = new bool[_renderers.Length];
+        _glows = Array.ConvertAll(_own, m => hideGlowWhenFaded && m is { Emission: >= GlowEmission });
         // Made before play, so the first pass through the gate makes no garbage.
         _seeThrough = Array.ConvertAll(_own, m => m == null ? null : Faded(m));
     }
@@ -44,20 +51,22 @@ public sealed class CameraFade : Behaviour
         bool hide = Inside(eye, half), fade = false;
         if (!hide && camera.SceneObject.GetComponent<FollowCamera>()?.target is { } target && !target.SceneObject.IsDestroyed)
             fade = Crosses(eye, Transform.InverseTransformPoint(target.Position) - boundsCenter, half);
-        if (hide != _hidden)
+        _hidden = hide;
+        if (fade != _faded)
         {
-            _hidden = hide;
-            // Only what this hid comes back (a station's pad stays off once it has charged).
+            _faded = fade;
             for (int i = 0; i < _renderers.Length; i++)
-            {
-                if (hide) { _hid[i] = _renderers[i].Enabled; _renderers[i].Enabled = false; }
-                else if (_hid[i]) _renderers[i].Enabled = true;
-            }
+                if (_own[i] is { } m) _renderers[i].Material = fade ? _seeThrough[i] : m;
         }
-        if (fade == _faded) return;
-        _faded = fade;
         for (int i = 0; i < _renderers.Length; i++)
-            if (_own[i] is { } m) _renderers[i].Material = fade ? _seeThrough[i] : m;
+        {
+            bool off = hide || (fade && _glows[i]);
+            if (off == _off[i]) continue;
+            _off[i] = off;
+            // Only what this hid comes back (a station's pad stays off once it has charged).
+            if (off) { _hid[i] = _renderers[i].Enabled; _renderers[i].Enabled = false; }
+            else if (_hid[i]) _renderers[i].Enabled = true;
+        }
     }
 
     private static bool Inside(Vector3 p, Vector3 half) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
