@@ -134,6 +134,12 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.RaiseDrawOverlay();
         SaveNotice.Draw(w);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
+        if (Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            // The rest of raylib's batch first, so the wait covers the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            SwapQueue.Drain();
+        }
         Raylib.EndDrawing();
         if (!_firstFrameShown) ReportFirstFrame();
     }

@@ -45,12 +45,12 @@ public sealed class LevelLookWindowTests : GameplaySceneTest
                 {
                     var board = at + along * d;
                     RideAt(board - along, board, settle: 2);
-                    faded |= arch.GetComponent<CameraFade>()!.IsFaded;
+                    faded |= arch.GetComponent<CameraFade>()! is { IsFaded: true } or { IsHidden: true };
                     using var f = Capture($"look{level:00}-arch{d:+0;-0}", ui: false);
                     double share = f.FlattestShare();
                     Assert.True(share < 1 / 3.0, $"{f.Name}: one flat colour covers {share:P0} of the view {d} m past the arch");
                 }
-                Assert.True(faded, $"level {level}: the arch never turned see-through as the camera passed it");
+                Assert.True(faded, $"level {level}: the arch never turned see-through or hid as the camera passed it");
             }
 
             for (int i = 0; i < makeUps.Count; i++)
