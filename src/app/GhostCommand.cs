@@ -4,7 +4,6 @@ using Hoverline.Game.Ghosts;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;
@@ -22,12 +21,12 @@ internal static class GhostCommand
         {
             if (options.ImportGhostPath is { } file)
             {
-                output.WriteLine(GhostTransfer.Imported(GhostTransfer.Import(SettingsStore.Current, LevelCatalog.LoadAll(), file)));
+                output.WriteLine(GhostTransfer.Imported(GhostTransfer.Import(SettingsStore.Current, LevelCatalog.Playable(), file)));
                 return Program.Ok;
             }
             int n = options.ExportGhostLevel!.Value;
-            var level = LevelCatalog.LoadAll().FirstOrDefault(l => l.Number == n)
-                ?? throw new UsageException($"option --export-ghost: no level {n}");
+            var entry = LevelCatalog.Entry(n) ?? throw new UsageException($"option --export-ghost: no level {n}");
+            var level = entry.Level ?? throw new UsageException($"option --export-ghost: level {n} cannot be read: {entry.Reason}");
             output.WriteLine(Exported(GhostTransfer.Export(SettingsStore.Current, level, options.ExportGhostPath!), options.ExportGhostPath!));
             return Program.Ok;
         }
@@ -43,7 +42,7 @@ internal static class GhostCommand
     {
         if (import)
         {
-            var ghost = GhostTransfer.Import(SettingsStore.Current, LevelCatalog.LoadAll(), file);
+            var ghost = GhostTransfer.Import(SettingsStore.Current, LevelCatalog.Playable(), file);
             SceneObject.FindFirst<RunRecorder>()?.TakeImported(ghost);
             return GhostTransfer.Imported(ghost);
         }

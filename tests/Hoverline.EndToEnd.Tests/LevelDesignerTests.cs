@@ -8,10 +8,10 @@ public sealed class LevelDesignerTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>A straight 100 m course; <paramref name="extra"/> adds fields (obstacles, say).</summary>
-    private static string Level(string name, bool timed = true, int battery = 100, string extra = "") => $$"""
+    /// <summary>A straight 100 m course; <paramref name="extra"/> adds fields (obstacles, say); the fault suite's level packs are made of it too.</summary>
+    internal static string Level(string name, bool timed = true, int battery = 100, string extra = "", int number = 1) => $$"""
         {
-          "number": 1, "name": "{{name}}", "objective": 1, "timed": {{(timed ? "true" : "false")}}, "battery": {{battery}},
+          "number": {{number}}, "name": "{{name}}", "objective": 1, "timed": {{(timed ? "true" : "false")}}, "battery": {{battery}},
           "instruction": "Ride to the gate.",
           "spawn": { "position": [0, 1.6, 0] },
           "path": [ { "name": "Strip", "position": [0, -0.25, 50], "size": [10, 0.5, 112] } ],
@@ -87,7 +87,7 @@ public sealed class LevelDesignerTests : IDisposable
         var r = _game.Run("--headless", "--levels", dir, "--level", "1", "--frames", "5");
 
         Assert.True(r.ExitCode == 2, r.ToString());
-        Assert.Contains(Path.Combine(dir, "level01.json") + ": $.objective:", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains(Path.Combine(dir, "level01.json") + ": line 2, $.objective:", Assert.Single(r.Reasons));
     }
 
     [Fact]

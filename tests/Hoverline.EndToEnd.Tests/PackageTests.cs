@@ -56,7 +56,7 @@ public sealed class PackageTests(PackageFixture package) : IClassFixture<Package
         var r = Exec(Path.Combine(package.Folder, "hoverline"), ["--headless", "--level", "3", "--frames", "240"], elsewhere, package.Root, GameProcess.Timeout);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Equal("", r.Stderr);
+        Assert.Empty(r.Reasons);
         var version = Exec(Path.Combine(package.Folder, "hoverline"), ["--version"], elsewhere, package.Root, GameProcess.Timeout);
         Assert.StartsWith("Hoverline ", version.Stdout);
     }

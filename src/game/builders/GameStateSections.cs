@@ -18,16 +18,17 @@ internal static class GameStateSections
 {
     public static void Register(Engine engine)
     {
+        var line = StateLine.For(engine);
         foreach (var name in new[] { nameof(LevelManager.Lvl1CutScene), nameof(LevelManager.batterylowText), nameof(SFX_Objects.CoundDownSFX), nameof(SFX_Objects.Background_SFX) })
-            StateLine.TrackObject(name);
-        StateLine.AddSection("level", () => Live(engine) is { } s ? LevelState(s) : null);
-        StateLine.AddSection("player", () => (Live(engine)?.Board ?? engine.FindWithTag("Player")) is { } board ? PlayerState(board) : null);
+            line.TrackObject(name);
+        line.AddSection("level", () => Live(engine) is { } s ? LevelState(engine, s) : null);
+        line.AddSection("player", () => (Live(engine)?.Board ?? engine.FindWithTag("Player")) is { } board ? PlayerState(board) : null);
     }
 
     private static GameplayScene? Live(Engine engine) =>
         GameplaySceneBuilds.Of(engine).Last is { } s && engine.Scenes.LoadedIndex == (int)Scenes.GamePlay && !s.Manager.IsDestroyed ? s : null;
 
-    private static Dictionary<string, object?> LevelState(GameplayScene s)
+    private static Dictionary<string, object?> LevelState(Engine engine, GameplayScene s)
     {
         var m = s.Manager;
         var check = m.checkPoint;
@@ -46,15 +47,15 @@ internal static class GameStateSections
             ["timed"] = m.IsTimerEnabled,
             ["charging"] = s.Stations.TryGetValue(m.CurrentLevelNumber, out var st) && st.Any(b => b.IsCharging),
             ["tutorialStep"] = s.Tutorials.TryGetValue(m.CurrentLevelNumber, out var t) ? t.x : null,
-            ["bestTime"] = BestTimes.Time(SettingsStore.Current, m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
-            ["ghost"] = SceneObject.FindFirst<RunRecorder>()?.LoadedGhost != null,
+            ["bestTime"] = BestTimes.Time(SettingsStore.For(engine), m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
+            ["ghost"] = engine.FindFirst<RunRecorder>()?.LoadedGhost != null,
             ["medals"] = MedalState(s),
-            ["split"] = SceneObject.FindFirst<RunRecorder>()?.splits?.Last is { } split
+            ["split"] = engine.FindFirst<RunRecorder>()?.splits?.Last is { } split
                 ? new Dictionary<string, object?> { ["checkpoint"] = split.Checkpoint, ["time"] = split.TimeCs / 100.0, ["delta"] = split.DeltaCs / 100.0, ["text"] = split.Text }
                 : null,
             // Which ghost rides along: "best" (the player's best run of this course), "imported", "shipped" (the level's own) or "none".
-            ["ghostSource"] = SceneObject.FindFirst<RunRecorder>()?.GhostSource,
-            ["replaying"] = SceneObject.FindFirst<FallReplay>()?.Replaying ?? false,
+            ["ghostSource"] = engine.FindFirst<RunRecorder>()?.GhostSource,
+            ["replaying"] = engine.FindFirst<FallReplay>()?.Replaying ?? false,
         };
     }
 

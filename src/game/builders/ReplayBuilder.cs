@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Game.Ghosts;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;

@@ -17,6 +17,7 @@ public sealed partial class RunRecorder
     public List<Text> exportNotes = [];
 
     private Ghost? _best, _imported, _shipped;
+    private bool _lookedForGhosts;
 
     /// <summary>"best", "imported", "shipped" (the level's own) or "none": which ghost rides along.</summary>
     public string GhostSource { get; private set; } = "none";
@@ -25,6 +26,7 @@ public sealed partial class RunRecorder
     /// ride (an older version of the level or of the game) says why on the panel.</summary>
     private void FindGhosts()
     {
+        _lookedForGhosts = true;
         var store = SettingsStore.Current;
         _best = GhostStore.Load(store, Level, Course, out var bestRefusal);
         _imported = GhostStore.LoadImported(store, Level, Course, out var importRefusal);

@@ -1,9 +1,9 @@
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Records;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 
@@ -64,6 +64,8 @@ public sealed partial class RunRecorder : Behaviour
     public int Rank { get; private set; } = -1;
     /// <summary>The time at each checkpoint, in the order they were passed.</summary>
     public IReadOnlyList<int> Splits => _splits;
+    /// <summary>False when a new best's ghost could not be written (the window's notice strip says so).</summary>
+    public bool GhostKept { get; private set; } = true;
 
     protected override void OnStart()
     {
@@ -77,7 +79,7 @@ public sealed partial class RunRecorder : Behaviour
             Course = CourseHash.Of(file);
             // The run to race at each checkpoint: this board's best on this course.
             splits?.Against(BestOnBoard(file)?.SplitsCs);
-            if (showGhost && !AppOptions.Current.NoGhost) FindGhosts();
+            if (showGhost && !RunSettings.Current.NoGhost) FindGhosts();
         }
         rider?.Ride(LoadedGhost);
     }
@@ -144,9 +146,11 @@ public sealed partial class RunRecorder : Behaviour
         var book = RecordBook.Current;
         Rank = book.Offer(Level, Course, Board, run);
         book.Store.Flush();
+        GhostKept = true;
+        bool saved = false;
         if (NewBest && !_recordingFull && _recording.Count > 0 && file != null)
         {
-            GhostStore.Save(store, new Ghost
+            saved = GhostKept = GhostStore.Save(store, new Ghost
             {
                 Level = Level,
                 CourseHash = Course,
@@ -159,7 +163,9 @@ public sealed partial class RunRecorder : Behaviour
                 Player = GhostFile.DefaultPlayer,
             });
         }
-        bool canExport = GhostStore.Load(store, Level, Course) != null;
+        // The course has a best ghost to share: the one just written, or the one found at the start
+        // (read again only when the start did not look, so a file that cannot be read costs one line).
+        bool canExport = saved || (_lookedForGhosts ? _best != null : GhostStore.Load(store, Level, Course) != null);
         foreach (var button in exportButtons) button.SetActive(canExport);
         int best = NewBest ? TimeCs : before!.TimeCs;
         foreach (var l in lines) l.Show(TimeCs, best, NewBest, targets);
@@ -169,6 +175,7 @@ public sealed partial class RunRecorder : Behaviour
 /// <summary>The labels of one result panel that tell the run's time against the best.</summary>
 public sealed class RunLines
 {
+    public const string NewBestText = "★ NEW BEST!";
     public Text? run;
     public Text? best;
     public SceneObject? newBest;

@@ -29,10 +29,10 @@ public sealed class BestRunTests : GhostSceneTest
         var records = SettingsStore.Peek(RecordBook.PathBeside(path))!;
         Assert.Equal(first, records[RecordBook.CourseKey(1, course, RunRecorder.Board) + ".0.time"]);
         var values = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("values");
-        Assert.False(values.TryGetProperty("BestTime1", out _));
+        Assert.DoesNotContain(values.EnumerateObject(), p => p.Name.StartsWith("BestTime", StringComparison.Ordinal));
         Assert.Equal(200, values.GetProperty("coins").GetInt32());
         Assert.Equal(2, values.GetProperty("level").GetInt32());
-        Assert.True(File.Exists(GhostStore.PathOf(SettingsStore.Current, 1)));
+        Assert.True(File.Exists(GhostStore.PathOf(SettingsStore.Current, 1, Recorder.Course)));
 
         int faster = FinishRun(level: 1, seconds: 1f);
         Assert.True(faster < first);
@@ -49,6 +49,7 @@ public sealed class BestRunTests : GhostSceneTest
         ReopenSettings();
         Assert.Equal(faster, BestTimes.Time(SettingsStore.Current, 1));
         Assert.Null(BestTimes.Time(SettingsStore.Current, 2));
+        Assert.DoesNotContain(SettingsStore.Current.All.Keys, k => k.StartsWith("BestTime", StringComparison.Ordinal));
         Engine.Scenes.LoadNow((int)Scenes.LevelSelect);
         Tick();
         var buttons = SceneObject.FindFirst<LevelSelect>()!.LevelButtons;
@@ -99,7 +100,7 @@ public sealed class BestRunTests : GhostSceneTest
         { "flipped", "is damaged (checksum" },
         { "truncated", "is damaged" },
         { "not a ghost", "is damaged (not a ghost file)" },
-        { "other course", "recorded on an older version of this level; kept, not raced" },
+        { "other course", "was recorded on an older version of this level; kept as " },
     };
 
     [Theory]
@@ -108,7 +109,7 @@ public sealed class BestRunTests : GhostSceneTest
     {
         UseSettingsFile();
         FinishRun(level: 1, seconds: 1f);
-        var file = GhostStore.PathOf(SettingsStore.Current, 1)!;
+        var file = GhostStore.PathOf(SettingsStore.Current, 1, Recorder.Course)!;
         var bytes = File.ReadAllBytes(file);
         var ghost = GhostFile.Parse(bytes, out _)!;
         bytes = damage switch
@@ -127,13 +128,16 @@ public sealed class BestRunTests : GhostSceneTest
         var lines = Log.Recent.Where(l => l.text.Contains("Ghost", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Contains(line, lines[0].text);
-        // A damaged file is set aside; a good ghost of another version of the course stays where it is.
-        Assert.Equal(damage == "other course", File.Exists(file));
+        // A damaged file is set aside; a good ghost of another version of the course moves to its own name.
+        Assert.False(File.Exists(file));
         // The instruction panel says why no ghost rides along.
         if (damage == "other course") Assert.Equal("Your best run's ghost was recorded on an older version of this level", Recorder.ghostNote!.text);
         Assert.Equal("GHOST: NONE", Recorder.ghostChoice!.text);
         if (damage != "other course")
             Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".damaged-*"));
+        else
+            // Kept under the name of the course it was ridden on, whole.
+            Assert.NotNull(GhostFile.Parse(File.ReadAllBytes(GhostStore.PathOf(SettingsStore.Current, 1, ghost.CourseHash ^ 1)!), out _));
 
         // The level plays on, and a new best writes a good ghost again.
         Play();

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Hoverline.Game.Checks;
 using Hoverline.Platform.Ads;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
@@ -18,12 +16,8 @@ public sealed class GhostWindowTests : GhostSceneTest
     public void The_ghost_rides_ahead_and_a_fall_replays_under_its_label()
     {
         FinishRun(level: 3, seconds: 5f, autopilot: true); // headless: the best run to race
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "ghosts");
-        try
+        TestWindow.Run(Engine, 1280, 720, "ghosts", () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             AdOverlay.Close(); // the interstitial after the first run
             Open(3);
             Play();
@@ -120,13 +114,7 @@ public sealed class GhostWindowTests : GhostSceneTest
                     panel.AssertFits(group.FindChild("Target")!);
                 }
             }
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        }, ui: true);
     }
 
     private static Vector2 CentreOf(Hoverline.Platform.Core.SceneObject obj)
