@@ -24,6 +24,15 @@ public sealed record UserPaths(DesktopSystem System, string Settings, string Log
         _ => "--log FILE writes another copy",
     };
 
+    /// <summary>The one line a run whose user has no home folder (a service account, HOME unset
+    /// and no password entry) says about where its files go instead; null when there is a home.</summary>
+    public static string? NoHomeNote(IPathSource? source = null)
+    {
+        source ??= MachinePathSource.Instance;
+        if (source.Home != "" || ThisSystem == DesktopSystem.Windows || IsAbsolute(source.Env("XDG_CONFIG_HOME"))) return null;
+        return $"no home folder (HOME is not set): progress and logs are kept under {source.Temp} unless XDG_CONFIG_HOME, XDG_STATE_HOME or --settings FILE say where";
+    }
+
     public static UserPaths For(DesktopSystem system, IPathSource source) => system switch
     {
         DesktopSystem.Windows => Windows(source),
