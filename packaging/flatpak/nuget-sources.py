@@ -35,7 +35,7 @@ for project in projects:
             wanted.add((name.lower(), version.lower()))
     for framework in assets['project']['frameworks'].values():
         for download in framework.get('downloadDependencies', []):
-            wanted.add((download['name'].lower(), download['version'].strip('[]').lower()))
+            wanted.add((download['name'].lower(), download['version'].strip('[]').split(',')[0].strip().lower()))
 
 sources = []
 for name, version in sorted(wanted):

@@ -29,6 +29,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
+        WindowsConsole.AttachToParent();
         try
         {
             return Run(args);

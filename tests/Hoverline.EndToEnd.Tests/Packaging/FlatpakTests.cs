@@ -39,9 +39,11 @@ public sealed class FlatpakTests
         var dir = Directory.CreateTempSubdirectory("hoverline-flatpak-").FullName;
         try
         {
-            // The manifest's own folder, with an empty list standing in for the generated sources.
+            // The manifest's own folder, with one entry standing in for the generated sources
+            // (the test below checks those).
             File.Copy(Manifest, Path.Combine(dir, Path.GetFileName(Manifest)));
-            File.WriteAllText(Path.Combine(dir, "nuget-sources.json"), "[]");
+            File.WriteAllText(Path.Combine(dir, "nuget-sources.json"),
+                """[{ "type": "file", "url": "https://packages.invalid/a/1.0.0/a.1.0.0.nupkg", "sha512": "00", "dest": "nuget-sources", "dest-filename": "a.1.0.0.nupkg" }]""");
             var r = Package.Exec("flatpak-builder", ["--show-manifest", Path.GetFileName(Manifest)], dir, new(), TimeSpan.FromMinutes(1));
             Assert.True(r.ExitCode == 0 && !r.Stderr.Contains("WARNING", StringComparison.Ordinal) && !r.Stderr.Contains("Can't", StringComparison.Ordinal), r.ToString());
         }
