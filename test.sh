@@ -51,6 +51,9 @@ if [ ${#optional[@]} -gt 0 ]; then
     echo "test.sh: could not install ${optional[*]}; the tests that need them are skipped" >&2
 fi
 
+# The folders of src/platform and src/game: no circle but the allowed one, READMEs' drawings true.
+python3 tools/folder-graph.py
+
 # -noreset: with several test processes opening and closing windows, a server that resets when
 # its last client leaves would refuse the next one for a moment.
 if [ -n "${DISPLAY:-}" ]; then

@@ -4,6 +4,7 @@ using Hoverline.App;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;
@@ -49,7 +50,6 @@ public static class LoadingFrames
         // The log's switch belongs to the current engine: set it once there is one.
         Log.ToConsole = false;
         SettingsStore.Current = new SettingsStore();
-        AppOptions.Current = new AppOptions { Vehicle = 1, Seed = 1 };
         GameScenes.Register(engine);
         using var window = new WindowRunner(engine);
         Raylib.SetTargetFPS(0);

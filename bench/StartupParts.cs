@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Hoverline.App;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;

@@ -1,9 +1,9 @@
 using Hoverline.App.Automation;
-using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
@@ -84,11 +84,11 @@ public static class Program
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
         if (options.SettingsPath == null && UserPaths.NoHomeNote() is { } noHome) Console.Error.WriteLine("hoverline: " + noHome);
-        var store = SettingsStore.Open(options.SettingsPath);
+        var store = SettingsStore.Open(SettingsChoice.PathFor(options));
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         StartupMarks.Mark("settings");
 
-        AppOptions.Current = options;
+        RunSettings.Use(engine, options.GameSettings);
         LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
@@ -113,10 +113,11 @@ public static class Program
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
+            using var signals = QuitSignals.Install();
             StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
-            RunLoop(engine, driver, runner, options);
+            RunLoop(engine, driver, runner, options, signals);
         }
         finally
         {
@@ -132,12 +133,14 @@ public static class Program
         return Ok;
     }
 
-    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
+    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options, QuitSignals signals)
     {
         long frames = 0;
         double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
+            if (signals.Received) Application.Quit();
+            if (Application.QuitRequested) break;
             if (runner != null && !runner.BeforeFrame()) break;
             if (Application.QuitRequested) break;
             if (options.Frames is long max && frames >= max) break;

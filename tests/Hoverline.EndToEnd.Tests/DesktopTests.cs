@@ -42,6 +42,23 @@ public sealed class DesktopTests : IDisposable
         """;
 
     [Fact]
+    public void Option_set_saves_and_applies_the_option_as_the_screen_would()
+    {
+        var r = Headless("""
+            waitfor scene MainMenu
+            option set ghost off
+            option set effectsVolume 30
+            option set cameraDistance 130
+            state
+            quit
+            """, "--scene", "MainMenu");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var s = States(r)[^1];
+        Assert.Equal((0, 30, 130), (Option(s, "ghost"), Option(s, "effectsVolume"), Option(s, "cameraDistance")));
+        Assert.Contains("\"cameraDistance\"", File.ReadAllText(OptionsFile));
+    }
+
+    [Fact]
     public void Options_set_on_the_screen_are_there_after_a_restart_and_the_rebound_key_drives()
     {
         var first = Headless(BindForwardToI, "--scene", "MainMenu");

@@ -9,7 +9,7 @@ namespace Hoverline.EndToEnd.Tests;
 /// saves, files shared, damaged and missing, the display taken away. HOVERLINE_FAULT_KILLS sets the
 /// number of random kills (the long form runs 200; see docs/reliability.md).
 /// </summary>
-public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
+public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameProcess _game = new();
     private string Settings => _game.PathOf("cfg/settings.json");

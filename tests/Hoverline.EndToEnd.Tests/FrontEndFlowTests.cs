@@ -1,4 +1,3 @@
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 
 namespace Hoverline.EndToEnd.Tests;

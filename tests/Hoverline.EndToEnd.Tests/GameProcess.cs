@@ -34,6 +34,10 @@ public sealed class GameProcess : IDisposable
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
 
+    /// <summary>A command the runs are started through (["setpriv", "--reuid", …] to run as
+    /// another user), or empty to start the program directly.</summary>
+    public List<string> Through { get; } = [];
+
     /// <summary>Extra environment variables of the runs this starts.</summary>
     public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
 
@@ -72,6 +76,18 @@ public sealed class GameProcess : IDisposable
         return p;
     }
 
+    /// <summary>Starts a headless run whose standard output lines are handed to
+    /// <paramref name="onLine"/> as they come (on a worker thread), for tests that act on them.</summary>
+    public Process StartHeadless(Action<string> onLine, params string[] args)
+    {
+        var p = new Process { StartInfo = StartInfo(windowed: false, args, noDisplay: false) };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
     {
         using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
@@ -94,6 +110,11 @@ public sealed class GameProcess : IDisposable
         {
             psi.FileName = FindOnPath("xvfb-run")!;
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else if (Through.Count > 0)
+        {
+            psi.FileName = Through[0];
+            foreach (var a in Through.Skip(1).Append("dotnet")) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(AppDll);

@@ -1,4 +1,4 @@
-using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
@@ -117,7 +117,8 @@ public sealed class ScriptRunner : IDisposable
                 throw Fail(c, "no gamepad is connected (put 'pad connect' before it)");
             case Op.PadDown: Input.ScriptedPadDown(c.Pad); return true;
             case Op.PadUp: Input.ScriptedPadUp(c.Pad); return true;
-            case Op.PadAxis: Input.ScriptedPadAxis(c.Axis, (float)c.Seconds); return true;
+            case Op.PadAxis: Input.ScriptedPadAxis(c.Axis, (float)c.Value); return true;
+            case Op.OptionSet: OptionCommand.Run(_engine, c, why => Fail(c, why)); return true;
             case Op.State:
                 _out.WriteLine(StateReport.Build(_engine));
                 _out.Flush();

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
@@ -36,6 +35,8 @@ public static class StateReport
         state["listenerPaused"] = AudioListener.pause;
         state["activeObjects"] = ActiveObjects(engine);
         state["prefs"] = new SortedDictionary<string, int>(SettingsStore.Current.All.ToDictionary(), StringComparer.Ordinal);
+        // What the window's strip tells the player about saving: the lasting failure, else the last notice.
+        state["saveNotice"] = SettingsStore.Current.SaveError != null ? SaveNotice.Text : SettingsStore.Current.Notice;
         var gm = GameManager.Instance;
         state["session"] = new Dictionary<string, object?>
         {

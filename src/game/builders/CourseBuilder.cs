@@ -1,7 +1,5 @@
 using System.Reflection;
-using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
-using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;

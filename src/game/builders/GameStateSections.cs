@@ -1,6 +1,4 @@
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Ghosts;
-using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -47,7 +45,7 @@ internal static class GameStateSections
             ["timed"] = m.IsTimerEnabled,
             ["charging"] = s.Stations.TryGetValue(m.CurrentLevelNumber, out var st) && st.Any(b => b.IsCharging),
             ["tutorialStep"] = s.Tutorials.TryGetValue(m.CurrentLevelNumber, out var t) ? t.x : null,
-            ["bestTime"] = BestTimes.Time(SettingsStore.Current, m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
+            ["bestTime"] = BestTimes.OfLevel(SettingsStore.Current, m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
             ["ghost"] = SceneObject.FindFirst<RunRecorder>()?.LoadedGhost != null,
             ["replaying"] = SceneObject.FindFirst<FallReplay>()?.Replaying ?? false,
         };

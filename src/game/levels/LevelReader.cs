@@ -174,7 +174,9 @@ public static class LevelReader
     private static TutorialData ReadTutorial(JsonFields f)
     {
         var data = new TutorialData();
-        foreach (var (e, p) in f.Array("messages", required: true))
+        var messages = f.Array("messages", required: true);
+        LevelLimits.Limit(f, "messages", messages.Count, LevelLimits.MaxMessages, "tutorial messages");
+        foreach (var (e, p) in messages)
         {
             var m = new JsonFields(f.File, e, p);
             data.Messages.Add(new TutorialMessage { Text = m.String("text"), Button = m.String("button", "Got it") });
@@ -188,7 +190,9 @@ public static class LevelReader
     private static DialogueData ReadDialogue(JsonFields f)
     {
         var data = new DialogueData { Name = f.String("name") };
-        foreach (var (e, p) in f.Array("sentences", required: true)) data.Sentences.Add(f.Text(e, p));
+        var sentences = f.Array("sentences", required: true);
+        LevelLimits.Limit(f, "sentences", sentences.Count, LevelLimits.MaxMessages, "dialogue sentences");
+        foreach (var (e, p) in sentences) data.Sentences.Add(f.Text(e, p));
         f.End();
         return data;
     }

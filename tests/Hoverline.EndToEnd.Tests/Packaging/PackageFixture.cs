@@ -110,14 +110,7 @@ public static class Package
 
     /// <summary>A run of a package's program with a scratch HOME and XDG folders under <paramref name="home"/>.</summary>
     public static RunResult Run(string file, string[] args, string workingDir, string home) =>
-        Exec(file, args, workingDir, new()
-        {
-            ["HOME"] = home,
-            ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
-            ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
-            ["XDG_DATA_HOME"] = Path.Combine(home, "data"),
-            ["XDG_CACHE_HOME"] = Path.Combine(home, "cache"),
-        }, GameProcess.Timeout);
+        PackageTests.Exec(file, args, workingDir, home, GameProcess.Timeout);
 
     /// <summary>Every file and folder under <paramref name="root"/>, relative to it.</summary>
     public static SortedSet<string> Tree(string root) =>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Hoverline.Game.Checks;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
@@ -42,7 +43,7 @@ public sealed class GhostWindowTests : GhostSceneTest
                 Assert.True(g.b >= bare.b - 10 && FrameProbe.Brightness(g) > 0, $"ghost {g} over {bare}");
             }
 
-            Scene.AttachAutopilot();
+            AutopilotSetup.Attach(Scene);
             Tick(60);
             MoveBoardTo(Board.Transform.Position + new Vector3(-25, 0, 0));
             TickUntil(() => Replay.Replaying, 1f, "the replay");

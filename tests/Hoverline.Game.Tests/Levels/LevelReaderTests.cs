@@ -50,6 +50,9 @@ public sealed class LevelReaderTests
         { "\"position\": [0, 2, 20]", "\"position\": [0, 2, 1e9]", "$.finish.position[2]", "beyond the course bound" },
         { "\"number\": 1", "\"number\": 2, \"cutscene\": { }", "$.cutscene", "only level 1 has a cut-scene" },
         { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [" + string.Join(",", Enumerable.Repeat("{ \"position\": [0, 1, 5] }", LevelLimits.MaxObstacles + 1)) + "],", "$.obstacles", "over the limit of" },
+        { "\"instruction\": \"go\",", "\"instruction\": \"go\", \"tutorial\": { \"messages\": [" + string.Join(",", Enumerable.Repeat("{ \"text\": \"a\" }", LevelLimits.MaxMessages + 1)) + "] },", "$.tutorial.messages", "101 tutorial messages, over the limit of 100" },
+        { "\"name\": \"T\"", "\"name\": \"" + new string('x', LevelLimits.MaxTextLength + 1) + "\"", "$.name", "a text of 2001 characters, over the limit of 2000" },
+        { "\"route\": [[0, 1, 0], [0, 1, 20]]", "\"route\": [[0, 1, 0], [0, 1, 20], [0, 1, 1100]]", "$.route[2]", "1080 m from the waypoint before, over the limit of 1000 m" },
     };
 
     [Theory]

@@ -1,4 +1,4 @@
-using Hoverline.Game.Autopilot;
+using Hoverline.Game.Checks;
 using Hoverline.Platform.Core;
 using Hoverline.Tests.Shared;
 

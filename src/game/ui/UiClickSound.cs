@@ -2,7 +2,7 @@ using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game.Builders;
+namespace Hoverline.Game.Ui;
 
 /// <summary>Plays the click for every button clicked in its scene. One per scene, made by
 /// <see cref="GameScenes"/>, so a scene that silences its sources silences clicks too.</summary>

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 
-namespace Hoverline.Game.Autopilot;
+namespace Hoverline.Game.Checks;
 
 /// <summary>One level ridden by the autopilot from a fresh start.</summary>
 public sealed record LevelCheckResult(
