@@ -15,7 +15,7 @@ while [ $# -gt 0 ]; do
   case $1 in
     --only) only=${2:-}; shift 2 || true ;;
     --only=*) only=${1#--only=}; shift ;;
-    -h|--help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "package.sh: unknown option $1 (--only linux|windows|macos, then OUTPUT_DIR)" >&2; exit 2 ;;
     *) break ;;
   esac
