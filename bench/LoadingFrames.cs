@@ -6,7 +6,6 @@ using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Settings;
 

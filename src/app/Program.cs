@@ -79,7 +79,7 @@ public static class Program
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         StartChecks.CheckRanges(options);
-        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
+        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.VehicleOf(engine));
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
@@ -94,7 +94,7 @@ public static class Program
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
 
         engine.Strict = options.Strict;
-        SettingsStore.Current = store;
+        engine.SetService(store);
         store.Attach(engine);
         desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
@@ -178,8 +178,7 @@ public static class Program
     private static bool AutopilotFinished(Engine engine)
     {
         var end = engine.Service<AutopilotEnd>();
-        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || !LevelManager.HasInstance) return false;
-        var manager = LevelManager.Instance;
+        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || LevelManager.RegisteredIn(engine) is not { } manager) return false;
         if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { end.OutcomeAt = -1; return false; }
         if (end.OutcomeAt < 0) end.OutcomeAt = engine.Time.UnscaledTime;
         if (engine.Time.UnscaledTime - end.OutcomeAt < 1.0) return false;
@@ -192,9 +191,7 @@ public static class Program
     {
         if (options.Level != null) return (int)Scenes.GamePlay;
         if (options.Scene == null) return (int)Scenes.Tap_to_play;
-        if (Enum.TryParse<Scenes>(options.Scene, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(options.Scene[0]))
-            return (int)s;
-        int index = engine.Scenes.Resolve(options.Scene);
+        int index = SceneNames.Resolve(engine, options.Scene);
         if (index < 0) throw new UsageException($"option --scene: no scene '{options.Scene}'");
         return index;
     }
@@ -204,9 +201,10 @@ public static class Program
         if (options.Level is int level)
         {
             // As the level select screen does: the level is chosen in this run, with the board.
-            GameManager.Instance.CurrentLevel = level;
-            GameManager.Instance.SessionStatus = 1;
-            BusSelection.vehcileNumber = options.Vehicle ?? 1;
+            var session = GameManager.For(engine);
+            session.CurrentLevel = level;
+            session.SessionStatus = 1;
+            BusSelection.SetVehicle(engine, options.Vehicle ?? 1);
         }
         engine.Scenes.LoadNow(scene);
     }

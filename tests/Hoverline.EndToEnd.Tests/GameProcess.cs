@@ -26,11 +26,12 @@ public sealed class GameProcess : IDisposable
 
     public string Dir { get; }
 
-    /// <summary>The screen xvfb-run gives a windowed run when there is no display of its own.</summary>
-    public string XvfbScreen { get; set; } = "1280x720x24";
+    /// <summary>The screen xvfb-run gives a windowed run when there is no display.</summary>
+    public const string XvfbScreen = "1280x720x24";
 
-    /// <summary>Whether a windowed run gets a screen of <see cref="XvfbScreen"/> (through xvfb-run) rather than the desktop's.</summary>
-    public static bool UsesXvfb => Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+    /// <summary>A screen of this size of its own (through xvfb-run) for every windowed run, whatever
+    /// display the tests have; null: the tests' display, else one of <see cref="XvfbScreen"/>.</summary>
+    public string? OwnScreen { get; set; }
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
 
@@ -105,11 +106,11 @@ public sealed class GameProcess : IDisposable
     private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        bool viaXvfb = windowed && (OwnScreen != null || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 });
         if (viaXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {OwnScreen ?? XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else if (Through.Count > 0)
         {

@@ -1,14 +1,9 @@
-using Hoverline.Game.Builders;
-using Hoverline.Game.Ghosts;
 using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
-using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
-using Hoverline.Platform.Input;
-using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
@@ -73,8 +68,9 @@ public sealed class DesktopLayer
         engine.Scenes.Loaded += (_, _) => ApplyToScene();
         options.Changed += Apply;
         Window.ScreenshotKey += () => ScreenshotWanted?.Invoke();
-        StateLine.AddSection("options", OptionsSection);
-        StateLine.AddSection("window", WindowSection);
+        var line = StateLine.For(engine);
+        line.AddSection("options", OptionsSection);
+        line.AddSection("window", WindowSection);
         Apply();
         if (options.Mode != DisplayMode.Windowed) Window.SetMode(options.Mode);
     }
@@ -123,7 +119,7 @@ public sealed class DesktopLayer
     /// <summary>A hold that begins while a level is being played counts down on return.</summary>
     private bool LevelRunning() =>
         _engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && _engine.Time.TimeScale > 0
-        && LevelManager.HasInstance && !LevelManager.Instance.IsGameOver;
+        && LevelManager.RegisteredIn(_engine) is { IsGameOver: false };
 
     private void Apply() => ApplyToScene();
 

@@ -5,7 +5,6 @@ using Hoverline.Platform.Audio;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 
@@ -28,12 +27,12 @@ public static class OptionRows
             Write = (l, v) => l.Window.SetMode((DisplayMode)v),
         },
         new(DesktopOptions.VsyncOption, "Vertical sync", "Display", OptionKind.Switch) { Apply = (l, v) => l.Window.SetVsync(v == 1) },
-        new(DesktopOptions.UiScaleOption, "Interface size", "Display", OptionKind.Steps, 5) { Apply = (_, v) => CanvasScaler.UserScale = v / 100f },
+        new(DesktopOptions.UiScaleOption, "Interface size", "Display", OptionKind.Steps, 5) { Apply = (l, v) => ReferenceScreen.SetUserScale(l.Engine, v / 100f) },
 
         new(DesktopOptions.MusicVolumeOption, "Music", "Sound", OptionKind.Steps, 10) { Bar = true, Apply = (l, v) => SoundGroups.For(l.Engine).Music = v / 100f },
         new(DesktopOptions.EffectsVolumeOption, "Effects", "Sound", OptionKind.Steps, 10) { Bar = true, Apply = (l, v) => SoundGroups.For(l.Engine).Effects = v / 100f },
 
-        new(DesktopOptions.DeadZoneOption, "Dead zone", "Controls", OptionKind.Steps, 5) { Apply = (_, v) => Input.DeadZone = v / 100f },
+        new(DesktopOptions.DeadZoneOption, "Dead zone", "Controls", OptionKind.Steps, 5) { Apply = (l, v) => Input.SetDeadZone(l.Engine, v / 100f) },
 
         new(DesktopOptions.FrameTimeOption, "Frame time", "More", OptionKind.Switch) { Name = "FrameTimeCounter" },
         new(GameOptions.CameraDistanceOption, "Camera distance", "More", OptionKind.Steps, 10)

@@ -10,6 +10,7 @@ public sealed record MachOFile(uint CpuType, Version MinimumMacOS, MachOFile.Sig
 {
     public const uint CpuX64 = 0x01000007, CpuArm64 = 0x0100000C;
 
+    /// <param name="Identifier">the signing identifier the code directory names</param>
     /// <param name="AdHoc">signed without a certificate</param>
     /// <param name="PagesMatch">every code page's hash matches what the signature holds</param>
     /// <param name="CoversFile">the signature covers the whole file up to itself</param>

@@ -1,5 +1,4 @@
 using Hoverline.Platform.Paths;
-using Xunit;
 
 namespace Hoverline.Platform.Tests.Paths;
 
