@@ -74,11 +74,12 @@ public static partial class Startup
         return times[times.Length / 2];
     }
 
-    private static string[] GameArgs(string dll, int level, bool window)
+    internal static string[] GameArgs(string dll, int level, bool window)
     {
         var settings = Path.Combine(Path.GetTempPath(), $"hoverline-bench-{Environment.ProcessId}", "settings.json");
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
         string[] args = [dll, "--level", level.ToString(), "--vehicle", "1", "--frames", "120", "--settings", settings];
+        if (LevelSession.LevelsDirectory != null) args = [.. args, "--levels", LevelSession.LevelsDirectory];
         return window ? args : [.. args, "--headless"];
     }
 
@@ -100,7 +101,7 @@ public static partial class Startup
         return 0;
     }
 
-    private static Run RunOnce(string[] args, bool window)
+    internal static Run RunOnce(string[] args, bool window)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -141,16 +142,9 @@ public static partial class Startup
     /// <summary>The bench itself in a fresh process, timing the start-up's steps.</summary>
     private static string Parts(int level)
     {
-        var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { bench, "startup-parts", "--level", level.ToString() }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Split('\n').FirstOrDefault(l => l.StartsWith(StartupParts.Prefix, StringComparison.Ordinal))?.Trim()
-            ?? $"{StartupParts.Prefix} not measured (exit {p.ExitCode})";
+        var (output, exit) = BenchChild.Run("startup-parts", "--level", level.ToString());
+        var line = BenchChild.Line(output, StartupParts.Prefix);
+        return line != null ? StartupParts.Prefix + " " + line : $"{StartupParts.Prefix} not measured (exit {exit})";
     }
 
     private static long ReadHwmKb(int pid)
