@@ -85,7 +85,7 @@ public static class UserLevels
                     $"steady frame {Get(r, "full")} ms (p99 {Get(r, "fullp99")}), 3D view {Get(r, "view")} ms vs bare {Get(r, "bare")} ms, drawn {Get(r, "drawn", "F0")} of {Get(r, "renderers", "F0")}; headless {r.Headless:F0} game s / wall s; loading {r.LoadingDetail}{(r.Failed.Length > 0 ? "; " + r.Failed : "")}");
             }
             var one = results["1x"];
-            var rows = new List<BudgetResult>();
+            var rows = new List<BudgetResult> { Catalog(root, level) };
             foreach (var name in new[] { "16x", "limits" })
                 rows.AddRange(Rows(name, results[name], one, window));
             return rows;
@@ -94,6 +94,40 @@ public static class UserLevels
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    public const double CatalogLimitMs = 50;
+    private const int CatalogFiles = 100;
+
+    /// <summary>A folder of 100 user levels (the busiest course under numbers 1 to 100): what level
+    /// select reads of it (the cards) against reading every level in full, medians of 5.</summary>
+    private static BudgetResult Catalog(string root, int level)
+    {
+        var shipped = BusiestLevel.FindDirectory()!;
+        var source = UserLevelGenerator.Load(LevelFile(shipped, level));
+        var folder = Path.Combine(root, "catalog");
+        Directory.CreateDirectory(folder);
+        for (int n = 1; n <= CatalogFiles; n++)
+        {
+            source["number"] = n;
+            File.WriteAllText(Path.Combine(folder, $"user{n:000}.json"), source.ToJsonString());
+        }
+        double Time(Action read)
+        {
+            read();
+            var times = new List<double>();
+            for (int i = 0; i < 5; i++)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                read();
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            return times.Order().ElementAt(2);
+        }
+        double cards = Time(() => Hoverline.Game.Levels.LevelSummaries.Read(folder));
+        double full = Time(() => Hoverline.Game.Levels.LevelCatalog.ReadFolder(folder));
+        return new BudgetResult($"user levels: catalog of {CatalogFiles} files", $"< {CatalogLimitMs:F0} ms", $"{cards:F1} ms", cards < CatalogLimitMs,
+            $"level select's cards (number, name, theme) of {CatalogFiles} copies of level {level}; reading and checking them all in full takes {full:F0} ms");
     }
 
     public const string FramePrefix = "frame run:";

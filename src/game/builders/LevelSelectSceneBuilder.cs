@@ -26,7 +26,13 @@ public static class LevelSelectSceneBuilder
         public Func<int> LevelCount { get; set; } = CountLevels;
     }
 
-    private static int CountLevels() => LevelCatalog.LoadAll().Count;
+    // Only the cards are read (number, name, theme): the levels themselves are read when one is opened.
+    private static int CountLevels()
+    {
+        var cards = LevelSummaries.Read();
+        if (cards.FirstOrDefault(c => c.IsBroken) is { Error: { } fault }) throw fault;
+        return cards.Count;
+    }
 
     public static void Build()
     {
