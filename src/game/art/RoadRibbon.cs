@@ -25,6 +25,18 @@ public static class RoadRibbon
 
     internal static List<Section> Sections(LevelFile file, PathIndex path)
     {
+        var sections = new List<Section>();
+        foreach (var _ in SectionsInSlices(file, path, sections)) { }
+        return sections;
+    }
+
+    /// <summary>Cross-sections checked per slice of the route.</summary>
+    public const int SectionsPerSlice = 96;
+
+    /// <summary><see cref="Sections"/> worked out a slice of the route at a time (a loading frame
+    /// each), into <paramref name="result"/>; the same sections as in one piece.</summary>
+    internal static IEnumerable<bool> SectionsInSlices(LevelFile file, PathIndex path, List<Section> result)
+    {
         var points = new List<(Vector3 p, float along)>();
         float along = 0;
         for (int i = 0; i + 1 < file.Route.Count; i++)
@@ -40,6 +52,7 @@ public static class RoadRibbon
         float? top = null;
         for (int i = 0; i < points.Count; i++)
         {
+            if (i > 0 && i % SectionsPerSlice == 0) yield return false;
             // The heading averaged over a few metres each way mitres the corners.
             var ahead = points[Math.Min(points.Count - 1, i + 3)].p - points[Math.Max(0, i - 3)].p;
             var flat = Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z) + new Vector3(1e-5f, 0, 0));
@@ -62,7 +75,7 @@ public static class RoadRibbon
                 (i == 0 || MathF.Abs(w(sections[i - 1]) - w(s)) < 0.4f) && (i == sections.Count - 1 || MathF.Abs(w(sections[i + 1]) - w(s)) < 0.4f);
             kept.Add(s with { LeftEdge = s.LeftEdge && Steady(x => x.LeftWidth), RightEdge = s.RightEdge && Steady(x => x.RightWidth) });
         }
-        return kept;
+        result.AddRange(kept);
     }
 
     /// <summary>How far the path reaches from <paramref name="c"/> along <paramref name="dir"/> at
@@ -114,6 +127,13 @@ public static class RoadRibbon
     public static List<SceneObject> Build(LevelFile file, IReadOnlyList<Section> sections, SceneObject parent, Material surface, Material kerb)
     {
         var built = new List<SceneObject>();
+        foreach (var _ in BuildInSlices(file, sections, parent, surface, kerb, built)) { }
+        return built;
+    }
+
+    /// <summary><see cref="Build"/> one stretch at a time (a step each), into <paramref name="built"/>.</summary>
+    public static IEnumerable<bool> BuildInSlices(LevelFile file, IReadOnlyList<Section> sections, SceneObject parent, Material surface, Material kerb, List<SceneObject> built)
+    {
         int start = 0;
         while (start < sections.Count - 1)
         {
@@ -127,8 +147,8 @@ public static class RoadRibbon
             if (kerbs.VertexCount > 0) Parts.Add(obj, "Kerbs", kerbs.Build($"kerbs {file.Number} {built.Count}"), kerb, Vector3.Zero);
             built.Add(obj);
             start = end;
+            yield return false;
         }
-        return built;
     }
 
     private static void Stretch(Geometry road, Geometry kerbs, Section a, Section b)
