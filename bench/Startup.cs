@@ -101,7 +101,10 @@ public static partial class Startup
         return 0;
     }
 
-    internal static Run RunOnce(string[] args, bool window)
+    /// <summary>One run of a child process. <paramref name="childrenPeak"/>: also take the largest
+    /// resident set of every child waited for so far (getrusage), which only this run's when it
+    /// is the first big one; otherwise only the run's own high-water mark, polled.</summary>
+    internal static Run RunOnce(string[] args, bool window, bool childrenPeak = true)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -133,7 +136,7 @@ public static partial class Startup
         long hwmKb = 0;
         while (!p.WaitForExit(5)) hwmKb = Math.Max(hwmKb, ReadHwmKb(p.Id));
         p.WaitForExit();
-        long rusageKb = ChildrenMaxRssKb();
+        long rusageKb = childrenPeak ? ChildrenMaxRssKb() : 0;
         string last;
         lock (tail) { last = tail.Count > 0 ? tail[^1] : ""; }
         return new Run(firstFrame, Math.Max(hwmKb, rusageKb) / 1024.0, p.ExitCode, last, says);

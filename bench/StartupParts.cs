@@ -23,9 +23,7 @@ public static class StartupParts
     {
         double toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var sw = Stopwatch.StartNew();
-        var engine = Engine.Start();
-        Log.ToConsole = false;
-        SettingsStore.Current = new SettingsStore();
+        var engine = LevelSession.Begin();
         GameScenes.Register(engine);
         double register = sw.Elapsed.TotalMilliseconds;
         var jit0 = Jitted();

@@ -66,7 +66,8 @@ public static class UserLevels
                     {
                         LevelSession.LevelsDirectory = size.Folder;
                         var r = results[size.Name];
-                        var run = Startup.RunOnce(Startup.GameArgs(dll, level, window), window);
+                        // Its own peak only: getrusage's would carry the largest of the other sizes' runs.
+                        var run = Startup.RunOnce(Startup.GameArgs(dll, level, window), window, childrenPeak: false);
                         if (run.FirstFrameMs is double ms) r.FirstFrame.Add(ms);
                         if (run.ExitCode != 0) r.Failed = $"the program exited {run.ExitCode}: {run.Tail}";
                         r.PeakMb = Math.Max(r.PeakMb, run.PeakMb);
