@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         rb.ClearPending();
         _entries.Add(entry);
         _withBodies.Add(entry);
+        rb.Transform.Watch(entry);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         ApplySettings(entry);
         // Colliders of this object and of children without a nearer body join this body.
@@ -103,6 +104,7 @@ public sealed partial class PhysicsWorld
         _world.Remove(entry.Body);
         _entries.Remove(entry);
         _withBodies.Remove(entry);
+        entry.Transform.Unwatch(entry);
         // Its colliders that are still live become static or join an ancestor's body.
         var orphans = entry.Colliders.ToArray();
         entry.Colliders.Clear();
@@ -197,8 +199,10 @@ public sealed partial class PhysicsWorld
         var pose = (pos: t.Position, rot: t.Rotation);
         entry.Scale = t.LossyScale;
         _shapeBuffer.Clear();
+        entry.HasChildColliders = false;
         foreach (var c in entry.Colliders)
         {
+            if (c.Transform != t) entry.HasChildColliders = true;
             c.Shape = null;
             try
             {

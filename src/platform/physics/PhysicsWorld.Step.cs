@@ -21,7 +21,14 @@ public sealed partial class PhysicsWorld
         int n = SubstepsFor(dt);
         float h = dt / n;
 
-        foreach (var e in _withBodies) TakeTransform(e, dt);
+        foreach (var e in _withBodies)
+        {
+            // A mover that neither moved nor was moving has nothing to take over: far from the
+            // camera its tween leaves it still, and the step passes it by.
+            if (e.Rb!.IsKinematic && !e.Moved && !e.KinematicMoving && !e.HasChildColliders) continue;
+            e.Moved = false;
+            TakeTransform(e, dt);
+        }
         // Static colliders are looked at only when a script moved one (their transform said so).
         for (int i = 0; i < _movedStatics.Count; i++)
         {
@@ -36,11 +43,12 @@ public sealed partial class PhysicsWorld
         for (int s = 0; s < n; s++)
         {
             foreach (var e in _withBodies)
-                if (e.Body.MotionType == MotionType.Dynamic) ApplyPending(e, h);
+                if (!e.Rb!.IsKinematic) ApplyPending(e, h);
             _world.Step(h, false);
         }
 
-        foreach (var e in _withBodies) GiveTransform(e);
+        foreach (var e in _withBodies)
+            if (!e.Rb!.IsKinematic || e.KinematicMoving) GiveTransform(e);
         StepCount++;
 
         FindTriggerPairs();

@@ -37,10 +37,15 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         public PhysicsWorld? World;
         public bool Queued;
+        /// <summary>The transform changed since the step last looked (a body's entry).</summary>
+        public bool Moved;
+        /// <summary>A collider on a child object: it may move on the body without the body's transform changing.</summary>
+        public bool HasChildColliders;
         ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
 
         void ITransformWatcher.TransformChanged()
         {
+            if (Rb != null) { Moved = true; return; }
             if (Queued || World == null) return;
             Queued = true;
             World._movedStatics.Add(this);
