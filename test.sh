@@ -34,6 +34,9 @@ if [ ${#missing[@]} -gt 0 ]; then
   "${sudo[@]}" apt-get install -y -q --no-install-recommends "${missing[@]}" </dev/null
 fi
 
+# The folders of src/platform and src/game: no circle but the allowed one, READMEs' drawings true.
+python3 tools/folder-graph.py
+
 # -noreset: with several test processes opening and closing windows, a server that resets when
 # its last client leaves would refuse the next one for a moment.
 if [ -n "${DISPLAY:-}" ]; then

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 

@@ -1,6 +1,6 @@
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
@@ -29,7 +29,7 @@ public static class LevelSession
         // One engine at a time: the one a previous run left current lets go first.
         Engine.CurrentOrNull?.Shutdown();
         var engine = Begin();
-        AppOptions.Current = new AppOptions { Level = level, Vehicle = 1, Autopilot = true, Seed = 1, LevelsPath = LevelsDirectory };
+        RunSettings.Use(engine, new RunSettings { Autopilot = true });
         GameRandom.Seed(1);
         GameScenes.Register(engine);
         beforeBuild?.Invoke(engine);
@@ -41,7 +41,6 @@ public static class LevelSession
     /// level select and the next-level button do, and starts playing it.</summary>
     public static void Open(Engine engine, int level, int settleFrames = 120)
     {
-        AppOptions.Current = AppOptions.Current with { Level = level };
         GameManager.Instance.CurrentLevel = level;
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = 1;

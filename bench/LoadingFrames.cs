@@ -4,10 +4,9 @@ using Hoverline.App;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Settings;
 
 namespace Hoverline.Bench;
 
@@ -68,7 +67,6 @@ public static class LoadingFrames
     {
         Engine.CurrentOrNull?.Shutdown();
         var engine = LevelSession.Begin();
-        AppOptions.Current = new AppOptions { Vehicle = 1, Seed = 1, LevelsPath = LevelSession.LevelsDirectory };
         GameScenes.Register(engine);
         using var window = new WindowRunner(engine);
         Raylib.SetTargetFPS(0);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
-using Hoverline.App;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
 

@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using Hoverline.App;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
-using Hoverline.Platform.Core;
-using Hoverline.Platform.Settings;
 
 namespace Hoverline.Bench;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hoverline.Game.Autopilot;
+using Hoverline.Game.Checks;
 
 namespace Hoverline.App;
 

@@ -19,7 +19,7 @@ public static partial class CommandLine
         new("--scene", "N|NAME", "start at a scene, by build index or name"),
         new("--level", "N", "start straight in level N (with --check-levels: check only level N)"),
         new("--vehicle", "N", "ride board N in the level given by --level, or in every level checked by --check-levels (default 1)"),
-        new("--levels", "DIR", "play the level files of DIR instead of the game's own"),
+        new("--levels", "DIR", "play the level files of DIR instead of the game's own; their progress is kept apart, in settings-DIRNAME.json beside the user's (unless --settings is given)"),
         new("--autopilot", null, "the board rides the level's route by itself; with --level N in a window, a preview of the level"),
         new("--check-levels", null, "ride every level (or the one given by --level) with the autopilot and report, for a failure, where and why; exit 1 if one cannot be finished"),
         new("--settings", "FILE", "keep progress in FILE instead of the user's settings file"),

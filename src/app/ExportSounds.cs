@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hoverline.Game.Builders;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 
 namespace Hoverline.App;

@@ -52,7 +52,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         UiRenderer.Attach(engine);
         Input.UseRaylibDevice();
         AudioDevice.Open();
-        StateLine.AddSection("render", RenderState);
+        StateLine.For(engine).AddSection("render", RenderState);
     }
 
     /// <summary>The "render" section of the state line: what the last frame drew.</summary>
@@ -165,7 +165,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (!_open) return;
         _open = false;
         _engine.Draw -= DrawFrame;
-        StateLine.RemoveSection("render");
+        StateLine.For(_engine).RemoveSection("render");
         AudioDevice.Close();
         // The GPU copies die with the GL context: a later window uploads afresh (the UI's glyph
         // atlases too, or its text would draw from dead textures as solid blocks).

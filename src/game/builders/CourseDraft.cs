@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;

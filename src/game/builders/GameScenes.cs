@@ -1,6 +1,7 @@
 using Hoverline.Game.Advertising;
 using Hoverline.Game.Art;
-using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
 

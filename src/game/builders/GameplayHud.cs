@@ -1,5 +1,6 @@
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
 using static Hoverline.Game.Builders.HudWidgets;

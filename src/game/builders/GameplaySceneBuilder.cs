@@ -1,3 +1,4 @@
+using Hoverline.Game.Art;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;

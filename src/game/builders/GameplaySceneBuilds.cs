@@ -1,4 +1,3 @@
-using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Builders;

@@ -1,4 +1,5 @@
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;

@@ -1,5 +1,6 @@
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;

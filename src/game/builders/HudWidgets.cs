@@ -1,3 +1,4 @@
+using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;

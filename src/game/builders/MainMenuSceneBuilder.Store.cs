@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;

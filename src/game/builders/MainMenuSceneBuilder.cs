@@ -1,4 +1,5 @@
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;

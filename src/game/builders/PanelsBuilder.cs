@@ -2,9 +2,9 @@ using System.Numerics;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 using static Hoverline.Game.Builders.HudWidgets;
 

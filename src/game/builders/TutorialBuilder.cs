@@ -1,5 +1,6 @@
 using Hoverline.Game.Levels;
 using Hoverline.Game.Dialogue;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
@@ -18,9 +19,9 @@ namespace Hoverline.Game.Builders;
 public static partial class VehicleSelectionSceneBuilder
 {
     /// <summary>Distance between neighbouring stands along +X.</summary>
-    public const float Spacing = 9f;
+    public const float Spacing = ShowroomStand.Spacing;
     /// <summary>Each stand looks down at its board by this much, so the camera does too.</summary>
-    public const float ViewPitch = 18f;
+    public const float ViewPitch = ShowroomStand.ViewPitch;
     /// <summary>The camera's shift from 15 m behind the board shown: nearer and a little higher.</summary>
     public static readonly Vector3 CameraOffset = new(0f, -1.0f, 7.8f);
 
@@ -29,8 +30,8 @@ public static partial class VehicleSelectionSceneBuilder
         var lineup = BoardLineup.All;
         var buses = new SceneObject[lineup.Length];
         var showroom = new SceneObject("Showroom");
-        BuildStage(showroom, lineup.Length);
-        for (int i = 0; i < lineup.Length; i++) buses[i] = BuildStand(showroom, lineup[i], i);
+        ShowroomStand.BuildStage(showroom, lineup.Length);
+        for (int i = 0; i < lineup.Length; i++) buses[i] = ShowroomStand.BuildStand(showroom, lineup[i], i);
 
         var cameraObj = new SceneObject("Main Camera");
         var camera = cameraObj.AddComponent<Camera>();

@@ -1,7 +1,6 @@
-using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 
@@ -14,7 +13,7 @@ internal static class GearButtons
     public static void Add(Engine engine, OptionsScreen screen)
     {
         if (engine.FindByNameIncludingInactive("PlayBtn")?.Transform.Parent?.SceneObject is { } menu
-            && engine.Scenes.LoadedIndex == (int)Frontend.Scenes.MainMenu && menu.FindChild(Name) == null)
+            && engine.Scenes.LoadedIndex == (int)Session.Scenes.MainMenu && menu.FindChild(Name) == null)
             Gear(engine, menu, Anchor.Top, 0, 60, screen);
         if (engine.FindByNameIncludingInactive("PausePanel")?.FindChild("Panel") is { } pause && pause.FindChild(Name) == null)
             Gear(engine, pause, Anchor.TopRight, -46, 46, screen);

@@ -1,6 +1,6 @@
 using System.Text;
-using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
@@ -9,7 +9,7 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Desktop;
 
 /// <summary>
-/// The options screen over any scene: display, sound, controls and more, on four pages. Every
+/// The options screen over any scene, its pages and rows from <see cref="OptionRows"/>. Every
 /// button is reached by the arrow keys, d-pad or stick focus and pressed with Enter or A; Escape or
 /// B closes it. A binding button waits for the next key (or pad button) and binds it, warning when
 /// another control has it too; Escape cancels. Opened from a level being played, it pauses the level
@@ -23,9 +23,8 @@ public sealed partial class OptionsScreen : Behaviour
     private readonly List<SceneObject> _pages = new();
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
     private KeyFocus _focus = null!;
-    private Text _status = null!, _mode = null!, _vsync = null!, _uiScale = null!, _music = null!, _effects = null!;
-    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!, _ghost = null!, _replay = null!;
-    private Slider _musicBar = null!, _effectsBar = null!;
+    private readonly List<(OptionRow row, Text value, Slider? bar)> _rows = new();
+    private Text _status = null!, _tester = null!;
     private Control? _capture;
     private int _captureSlot;
     private long _captureFrame;
@@ -43,7 +42,7 @@ public sealed partial class OptionsScreen : Behaviour
         if (IsOpen) return;
         _backDown = false;
         // A level being played pauses through its own pause button (its panel stays under this one).
-        if (Engine.Scenes.LoadedIndex == (int)Frontend.Scenes.GamePlay && Engine.Time.TimeScale > 0
+        if (Engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && Engine.Time.TimeScale > 0
             && Engine.FindByName("PauseGame")?.GetComponent<Button>() is { CanInteract: true } pause)
             pause.Click();
         SceneObject.SetActive(true);
@@ -150,18 +149,12 @@ public sealed partial class OptionsScreen : Behaviour
 
     public void Refresh()
     {
-        _mode.text = _layer.Window.Mode switch { DisplayMode.Borderless => "Borderless", DisplayMode.Fullscreen => "Full screen", _ => "Windowed" };
-        _vsync.text = _options.Vsync ? "On" : "Off";
-        _uiScale.text = $"{_options.UiScale}%";
-        _music.text = $"{_options.MusicVolume}%";
-        _musicBar.value = _options.MusicVolume / 100f;
-        _effects.text = $"{_options.EffectsVolume}%";
-        _effectsBar.value = _options.EffectsVolume / 100f;
-        _deadZone.text = $"{_options.DeadZone}%";
-        _frameTime.text = _options.FrameTime ? "On" : "Off";
-        _camera.text = $"{_options.CameraDistance}%";
-        _ghost.text = _options.Ghost ? "On" : "Off";
-        _replay.text = _options.FallReplay ? "On" : "Off";
+        foreach (var (row, value, bar) in _rows)
+        {
+            int v = row.Value(_layer);
+            value.text = row.Text(v);
+            if (bar != null) bar.value = (v - row.Spec.Min) / (float)(row.Spec.Max - row.Spec.Min);
+        }
         foreach (var (c, slots) in _bindButtons)
         {
             var keys = _options.KeysFor(c.Button, c.Keys);

@@ -1,4 +1,4 @@
-using Hoverline.Game.Builders;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;

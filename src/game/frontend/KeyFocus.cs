@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hoverline.Game.Builders;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;

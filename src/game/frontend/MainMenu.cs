@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoverline.Game.Advertising;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;

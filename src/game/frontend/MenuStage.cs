@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverline.Game.Art;
-using Hoverline.Game.Builders;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Platform.Core;
@@ -24,10 +23,10 @@ public static class MenuStage
         int chosen = Math.Clamp(BusSelection.vehcileNumber, 1, lineup.Length) - 1;
         var left = new SceneObject("LeftStand", root);
         left.Transform.Position = new Vector3(-5.0f, 0f, 0f);
-        VehicleSelectionSceneBuilder.Stand(left, lineup[chosen], 30f);
+        ShowroomStand.Stand(left, lineup[chosen], 30f);
         var right = new SceneObject("RightStand", root);
         right.Transform.Position = new Vector3(5.0f, 0f, 0f);
-        VehicleSelectionSceneBuilder.Stand(right, lineup[(chosen + 1) % lineup.Length], 210f);
+        ShowroomStand.Stand(right, lineup[(chosen + 1) % lineup.Length], 210f);
         Camera(root, new Vector3(0f, 2.6f, -7.4f), 9f);
         return root;
     }
@@ -73,7 +72,7 @@ public static class MenuStage
         {
             r.Mesh = Mesh.UnitBox;
             r.Material = new Material("menu floor", Color.White,
-                Textures.Grid(VehicleSelectionSceneBuilder.FloorColor, VehicleSelectionSceneBuilder.FloorLine, 4, 256, 3)) { TextureWorldSize = 4f };
+                Textures.Grid(ShowroomStand.FloorColor, ShowroomStand.FloorLine, 4, 256, 3)) { TextureWorldSize = 4f };
         });
         return root;
     }

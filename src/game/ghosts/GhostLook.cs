@@ -1,3 +1,4 @@
+using Hoverline.Game.Art;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;

@@ -1,5 +1,4 @@
 using Hoverline.Game.Advertising;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;

@@ -142,6 +142,13 @@ internal sealed class InputSystem
     public ButtonStates Keys { get; } = new(KeyCount);
     public ButtonStates Pad { get; } = new(PadCount);
     public InputAxis Vertical { get; } = new("Vertical", Key.W, Key.Up, Key.S, Key.Down, PadButton.DpadUp, PadButton.DpadDown);
+
+    /// <summary>The stick's dead zone, on both axes.</summary>
+    public float DeadZone
+    {
+        get => Vertical.DeadZone;
+        set { Vertical.DeadZone = value; Horizontal.DeadZone = value; }
+    }
     public InputAxis Horizontal { get; } = new("Horizontal", Key.D, Key.Right, Key.A, Key.Left, PadButton.DpadRight, PadButton.DpadLeft);
 
     public Vector2 ScreenSize { get; set; } = new(ReferenceScreen.Width, ReferenceScreen.Height);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverline.Game.Art;
-using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;

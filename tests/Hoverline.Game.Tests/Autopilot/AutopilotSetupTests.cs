@@ -1,4 +1,5 @@
 using Hoverline.Game.Autopilot;
+using Hoverline.Game.Checks;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform.Core;
 

@@ -63,14 +63,14 @@ public sealed class LevelOptionsTests : GhostSceneTest
 
         Play();
         SetOnMorePage("Ghost+");
-        Assert.False(_layer.Options.Ghost);
+        Assert.False(_layer.Game.Ghost);
         Open(1);
         Assert.Null(Recorder.LoadedGhost);
         Assert.False(Rider.SceneObject.ActiveSelf);
 
         Play();
         SetOnMorePage("FallReplay+");
-        Assert.False(_layer.Options.FallReplay);
+        Assert.False(_layer.Game.FallReplay);
         Press(Key.Escape); // the pause panel the options opened over
         Assert.Equal(1f, Engine.Time.TimeScale);
         MoveBoardTo(new Vector3(30, 1.2f, 10)); // beside the path: a fall
@@ -96,13 +96,13 @@ public sealed class LevelOptionsTests : GhostSceneTest
         Assert.Equal(GameplayCamera.FollowDistance, Engine.FindAll<FollowCamera>().Single().distance, 3);
 
         SetOnMorePage("CameraDistance+", presses: 5);
-        Assert.Equal(150, _layer.Options.CameraDistance);
+        Assert.Equal(150, _layer.Game.CameraDistance);
         Press(Key.Escape);
         float far = Behind();
         Assert.True(far > normal * 1.3f, $"at 150% the camera is {far:F2} m behind, at 100% {normal:F2} m");
 
         SetOnMorePage("CameraDistance-", presses: 8);
-        Assert.Equal(70, _layer.Options.CameraDistance);
+        Assert.Equal(70, _layer.Game.CameraDistance);
         Press(Key.Escape);
         float near = Behind();
         Assert.True(near < normal * 0.85f, $"at 70% the camera is {near:F2} m behind, at 100% {normal:F2} m");

@@ -1,6 +1,7 @@
 using Hoverline.Game.Desktop;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Desktop;

@@ -1,5 +1,5 @@
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 

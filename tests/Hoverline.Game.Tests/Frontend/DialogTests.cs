@@ -1,5 +1,6 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;

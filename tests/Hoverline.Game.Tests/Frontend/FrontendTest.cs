@@ -1,5 +1,5 @@
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 using Hoverline.Tests.Shared;

@@ -1,6 +1,7 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Frontend;

@@ -1,5 +1,6 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Game.Tests.Frontend;

@@ -1,6 +1,7 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Game.Tests.Advertising;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Audio;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
-using Hoverline.Platform.Core;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Frontend;

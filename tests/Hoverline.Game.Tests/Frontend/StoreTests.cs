@@ -1,5 +1,6 @@
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;

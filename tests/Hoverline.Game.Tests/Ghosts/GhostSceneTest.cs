@@ -1,3 +1,4 @@
+using Hoverline.Game.Checks;
 using Hoverline.Game.Ghosts;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform.Core;
@@ -39,7 +40,7 @@ public abstract class GhostSceneTest : GameplaySceneTest
     {
         Open(level);
         Play();
-        if (autopilot) Scene.AttachAutopilot();
+        if (autopilot) AutopilotSetup.Attach(Scene);
         for (int i = 0; i < (int)MathF.Round(seconds * 60); i++)
         {
             Tick();

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
+using Hoverline.Game.Checks;
 using Hoverline.Platform.Ads;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Ghosts;
@@ -17,12 +15,8 @@ public sealed class GhostWindowTests : GhostSceneTest
     public void The_ghost_rides_ahead_and_a_fall_replays_under_its_label()
     {
         FinishRun(level: 3, seconds: 5f, autopilot: true); // headless: the best run to race
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "ghosts");
-        try
+        TestWindow.Run(Engine, 1280, 720, "ghosts", () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             AdOverlay.Close(); // the interstitial after the first run
             Open(3);
             Play();
@@ -42,7 +36,7 @@ public sealed class GhostWindowTests : GhostSceneTest
                 Assert.True(g.b >= bare.b - 10 && FrameProbe.Brightness(g) > 0, $"ghost {g} over {bare}");
             }
 
-            Scene.AttachAutopilot();
+            AutopilotSetup.Attach(Scene);
             Tick(60);
             MoveBoardTo(Board.Transform.Position + new Vector3(-25, 0, 0));
             TickUntil(() => Replay.Replaying, 1f, "the replay");
@@ -67,13 +61,7 @@ public sealed class GhostWindowTests : GhostSceneTest
                 if (best) panel.AssertShows(body.FindChild("NewBest")!, 0.08f);
                 else panel.AssertFits(body.FindChild("BestTime")!);
             }
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        }, ui: true);
     }
 
     private FrameProbe Capture(string name)

@@ -1,5 +1,5 @@
 using Hoverline.App;
-using Hoverline.Game.Builders;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Audio;
 
 namespace Hoverline.Game.Tests.Hud;

@@ -1,6 +1,4 @@
-using Hoverline.Game.Autopilot;
-using Hoverline.Platform.Core;
-using Hoverline.Tests.Shared;
+using Hoverline.Game.Checks;
 
 namespace Hoverline.Game.Tests.Levels;
 

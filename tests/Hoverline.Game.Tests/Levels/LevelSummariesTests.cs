@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Hoverline.Bench;
 using Hoverline.Game.Levels;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Hoverline.Game.Builders;
-using Hoverline.Game.Frontend;
-using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Game.Art;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;

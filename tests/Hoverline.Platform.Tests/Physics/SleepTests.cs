@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
 using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;

@@ -6,17 +6,22 @@ using Hoverline.Game.Scenery;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game.Builders;
+namespace Hoverline.Game.Frontend;
 
-public static partial class VehicleSelectionSceneBuilder
+/// <summary>The showroom's stage and its board stands, which the menus' backdrops share.</summary>
+public static class ShowroomStand
 {
+    /// <summary>Distance between neighbouring stands along +X.</summary>
+    public const float Spacing = 9f;
+    /// <summary>Each stand looks down at its board by this much, so the camera does too.</summary>
+    public const float ViewPitch = 18f;
     internal static readonly Color FloorColor = Color.FromHex("#1C2541");
     internal static readonly Color FloorLine = Color.FromHex("#3A506B");
     private static readonly Color PlinthColor = Color.FromHex("#0B132B");
     internal static readonly Color RingColor = Color.FromHex("#5BC0BE");
 
     // An evening showroom: a long gridded floor under a dark sky, the stands along +X.
-    private static void BuildStage(SceneObject showroom, int count)
+    internal static void BuildStage(SceneObject showroom, int count)
     {
         // From the default look, so no level theme's light (level select's dusk) carries over.
         RenderSettings.Reset();
@@ -36,7 +41,7 @@ public static partial class VehicleSelectionSceneBuilder
     // A board's display object: pitched so the camera, which takes its rotation, looks down at the
     // board. Under it a level stand: plinth, glowing ring, and a turntable carrying the board (its
     // deck pattern is the one the board wears in the levels) and its rider.
-    private static SceneObject BuildStand(SceneObject showroom, BoardOffer board, int index)
+    internal static SceneObject BuildStand(SceneObject showroom, BoardOffer board, int index)
     {
         var bus = new SceneObject("Bus" + board.Number.ToString(CultureInfo.InvariantCulture), showroom);
         bus.Transform.Position = new Vector3(index * Spacing, 0f, 0f);

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hoverline.Game.Art;
+using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 
-namespace Hoverline.Game.Vehicle;
+namespace Hoverline.Game.Art;
 
 /// <summary>The visible deck and rider of a board, in one of the board looks (the deck artwork and
 /// the rider's suit follow the look index). Purely visual: no colliders, so nothing here takes part

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hoverline.Game.Autopilot;
 using Hoverline.Game.Dialogue;
+using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game.Levels;
+namespace Hoverline.Game.Builders;
 
 /// <summary>
 /// What the gameplay scene builder made, for the autopilot, the automation state and tests: the
@@ -43,7 +43,4 @@ public sealed class GameplayScene
 
     /// <summary>The current level's route in world space (courses sit at the world origin).</summary>
     public IReadOnlyList<Vector3> Route => CurrentLevel.Route;
-
-    /// <summary>Puts an autopilot on the current level's route, holding this scene's drive buttons.</summary>
-    public RouteAutopilot AttachAutopilot(float cruiseSpeed = 11f) => AutopilotSetup.Attach(this, cruiseSpeed);
 }

@@ -5,7 +5,7 @@ using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game.Autopilot;
+namespace Hoverline.Game.Checks;
 
 /// <summary>
 /// Watches a checked ride for the level designer: every fall with where it happened and why (off

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hoverline.Game.Session;
+using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
 
-namespace Hoverline.Game.Vehicle;
+namespace Hoverline.Game.Art;
 
 /// <summary>
 /// Builds a playable board: the vehicle object tagged "Player" with its rigid body (engine gravity

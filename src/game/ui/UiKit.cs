@@ -3,7 +3,7 @@ using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game.Builders;
+namespace Hoverline.Game.Ui;
 
 /// <summary>Where an element sits in its parent: the anchor point its offset is measured from.</summary>
 public enum Anchor { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight, Stretch }

@@ -2,7 +2,7 @@ using System.Reflection;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game.Builders;
+namespace Hoverline.Game.Ui;
 
 /// <summary>
 /// Binds on-screen buttons to a behaviour's public operation by name, as scenes do. The method is

@@ -1,11 +1,11 @@
+using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Dialogue;
-using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
 
-namespace Hoverline.Game.Autopilot;
+namespace Hoverline.Game.Checks;
 
 /// <summary>How a level attempt stands, read from the result panels the level manager shows.</summary>
 public enum LevelOutcome { Playing, Completed, FinalComplete, Failed }

@@ -1,6 +1,6 @@
 using Hoverline.Platform.Audio;
 
-namespace Hoverline.Game.Builders;
+namespace Hoverline.Game.Ui;
 
 /// <summary>
 /// The game's mix: the volume each source plays its clips at. The clips come levelled by loudness

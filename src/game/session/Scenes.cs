@@ -1,4 +1,4 @@
-namespace Hoverline.Game.Frontend;
+namespace Hoverline.Game.Session;
 
 /// <summary>The scenes by build index; the order is binding (back goes to index - 1).</summary>
 public enum Scenes
