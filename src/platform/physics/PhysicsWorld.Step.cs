@@ -23,9 +23,10 @@ public sealed partial class PhysicsWorld
 
         foreach (var e in _withBodies)
         {
-            // A mover that neither moved nor was moving has nothing to take over: far from the
-            // camera its tween leaves it still, and the step passes it by.
-            if (e.Rb!.IsKinematic && !e.Moved && !e.KinematicMoving && !e.HasChildColliders) continue;
+            // A mover that neither moved nor was moving, or a sleeping body nothing moved or pushed,
+            // has nothing to take over: far from the camera a tween leaves its mover still, and
+            // the step passes it by.
+            if (!e.Moved && !e.HasChildColliders && (e.Rb!.IsKinematic ? !e.KinematicMoving : !e.Rb.HasPending && !e.Body.IsActive)) continue;
             e.Moved = false;
             TakeTransform(e, dt);
         }

@@ -24,6 +24,7 @@ internal sealed class RenderGrid
         public int Count;
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
         public float WidestHalf;
+        public long? Key;
 
         public void Add(MeshRenderer r, Vector3 center, Vector3 extents)
         {
@@ -61,19 +62,38 @@ internal sealed class RenderGrid
         }
     }
 
-    private readonly Dictionary<long, Cell> _cells = new();
+    // Columns a mover may enter come from a pool, and a column that empties goes back to it, so a
+    // mover crossing the ground in play makes no garbage (the pool is filled as the scene is built).
+    private readonly Dictionary<long, Cell> _cells = new(1024);
+    private readonly Stack<Cell> _spare = new();
+    private const int SpareCells = 64;
     private readonly Cell _large = new();
     private MeshRenderer[] _moved = new MeshRenderer[64];
     private int _movedCount;
 
     public int CellCount => _cells.Count;
 
-    public void Add(MeshRenderer r) => Queue(r);
+    public void Add(MeshRenderer r)
+    {
+        while (_spare.Count < SpareCells) _spare.Push(new Cell());
+        Queue(r);
+    }
 
     public void Remove(MeshRenderer r)
     {
-        r.GridCell?.Remove(r);
+        Leave(r);
         // A queued renderer stays in the queue; the gather skips what is no longer registered.
+    }
+
+    private void Leave(MeshRenderer r)
+    {
+        if (r.GridCell is not { } cell) return;
+        cell.Remove(r);
+        if (cell.Count == 0 && cell != _large && cell.Key is long key && _cells.Remove(key))
+        {
+            cell.Key = null;
+            _spare.Push(cell);
+        }
     }
 
     /// <summary>The renderer's place may have changed: it is placed again before the next gather.</summary>
@@ -121,12 +141,25 @@ internal sealed class RenderGrid
             var r = _moved[i];
             _moved[i] = null!;
             r.GridQueued = false;
-            r.GridCell?.Remove(r);
-            if (r.RegistryIndex < 0) continue;
+            if (r.RegistryIndex < 0) { Leave(r); continue; }
             r.World(out var center, out var extents);
-            if (r.Mesh == null || MathF.Max(extents.X, extents.Z) > CellSize) { _large.Add(r, center, extents); continue; }
-            long key = Key(CellOf(center.X), CellOf(center.Z));
-            if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = new Cell();
+            bool large = r.Mesh == null || MathF.Max(extents.X, extents.Z) > CellSize;
+            long key = large ? 0 : Key(CellOf(center.X), CellOf(center.Z));
+            // Still in its own column: it only widens the column's box.
+            if (r.GridCell is { } now && (large ? now == _large : now.Key == key))
+            {
+                now.Remove(r);
+                now.Add(r, center, extents);
+                continue;
+            }
+            Leave(r);
+            if (large) { _large.Add(r, center, extents); continue; }
+            if (!_cells.TryGetValue(key, out var cell))
+            {
+                cell = _spare.Count > 0 ? _spare.Pop() : new Cell();
+                cell.Key = key;
+                _cells[key] = cell;
+            }
             cell.Add(r, center, extents);
         }
         _movedCount = 0;
