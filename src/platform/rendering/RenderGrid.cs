@@ -4,7 +4,8 @@ namespace Hoverline.Platform.Rendering;
 
 /// <summary>
 /// The live renderers by place: square columns of <see cref="CellSize"/> metres over the ground,
-/// each renderer in the column of its bounds' centre, each column with the box of all it holds.
+/// each renderer in the column its bounds' centre was in when placed (a mover keeps it while it
+/// stays within the columns beside it), each column with the box of all it holds.
 /// A frame visits only the columns near the eye whose box may show, so its cost grows with what is
 /// in view and near it, not with the level. Renderers larger than a column go in a list visited
 /// every frame. A renderer whose transform or mesh changes is queued and placed again at the next
@@ -25,6 +26,7 @@ internal sealed class RenderGrid
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
         public float WidestHalf;
         public long? Key;
+        public int X, Z;
 
         public void Add(MeshRenderer r, Vector3 center, Vector3 extents)
         {
@@ -111,8 +113,9 @@ internal sealed class RenderGrid
     {
         PlaceMoved();
         int n = Append(_large, ref into, 0);
-        // A member's box reaches at most a cell past its own cell, its blob a little further.
-        float range = reach + CellSize * (1 + ShadowSpread) + 1f;
+        // A member's centre lies at most a column beside its own, its box reaches at most a
+        // column past that, its blob a little further.
+        float range = reach + CellSize * (2 + ShadowSpread) + 1f;
         int x0 = CellOf(eye.X - range), x1 = CellOf(eye.X + range), z0 = CellOf(eye.Z - range), z1 = CellOf(eye.Z + range);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _cells.Count)
         {
@@ -134,8 +137,14 @@ internal sealed class RenderGrid
         return n + cell.Count;
     }
 
+    /// <summary>Room each column keeps for renderers that join it in play (a gate's reached
+    /// marker switched on), so that needs no bigger array then.</summary>
+    private const int Slack = 8;
+
     private void PlaceMoved()
     {
+        // Many at once is a scene being built: afterwards every column gets its room to grow.
+        bool building = _movedCount > 64;
         for (int i = 0; i < _movedCount; i++)
         {
             var r = _moved[i];
@@ -144,9 +153,10 @@ internal sealed class RenderGrid
             if (r.RegistryIndex < 0) { Leave(r); continue; }
             r.World(out var center, out var extents);
             bool large = r.Mesh == null || MathF.Max(extents.X, extents.Z) > CellSize;
-            long key = large ? 0 : Key(CellOf(center.X), CellOf(center.Z));
-            // Still in its own column: it only widens the column's box.
-            if (r.GridCell is { } now && (large ? now == _large : now.Key == key))
+            int x = CellOf(center.X), z = CellOf(center.Z);
+            // Still in its column or one beside it (a mover's run): it stays, and only widens the
+            // column's box, so a mover going to and fro changes no column's members.
+            if (r.GridCell is { } now && (large ? now == _large : now != _large && Math.Abs(now.X - x) <= 1 && Math.Abs(now.Z - z) <= 1))
             {
                 now.Remove(r);
                 now.Add(r, center, extents);
@@ -154,15 +164,21 @@ internal sealed class RenderGrid
             }
             Leave(r);
             if (large) { _large.Add(r, center, extents); continue; }
+            long key = Key(x, z);
             if (!_cells.TryGetValue(key, out var cell))
             {
                 cell = _spare.Count > 0 ? _spare.Pop() : new Cell();
-                cell.Key = key;
+                (cell.Key, cell.X, cell.Z) = (key, x, z);
                 _cells[key] = cell;
             }
             cell.Add(r, center, extents);
         }
         _movedCount = 0;
+        if (!building) return;
+        foreach (var cell in _cells.Values)
+            if (cell.Members.Length < cell.Count + Slack) Array.Resize(ref cell.Members, cell.Count + Slack);
+        foreach (var cell in _spare)
+            if (cell.Members.Length < Slack) Array.Resize(ref cell.Members, Slack);
     }
 
     private static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), int.MinValue / 2, int.MaxValue / 2);

@@ -116,6 +116,9 @@ public static partial class SceneRenderer
     /// could be seen.</summary>
     internal static int Cull(RenderWorld world, in Frustum frustum, Vector3 eye, float reach, out int casters)
     {
+        // Room for every live renderer, made as the scene grows rather than when the view first
+        // takes in more than before.
+        if (s_candidates.Length < world.Count) s_candidates = new MeshRenderer[world.Count];
         int candidates = world.Grid.Gather(in frustum, eye, reach, ref s_candidates);
         int visible = 0;
         casters = 0;
