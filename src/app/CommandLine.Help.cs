@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Hoverline.Platform.Paths;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;
@@ -59,7 +60,7 @@ public static partial class CommandLine
         Wrapped(text, "Exit status: 0 a clean end, 1 a failed script, an unfinished or broken level or a crash, 2 a wrong option or a file that cannot be used.", "");
         text.AppendLine();
         Wrapped(text, "Progress is kept in " + FromHome(SettingsStore.DefaultPath) + " (XDG_CONFIG_HOME moves it).", "");
-        Wrapped(text, "Each run's log is in " + FromHome(RunLog.Folder()) + $" (the newest {RunLog.Keep} runs; XDG_STATE_HOME moves it).", "");
+        Wrapped(text, "Each run's log is in " + FromHome(RunLog.Folder()) + $" (the newest {RunLog.Keep} runs; {UserPaths.Current.LogsNote}).", "");
         return text.ToString().TrimEnd('\n', '\r');
     }
 

@@ -11,6 +11,7 @@ using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
+using Hoverline.Platform.Paths;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;
@@ -27,6 +28,7 @@ public static class Program
     {
         StartupMarks.Mark("main");
         FailureNotice.Automated = FailureNotice.IsAutomated(args);
+        WindowsConsole.AttachToParent();
         try
         {
             return Run(args);
@@ -82,6 +84,7 @@ public static class Program
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
+        if (options.SettingsPath == null && UserPaths.NoHomeNote() is { } noHome) Console.Error.WriteLine("hoverline: " + noHome);
         var store = SettingsStore.Open(SettingsChoice.PathFor(options));
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         StartupMarks.Mark("settings");

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Paths;
 
 namespace Hoverline.App;
 
 /// <summary>
-/// The log a player can attach to a report: one file per windowed run in
-/// <c>$XDG_STATE_HOME/Hoverline/</c> (<c>~/.local/state/Hoverline/</c> without it), every line
+/// The log a player can attach to a report: one file per windowed run in the system's log folder
+/// (<see cref="UserPaths.Logs"/>: <c>$XDG_STATE_HOME/Hoverline/</c> on Linux), every line
 /// with its time, the newest <see cref="Keep"/> kept. Headless runs (tests, benchmarks, the level
 /// check) write one only when they fail, from the lines logged so far, beside the settings file
 /// they were given (else in the same folder), so they never fill the player's folder. A log that
@@ -35,20 +36,12 @@ internal static class RunLog
         if (!string.IsNullOrEmpty(dir)) s_besideSettings = dir;
     }
 
-    public static string Folder()
-    {
-        if (s_besideSettings != null) return s_besideSettings;
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !System.IO.Path.IsPathRooted(state))
-            state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(state, "Hoverline");
-    }
-
+    public static string Folder() => s_besideSettings ?? UserPaths.Current.Logs;
 
     /// <summary>Starts this run's file. A folder that cannot be written costs the log, not the run.</summary>
     public static void Start()
     {
-        if (Open() == null) return;
+        if (Open(sayWhenNot: true) == null) return;
         Log.Written += OnWritten;
     }
 
@@ -64,7 +57,9 @@ internal static class RunLog
     {
         lock (s_lock)
         {
-            if (s_file == null && Open() != null)
+            // The failure's own line reaches standard error either way: a log that cannot be
+            // written here adds no second line to it.
+            if (s_file == null && Open(sayWhenNot: false) != null)
                 foreach (var (level, line) in Log.Recent) WriteLine(level, line);
             if (s_file == null) return null;
             WriteLine(LogLevel.Error, text);
@@ -109,8 +104,8 @@ internal static class RunLog
 
     /// <summary>Opens this run's file: in <see cref="Folder"/>, else (a headless run's folder
     /// beside its settings full or read-only) in the state folder; a run whose log cannot be
-    /// written anywhere says so once.</summary>
-    private static string? Open()
+    /// written anywhere says so once (a windowed run's; a failure's line says enough alone).</summary>
+    private static string? Open(bool sayWhenNot)
     {
         lock (s_lock)
         {
@@ -124,7 +119,7 @@ internal static class RunLog
                 if (TryOpen(Folder(), out _)) return Path;
             }
             s_failed = true;
-            Console.Error.WriteLine($"hoverline: no run log ({problem})");
+            if (sayWhenNot) Console.Error.WriteLine($"hoverline: no run log ({problem})");
             return null;
         }
     }

@@ -1,4 +1,5 @@
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Paths;
 
 namespace Hoverline.Game.Levels;
 
@@ -34,11 +35,11 @@ public static class LevelCatalog
     public static string ShippedDirectory()
     {
         string? beside = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        foreach (var content in ContentFolders.Candidates())
         {
-            var candidate = Path.Combine(dir.FullName, "content", "levels");
+            var candidate = Path.Combine(content, "levels");
             if (!System.IO.Directory.Exists(candidate)) continue;
-            if (File.Exists(Path.Combine(dir.FullName, CheckoutMarker))) return candidate;
+            if (File.Exists(Path.Combine(Path.GetDirectoryName(content)!, CheckoutMarker))) return candidate;
             beside ??= candidate;
         }
         return beside ?? throw new LevelFileException(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "folder", "no level folder found");
@@ -98,7 +99,7 @@ public static class LevelCatalog
     }
 
     /// <summary>The level files of a folder, in name order.</summary>
-    private static string[] LevelFiles(string directory)
+    internal static string[] LevelFiles(string directory)
     {
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
         // Folders too: a folder named like a level file is reported as itself, not as a gap. The
