@@ -115,6 +115,8 @@ public static class GameplaySceneBuilder
         });
 
         DeviceBindings.Wire(hud);
+        CaptionsBuilder.Build(controller, hud, sounds.Objects, played >= 1 && played <= table.Length ? table[played - 1].LevelObject : null,
+            activeBoard.GetComponent<PlayerLife>());
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;

@@ -23,6 +23,10 @@ public sealed class FollowCamera : Behaviour
     /// <summary>A target move larger than this in one frame (a respawn) snaps the camera.</summary>
     public float snapDistance = 30f;
 
+    /// <summary>Reduced camera motion: the heading follows the target's at once (no swing out and
+    /// back through a turn) and the height only slowly (the hover's bounce does not bob the view).</summary>
+    public bool steady;
+
     private bool _placed;
     private float _yaw;
     private float _height;
@@ -44,8 +48,8 @@ public sealed class FollowCamera : Behaviour
         else
         {
             float dt = Time.DeltaTime;
-            _yaw = LerpAngle(_yaw, targetYaw, Blend(rotationDamping, dt));
-            _height += (t.Y + height - _height) * Blend(heightDamping, dt);
+            _yaw = steady ? targetYaw : LerpAngle(_yaw, targetYaw, Blend(rotationDamping, dt));
+            _height += (t.Y + height - _height) * Blend(steady ? SteadyHeightRate : heightDamping, dt);
         }
         _lastTarget = t;
         var ahead = new Vector3(MathF.Sin(_yaw), 0, MathF.Cos(_yaw));
@@ -55,6 +59,8 @@ public sealed class FollowCamera : Behaviour
         var look = t + ahead * lookAhead;
         if (Vector3.DistanceSquared(look, pos) > 1e-8f) Transform.LookAt(look);
     }
+
+    private const float SteadyHeightRate = 0.6f;
 
     /// <summary>Places the camera at its settled spot now (after a scene builder moved the target).</summary>
     public void Snap()

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Hoverline.Game.Desktop;
+using Hoverline.Game.Options;
+using Hoverline.Game.Session;
+using Hoverline.Game.Tests.Session;
+using Hoverline.Game.Vehicle;
+using Hoverline.Platform.Desktop;
+using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Settings;
+
+namespace Hoverline.Game.Tests.Desktop;
+
+/// <summary>The assists page's options acting on a level: each set as the screen's buttons set it,
+/// then the level opened, as a player would.</summary>
+public sealed class AssistsTests : GameplaySceneTest
+{
+    private readonly DesktopLayer _layer;
+
+    public AssistsTests() => _layer = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+
+    private void Set(string key, int value) => OptionRows.Find(key)!.Set(_layer, value);
+
+    private PlayerLife Life => Board.GetComponent<PlayerLife>()!;
+    private VehicleMovementold Controller => Board.GetComponent<VehicleMovementold>()!;
+
+    [Fact]
+    public void Off_by_default_so_a_run_is_not_marked_and_medals_count()
+    {
+        Open(level: 1);
+        Assert.False(_layer.Game.Assisted);
+        Assert.True(_layer.Game.MedalsCount);
+        Assert.Equal(1f, Engine.Time.Pace);
+        Assert.False(Controller.holdForward || Life.practiceRespawns || Scene.FollowCamera.steady);
+        Assert.Equal(1f, Controller.steerScale);
+    }
+
+    [Theory]
+    [InlineData(50, 0.5f)]
+    [InlineData(75, 0.75f)]
+    [InlineData(100, 1f)]
+    public void Game_speed_slows_game_time_in_a_level_only_and_below_100_medals_do_not_count(int percent, float pace)
+    {
+        Set("gameSpeed", percent);
+        Open(level: 1);
+        Play();
+        double before = Engine.Time.GameTime;
+        Tick(60);
+        Assert.Equal(pace, (float)(Engine.Time.GameTime - before), 3);
+        Assert.Equal(percent == 100, _layer.Game.MedalsCount);
+        Assert.Equal(percent != 100, _layer.Game.Assisted);
+        // The pauses still stop the game, and resuming gives the chosen speed back.
+        Tap("PauseGame");
+        before = Engine.Time.GameTime;
+        Tick(10);
+        Assert.Equal(before, Engine.Time.GameTime);
+
+        Engine.Scenes.LoadNow((int)Scenes.MainMenu);
+        Assert.Equal(1f, Engine.Time.Pace);
+    }
+
+    [Fact]
+    public void Practice_respawns_put_a_fall_before_any_checkpoint_back_at_the_start_and_never_lose()
+    {
+        Set("practiceRespawns", 1);
+        Open(level: 1);
+        Play();
+        var start = Manager.CurrentEntry!.SpawnPoint!.Position;
+        for (int fall = 0; fall < 3; fall++)
+        {
+            MoveBoardTo(new Vector3(30, 1.2f, 10)); // beside the path
+            TickUntil(() => Manager.IsFall, 2f, "the fall");
+            Assert.NotEqual("Loose", GameManager.Instance.GameStatus);
+            TickUntil(() => !Manager.IsFall, 4f, "the respawn");
+            Assert.True(Vector3.Distance(start, Board.Transform.Position) < 0.01f, $"fall {fall}: back at the start");
+            Assert.Equal(1, Manager.TotalLive);
+            TickSeconds(1.6f);
+        }
+        Assert.False(Manager.IsGameOver);
+        Assert.True(_layer.Game.Assisted);
+    }
+
+    [Fact]
+    public void Forward_toggles_with_the_assist_and_the_back_control_stops_it()
+    {
+        Set("holdForward", 1);
+        Open(level: 1);
+        Play();
+        Scene.FwdButton.Press();
+        Scene.FwdButton.Release();
+        TickSeconds(1f);
+        Assert.True(Controller.DrivingForward);
+        Assert.True(Controller.speed > 1f, $"riding on after the release, speed {Controller.speed}");
+        Scene.FwdButton.Press();
+        Scene.FwdButton.Release();
+        Assert.False(Controller.DrivingForward);
+        Scene.FwdButton.Press();
+        Scene.FwdButton.Release();
+        Scene.BackButton.Press();
+        Assert.False(Controller.DrivingForward);
+        Scene.BackButton.Release();
+
+        Set("holdForward", 0);
+        Scene.FwdButton.Press();
+        Scene.FwdButton.Release();
+        Assert.False(Controller.DrivingForward);
+    }
+
+    [Theory]
+    [InlineData(50)]
+    [InlineData(150)]
+    public void Steering_scales_the_turn_per_frame(int percent)
+    {
+        Set("steering", percent);
+        Open(level: 1);
+        Play();
+        float before = Heading();
+        Scene.LeftButton.Press();
+        Tick(20);
+        Scene.LeftButton.Release();
+        Assert.Equal(-20f * percent / 100f, DeltaDegrees(before, Heading()), 1);
+    }
+
+    [Fact]
+    public void Reduced_motion_keeps_the_follow_camera_square_behind_a_turning_board()
+    {
+        Set("reducedMotion", 1);
+        Open(level: 1);
+        Play();
+        Assert.True(Scene.FollowCamera.steady);
+        Scene.LeftButton.Press();
+        Tick(30);
+        var cam = Scene.FollowCamera.Transform;
+        var behind = Board.Transform.Position - cam.Position;
+        var forward = Board.Transform.Forward;
+        float off = MathF.Abs(Vector2.Normalize(new Vector2(behind.X, behind.Z)).X * forward.Z - Vector2.Normalize(new Vector2(behind.X, behind.Z)).Y * forward.X);
+        Assert.True(off < 0.01f, $"camera off the board's heading by {off}");
+        Scene.LeftButton.Release();
+    }
+
+    private float Heading()
+    {
+        var f = Board.Transform.Forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    private static float DeltaDegrees(float a, float b)
+    {
+        float d = b - a;
+        while (d > 180) d -= 360;
+        while (d < -180) d += 360;
+        return d;
+    }
+}
