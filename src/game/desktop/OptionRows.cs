@@ -44,6 +44,11 @@ public static class OptionRows
         new(GameOptions.CaptionsOption, "Captions", "Sound", OptionKind.Switch) { Apply = (l, v) => Captions.For(l.Engine).On = v == 1 },
 
         new(DesktopOptions.DeadZoneOption, "Dead zone", "Controls", OptionKind.Steps, 5) { Apply = (_, v) => Input.DeadZone = v / 100f },
+        new(GameOptions.PromptsOption, "Button prompts", "Controls", OptionKind.Choice)
+        {
+            Choices = ["Auto", "Keyboard", "Xbox", "PlayStation", "Nintendo", "Generic"],
+            Apply = (l, v) => Prompts.For(l.Engine).Choice = (PromptChoice)v,
+        },
 
         // Assists act in a level only; each is off (100 %) by default.
         new(GameOptions.GameSpeedOption, "Game speed", "Assists", OptionKind.Steps, 25)

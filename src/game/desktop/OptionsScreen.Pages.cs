@@ -143,6 +143,7 @@ public sealed partial class OptionsScreen
         }
         UiKit.Label(page, "TesterHead", "Key tester: hold keys", Anchor.TopLeft, 870, y0 - 31, 300, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 50, 280, 110, 22, TextAlign.MiddleCenter, UiKit.TextColor);
+        _padName = UiKit.Label(page, "PadName", "", Anchor.TopLeft, 870, y0 + 116, 300, 30, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         if (rows.Count > 2) throw new InvalidOperationException($"options page Controls has {rows.Count} rows; it holds 2");
         for (int i = 0; i < rows.Count; i++)
         {

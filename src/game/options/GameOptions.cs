@@ -35,6 +35,10 @@ public sealed class GameOptions
     /// <summary>The dialogue shows each sentence whole instead of typing it.</summary>
     public static readonly OptionSpec InstantTextOption = new("instantText", 0, 0, 1);
 
+    /// <summary>Button prompts: 0 follows the device (and the pad's maker); 1 keyboard; 2..5 one
+    /// maker's labels (Xbox, PlayStation, Nintendo, generic).</summary>
+    public static readonly OptionSpec PromptsOption = new("prompts", 0, 0, 5);
+
     public GameOptions(DesktopOptions file) => File = file;
 
     /// <summary>The options file (and the platform's options in it).</summary>
