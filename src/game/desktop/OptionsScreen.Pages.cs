@@ -142,15 +142,17 @@ public sealed partial class OptionsScreen
             _bindButtons.Add((c, slots));
         }
         UiKit.Label(page, "TesterHead", "Key tester: hold keys", Anchor.TopLeft, 870, y0 - 31, 300, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
-        _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 50, 280, 110, 22, TextAlign.MiddleCenter, UiKit.TextColor);
-        _padName = UiKit.Label(page, "PadName", "", Anchor.TopLeft, 870, y0 + 116, 300, 30, 20, TextAlign.MiddleCenter, FrontUi.Accent);
+        _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 26, 280, 70, 22, TextAlign.MiddleCenter, UiKit.TextColor);
+        // The pad in use: its maker's name, and the label set its prompts take.
+        _padName = UiKit.Label(page, "PadName", "", Anchor.TopLeft, 870, y0 + 72, 300, 26, 20, TextAlign.MiddleCenter, FrontUi.Accent);
+        _padFamily = UiKit.Label(page, "PadButtons", "", Anchor.TopLeft, 870, y0 + 98, 300, 26, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         if (rows.Count > 2) throw new InvalidOperationException($"options page Controls has {rows.Count} rows; it holds 2");
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
-            var value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), y0 + (4 + 2 * i) * (h + gap) + 20, labelX: 870, minusX: 750, labelW: 280);
+            var value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), y0 + 186 + 84 * i, labelX: 870, minusX: 750, labelW: 280);
             var label = page.FindChild(row.Name + "Label")!;
-            label.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(870, y0 + (3 + 2 * i) * (h + gap) + 10);
+            label.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(870, y0 + 146 + 84 * i);
             label.GetComponent<Text>()!.Alignment = TextAlign.MiddleCenter;
             _rows.Add((row, value, null));
         }

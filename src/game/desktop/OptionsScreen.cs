@@ -24,7 +24,7 @@ public sealed partial class OptionsScreen : Behaviour
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
     private KeyFocus _focus = null!;
     private readonly List<(OptionRow row, Text value, Slider? bar)> _rows = new();
-    private Text _status = null!, _tester = null!, _padName = null!;
+    private Text _status = null!, _tester = null!, _padName = null!, _padFamily = null!;
     private string? _shownPad = "";
     private Control? _capture;
     private int _captureSlot;
@@ -180,7 +180,8 @@ public sealed partial class OptionsScreen : Behaviour
         if (ReferenceEquals(name, _shownPad) && _prompted == Prompts.For(Engine).Family) return;
         _shownPad = name;
         _prompted = Prompts.For(Engine).Family;
-        _padName.text = name == null ? "No pad plugged in" : $"Pad: {Shorten(name, 26)} ({_prompted} buttons)";
+        _padName.text = name == null ? "No pad plugged in" : "Pad: " + Shorten(name, 24);
+        _padFamily.text = name == null && Prompts.For(Engine).Choice == PromptChoice.Auto ? "" : $"{_prompted} buttons";
         Refresh();
     }
 
