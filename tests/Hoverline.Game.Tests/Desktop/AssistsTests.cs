@@ -58,6 +58,23 @@ public sealed class AssistsTests : GameplaySceneTest
         Assert.Equal(1f, Engine.Time.Pace);
     }
 
+    [Theory]
+    [InlineData("steering", 100, "")]
+    [InlineData("reducedMotion", 1, "")]
+    [InlineData("holdForward", 1, "ASSISTED RUN")]
+    [InlineData("gameSpeed", 75, "ASSISTED RUN  •  75 % SPEED  •  NO MEDALS")]
+    public void The_result_panels_say_a_run_was_assisted(string key, int value, string mark)
+    {
+        Set(key, value);
+        Open(level: 1);
+        foreach (var panel in new[] { Panels.LevelComplete!, Panels.LevelFailed!, Panels.FinalComplete! })
+        {
+            panel.SetActive(true);
+            Assert.Equal(mark, panel.FindChild("Panel")!.FindChild("AssistMark")!.GetComponent<Hoverline.Platform.Ui.Text>()!.text);
+            panel.SetActive(false);
+        }
+    }
+
     [Fact]
     public void Practice_respawns_put_a_fall_before_any_checkpoint_back_at_the_start_and_never_lose()
     {
