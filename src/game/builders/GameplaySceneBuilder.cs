@@ -82,6 +82,7 @@ public static class GameplaySceneBuilder
             {
                 course = draft != null ? draft.Finish(hud, sounds, out var spawn) : CourseBuilder.Build(file, hud, sounds, out spawn);
                 entry.LevelObject = course;
+                course.AddComponent<HighContrastLook>();
                 entry.SpawnPoint = spawn;
                 if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
                 stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);

@@ -1,3 +1,4 @@
+using Hoverline.Game.Art;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Frontend;
@@ -34,6 +35,10 @@ public static class OptionRows
         },
         new(DesktopOptions.VsyncOption, "Vertical sync", "Display", OptionKind.Switch) { Apply = (l, v) => l.Window.SetVsync(v == 1) },
         new(DesktopOptions.UiScaleOption, "Interface size", "Display", OptionKind.Steps, 5) { Apply = (_, v) => CanvasScaler.UserScale = v / 100f },
+        new(GameOptions.HighContrastOption, "High contrast", "Display", OptionKind.Switch)
+        {
+            Apply = (l, v) => { foreach (var h in l.Engine.FindAll<HighContrastLook>(includeInactive: true)) h.Set(v == 1); },
+        },
         new(GameOptions.InstantTextOption, "Instant dialogue", "Display", OptionKind.Switch)
         {
             Apply = (l, v) => { foreach (var d in l.Engine.FindAll<DialougeManger>(includeInactive: true)) d.instantText = v == 1; },

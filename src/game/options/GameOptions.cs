@@ -32,6 +32,8 @@ public sealed class GameOptions
     public static readonly OptionSpec ReducedMotionOption = new("reducedMotion", 0, 0, 1);
     /// <summary>Short lines for the sounds that carry meaning.</summary>
     public static readonly OptionSpec CaptionsOption = new("captions", 0, 0, 1);
+    /// <summary>The road's edges, the gates and the obstacles in a high-contrast look.</summary>
+    public static readonly OptionSpec HighContrastOption = new("highContrast", 0, 0, 1);
     /// <summary>The dialogue shows each sentence whole instead of typing it.</summary>
     public static readonly OptionSpec InstantTextOption = new("instantText", 0, 0, 1);
 

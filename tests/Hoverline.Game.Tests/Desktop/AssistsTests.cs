@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Game.Art;
 using Hoverline.Game.Desktop;
 using Hoverline.Game.Options;
 using Hoverline.Game.Session;
@@ -10,7 +11,7 @@ using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Desktop;
 
-/// <summary>The assists page's options acting on a level: each set as the screen's buttons set it,
+/// <summary>The assists page's options and the high-contrast look acting on a level: each set as the screen's buttons set it,
 /// then the level opened, as a player would.</summary>
 public sealed class AssistsTests : GameplaySceneTest
 {
@@ -152,6 +153,26 @@ public sealed class AssistsTests : GameplaySceneTest
         float off = MathF.Abs(Vector2.Normalize(new Vector2(behind.X, behind.Z)).X * forward.Z - Vector2.Normalize(new Vector2(behind.X, behind.Z)).Y * forward.X);
         Assert.True(off < 0.01f, $"camera off the board's heading by {off}");
         Scene.LeftButton.Release();
+    }
+
+    [Fact]
+    public void High_contrast_recolours_the_edges_gates_and_obstacles_and_gives_them_back()
+    {
+        Open(level: 3);
+        Play();
+        var renderers = Manager.CurrentEntry!.LevelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => !r.IsDestroyed).ToArray();
+        var before = renderers.ToDictionary(r => r, r => r.Material);
+        Set("highContrast", 1);
+        int Count(Material m) => renderers.Count(r => r.Material == m);
+        Assert.True(Count(HighContrastLook.Edge) > 0 && Count(HighContrastLook.Gate) > 0 && Count(HighContrastLook.Obstacle) > 0,
+            $"edges {Count(HighContrastLook.Edge)}, gates {Count(HighContrastLook.Gate)}, obstacles {Count(HighContrastLook.Obstacle)}");
+        // The checkpoint's state marks keep their own look.
+        var banner = CourseObject("Gate1").FindChild("Unreached")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.All(banner, r => Assert.Equal(before[r], r.Material));
+
+        Set("highContrast", 0);
+        Assert.All(renderers, r => Assert.Equal(before[r], r.Material));
     }
 
     private float Heading()
