@@ -31,6 +31,10 @@ public sealed partial class OptionsScreen
                 UiKit.ButtonAltColor, spacing >= 200 ? 26 : 22);
             tab.onClick.AddListener(() => screen.ShowPage(page));
             screen._tabs.Add(tab);
+            // The page shown is marked by a bar under its tab as well as by the tab's colour.
+            var mark = UiKit.Image(panel, "Tab" + pages[i] + "Shown", Anchor.Top, (i - (pages.Length - 1) / 2f) * spacing, 134, spacing - 60, 6, UiKit.ButtonColor);
+            mark.CornerRadius = 3;
+            screen._tabMarks.Add(mark.SceneObject);
             all.Add(tab);
             var content = new SceneObject(pages[i] + "Page", panel);
             UiKit.Place(content, Anchor.Stretch, 0, 0, 0, 0);

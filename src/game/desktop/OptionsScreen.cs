@@ -21,6 +21,7 @@ public sealed partial class OptionsScreen : Behaviour
     private DesktopOptions _options = null!;
     private readonly List<Button> _tabs = new();
     private readonly List<SceneObject> _pages = new();
+    private readonly List<SceneObject> _tabMarks = new();
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
     private KeyFocus _focus = null!;
     private readonly List<(OptionRow row, Text value, Slider? bar)> _rows = new();
@@ -65,6 +66,7 @@ public sealed partial class OptionsScreen : Behaviour
         {
             _pages[i].SetActive(i == Page);
             _tabs[i].GetComponent<Image>()!.color = i == Page ? UiKit.ButtonColor : UiKit.ButtonAltColor;
+            _tabMarks[i].SetActive(i == Page);
         }
         Refresh();
     }

@@ -31,7 +31,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.EachLayer("menu", Layers());
         Asked(check, "menu, the store's buy question");
         var screen = options.Screen;
-        for (int page = 0; page < 3; page++)
+        for (int page = 0; page < OptionRows.Pages.Length; page++)
         {
             screen.Open();
             screen.ShowPage(page);
