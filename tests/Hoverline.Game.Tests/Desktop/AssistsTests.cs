@@ -108,9 +108,13 @@ public sealed class AssistsTests : GameplaySceneTest
         TickSeconds(1f);
         Assert.True(Controller.DrivingForward);
         Assert.True(Controller.speed > 1f, $"riding on after the release, speed {Controller.speed}");
+        var symbol = Scene.FwdButton.SceneObject.FindChild("Text")!.GetComponent<Hoverline.Platform.Ui.Text>()!;
+        Assert.Equal("▲ ON", symbol.text); // lit, and saying so, while it rides on
         Scene.FwdButton.Press();
         Scene.FwdButton.Release();
         Assert.False(Controller.DrivingForward);
+        Tick();
+        Assert.Equal("▲", symbol.text);
         Scene.FwdButton.Press();
         Scene.FwdButton.Release();
         Scene.BackButton.Press();
