@@ -75,7 +75,7 @@ public sealed class AccessTests : IDisposable
         if (GameProcess.NoDisplayReason is { } why) { Console.Error.WriteLine("skipped: " + why); return; }
         var shot = _game.PathOf("captions.png");
         var r = _game.RunWindowed("--settings", Settings, "--level", "1", "--vehicle", "1", "--script",
-            _game.WriteScript(FallWithCaptions + $"\nscreenshot {shot}\nquit\n"));
+            _game.WriteScript(FallWithCaptions.Replace("waitgame 2.5\nstate", "waitfor active Caption0") + $"\nscreenshot {shot}\nquit\n"));
         Assert.True(r.ExitCode == 0, r.ToString());
         var png = Png.Read(shot);
         // The lowest caption's box: dark, over the bright course, beside its white text.

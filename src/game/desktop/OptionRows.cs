@@ -62,7 +62,12 @@ public static class OptionRows
         },
         new(GameOptions.HoldForwardOption, "Forward toggles", "Assists", OptionKind.Switch)
         {
-            Apply = (l, v) => { foreach (var b in l.Engine.FindAll<VehicleMovementold>(includeInactive: true)) b.holdForward = v == 1; },
+            // The autopilot holds and lets go of forward as a hand would, so it never gets the toggle.
+            Apply = (l, v) =>
+            {
+                bool toggle = v == 1 && !RunSettings.For(l.Engine).Autopilot;
+                foreach (var b in l.Engine.FindAll<VehicleMovementold>(includeInactive: true)) b.holdForward = toggle;
+            },
         },
         new(GameOptions.SteeringOption, "Steering", "Assists", OptionKind.Steps, 10)
         {
