@@ -13,13 +13,13 @@ public static class ReferenceScreen
     public const float Width = 1280f;
     public const float Height = 720f;
 
-    /// <summary>The player's UI scale (0.8..1) on top of the fitting scale; below 1 the canvas grows
+    /// <summary>The player's UI scale (0.5..1) on top of the fitting scale; below 1 the canvas grows
     /// past 1280 x 720, so everything stays on screen and edge-anchored elements stay at the edges.</summary>
     /// <remarks>Kept by the current engine (with none, 1).</remarks>
     public static float UserScale
     {
         get => Engine.CurrentOrNull?.Service<UserScaleSetting>().Value ?? 1f;
-        set => Engine.Current.Service<UserScaleSetting>().Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.8f, 1f);
+        set => Engine.Current.Service<UserScaleSetting>().Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 1f);
     }
 
     private sealed class UserScaleSetting { public float Value = 1f; }
