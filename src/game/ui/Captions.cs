@@ -36,20 +36,28 @@ public sealed class Captions
     /// playing or not); showing a line already shown changes nothing.</summary>
     public void Hold(string text, object owner, bool showing)
     {
-        int i = _held.FindIndex(h => h.owner == owner && h.text == text);
+        // Plain loops here and below: these run every frame of play, which allocates nothing.
+        int i = -1;
+        for (int k = 0; k < _held.Count && i < 0; k++)
+            if (_held[k].owner == owner && _held[k].text == text) i = k;
         if (showing && i < 0 && _on) _held.Add((text, owner));
         else if (!showing && i >= 0) _held.RemoveAt(i);
     }
 
     /// <summary>Takes down every line of <paramref name="owner"/>.</summary>
-    public void Release(object owner) => _held.RemoveAll(h => h.owner == owner);
+    public void Release(object owner)
+    {
+        for (int k = _held.Count - 1; k >= 0; k--)
+            if (_held[k].owner == owner) _held.RemoveAt(k);
+    }
 
     /// <summary>A line for <paramref name="seconds"/> of real time, for an event without a sound
     /// (a line shown again is extended, not doubled).</summary>
     public void Flash(string text, double now, float seconds = 2.5f)
     {
         if (!_on) return;
-        _timed.RemoveAll(t => t.text == text);
+        for (int k = _timed.Count - 1; k >= 0; k--)
+            if (_timed[k].text == text) _timed.RemoveAt(k);
         _timed.Add((text, now + seconds));
     }
 
@@ -57,7 +65,8 @@ public sealed class Captions
     /// <see cref="MaxLines"/>. The list is reused from call to call.</summary>
     public IReadOnlyList<string> Lines(double now)
     {
-        _timed.RemoveAll(t => t.until <= now);
+        for (int k = _timed.Count - 1; k >= 0; k--)
+            if (_timed[k].until <= now) _timed.RemoveAt(k);
         _lines.Clear();
         foreach (var h in _held)
             if (!_lines.Contains(h.text)) _lines.Add(h.text);
