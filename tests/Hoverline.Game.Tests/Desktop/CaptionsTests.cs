@@ -63,6 +63,22 @@ public sealed class CaptionsTests : GameplaySceneTest
     }
 
     [Fact]
+    public void Frames_with_a_caption_showing_allocate_nothing()
+    {
+        OptionRows.Find("captions")!.Set(_layer, 1);
+        Open(level: 1);
+        Play();
+        Manager.LevelTime = 16f;
+        TickUntil(() => Manager.SFX_Elements.CoundDownSFX!.ActiveSelf, 3f, "the count-down");
+        Tick(120);
+        Assert.True(Drawn(CaptionsBuilder.CountDown));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(30); // within one battery tick
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(spent == 0, $"30 frames with a caption allocated {spent} bytes");
+    }
+
+    [Fact]
     public void With_captions_off_no_line_shows_and_turning_them_off_clears_the_lines()
     {
         Open(level: 1);
