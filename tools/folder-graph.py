@@ -6,7 +6,9 @@ game's namespace), and fails when:
 - folders depend on each other in a circle, other than the circles listed in ALLOWED_CYCLES;
 - a file's namespace is not its folder's;
 - the platform names the game;
-- a README's drawing (the mermaid block under src/<layer>/README.md) differs from the code.
+- a README's drawing (the mermaid block under src/<layer>/README.md) differs from the code;
+- a README's table of layers (rows "| N | `folder` ... |") leaves a folder out, or an arrow goes
+  up a layer or across one (only the allowed circle's folders share a layer and name each other).
 
 `--print` prints each layer's graph with the files behind every arrow; `--mermaid` prints the
 drawing the code makes, ready to paste. `--root DIR` reads another tree (the tests plant faults in
@@ -238,6 +240,29 @@ def drawing_faults(root, layer, graph):
     return faults
 
 
+def layer_faults(root, layer, graph):
+    """Checks the README's layer table, where it has one, against the arrows."""
+    with open(os.path.join(root, 'src', layer, 'README.md'), encoding='utf-8') as f:
+        text = f.read()
+    layers = {}
+    for m in re.finditer(r'^\| *(\d+) *\| *((?:`\w+` *)+)\|', text, re.M):
+        for folder in re.findall(r'`(\w+)`', m.group(2)):
+            layers[folder] = int(m.group(1))
+    if not layers:
+        return []
+    faults = ['src/%s/README.md: the layer table has no row for %s' % (layer, f) for f in sorted(graph) if f not in layers]
+    circles = ALLOWED_CYCLES.get(layer, [])
+    for a in sorted(graph):
+        for b in sorted(graph[a]):
+            if a not in layers or b not in layers:
+                continue
+            same_circle = any(a in c and b in c for c in circles)
+            if layers[a] < layers[b] or (layers[a] == layers[b] and not same_circle):
+                faults.append('src/%s/README.md: %s (layer %d) names %s (layer %d): %s' % (
+                    layer, a, layers[a], b, layers[b], ', '.join(sorted(graph[a][b]))))
+    return faults
+
+
 def mermaid(graph):
     lines = ['graph TD']
     for a in sorted(graph, key=lambda f: (-len(graph[f]), f)):
@@ -255,7 +280,7 @@ def main():
     faults = []
     for layer in LAYERS:
         graph, ns_faults = read_layer(args.root, layer)
-        faults += ns_faults + cycle_faults(layer, graph) + drawing_faults(args.root, layer, graph)
+        faults += ns_faults + cycle_faults(layer, graph) + drawing_faults(args.root, layer, graph) + layer_faults(args.root, layer, graph)
         if args.show:
             print('# ' + layer)
             for a in sorted(graph):

@@ -1,6 +1,5 @@
 using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;

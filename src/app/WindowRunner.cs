@@ -3,6 +3,7 @@ using Hoverline.App.Automation;
 using Hoverline.Game.Desktop;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
@@ -34,14 +35,16 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         PhysicsShadows.Wire(engine);
         using (var probe = DisplayProbe.Connect(out var problem))
         {
-            if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
+            if (problem != null) throw new UsageException($"cannot open a window: {problem}");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // No multisampling: under a software GL it doubles the frame time for little gain.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
+            WindowState.NativeWindowOpened = true;
         }
         FitToMonitor();
-        if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
+        if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window: the display refused it");
+        Log.Info($"window: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {(OperatingSystem.IsLinux() ? GlInfo.Describe() : "OpenGL " + Rlgl.GetVersion())}");
         _open = true;
         DisplayLoss.Hook();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -53,7 +56,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         Input.UseRaylibDevice();
         PadMappings.Install(Path.Combine(AppContext.BaseDirectory, "content", "pads", PadMappings.FileName));
         AudioDevice.Open();
-        StateLine.AddSection("render", RenderState);
+        StateLine.For(engine).AddSection("render", RenderState);
     }
 
     /// <summary>The "render" section of the state line: what the last frame drew.</summary>
@@ -132,6 +135,12 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.RaiseDrawOverlay();
         SaveNotice.Draw(w);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
+        if (Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            // The rest of raylib's batch first, so the wait covers the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            SwapQueue.Drain();
+        }
         Raylib.EndDrawing();
         if (!_firstFrameShown) ReportFirstFrame();
     }
@@ -166,7 +175,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (!_open) return;
         _open = false;
         _engine.Draw -= DrawFrame;
-        StateLine.RemoveSection("render");
+        StateLine.For(_engine).RemoveSection("render");
         AudioDevice.Close();
         // The GPU copies die with the GL context: a later window uploads afresh (the UI's glyph
         // atlases too, or its text would draw from dead textures as solid blocks).

@@ -49,12 +49,14 @@ public sealed class DesktopTests : IDisposable
             option set ghost off
             option set effectsVolume 30
             option set cameraDistance 130
+            option set key.FwdButton.0 I
             state
             quit
             """, "--scene", "MainMenu");
         Assert.True(r.ExitCode == 0, r.ToString());
         var s = States(r)[^1];
         Assert.Equal((0, 30, 130), (Option(s, "ghost"), Option(s, "effectsVolume"), Option(s, "cameraDistance")));
+        Assert.Equal(9, Option(s, "key.FwdButton.0")); // Key.I
         Assert.Contains("\"cameraDistance\"", File.ReadAllText(OptionsFile));
     }
 
@@ -116,7 +118,7 @@ public sealed class DesktopTests : IDisposable
         var options = state.GetProperty("options");
         Assert.Equal((100, 1, 1), (Option(state, "musicVolume"), Option(state, "ghost"), Option(state, "fallReplay")));
         Assert.DoesNotContain(options.EnumerateObject(), p => p.Name.StartsWith("key.", StringComparison.Ordinal));
-        Assert.Single(r.StdoutLines, l => l.Contains("options.json") && l.Contains("damaged"));
+        Assert.Single(r.StderrLines, l => l.Contains("options.json") && l.Contains("damaged"));
     }
 
     [Fact]
@@ -207,14 +209,9 @@ public sealed class DesktopTests : IDisposable
         Assert.False(s[1].GetProperty("window").GetProperty("held").GetBoolean());
     }
 
-    [Fact]
+    [WindowFact]
     public void F11_and_Alt_Enter_switch_the_window_mode_without_pressing_the_focused_button()
     {
-        if (GameProcess.NoDisplayReason is { } why)
-        {
-            Console.Error.WriteLine("F11/Alt+Enter test skipped: " + why);
-            return;
-        }
         var script = _game.WriteScript("""
             waitfor scene MainMenu
             wait 0.5

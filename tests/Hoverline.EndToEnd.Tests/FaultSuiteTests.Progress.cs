@@ -38,7 +38,7 @@ public sealed partial class FaultSuiteTests
     /// setpriv is there) the lock a sudo run leaves, owned by root, met by a copy run as nobody.</summary>
     [Theory]
     [InlineData("a folder")]
-    [InlineData("owned by another user")]
+    [InlineDataWhere(nameof(RunsWhere.NoRootAndSetpriv), "owned by another user")]
     public async Task Two_copies_with_a_lock_that_cannot_be_taken_both_exit_2_naming_it_and_lose_no_purchase(string kind)
     {
         Seed(Settings, ("coins", 1200), ("level", 4), ("Vehicle2", 1));
@@ -50,8 +50,8 @@ public sealed partial class FaultSuiteTests
         }
         else
         {
-            if (OperatingSystem.IsWindows() || Environment.UserName != "root" || GameProcess.FindOnPath("setpriv") == null) { output.WriteLine("skipped: needs root and setpriv"); return; }
             // The folder is the player's and writable; the lock (and the settings) stay root's, mode 644.
+            if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException(RunsWhere.NoRootAndSetpriv);
             foreach (var dir in new[] { _game.Dir, ConfigDir }) File.SetUnixFileMode(dir, (UnixFileMode)0x1FF);
             _game.Through.AddRange(["setpriv", "--reuid", "65534", "--regid", "65534", "--clear-groups"]);
         }
@@ -71,12 +71,12 @@ public sealed partial class FaultSuiteTests
         Assert.Equal(1, SettingsStore.Peek(Settings)!["Vehicle2"]);
     }
 
-    [Fact]
+    [MountFact]
     public void A_read_only_folder_plays_without_saving_under_the_strip_and_says_so_at_exit()
     {
         var dir = _game.PathOf("ro");
         Directory.CreateDirectory(dir);
-        if (!Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'")) { output.WriteLine($"skipped: cannot mount a tmpfs at {dir}"); return; }
+        Assert.True(Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'"), $"cannot mount a tmpfs at {dir}");
         try
         {
             var settings = Path.Combine(dir, "settings.json");
@@ -179,7 +179,7 @@ public sealed partial class FaultSuiteTests
         var r = TapAndQuit(Settings, taps: 3);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Single(r.StdoutLines, l => l.Contains("backup could not be written") && l.Contains(Settings));
+        Assert.Single(r.StderrLines, l => l.Contains("backup could not be written") && l.Contains(Settings));
         Assert.Contains("backup could not be written", LastState(r).GetProperty("saveNotice").GetString());
         var kept = SettingsStore.Peek(Settings)!;
         Assert.Equal((40, 3), (kept["coins"], kept["checkToggles"]));
@@ -198,7 +198,7 @@ public sealed partial class FaultSuiteTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Equal((levelAfter, coinsAfter, thumbsAfter), ResultState(Settings));
-        Assert.Equal(lines, r.StdoutLines.Count(l => l.Contains("; read as ")));
+        Assert.Equal(lines, r.StderrLines.Count(l => l.Contains("; read as ")));
     }
 
     private string Pack(string name, int levels)
@@ -230,7 +230,7 @@ public sealed partial class FaultSuiteTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         var packSettings = Path.Combine(userDir, "settings-mypack.json");
-        Assert.Single(r.StdoutLines, l => l.Contains(packSettings) && l.Contains("apart from the player's"));
+        Assert.Single(r.StderrLines, l => l.Contains(packSettings) && l.Contains("apart from the player's"));
         Assert.Equal(userBytes, File.ReadAllBytes(user));
         Assert.Equal(ghostBytes, File.ReadAllBytes(ghost));
         Assert.Equal(200, SettingsStore.Peek(packSettings)!["coins"]);

@@ -16,8 +16,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => _game.Dispose();
 
-    private static string[] ErrorLines(RunResult r) =>
-        r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+    private static string[] ErrorLines(RunResult r) => r.Reasons;
 
     /// <summary>The settings before level 2 is finished (level 2 unlocked) and after it.</summary>
     private static readonly (int level, int coins, int thumbs) Before = (2, 0, 1), After = (3, 200, 2);
@@ -79,7 +78,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
             if (CheckResultState($"kill {i}") == After) after++; else before++;
             // The next start must read it without complaint.
             var r = _game.Run("--headless", "--frames", "2", "--settings", Settings);
-            Assert.True(r.ExitCode == 0 && !r.Stdout.Contains("damaged"), r.ToString());
+            Assert.True(r.ExitCode == 0 && !r.Stderr.Contains("damaged"), r.ToString());
         }
         var figures = $"{kills} random kills: {before} left the state before the result, {after} the state after, {cleanEnds} runs ended first";
         output.WriteLine(figures);
@@ -143,15 +142,15 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
     }
 
     /// <summary>A small tmpfs as the settings folder, full or read-only (needs the right to mount;
-    /// skipped with a message where the machine does not give it).</summary>
-    [Theory]
+    /// skipped where the machine does not give it).</summary>
+    [MountTheory]
     [InlineData("full")]
     [InlineData("read-only")]
     public void A_full_or_read_only_folder_starts_from_what_is_there_and_reports_the_lost_save(string kind)
     {
         var dir = _game.PathOf("small");
         Directory.CreateDirectory(dir);
-        if (!Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'")) { output.WriteLine($"skipped: cannot mount a tmpfs at {dir}"); return; }
+        Assert.True(Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'"), $"cannot mount a tmpfs at {dir}");
         try
         {
             var settings = Path.Combine(dir, "settings.json");
@@ -169,7 +168,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
             Assert.Contains(kind == "full" ? "\"coins\":31" : "\"coins\":30", r.Stdout);
             Assert.Equal(before, File.ReadAllBytes(settings));
             if (kind == "full") Assert.Equal(31, SettingsStore.Peek(settings)!["coins"]);
-            else Assert.Contains(r.StdoutLines, l => l.Contains("damaged") && l.Contains("left in place"));
+            else Assert.Contains(r.StderrLines, l => l.Contains("damaged") && l.Contains("left in place"));
         }
         finally
         {
@@ -187,14 +186,13 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
         var r = _game.Run("--headless", "--scene", "AppCheck", "--settings", Settings, "--script", _game.WriteScript("state\nquit\n"));
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Contains("\"coins\":1", r.Stdout);
-        Assert.Single(r.StdoutLines, l => l.Contains("damaged (not valid UTF-8 text)") && l.Contains(Settings));
+        Assert.Single(r.StderrLines, l => l.Contains("damaged (not valid UTF-8 text)") && l.Contains(Settings));
     }
 
-    [Fact]
+    [XvfbFact]
     public async Task Losing_the_display_ends_with_one_line_and_code_1_after_saving()
     {
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) { output.WriteLine("skipped: no Xvfb on this machine"); return; }
+        var xvfb = RunsWhere.XvfbPath!;
         int display = 90 + Random.Shared.Next(800);
         using var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false })!;
         server.BeginErrorReadLine();
@@ -202,6 +200,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
         foreach (var a in new[] { GameProcess.AppDll, "--scene", "AppCheck", "--settings", Settings, "--script", _game.WriteScript("tap TogglePanel\nwait 80000\n") }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = $":{display}";
         psi.Environment["HOME"] = _game.Dir;
+        psi.Environment["HOVERLINE_NOTICE"] = "off";
         Thread.Sleep(500);
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
@@ -214,7 +213,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
             server.Kill();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after the display went away");
             game.WaitForExit();
-            var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+            var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hoverline: ", StringComparison.Ordinal)).ToArray();
             Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {string.Join(" | ", lines)}");
             Assert.Contains("the display went away", Assert.Single(lines));
             Assert.Equal(1, SettingsStore.Peek(Settings)!["checkToggles"]);

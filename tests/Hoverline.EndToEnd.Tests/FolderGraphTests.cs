@@ -64,6 +64,9 @@ public sealed class FolderGraphTests : IDisposable
         // An arrow the drawing in src/game/README.md does not show.
         { "game/options/Planted.cs", "using Hoverline.Game.Levels;\nnamespace Hoverline.Game.Options;\nsealed class Planted { LevelFile? f; }\n",
           "src/game/README.md: the drawing lacks options --> levels (options/Planted.cs)" },
+        // An arrow across the layers that src/game/README.md's table gives.
+        { "game/levels/Planted.cs", "using Hoverline.Game.Options;\nnamespace Hoverline.Game.Levels;\nsealed class Planted { GameOptions? o; }\n",
+          "src/game/README.md: levels (layer 1) names options (layer 1): levels/Planted.cs" },
         { "game/levels/Planted.cs", "namespace Hoverline.Game.Level;\nsealed class Planted { }\n",
           "src/game/levels/Planted.cs: namespace Hoverline.Game.Level is not its folder's" },
         { "platform/input/Planted.cs", "namespace Hoverline.Platform.Input;\nsealed class Planted { Hoverline.Game.Session.LevelManager? m; }\n",

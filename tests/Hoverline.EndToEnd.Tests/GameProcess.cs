@@ -6,6 +6,10 @@ namespace Hoverline.EndToEnd.Tests;
 public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
 {
     public string[] StdoutLines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>Standard error: the log's lines and the program's own reasons.</summary>
+    public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>The program's own one-line reasons ("hoverline: ..."); the rest of standard error is the log.</summary>
+    public string[] Reasons => StderrLines.Where(l => l.StartsWith("hoverline: ", StringComparison.Ordinal)).ToArray();
     public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }
 
@@ -26,11 +30,12 @@ public sealed class GameProcess : IDisposable
 
     public string Dir { get; }
 
-    /// <summary>The screen xvfb-run gives a windowed run when there is no display of its own.</summary>
-    public string XvfbScreen { get; set; } = "1280x720x24";
+    /// <summary>The screen xvfb-run gives a windowed run when there is no display.</summary>
+    public const string XvfbScreen = "1280x720x24";
 
-    /// <summary>Whether a windowed run gets a screen of <see cref="XvfbScreen"/> (through xvfb-run) rather than the desktop's.</summary>
-    public static bool UsesXvfb => Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+    /// <summary>A screen of this size of its own (through xvfb-run) for every windowed run, whatever
+    /// display the tests have; null: the tests' display, else one of <see cref="XvfbScreen"/>.</summary>
+    public string? OwnScreen { get; set; }
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
 
@@ -40,6 +45,17 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Extra environment variables of the runs this starts.</summary>
     public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The game's shipped level files, in the checkout above this test assembly.</summary>
+    public static string LevelsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var levels = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(levels)) return levels;
+        }
+        throw new InvalidOperationException("no content/levels folder above " + AppContext.BaseDirectory);
+    }
 
     public string PathOf(string name) => Path.Combine(Dir, name);
 
@@ -60,6 +76,9 @@ public sealed class GameProcess : IDisposable
             : "no DISPLAY and no xvfb-run (install xvfb, or run ./test.sh)";
 
     public RunResult Run(params string[] args) => Start(windowed: false, args);
+
+    /// <summary>A headless run of another build of the program (<paramref name="dll"/>).</summary>
+    public RunResult RunProgram(string dll, params string[] args) => Start(windowed: false, args, dll: dll);
 
     public RunResult RunWindowed(params string[] args) => Start(windowed: true, args);
 
@@ -88,9 +107,9 @@ public sealed class GameProcess : IDisposable
         return p;
     }
 
-    private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
+    private RunResult Start(bool windowed, string[] args, bool noDisplay = false, string? dll = null)
     {
-        using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
+        using var p = Process.Start(StartInfo(windowed, args, noDisplay, dll))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
@@ -102,14 +121,14 @@ public sealed class GameProcess : IDisposable
         return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay)
+    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay, string? dll = null)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        bool viaXvfb = windowed && (OwnScreen != null || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 });
         if (viaXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {OwnScreen ?? XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else if (Through.Count > 0)
         {
@@ -117,17 +136,20 @@ public sealed class GameProcess : IDisposable
             foreach (var a in Through.Skip(1).Append("dotnet")) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;
+        // No terminal here and nobody to close a failure's notice window.
+        psi.Environment["HOVERLINE_NOTICE"] = "off";
         foreach (var (k, v) in Env) psi.Environment[k] = v;
         // Run logs go to the scratch folder, never the user's state folder.
         psi.Environment["XDG_STATE_HOME"] = StateDir;
         if (noDisplay)
         {
             psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            // A test may name a Wayland display of its own: a Wayland session without XWayland.
+            if (!Env.ContainsKey("WAYLAND_DISPLAY")) psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         return psi;
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoverline.Platform.Input;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 

@@ -1,6 +1,4 @@
-using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
@@ -185,12 +183,7 @@ public sealed class ScriptRunner : IDisposable
         throw Fail(c, inactive != null ? $"button '{c.Text}' is not active" : $"no button named '{c.Text}'");
     }
 
-    private int ResolveScene(string name)
-    {
-        if (Enum.TryParse<Scenes>(name, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(name[0]))
-            return (int)s;
-        return _engine.Scenes.Resolve(name);
-    }
+    private int ResolveScene(string name) => SceneNames.Resolve(_engine, name);
 
     private ScriptException Fail(Command c, string why) => new($"{_file}:{c.Line}: {why}");
 

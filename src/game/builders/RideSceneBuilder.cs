@@ -6,7 +6,6 @@ using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Physics;
 using Hoverline.Platform.Rendering;

@@ -1,14 +1,9 @@
-using Hoverline.Game.Builders;
-using Hoverline.Game.Ghosts;
 using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
-using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
-using Hoverline.Platform.Input;
-using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
@@ -27,6 +22,7 @@ public sealed class DesktopLayer
     private readonly Engine _engine;
     private readonly Text _frameTime;
     private readonly Text _notice;
+    private readonly SceneObject _noticePlate;
     private readonly SceneObject _overlay;
     private readonly Text _pausedTitle;
     private readonly Text _count;
@@ -64,8 +60,15 @@ public sealed class DesktopLayer
         _overlay.SetActive(false);
 
         _frameTime = UiKit.Label(Root, "FrameTime", "", Anchor.TopLeft, 120, 150, 220, 34, 22, TextAlign.MiddleLeft, UiKit.GoodColor, bold: true);
-        _notice = UiKit.Label(Root, "Notice", "", Anchor.Bottom, 0, -200, 1000, 44, 26, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        _notice.SceneObject.SetActive(false);
+        // At the top edge, between the screens' corner buttons: dialogs and their buttons sit lower,
+        // and it takes no clicks, so nothing under it stops answering.
+        var plate = UiKit.Panel(Root, "Notice", Anchor.Top, 0, 24, 840, 40, UiKit.PanelColor, 20);
+        plate.RaycastTarget = false;
+        _notice = UiKit.Label(plate.SceneObject, "NoticeText", "", Anchor.Stretch, 0, 0, 12, 0, 20, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        _notice.RaycastTarget = false;
+        _notice.Wrap = false;
+        _noticePlate = plate.SceneObject;
+        _noticePlate.SetActive(false);
 
         // Captions sit above the HUD's bottom row (drive pads, charge gauge), newest lowest.
         for (int i = 0; i < _captionLines.Length; i++)
@@ -83,9 +86,10 @@ public sealed class DesktopLayer
         engine.Scenes.Loaded += (_, _) => ApplyToScene();
         options.Changed += Apply;
         Window.ScreenshotKey += () => ScreenshotWanted?.Invoke();
-        StateLine.AddSection("options", OptionsSection);
-        StateLine.AddSection("window", WindowSection);
-        StateLine.AddSection("captions", () => Captions.For(_engine).Lines(_engine.Time.UnscaledTime).ToArray());
+        var line = StateLine.For(engine);
+        line.AddSection("options", OptionsSection);
+        line.AddSection("window", WindowSection);
+        line.AddSection("captions", () => Captions.For(_engine).Lines(_engine.Time.UnscaledTime).ToArray());
         Apply();
         if (options.Mode != DisplayMode.Windowed) Window.SetMode(options.Mode);
     }
@@ -107,7 +111,7 @@ public sealed class DesktopLayer
     public void Notify(string text)
     {
         _notice.text = text;
-        _notice.SceneObject.SetActive(true);
+        _noticePlate.SetActive(true);
         _noticeUntil = _engine.Time.UnscaledTime + 3;
     }
 
@@ -133,7 +137,7 @@ public sealed class DesktopLayer
     /// <summary>A hold that begins while a level is being played counts down on return.</summary>
     private bool LevelRunning() =>
         _engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && _engine.Time.TimeScale > 0
-        && LevelManager.HasInstance && !LevelManager.Instance.IsGameOver;
+        && LevelManager.RegisteredIn(_engine) is { IsGameOver: false };
 
     private void Apply() => ApplyToScene();
 
@@ -182,6 +186,6 @@ public sealed class DesktopLayer
             _frameTime.text = $"{_smoothedFrame:F1} ms";
         }
         ShowCaptions();
-        if (_notice.SceneObject.ActiveSelf && _engine.Time.UnscaledTime >= _noticeUntil) _notice.SceneObject.SetActive(false);
+        if (_noticePlate.ActiveSelf && _engine.Time.UnscaledTime >= _noticeUntil) _noticePlate.SetActive(false);
     }
 }

@@ -11,7 +11,6 @@ using Hoverline.Platform.Audio;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 
@@ -34,7 +33,7 @@ public static class OptionRows
             Write = (l, v) => l.Window.SetMode((DisplayMode)v),
         },
         new(DesktopOptions.VsyncOption, "Vertical sync", "Display", OptionKind.Switch) { Apply = (l, v) => l.Window.SetVsync(v == 1) },
-        new(DesktopOptions.UiScaleOption, "Interface size", "Display", OptionKind.Steps, 5) { Apply = (_, v) => CanvasScaler.UserScale = v / 100f },
+        new(DesktopOptions.UiScaleOption, "Interface size", "Display", OptionKind.Steps, 5) { Apply = (l, v) => ReferenceScreen.SetUserScale(l.Engine, v / 100f) },
         new(GameOptions.HighContrastOption, "High contrast", "Display", OptionKind.Switch)
         {
             Apply = (l, v) => { foreach (var h in l.Engine.FindAll<HighContrastLook>(includeInactive: true)) h.Set(v == 1); },
@@ -48,7 +47,7 @@ public static class OptionRows
         new(DesktopOptions.EffectsVolumeOption, "Effects", "Sound", OptionKind.Steps, 10) { Bar = true, Apply = (l, v) => SoundGroups.For(l.Engine).Effects = v / 100f },
         new(GameOptions.CaptionsOption, "Captions", "Sound", OptionKind.Switch) { Apply = (l, v) => Captions.For(l.Engine).On = v == 1 },
 
-        new(DesktopOptions.DeadZoneOption, "Dead zone", "Controls", OptionKind.Steps, 5) { Apply = (_, v) => Input.DeadZone = v / 100f },
+        new(DesktopOptions.DeadZoneOption, "Dead zone", "Controls", OptionKind.Steps, 5) { Apply = (l, v) => Input.SetDeadZone(l.Engine, v / 100f) },
         new(GameOptions.PromptsOption, "Button prompts", "Controls", OptionKind.Choice)
         {
             Choices = ["Auto", "Keyboard", "Xbox", "PlayStation", "Nintendo", "Generic"],

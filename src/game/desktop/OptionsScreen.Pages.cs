@@ -2,7 +2,6 @@ using Hoverline.Game.Frontend;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
@@ -47,7 +46,12 @@ public sealed partial class OptionsScreen
         canvas.AddComponent<OptionsKey>(k => k.screen = screen);
         all.Add(close);
         screen._status = UiKit.Label(panel, "Status", "", Anchor.Bottom, 0, -96, 960, 36, 22, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        screen._focus = root.AddComponent<KeyFocus>(f => { f.buttons = all; f.start = 0; });
+        screen._focus = root.AddComponent<KeyFocus>(f =>
+        {
+            f.buttons = all;
+            f.start = 0;
+            foreach (var (minus, plus) in screen._steppers) f.steps[minus] = f.steps[plus] = (minus, plus);
+        });
         root.SetActive(false);
         return screen;
     }
@@ -59,7 +63,8 @@ public sealed partial class OptionsScreen
 
     /// <summary>A row: label, "−", value, "+" (centres: the label's at <paramref name="labelX"/>, the
     /// minus button's at <paramref name="minusX"/>, the plus button's <paramref name="span"/> to its
-    /// right); the buttons are named after the option.</summary>
+    /// right); the buttons are named after the option. Left and Right press its − and + wherever on
+    /// the row the focus is.</summary>
     private Text Stepper(SceneObject page, List<Button> all, string name, string label, Action<int> step,
         float y, float labelX = 240, float minusX = 470, float labelW = 360, float span = 240, float font = 28)
     {
@@ -71,6 +76,7 @@ public sealed partial class OptionsScreen
         plus.onClick.AddListener(() => { step(+1); Refresh(); });
         all.Add(minus);
         all.Add(plus);
+        _steppers.Add((minus, plus));
         return value;
     }
 

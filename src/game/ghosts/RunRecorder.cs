@@ -2,7 +2,6 @@ using Hoverline.Game.Levels;
 using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 

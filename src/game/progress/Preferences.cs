@@ -12,12 +12,21 @@ namespace Hoverline.Game.Progress;
 /// </summary>
 public sealed class Preferences
 {
-    public static Preferences Instance => Engine.Current.Service(static _ =>
+    public static Preferences Instance => _instance;
+
+    // The one instance, held by the current engine (which outlives every scene load): created and
+    // loaded on first use.
+    private static Preferences _instance => For(Engine.Current);
+
+    /// <summary>The engine's progress (code that holds an engine asks here).</summary>
+    public static Preferences For(Engine engine) => engine.Service(static e =>
     {
-        var created = new Preferences();
+        var created = new Preferences(e);
         created.Load();
         return created;
     });
+
+    private readonly Engine _engine;
 
     private int _level = 1;
     private int _coins;
@@ -25,7 +34,9 @@ public sealed class Preferences
     private int _isRate;
     private int _score;
 
-    private Preferences() { }
+    private Preferences(Engine engine) => _engine = engine;
+
+    private SettingsStore Store => SettingsStore.For(_engine);
 
     /// <summary>Highest unlocked level, 1-based.</summary>
     public int Level { get => _level; set { _level = value; Save(); } }
@@ -42,7 +53,7 @@ public sealed class Preferences
     /// wrap-around leaves them) is read as the nearest valid one, with one line.</summary>
     public void Load()
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         _isRate = store.GetInt("israte", 0);
         _level = AtLeast(store, "level", 1, 1);
         _coins = AtLeast(store, "coins", 0, 0);
@@ -71,7 +82,7 @@ public sealed class Preferences
     /// <summary>Writes the five keys, then flushes everything written so far (other screens' keys too).</summary>
     public void Save()
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         store.SetInt("israte", _isRate);
         store.SetInt("level", _level);
         store.SetInt("coins", _coins);
@@ -84,7 +95,7 @@ public sealed class Preferences
     /// the defaults into the same instance.</summary>
     public void Reset()
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         store.DeleteAll();
         store.Flush();
         Load();

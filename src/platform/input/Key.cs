@@ -7,11 +7,13 @@ public enum Key
     Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
     Space, Escape, Enter, Tab, Backspace, Up, Down, Left, Right, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // Added after the rest: the saved key bindings hold these numbers.
+    PageUp, PageDown,
 }
 
 /// <summary>Buttons of the first gamepad, named by position (A bottom, B right, X left, Y top).
 /// The four stick directions read as buttons held while the left stick leans past
-/// <see cref="StickThreshold"/> that way, so anything bound to the d-pad can take the stick too.</summary>
+/// <see cref="PadButtons.StickThreshold"/> that way, so anything bound to the d-pad can take the stick too.</summary>
 public enum PadButton
 {
     None, A, B, X, Y, Back, Start, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,

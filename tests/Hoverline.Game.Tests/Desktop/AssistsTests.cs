@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverline.Game.Art;
 using Hoverline.Game.Desktop;
-using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Game.Vehicle;

@@ -1,6 +1,5 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Desktop;
-using Hoverline.Game.Frontend;
 using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
