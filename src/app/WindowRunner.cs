@@ -56,6 +56,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         engine.Draw += DrawFrame;
         UiRenderer.Attach(engine);
         Input.UseRaylibDevice();
+        PadMappings.Install(Path.Combine(AppContext.BaseDirectory, "content", "pads", PadMappings.FileName));
         AudioDevice.Open();
         StateLine.For(engine).AddSection("render", RenderState);
     }

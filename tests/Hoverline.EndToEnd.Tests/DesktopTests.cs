@@ -114,8 +114,10 @@ public sealed class DesktopTests : IDisposable
             """, "--scene", "MainMenu");
         Assert.True(r.ExitCode == 0, r.ToString());
         var state = States(r)[^1];
-        // Nothing saved: only the two ghost switches, always shown, at their defaults.
-        Assert.Equal(["fallReplay=1", "ghost=1"], state.GetProperty("options").EnumerateObject().Select(p => $"{p.Name}={p.Value}"));
+        // Nothing saved: every option listed at its default (not the damaged file's 3), no binding.
+        var options = state.GetProperty("options");
+        Assert.Equal((100, 1, 1), (Option(state, "musicVolume"), Option(state, "ghost"), Option(state, "fallReplay")));
+        Assert.DoesNotContain(options.EnumerateObject(), p => p.Name.StartsWith("key.", StringComparison.Ordinal));
         Assert.Single(r.StderrLines, l => l.Contains("options.json") && l.Contains("damaged"));
     }
 

@@ -72,6 +72,6 @@ public sealed class HeadlessRunTests : IDisposable
         }
         Assert.Equal(70, Volume("settings.json"));
         Assert.Equal(40, Volume("a.json"));
-        Assert.Null(Volume("b.json"));
+        Assert.Equal(100, Volume("b.json")); // its own options file, not there yet: the default
     }
 }

@@ -34,6 +34,7 @@ public sealed class ScriptParseTests
     // The scripted gamepad's lines, and their faults named.
     [Theory]
     [InlineData("pad connect", Op.PadConnect, PadButton.None, PadAxis.LeftX, 0)]
+    [InlineData("pad connect Sony Wireless Controller", Op.PadConnect, PadButton.None, PadAxis.LeftX, 0)]
     [InlineData("pad disconnect", Op.PadDisconnect, PadButton.None, PadAxis.LeftX, 0)]
     [InlineData("pad down a", Op.PadDown, PadButton.A, PadAxis.LeftX, 0)]
     [InlineData("pad up DpadLeft", Op.PadUp, PadButton.DpadLeft, PadAxis.LeftX, 0)]
@@ -51,7 +52,7 @@ public sealed class ScriptParseTests
     [InlineData("pad down 3", "unknown pad button '3'")]
     [InlineData("pad axis RightX 1", "unknown pad axis 'RightX'")]
     [InlineData("pad axis LeftX 2", "needs a value from -1 to 1")]
-    [InlineData("pad connect now", "'pad connect' takes no argument")]
+    [InlineData("pad disconnect now", "'pad disconnect' takes no argument")]
     [InlineData("pad wiggle", "expected pad down BUTTON")]
     public void Bad_pad_lines_fail_with_their_line_and_reason(string line, string why)
     {

@@ -4,7 +4,7 @@ using Hoverline.Platform.Input;
 namespace Hoverline.App.Automation;
 
 /// <summary>The scripted gamepad's lines: "pad down BUTTON", "pad up BUTTON", "pad axis AXIS
-/// VALUE", "pad connect", "pad disconnect". They go through the input layer's queue, the same
+/// VALUE", "pad connect [NAME]" (the name a maker's pad reports, which its prompts follow), "pad disconnect". They go through the input layer's queue, the same
 /// state a real pad's poll fills.</summary>
 internal static class PadCommand
 {
@@ -14,9 +14,11 @@ internal static class PadCommand
         var (word, arg) = i < 0 ? (rest, "") : (rest[..i], rest[(i + 1)..].Trim());
         switch (word)
         {
-            case "connect" or "disconnect":
+            case "connect":
+                return new Command(n, Op.PadConnect, arg.Trim('"'));
+            case "disconnect":
                 if (arg.Length > 0) throw fail($"'pad {word}' takes no argument");
-                return new Command(n, word == "connect" ? Op.PadConnect : Op.PadDisconnect);
+                return new Command(n, Op.PadDisconnect);
             case "down" or "up":
                 if (!Input.TryParsePadButton(arg, out var button))
                     throw fail(arg.Length == 0 ? $"'pad {word}' needs a button" : $"unknown pad button '{arg}' ({string.Join(", ", Enum.GetNames<PadButton>()[1..])})");
@@ -31,7 +33,7 @@ internal static class PadCommand
                 return new Command(n, Op.PadAxis, name, Axis: axis, Value: v);
             }
             default:
-                throw fail($"'pad {word}': expected pad down BUTTON, pad up BUTTON, pad axis AXIS VALUE, pad connect or pad disconnect");
+                throw fail($"'pad {word}': expected pad down BUTTON, pad up BUTTON, pad axis AXIS VALUE, pad connect [NAME] or pad disconnect");
         }
     }
 }

@@ -110,7 +110,11 @@ public sealed class ScriptRunner : IDisposable
             case Op.KeyDown: Input.ScriptedKeyDown(c.Key); return true;
             case Op.KeyUp: Input.ScriptedKeyUp(c.Key); return true;
             case Op.Window: WindowCommand.Run(_engine, c); return true;
-            case Op.PadConnect: Input.ScriptedPadConnect(true); _padPlugged = true; return true;
+            case Op.PadConnect:
+                if (c.Text.Length > 0) Input.ScriptedPadConnect(c.Text);
+                else Input.ScriptedPadConnect(true);
+                _padPlugged = true;
+                return true;
             case Op.PadDisconnect: Input.ScriptedPadConnect(false); _padPlugged = false; return true;
             case Op.PadDown or Op.PadUp or Op.PadAxis when !_padPlugged:
                 throw Fail(c, "no gamepad is connected (put 'pad connect' before it)");

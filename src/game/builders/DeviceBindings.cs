@@ -21,7 +21,7 @@ internal static class DeviceBindings
         DrivePad(hud.Back, "▼", PadButton.DpadDown, PadButton.StickDown);
         DrivePad(hud.Left, "◀", PadButton.DpadLeft, PadButton.StickLeft);
         DrivePad(hud.Right, "▶", PadButton.DpadRight, PadButton.StickRight);
-        DrivePad(hud.Sit, "X", PadButton.X);
+        DrivePad(hud.Sit, "", PadButton.X);
         Named(hud.Canvas, "PauseGame").BindKeys(Key.P, Key.Escape).BindPad(PadButton.Start);
         Named(hud.Canvas, "ChangeCamera").BindPad(PadButton.Y);
 
@@ -58,8 +58,10 @@ internal static class DeviceBindings
         var label = plate.FindChild("Text")!.GetComponent<Text>()!;
         var rt = plate.GetComponent<RectTransform>()!;
         float width(string s) => MathF.Max(36, s.Length * 14 + 18);
-        rt.SizeDelta = rt.SizeDelta with { X = MathF.Max(width(label.text), width(padHint)) };
-        plate.AddComponent<DeviceHint>(h => { h.label = label; h.keys = label.text; h.pad = padHint; });
+        // A face button's label is the pad maker's (at most "Options", seven letters wide).
+        var face = padHint.Length == 0 ? pads[0] : PadButton.None;
+        rt.SizeDelta = rt.SizeDelta with { X = MathF.Max(width(label.text), face != PadButton.None ? width("Btn") : width(padHint)) };
+        plate.AddComponent<DeviceHint>(h => { h.label = label; h.keys = label.text; h.pad = padHint; h.padButton = face; });
     }
 
     private static void Focus(SceneObject panel, int start, params string[] names) =>

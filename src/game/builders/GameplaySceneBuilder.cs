@@ -97,6 +97,7 @@ public static class GameplaySceneBuilder
             {
                 course = draft != null ? draft.Finish(hud, sounds, out var spawn) : CourseBuilder.Build(file, hud, sounds, out spawn);
                 entry.LevelObject = course;
+                course.AddComponent<HighContrastLook>();
                 entry.SpawnPoint = spawn;
                 GameplayCamera.KeepOutOf(follow, file, course);
                 if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
@@ -131,6 +132,8 @@ public static class GameplaySceneBuilder
         });
 
         DeviceBindings.Wire(hud);
+        CaptionsBuilder.Build(controller, hud, sounds.Objects, played >= 1 && played <= table.Length ? table[played - 1].LevelObject : null,
+            activeBoard.GetComponent<PlayerLife>());
         controller.AddComponent<SessionLog>(l => { l.manager = manager; l.life = activeBoard.GetComponent<PlayerLife>(); });
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;

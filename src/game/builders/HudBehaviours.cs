@@ -1,5 +1,6 @@
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
+using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Ui;
@@ -94,10 +95,28 @@ public sealed class PadGlow : Behaviour
     public Image? image;
     public Color idle;
     public Color held;
+    /// <summary>On the forward pad: the board whose forward toggle (an assist) keeps the pad lit
+    /// after its release, the pad then saying "ON" as well.</summary>
+    public VehicleMovementold? latchedBy;
+    private Text? _symbol;
+    private string _ownSymbol = "";
+    private float _ownSize;
+    private bool _latched;
+
+    protected override void OnStart()
+    {
+        _symbol = button?.SceneObject.FindChild("Text")?.GetComponent<Text>();
+        if (_symbol != null) { _ownSymbol = _symbol.text; _ownSize = _symbol.FontSize; }
+    }
 
     protected override void OnLateUpdate()
     {
         if (button == null || image == null) return;
-        image.color = button.IsPressed ? held : idle;
+        bool latched = latchedBy is { holdForward: true, DrivingForward: true };
+        image.color = button.IsPressed || latched ? held : idle;
+        if (latched == _latched || _symbol == null) return;
+        _latched = latched;
+        _symbol.text = latched ? _ownSymbol + " ON" : _ownSymbol;
+        _symbol.FontSize = latched ? 28 : _ownSize;
     }
 }

@@ -80,6 +80,7 @@ internal static class HudBuilder
             nameof(VehicleMovementold.OnRightDown), nameof(VehicleMovementold.OnRightUp), "RightButton", Key.D, Key.Right);
         var fwd = Drive(controlsObj, vehicle, "▲", "W", Anchor.BottomRight, -edge - pad / 2, row2, pad, pad,
             nameof(VehicleMovementold.FwdButtonDown), nameof(VehicleMovementold.FwdButtonUp), "FwdButton", Key.W, Key.Up);
+        fwd.SceneObject.GetComponent<PadGlow>()!.latchedBy = vehicle;
         var back = Drive(controlsObj, vehicle, "▼", "S", Anchor.BottomRight, -edge - pad / 2, row1, pad, pad,
             nameof(VehicleMovementold.BackButtonDown), nameof(VehicleMovementold.BackButtonUp), "BackButton", Key.S, Key.Down);
         var sit = Drive(controlsObj, vehicle, "SIT", "SPACE", Anchor.BottomRight, -edge - pad * 1.5f - gap, row1, pad, pad,

@@ -144,8 +144,8 @@ public static class LevelSelectSceneBuilder
 
         // The loading panel darkens the lane rather than hiding it, under the same band.
         UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f));
-        UiKit.Image(loading, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand);
-        UiKit.Image(loading, "Stripe", Anchor.Top, 0, 122, 4000, 4, FrontUi.Accent.WithAlpha(0.6f));
+        UiKit.Image(loading, "BandTop", Anchor.Top, 0, 60, 12000, 120, FrontUi.BackdropBand);
+        UiKit.Image(loading, "Stripe", Anchor.Top, 0, 122, 12000, 4, FrontUi.Accent.WithAlpha(0.6f));
         select.LoadingTitle = FrontUi.Title(loading, "Level 1");
         UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Image(loading, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board);

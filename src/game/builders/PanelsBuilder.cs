@@ -109,6 +109,7 @@ internal static class PanelsBuilder
 
     private static void ResultButtons(SceneObject body, LevelManager manager, bool next)
     {
+        AssistMark.Add(body);
         float x = next ? -200 : -120;
         UiBind.Click(UiKit.Button(body, "Retry", "RETRY", Anchor.Bottom, x, -60, 180, 60, next ? UiKit.ButtonAltColor : UiKit.ButtonColor), manager, nameof(LevelManager.RetryLevel));
         UiBind.Click(UiKit.Button(body, "Home", "HOME", Anchor.Bottom, x + (next ? 200 : 240), -60, 180, 60, UiKit.ButtonAltColor), manager, nameof(LevelManager.MainMenu));

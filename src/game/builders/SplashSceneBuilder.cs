@@ -21,15 +21,15 @@ public static class SplashSceneBuilder
         // Placed from the centre, as the title is, so the horizon stays under the title in a
         // window of any shape; the sky and the water reach past every edge.
         const float horizon = 110f;
-        UiKit.Image(bg, "Sky", Anchor.Center, 0, horizon - 1000, 4000, 2000, FrontUi.BackdropBand);
+        UiKit.Image(bg, "Sky", Anchor.Center, 0, horizon - 1000, 12000, 2000, FrontUi.BackdropBand);
         // The sun half set behind the board, its lower half hidden by the dark water below the horizon.
         UiKit.Image(bg, "SunRim", Anchor.Center, 0, horizon, 200, 200, Color.FromHex("#F6AE2D")).CornerRadius = 100;
         UiKit.Image(bg, "Sun", Anchor.Center, 0, horizon, 180, 180, Color.FromHex("#E4572E")).CornerRadius = 90;
-        UiKit.Image(bg, "Sea", Anchor.Center, 0, horizon + 1000, 4000, 2000, FrontUi.Backdrop);
+        UiKit.Image(bg, "Sea", Anchor.Center, 0, horizon + 1000, 12000, 2000, FrontUi.Backdrop);
         for (int i = 0; i < 5; i++)
         {
             float y = horizon + 8 + i * i * 6 + i * 10;
-            UiKit.Image(bg, "Lane" + i, Anchor.Center, 0, y, 4000, 2 + i, FrontUi.Accent.WithAlpha(0.3f + 0.12f * i));
+            UiKit.Image(bg, "Lane" + i, Anchor.Center, 0, y, 12000, 2 + i, FrontUi.Accent.WithAlpha(0.3f + 0.12f * i));
         }
         bg.AddComponent<FadeIn>();
 

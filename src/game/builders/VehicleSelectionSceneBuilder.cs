@@ -58,7 +58,7 @@ public static partial class VehicleSelectionSceneBuilder
 
     private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
     {
-        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 4000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
+        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 12000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
         FrontUi.Title(screen, "Choose your board");
         var coins = FrontUi.CoinBox(screen, "totalEarning");
 

@@ -27,6 +27,7 @@ public sealed class DesktopLayer
     private readonly Text _pausedTitle;
     private readonly Text _count;
     private readonly Text _hint;
+    private readonly (SceneObject box, Text text)[] _captionLines = new (SceneObject, Text)[Captions.MaxLines];
     private double _noticeUntil;
     private float _smoothedFrame;
 
@@ -69,6 +70,15 @@ public sealed class DesktopLayer
         _noticePlate = plate.SceneObject;
         _noticePlate.SetActive(false);
 
+        // Captions sit above the HUD's bottom row (drive pads, charge gauge), newest lowest.
+        for (int i = 0; i < _captionLines.Length; i++)
+        {
+            var box = UiKit.Panel(Root, "Caption" + i, Anchor.Bottom, 0, -150 - i * 50, 860, 44, new Color(0, 0, 0, 0.78f), 10);
+            var text = UiKit.Label(box.SceneObject, "Text", "", Anchor.Stretch, 0, 0, 0, 0, 28, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+            box.SceneObject.SetActive(false);
+            _captionLines[i] = (box.SceneObject, text);
+        }
+
         Screen = OptionsScreen.Build(Root, this);
 
         engine.Hold.CountDownWanted = LevelRunning;
@@ -79,6 +89,7 @@ public sealed class DesktopLayer
         var line = StateLine.For(engine);
         line.AddSection("options", OptionsSection);
         line.AddSection("window", WindowSection);
+        line.AddSection("captions", () => Captions.For(_engine).Lines(_engine.Time.UnscaledTime).ToArray());
         Apply();
         if (options.Mode != DisplayMode.Windowed) Window.SetMode(options.Mode);
     }
@@ -104,12 +115,11 @@ public sealed class DesktopLayer
         _noticeUntil = _engine.Time.UnscaledTime + 3;
     }
 
-    /// <summary>The saved values, and the two ghost switches whether saved or not.</summary>
+    /// <summary>The saved values (the bindings too), and every option of the screen whether saved or not.</summary>
     private SortedDictionary<string, int> OptionsSection()
     {
         var saved = Options.Saved();
-        saved[GameOptions.GhostOption.Key] = Options.Get(GameOptions.GhostOption);
-        saved[GameOptions.FallReplayOption.Key] = Options.Get(GameOptions.FallReplayOption);
+        foreach (var row in OptionRows.All) saved[row.Key] = row.Value(this);
         return saved;
     }
 
@@ -139,6 +149,20 @@ public sealed class DesktopLayer
         Controls.Apply(_engine, Options);
     }
 
+    private void ShowCaptions()
+    {
+        var lines = Captions.For(_engine).Lines(_engine.Time.UnscaledTime);
+        for (int i = 0; i < _captionLines.Length; i++)
+        {
+            var (box, text) = _captionLines[i];
+            // Line 0 is the lowest and holds the newest.
+            int index = lines.Count - 1 - i;
+            bool show = index >= 0;
+            if (box.ActiveSelf != show) box.SetActive(show);
+            if (show && !ReferenceEquals(text.text, lines[index])) text.text = lines[index];
+        }
+    }
+
     private void Refresh()
     {
         var hold = _engine.Hold;
@@ -161,6 +185,7 @@ public sealed class DesktopLayer
             _smoothedFrame = _smoothedFrame <= 0 ? ms : _smoothedFrame + (ms - _smoothedFrame) * 0.1f;
             _frameTime.text = $"{_smoothedFrame:F1} ms";
         }
+        ShowCaptions();
         if (_noticePlate.ActiveSelf && _engine.Time.UnscaledTime >= _noticeUntil) _noticePlate.SetActive(false);
     }
 }

@@ -85,6 +85,11 @@ public sealed record OptionRow(OptionSpec Spec, string Label, string Page, Optio
             error = $"{v} is out of range for {Key} ({Describe()})";
             return null;
         }
+        if (Kind == OptionKind.Steps && (v - Spec.Min) % Step != 0)
+        {
+            error = $"{v} is not a step of {Key} ({Describe()} in steps of {Step})";
+            return null;
+        }
         return v;
     }
 

@@ -30,6 +30,10 @@ public sealed partial class OptionsScreen
                 UiKit.ButtonAltColor, spacing >= 200 ? 26 : 22);
             tab.onClick.AddListener(() => screen.ShowPage(page));
             screen._tabs.Add(tab);
+            // The page shown is marked by a bar under its tab as well as by the tab's colour.
+            var mark = UiKit.Image(panel, "Tab" + pages[i] + "Shown", Anchor.Top, (i - (pages.Length - 1) / 2f) * spacing, 134, spacing - 60, 6, UiKit.ButtonColor);
+            mark.CornerRadius = 3;
+            screen._tabMarks.Add(mark.SceneObject);
             all.Add(tab);
             var content = new SceneObject(pages[i] + "Page", panel);
             UiKit.Place(content, Anchor.Stretch, 0, 0, 0, 0);
@@ -148,14 +152,17 @@ public sealed partial class OptionsScreen
             _bindButtons.Add((c, slots));
         }
         UiKit.Label(page, "TesterHead", "Key tester: hold keys", Anchor.TopLeft, 870, y0 - 31, 300, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
-        _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 50, 280, 110, 22, TextAlign.MiddleCenter, UiKit.TextColor);
+        _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 26, 280, 70, 22, TextAlign.MiddleCenter, UiKit.TextColor);
+        // The pad in use: its maker's name, and the label set its prompts take.
+        _padName = UiKit.Label(page, "PadName", "", Anchor.TopLeft, 870, y0 + 72, 300, 26, 20, TextAlign.MiddleCenter, FrontUi.Accent);
+        _padFamily = UiKit.Label(page, "PadButtons", "", Anchor.TopLeft, 870, y0 + 98, 300, 26, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         if (rows.Count > 2) throw new InvalidOperationException($"options page Controls has {rows.Count} rows; it holds 2");
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
-            var value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), y0 + (4 + 2 * i) * (h + gap) + 20, labelX: 870, minusX: 750, labelW: 280);
+            var value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), y0 + 186 + 84 * i, labelX: 870, minusX: 750, labelW: 280);
             var label = page.FindChild(row.Name + "Label")!;
-            label.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(870, y0 + (3 + 2 * i) * (h + gap) + 10);
+            label.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(870, y0 + 146 + 84 * i);
             label.GetComponent<Text>()!.Alignment = TextAlign.MiddleCenter;
             _rows.Add((row, value, null));
         }

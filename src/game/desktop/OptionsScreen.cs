@@ -24,11 +24,13 @@ public sealed partial class OptionsScreen : Behaviour
     private DesktopOptions _options = null!;
     private readonly List<Button> _tabs = new();
     private readonly List<SceneObject> _pages = new();
+    private readonly List<SceneObject> _tabMarks = new();
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
     private readonly List<(Button minus, Button plus)> _steppers = new();
     private KeyFocus _focus = null!;
     private readonly List<(OptionRow row, Text value, Slider? bar)> _rows = new();
-    private Text _status = null!, _tester = null!;
+    private Text _status = null!, _tester = null!, _padName = null!, _padFamily = null!;
+    private string? _shownPad = "";
     private Control? _capture;
     private int _captureSlot;
     private long _captureFrame;
@@ -96,6 +98,7 @@ public sealed partial class OptionsScreen : Behaviour
         {
             _pages[i].SetActive(i == Page);
             _tabs[i].GetComponent<Image>()!.color = i == Page ? UiKit.ButtonColor : UiKit.ButtonAltColor;
+            _tabMarks[i].SetActive(i == Page);
         }
         Refresh();
     }
@@ -120,6 +123,7 @@ public sealed partial class OptionsScreen : Behaviour
     protected override void OnUpdate()
     {
         ShowHeldKeys();
+        ShowPadName();
         if (_capture is not { } c)
         {
             if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) _backDown = true;
@@ -192,9 +196,33 @@ public sealed partial class OptionsScreen : Behaviour
         {
             var keys = _options.KeysFor(c.Button, c.Keys);
             for (int s = 0; s < 2; s++) Caption(slots[s], s < keys.Length ? Controls.KeyName(keys[s]) : "—");
-            Caption(slots[2], _options.PadFor(c.Button, c.Pad).ToString());
+            Caption(slots[2], PadText(_options.PadFor(c.Button, c.Pad)));
         }
     }
+
+    /// <summary>A pad button as the Controls page names it: the pad maker's label, the d-pad's
+    /// arrows marked as the d-pad's.</summary>
+    private string PadText(PadButton p)
+    {
+        var label = Prompts.For(Engine).Label(p);
+        return p is >= PadButton.DpadUp and <= PadButton.DpadRight ? "D-pad " + label : label.Length > 0 ? label : p.ToString();
+    }
+
+    /// <summary>The name of the pad in use, as its maker gives it, and the labels it gets.</summary>
+    private void ShowPadName()
+    {
+        var name = Input.PadName;
+        if (ReferenceEquals(name, _shownPad) && _prompted == Prompts.For(Engine).Family) return;
+        _shownPad = name;
+        _prompted = Prompts.For(Engine).Family;
+        _padName.text = name == null ? "No pad plugged in" : "Pad: " + Shorten(name, 24);
+        _padFamily.text = name == null && Prompts.For(Engine).Choice == PromptChoice.Auto ? "" : $"{_prompted} buttons";
+        Refresh();
+    }
+
+    private PadFamily _prompted;
+
+    private static string Shorten(string s, int max) => s.Length <= max ? s : s[..(max - 1)] + "…";
 
     private static void Caption(Button b, string text)
     {

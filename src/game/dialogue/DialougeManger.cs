@@ -23,6 +23,8 @@ public sealed class DialougeManger : Behaviour
     public Text? nameText;
     public Text? dialougeText;
     public Animator? animator;
+    /// <summary>The player's instant-text option: each sentence shows whole at once.</summary>
+    public bool instantText;
     public Button? continueButton;
 
     protected override void OnStart()
@@ -57,7 +59,8 @@ public sealed class DialougeManger : Behaviour
     /// <summary>Types one sentence: the first character at once, then one per wait; n characters occupy n x 0.05 s.</summary>
     public IEnumerator NextSentence(string sentence)
     {
-        if (dialougeText != null) dialougeText.text = "";
+        if (dialougeText != null) dialougeText.text = instantText ? sentence : "";
+        if (instantText) yield break;
         foreach (char letter in sentence.ToCharArray())
         {
             if (dialougeText != null) dialougeText.text = dialougeText.text + letter;

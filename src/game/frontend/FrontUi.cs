@@ -29,15 +29,15 @@ public static class FrontUi
     public static void Background(SceneObject parent)
     {
         UiKit.Image(parent, "Backdrop", Anchor.Stretch, 0, 0, 0, 0, Backdrop);
-        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 4000, 120, BackdropBand);
-        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 4000, 4, Accent.WithAlpha(0.6f));
+        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 12000, 120, BackdropBand);
+        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 12000, 4, Accent.WithAlpha(0.6f));
     }
 
     /// <summary>The top band alone, translucent, for a screen over a 3D backdrop.</summary>
     public static void Band(SceneObject parent)
     {
-        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 4000, 120, BackdropBand.WithAlpha(0.85f));
-        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 4000, 4, Accent.WithAlpha(0.6f));
+        UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 12000, 120, BackdropBand.WithAlpha(0.85f));
+        UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 12000, 4, Accent.WithAlpha(0.6f));
     }
 
     /// <summary>The scene's background music: a looping source, started with the scene. A screen

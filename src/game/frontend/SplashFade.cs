@@ -32,6 +32,8 @@ public sealed class Pulse : Behaviour
 {
     public float period = 1.6f;
     public float low = 0.35f;
+    /// <summary>Reduced motion: the text stands at full opacity.</summary>
+    public bool still;
     private Text? _text;
     private Color _base;
 
@@ -44,7 +46,7 @@ public sealed class Pulse : Behaviour
     protected override void OnUpdate()
     {
         if (_text == null) return;
-        float s = 0.5f + 0.5f * MathF.Cos((float)(Time.UnscaledTime * MathF.Tau / period));
+        float s = still ? 1f : 0.5f + 0.5f * MathF.Cos((float)(Time.UnscaledTime * MathF.Tau / period));
         _text.color = _base.WithAlpha(_base.A * (low + (1 - low) * s));
     }
 }

@@ -34,8 +34,11 @@ public sealed partial class RunRecorder : Behaviour
 
     /// <summary>Where the run's splits are shown against the best run's; null: not shown.</summary>
     public SplitBanner? splits;
-    /// <summary>The assists on during this run (0: none), kept with its record.</summary>
+    /// <summary>The assists on at any moment of this run (0: none; <see cref="GameOptions.AssistBits"/>),
+    /// kept with its record.</summary>
     public int assists;
+    // Below the game's own speed at any moment of the run: no medal is awarded.
+    private bool _slowed;
 
     private readonly List<GhostPose> _recording = new(4096);
     private readonly List<int> _splits = new(16);
@@ -98,11 +101,24 @@ public sealed partial class RunRecorder : Behaviour
         manager.WritingResult -= WriteResult;
     }
 
-    private void StartRun() => Running = true;
+    private void StartRun()
+    {
+        Running = true;
+        NoteAssists();
+    }
+
+    /// <summary>An assist turned on from the pause panel mid-run marks the run too.</summary>
+    private void NoteAssists()
+    {
+        var options = GameOptions.Current;
+        assists |= options.AssistBits;
+        _slowed |= !options.MedalsCount;
+    }
 
     protected override void OnFixedUpdate()
     {
         if (!Running || Finished || board == null) return;
+        NoteAssists();
         // A checkpoint is claimed in the trigger pass after the last step: its split is the time so far.
         if (manager!.checkPoint is { } gate && gate != _lastGate)
         {
@@ -139,7 +155,7 @@ public sealed partial class RunRecorder : Behaviour
         if (!Finished) return;
         var store = SettingsStore.Current;
         var file = levels.FirstOrDefault(l => l.Number == Level);
-        var targets = file?.Medals;
+        var targets = _slowed ? null : file?.Medals;
         var before = file == null ? null : BestTimes.Of(store, file);
         var run = new RunRecord(TimeCs, BatteryCs, Medals.Award(TimeCs, targets), RunRecord.Today(), [.. _splits], assists);
         NewBest = before == null || run.Beats(before);

@@ -19,6 +19,28 @@ public sealed class GameOptions
     /// <summary>Whether a fall is replayed before the respawn.</summary>
     public static readonly OptionSpec FallReplayOption = new("fallReplay", 1, 0, 1);
 
+    // Assists: all off by default, so the game plays as it always has.
+    /// <summary>Game speed in percent while a level is played: 50, 75 or 100.</summary>
+    public static readonly OptionSpec GameSpeedOption = new("gameSpeed", 100, 50, 100);
+    /// <summary>The forward control toggles (press to ride on, press again or brake to stop).</summary>
+    public static readonly OptionSpec HoldForwardOption = new("holdForward", 0, 0, 1);
+    /// <summary>Percent of the board's own turn rate.</summary>
+    public static readonly OptionSpec SteeringOption = new("steering", 100, 50, 150);
+    /// <summary>Every fall respawns (one before the first checkpoint at the start).</summary>
+    public static readonly OptionSpec PracticeRespawnsOption = new("practiceRespawns", 0, 0, 1);
+    /// <summary>No sway or bob of the follow camera, no pulsing text.</summary>
+    public static readonly OptionSpec ReducedMotionOption = new("reducedMotion", 0, 0, 1);
+    /// <summary>Short lines for the sounds that carry meaning.</summary>
+    public static readonly OptionSpec CaptionsOption = new("captions", 0, 0, 1);
+    /// <summary>The road's edges, the gates and the obstacles in a high-contrast look.</summary>
+    public static readonly OptionSpec HighContrastOption = new("highContrast", 0, 0, 1);
+    /// <summary>The dialogue shows each sentence whole instead of typing it.</summary>
+    public static readonly OptionSpec InstantTextOption = new("instantText", 0, 0, 1);
+
+    /// <summary>Button prompts: 0 follows the device (and the pad's maker); 1 keyboard; 2..5 one
+    /// maker's labels (Xbox, PlayStation, Nintendo, generic).</summary>
+    public static readonly OptionSpec PromptsOption = new("prompts", 0, 0, 5);
+
     public GameOptions(DesktopOptions file) => File = file;
 
     /// <summary>The options file (and the platform's options in it).</summary>
@@ -27,6 +49,29 @@ public sealed class GameOptions
     public int CameraDistance { get => File.Get(CameraDistanceOption); set => File.Set(CameraDistanceOption, value); }
     public bool Ghost { get => File.Get(GhostOption) == 1; set => File.Set(GhostOption, value ? 1 : 0); }
     public bool FallReplay { get => File.Get(FallReplayOption) == 1; set => File.Set(FallReplayOption, value ? 1 : 0); }
+
+    public int GameSpeed { get => File.Get(GameSpeedOption); set => File.Set(GameSpeedOption, value); }
+    public bool HoldForward { get => File.Get(HoldForwardOption) == 1; set => File.Set(HoldForwardOption, value ? 1 : 0); }
+    public int Steering { get => File.Get(SteeringOption); set => File.Set(SteeringOption, value); }
+    public bool PracticeRespawns { get => File.Get(PracticeRespawnsOption) == 1; set => File.Set(PracticeRespawnsOption, value ? 1 : 0); }
+    public bool ReducedMotion { get => File.Get(ReducedMotionOption) == 1; set => File.Set(ReducedMotionOption, value ? 1 : 0); }
+    public bool Captions { get => File.Get(CaptionsOption) == 1; set => File.Set(CaptionsOption, value ? 1 : 0); }
+    public bool InstantText { get => File.Get(InstantTextOption) == 1; set => File.Set(InstantTextOption, value ? 1 : 0); }
+
+    /// <summary>An assist that changes how a run plays is on: such a run is marked in its record
+    /// and on the result panel. Reduced motion changes only the view, so it does not count.</summary>
+    public bool Assisted => GameSpeed < 100 || HoldForward || Steering != 100 || PracticeRespawns;
+
+    /// <summary>The assists that change how a run plays, a bit each (speed 1, forward toggle 2,
+    /// steering 4, practice respawns 8), as a run's record keeps them.</summary>
+    public int AssistBits => (GameSpeed < 100 ? 1 : 0) | (HoldForward ? 2 : 0) | (Steering != 100 ? 4 : 0) | (PracticeRespawns ? 8 : 0);
+
+    /// <summary>Medals count only at the game's own speed.</summary>
+    public bool MedalsCount => GameSpeed >= 100;
+
+    /// <summary>The game speed a level is played at: 50, 75 or 100 (a value between, from a
+    /// hand-edited file, goes down to the step below it).</summary>
+    public static int SpeedStep(int percent) => percent >= 100 ? 100 : percent >= 75 ? 75 : 50;
 
     /// <summary>The engine's game options: those the program opened (<see cref="Use"/>), else
     /// defaults held in memory (a test, the bench).</summary>

@@ -4,7 +4,7 @@ namespace Hoverline.Game.Records;
 /// One finished run as the records file keeps it: its time and battery left (whole centiseconds),
 /// the medal it won, the day it was ridden (UTC, yyyymmdd), the time at each checkpoint in the
 /// order they were passed (centiseconds since the start), and the assists that were on (0: none;
-/// a bit a kind, set by the assists' own code).
+/// a bit a kind, as the game's options name them).
 /// </summary>
 public sealed record RunRecord(int TimeCs, int BatteryCs, Medal Medal, int Date, IReadOnlyList<int> SplitsCs, int Assists = 0)
 {

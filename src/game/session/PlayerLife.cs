@@ -19,6 +19,10 @@ public sealed class PlayerLife : Behaviour
     /// left the path). Raised before anything of the fall runs; listeners only watch.</summary>
     public event Action<string?>? Falling;
 
+    /// <summary>Assist: every fall respawns, and one before the first checkpoint puts the board
+    /// back at the level's start; the spare life is not spent.</summary>
+    public bool practiceRespawns;
+
     private string? hitBy;
 
     private RigidBody? Body => GetComponent<RigidBody>();
@@ -50,7 +54,11 @@ public sealed class PlayerLife : Behaviour
     {
         var level = LevelManager.Instance;
         var checkPoint = level.checkPoint;
-        if (level.TotalLive <= 0 || checkPoint == null || checkPoint.SceneObject.IsDestroyed)
+        bool atCheckPoint = checkPoint != null && !checkPoint.SceneObject.IsDestroyed;
+        bool granted = practiceRespawns
+            ? atCheckPoint || level.CurrentEntry?.SpawnPoint != null
+            : level.TotalLive > 0 && atCheckPoint;
+        if (!granted)
         {
             level.IsGameOver = true;
             GameManager.Instance.GameStatus = "Loose";
@@ -60,7 +68,7 @@ public sealed class PlayerLife : Behaviour
         level.IsGameOver = false;
         Log.Info("InRespwanHere");
         Invoke(nameof(PlayerUp), 3f);
-        level.TotalLive -= 1;
+        if (!practiceRespawns) level.TotalLive -= 1;
     }
 
     /// <summary>3 s after a granted respawn: back at the checkpoint, held still.</summary>
@@ -79,6 +87,11 @@ public sealed class PlayerLife : Behaviour
         {
             Transform.Position = checkPoint.Position;
             Transform.LocalRotation = checkPoint.LocalRotation;
+        }
+        else if (practiceRespawns && level.CurrentEntry?.SpawnPoint is { } start)
+        {
+            Transform.Position = start.Position;
+            Transform.Rotation = start.Rotation;
         }
         level.IsFall = false;
     }

@@ -59,6 +59,11 @@ public sealed class VehicleMovementold : Behaviour
     /// <summary>The ground normal last found; kept between steps (world up until a side finds ground).</summary>
     public Vector3 groundNormal = Vector3.UnitY;
     public PlayerLife? life;
+    /// <summary>Assist: the forward control toggles instead of being held; the back control or a
+    /// fall ends the ride forward.</summary>
+    public bool holdForward;
+    /// <summary>Assist: a factor on the turn per frame (1: the board's own rate).</summary>
+    public float steerScale = 1f;
 
     private bool Isfwd;
     private bool IsBck;
@@ -97,8 +102,14 @@ public sealed class VehicleMovementold : Behaviour
     /// <summary>A fixed turn per rendered frame; left wins when both are held.</summary>
     protected override void OnUpdate()
     {
-        if (Isleft) shipBody!.Rotate(0f, -1f, 0f);
-        else if (Isright) shipBody!.Rotate(0f, 1f, 0f);
+        if (Isleft) shipBody!.Rotate(0f, -steerScale, 0f);
+        else if (Isright) shipBody!.Rotate(0f, steerScale, 0f);
+    }
+
+    // A fall switches the controller off: a toggled forward does not carry the board on after it.
+    protected override void OnDisable()
+    {
+        if (holdForward) Isfwd = false;
     }
 
     public void CalculatHover()
@@ -152,9 +163,22 @@ public sealed class VehicleMovementold : Behaviour
         VehiclePropulsion.Apply(rigidBody, Transform, input, speed, driveForce, drag, terminalVelocity,
             slowingVelFactor, brakingVelFactor, groundTest: false, isOnGround: true);
 
-    public void FwdButtonDown() { Isfwd = true; WriteThrust(); }
-    public void FwdButtonUp() { Isfwd = false; WriteThrust(); }
-    public void BackButtonDown() { IsBck = true; WriteThrust(); }
+    public void FwdButtonDown() { Isfwd = !holdForward || !Isfwd; WriteThrust(); }
+    public void FwdButtonUp()
+    {
+        if (!holdForward) Isfwd = false;
+        WriteThrust();
+    }
+
+    /// <summary>Whether the board is being driven forward (held, or toggled on).</summary>
+    public bool DrivingForward => Isfwd;
+
+    public void BackButtonDown()
+    {
+        IsBck = true;
+        if (holdForward) Isfwd = false;
+        WriteThrust();
+    }
     public void BackButtonUp() { IsBck = false; WriteThrust(); }
     public void OnLeftDown() => Isleft = true;
     public void OnLeftUp() => Isleft = false;

@@ -34,6 +34,15 @@ public sealed class AudioSource : Behaviour
     /// <summary>The main clip is playing, or a one-shot still is.</summary>
     public bool isPlaying => _main != null || _oneShots.Count > 0;
 
+    /// <summary>Whether <paramref name="c"/> is sounding here, as the main clip or a one-shot.</summary>
+    public bool IsPlaying(AudioClip c)
+    {
+        if (_main?.Clip == c) return true;
+        foreach (var v in _oneShots)
+            if (v.Clip == c) return true;
+        return false;
+    }
+
     /// <summary>Position of the main clip in seconds (0 when it is not playing).</summary>
     public float time => _main?.Time ?? 0f;
 

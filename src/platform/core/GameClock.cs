@@ -19,6 +19,16 @@ public sealed class GameClock
         set => _timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>The player's game speed (an assist), a factor on top of <see cref="TimeScale"/>, so
+    /// the game's own pauses and resumes (which set the time scale to 0 and 1) keep working at any
+    /// speed. Kept within 0.1..1.</summary>
+    public float Pace
+    {
+        get => _pace;
+        set => _pace = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
+    }
+    private float _pace = 1f;
+
     /// <summary>Scaled, clamped duration of the current frame.</summary>
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
@@ -39,7 +49,7 @@ public sealed class GameClock
     {
         if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxDelta);
-        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
+        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale * _pace;
         GameTime += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

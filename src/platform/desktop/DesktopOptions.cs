@@ -61,7 +61,7 @@ public sealed class DesktopOptions
     public static readonly OptionSpec LastFullModeOption = new("lastFullMode", 2, 1, 2);
     public static readonly OptionSpec VsyncOption = new("vsync", 1, 0, 1);
     /// <summary>Percent of the scale that fits the window.</summary>
-    public static readonly OptionSpec UiScaleOption = new("uiScale", 100, 80, 100);
+    public static readonly OptionSpec UiScaleOption = new("uiScale", 100, 50, 100);
     public static readonly OptionSpec MusicVolumeOption = new("musicVolume", 100, 0, 100);
     public static readonly OptionSpec EffectsVolumeOption = new("effectsVolume", 100, 0, 100);
     /// <summary>The stick's dead zone in percent.</summary>

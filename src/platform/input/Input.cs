@@ -53,6 +53,16 @@ public static class Input
     /// <summary>Plugs the scripted gamepad in or out (a scripted pad press or stick move plugs it in
     /// too); unplugging lets go of its buttons and centres its stick.</summary>
     public static void ScriptedPadConnect(bool connected) => Sys.Enqueue(new ScriptedEvent(ScriptedKind.PadConnect, Key.None, PadButton.None, new Vector2(connected ? 1 : 0, 0)));
+    /// <summary>Plugs in the scripted pad under a maker's name (its prompts follow the name).</summary>
+    public static void ScriptedPadConnect(string name)
+    {
+        Sys.ScriptedPadName = string.IsNullOrWhiteSpace(name) ? InputSystem.DefaultScriptedPadName : name;
+        ScriptedPadConnect(true);
+    }
+    /// <summary>The name of the pad in use, as its maker reports it (null: no pad plugged in).</summary>
+    public static string? PadName => Sys.PadName;
+    /// <summary>The button label set of the pad in use, from its name.</summary>
+    public static PadFamily PadFamily => PadFamilies.Of(Sys.PadName);
     public static bool ScriptedPadConnected => Sys.ScriptedPadConnected;
     /// <summary>The device that pressed something last; key hints show the pad's buttons while it is the pad.</summary>
     public static InputDeviceKind LastDevice => Sys.LastDevice;

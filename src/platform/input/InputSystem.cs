@@ -28,6 +28,8 @@ internal sealed class DeviceSnapshot
     public bool PointerHeld;
     public bool PointerMoved;
     public Vector2 ScreenSize = new(ReferenceScreen.Width, ReferenceScreen.Height);
+    /// <summary>The name of the pad in use (null: none plugged in).</summary>
+    public string? PadName;
 }
 
 /// <summary>Held / went-down / went-up flags of one kind of button, advanced once per poll.</summary>
@@ -187,6 +189,14 @@ internal sealed class InputSystem
     public InputDeviceKind LastDevice { get; private set; } = InputDeviceKind.Pointer;
     /// <summary>The scripted gamepad is plugged in (a script's "pad connect").</summary>
     public bool ScriptedPadConnected { get; private set; }
+    /// <summary>The name the scripted pad reports, as a real pad reports its maker's.</summary>
+    public string ScriptedPadName { get; set; } = DefaultScriptedPadName;
+    public const string DefaultScriptedPadName = "Scripted gamepad";
+    private bool _scriptedPadLast;
+
+    /// <summary>The name of the pad in use: of the real or the scripted one, whichever pressed a
+    /// button last (null: no pad plugged in).</summary>
+    public string? PadName => ScriptedPadConnected && (_scriptedPadLast || _device.PadName == null) ? ScriptedPadName : _device.PadName;
     /// <summary>The left stick as polled (device and scripted pad summed, each axis -1..1, y down).</summary>
     public Vector2 Stick => _stick;
 
@@ -262,6 +272,7 @@ internal sealed class InputSystem
         _device.PointerTapped = false;
         Array.Clear(_device.KeysTapped);
 
+        if (Array.IndexOf(_device.Pad, true) >= 0 && Pad.AnyDown()) _scriptedPadLast = false;
         if (Keys.AnyDown()) LastDevice = InputDeviceKind.Keyboard;
         else if (Pad.AnyDown()) LastDevice = InputDeviceKind.Pad;
         else if (PointerDown) LastDevice = InputDeviceKind.Pointer;
@@ -297,9 +308,9 @@ internal sealed class InputSystem
             {
                 case ScriptedKind.KeyDown: _scriptedKeys[(int)e.Key] = true; break;
                 case ScriptedKind.KeyUp: _scriptedKeys[(int)e.Key] = false; break;
-                case ScriptedKind.PadDown: _scriptedPad[(int)e.Pad] = ScriptedPadConnected = true; break;
+                case ScriptedKind.PadDown: _scriptedPad[(int)e.Pad] = ScriptedPadConnected = _scriptedPadLast = true; break;
                 case ScriptedKind.PadAxis:
-                    ScriptedPadConnected = true;
+                    ScriptedPadConnected = _scriptedPadLast = true;
                     if (e.Position.X == (int)PadAxis.LeftX) _scriptedStick.X = Math.Clamp(e.Position.Y, -1f, 1f);
                     else _scriptedStick.Y = Math.Clamp(e.Position.Y, -1f, 1f);
                     break;

@@ -3,8 +3,9 @@ using Raylib_cs;
 
 namespace Hoverline.Platform.Input;
 
-/// <summary>The keyboard, the left mouse button and the first gamepad, read through raylib once
-/// per input poll (window runs only: raylib needs an open window to report anything).</summary>
+/// <summary>The keyboard, the left mouse button and the gamepad in use, read through raylib once
+/// per input poll (window runs only: raylib needs an open window to report anything). With more
+/// than one pad plugged in, the one in use is the one whose button went down last.</summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly KeyboardKey[] s_keys = BuildKeyMap();
@@ -20,6 +21,11 @@ internal sealed class RaylibInputDevice : IInputDevice
     private X11RawClicks? _rawClicks;
     private bool _rawTried;
     private bool _heldBefore;
+    private const int MaxPads = 4;
+    private readonly bool[,] _padBefore = new bool[MaxPads, s_pad.Length];
+    private int _activePad = -1;
+    private int _namedPad = -1;
+    private string? _padName;
 
     public void Poll(DeviceSnapshot into)
     {
@@ -33,11 +39,19 @@ internal sealed class RaylibInputDevice : IInputDevice
             int i = Array.IndexOf(s_keys, (KeyboardKey)k, 1);
             if (i > 0 && !into.Keys[i]) into.KeysTapped[i] = true;
         }
-        bool pad = Raylib.IsGamepadAvailable(0);
-        for (int i = 1; i < s_pad.Length; i++) into.Pad[i] = pad && Raylib.IsGamepadButtonDown(0, s_pad[i]);
+        int active = ChoosePad();
+        bool pad = active >= 0;
+        for (int i = 1; i < s_pad.Length; i++) into.Pad[i] = pad && _padBefore[active, i];
         into.Stick = pad
-            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            ? new Vector2(Raylib.GetGamepadAxisMovement(active, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(active, GamepadAxis.LeftY))
             : Vector2.Zero;
+        // The name is asked for only when the pad in use changes (it is a new string each time).
+        if (active != _namedPad)
+        {
+            _namedPad = active;
+            _padName = pad ? Raylib.GetGamepadName_(active) : null;
+        }
+        into.PadName = _padName;
         var mouse = Raylib.GetMousePosition();
         into.PointerMoved = mouse != _lastMouse;
         _lastMouse = mouse;
@@ -53,6 +67,27 @@ internal sealed class RaylibInputDevice : IInputDevice
             into.PointerTapped = true;
         _heldBefore = into.PointerHeld;
         into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Reads every plugged-in pad's buttons; the pad in use moves to one whose button
+    /// went down, and off a pad that was unplugged (to the first one left).</summary>
+    private int ChoosePad()
+    {
+        int first = -1, pressed = -1;
+        for (int p = 0; p < MaxPads; p++)
+        {
+            bool available = Raylib.IsGamepadAvailable(p);
+            if (available && first < 0) first = p;
+            for (int i = 1; i < s_pad.Length; i++)
+            {
+                bool down = available && Raylib.IsGamepadButtonDown(p, s_pad[i]);
+                if (down && !_padBefore[p, i] && pressed < 0) pressed = p;
+                _padBefore[p, i] = down;
+            }
+        }
+        if (pressed >= 0) _activePad = pressed;
+        else if (_activePad < 0 || !Raylib.IsGamepadAvailable(_activePad)) _activePad = first;
+        return _activePad;
     }
 
     private static KeyboardKey[] BuildKeyMap()

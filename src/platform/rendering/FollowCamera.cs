@@ -33,6 +33,10 @@ public sealed partial class FollowCamera : Behaviour
     /// <summary>A target move larger than this in one frame (a respawn) snaps the camera.</summary>
     public float snapDistance = 30f;
 
+    /// <summary>Reduced camera motion: the heading follows the target's at once (no swing out and
+    /// back through a turn) and the height only slowly (the hover's bounce does not bob the view).</summary>
+    public bool steady;
+
     private bool _placed;
     private float _yaw;
     private float _height;
@@ -63,8 +67,8 @@ public sealed partial class FollowCamera : Behaviour
         else if (dt > 0)
         {
             _turnRate += (DeltaAngle(_targetYaw, targetYaw) / dt - _turnRate) * Blend(TurnRateDamping, dt);
-            _yaw = LerpAngle(_yaw, targetYaw, Blend(rotationDamping, dt));
-            _height += (t.Y + height - _height) * Blend(heightDamping, dt);
+            _yaw = steady ? targetYaw : LerpAngle(_yaw, targetYaw, Blend(rotationDamping, dt));
+            _height += (t.Y + height - _height) * Blend(steady ? SteadyHeightRate : heightDamping, dt);
         }
         _targetYaw = targetYaw;
         _lastTarget = t;
@@ -75,7 +79,7 @@ public sealed partial class FollowCamera : Behaviour
         // The view turns from the camera's own heading toward the target's, and on into its turn,
         // as far as keeps the target inside the picture; settled, it is the target's heading.
         float maxOffset = maxViewOffset * MathF.PI / 180f;
-        float lead = Math.Clamp(_turnRate * turnLead, -maxOffset, maxOffset);
+        float lead = steady ? 0f : Math.Clamp(_turnRate * turnLead, -maxOffset, maxOffset);
         float viewYaw = _yaw + Math.Clamp(DeltaAngle(_yaw, targetYaw + lead), -maxOffset, maxOffset);
         var view = new Vector3(MathF.Sin(viewYaw), 0, MathF.Cos(viewYaw));
         var look = lookAhead > 0 ? pos with { Y = t.Y } + view * (distance + lookAhead) : t;
@@ -84,6 +88,8 @@ public sealed partial class FollowCamera : Behaviour
         Transform.Position = pos;
         if (Vector3.DistanceSquared(look, pos) > 1e-8f) Transform.LookAt(look);
     }
+
+    private const float SteadyHeightRate = 0.6f;
 
     /// <summary>Places the camera at its settled spot now (after a scene builder moved the target).</summary>
     public void Snap()

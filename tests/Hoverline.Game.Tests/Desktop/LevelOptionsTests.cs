@@ -36,12 +36,14 @@ public sealed class LevelOptionsTests : GhostSceneTest
 
     private string Focused => _layer.Screen.SceneObject.GetComponent<Hoverline.Game.Frontend.KeyFocus>()!.Focused?.SceneObject.Name ?? "";
 
-    /// <summary>F1, the "More" tab, down to the row of the button named <paramref name="button"/>,
-    /// Right (for a "+") or Left (for a "−") <paramref name="presses"/> times, and Escape.</summary>
+    /// <summary>F1, the "More" tab (the focus may open on any tab), down to the row of the button
+    /// named <paramref name="button"/>, Right (for a "+") or Left (for a "−") <paramref name="presses"/>
+    /// times, and Escape.</summary>
     private void SetOnMorePage(string button, int presses = 1)
     {
         Press(Key.F1);
         Assert.True(_layer.Screen.IsOpen);
+        for (int i = 0; i < 4; i++) Press(Key.Left);
         for (int i = 0; i < 3; i++) Press(Key.Right);
         Press(Key.Enter);
         Assert.Equal(3, _layer.Screen.Page);

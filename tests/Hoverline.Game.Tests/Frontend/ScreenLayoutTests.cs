@@ -16,12 +16,23 @@ public sealed class ScreenLayoutTests : FrontendTest
 {
     public static TheoryData<int, int> Windows => LayoutCheck.Windows;
 
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void No_screen_or_panel_has_overlapping_boxes(int width, int height)
+    /// <summary>Every window size at the smallest interface size and at the game's own.</summary>
+    public static TheoryData<int, int, int> WindowsAndSizes()
     {
-        var check = new LayoutCheck(new(width, height));
+        var data = new TheoryData<int, int, int>();
+        foreach (var row in LayoutCheck.Windows)
+            foreach (int size in new[] { 50, 100 })
+                data.Add((int)row[0], (int)row[1], size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    public void No_screen_or_panel_has_overlapping_boxes(int width, int height, int size)
+    {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+        OptionRows.Find("uiScale")!.Set(options, size);
+        var check = new LayoutCheck(new(width, height));
         Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
 
         Open(Scenes.Tap_to_play);
@@ -31,7 +42,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.EachLayer("menu", Layers());
         Asked(check, "menu, the store's buy question");
         var screen = options.Screen;
-        for (int page = 0; page < 3; page++)
+        for (int page = 0; page < OptionRows.Pages.Length; page++)
         {
             screen.Open();
             screen.ShowPage(page);
@@ -59,9 +70,10 @@ public sealed class ScreenLayoutTests : FrontendTest
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height)
+    [MemberData(nameof(WindowsAndSizes))]
+    public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height, int size)
     {
+        CanvasScaler.UserScale = size / 100f;
         var check = new LayoutCheck(new(width, height));
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
         GameManager.Instance.CurrentLevel = 1;
