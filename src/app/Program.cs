@@ -2,6 +2,7 @@ using Hoverline.App.Automation;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
+using Hoverline.Game.Editor;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
@@ -96,6 +97,9 @@ public static class Program
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
+        EditorScene.Register(engine);
+        EditorLaunch.Of(engine).UserLevels = options.UserLevelsPath;
+        if (options.Edit != null) EditorLaunch.Of(engine).File = EditFile(options);
         if (options.Autopilot) AutopilotSetup.RideEveryLevel(engine);
         int firstScene = FirstScene(engine, options);
         StartupMarks.Mark("scenes");
@@ -184,6 +188,7 @@ public static class Program
     private static int FirstScene(Engine engine, AppOptions options)
     {
         if (options.Level != null) return (int)Scenes.GamePlay;
+        if (options.Edit != null) return EditorScene.Index;
         if (options.Scene == null) return (int)Scenes.Tap_to_play;
         if (Enum.TryParse<Scenes>(options.Scene, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(options.Scene[0]))
             return (int)s;
@@ -216,6 +221,23 @@ public static class Program
         catch (Exception ex) when (!startsOnLevel && (ex is LevelFileException or IOException or UnauthorizedAccessException))
         {
         }
+    }
+
+    /// <summary>--edit N is level N's file in the level folder; anything else a file, new or not
+    /// (a folder, or a file in a folder that does not exist, is a usage error).</summary>
+    private static string EditFile(AppOptions options)
+    {
+        var given = options.Edit!;
+        if (int.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+        {
+            var levels = LevelCatalog.LoadAll(options.LevelsPath);
+            if (n < 1 || n > levels.Count) throw new UsageException($"option --edit: no level {n} (the level folder holds levels 1 to {levels.Count})");
+            return levels[n - 1].Source;
+        }
+        var full = Path.GetFullPath(given);
+        if (Directory.Exists(full)) throw new UsageException($"option --edit: {given} is a folder, not a level file");
+        if (!Directory.Exists(Path.GetDirectoryName(full))) throw new UsageException($"option --edit: no folder {Path.GetDirectoryName(full)}");
+        return full;
     }
 
     private static void CheckLevelsFolder(string dir)

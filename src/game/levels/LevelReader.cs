@@ -62,6 +62,10 @@ public static class LevelReader
         level.Number = f.Int("number");
         if (level.Number < 1) throw f.Fail(f.At("number"), "the level number must be 1 or more");
         level.Name = f.String("name");
+        level.Author = f.String("author", "");
+        level.Title = f.String("title", "");
+        level.Version = f.Int("version", 1);
+        if (level.Version < 1) throw f.Fail(f.At("version"), "the version must be 1 or more");
         level.Objective = f.Int("objective");
         if (level.Objective < 0) throw f.Fail(f.At("objective"), "the objective count cannot be negative");
         level.Timed = f.Bool("timed");
