@@ -44,12 +44,21 @@ public sealed record ReplaceItem(string List, int Index, JsonNode Before, JsonNo
 /// for a field the file does not have. A field replaced keeps its place in the file.</summary>
 public sealed record SetField(string Key, JsonNode? Before, JsonNode? After) : Change
 {
+    // Where the field stood when it was taken out, so putting it back restores the file's order.
+    private int _place = -1;
+
     public override void Apply(LevelDocument doc) => Set(doc, After);
     public override void Revert(LevelDocument doc) => Set(doc, Before);
 
     private void Set(LevelDocument doc, JsonNode? value)
     {
-        if (value == null) doc.Root.Remove(Key);
+        int at = doc.Root.IndexOf(Key);
+        if (value == null)
+        {
+            if (at >= 0) (_place, _) = (at, doc.Root.Remove(Key));
+        }
+        else if (at >= 0) doc.Root[Key] = value.DeepClone();
+        else if (_place >= 0 && _place <= doc.Root.Count) doc.Root.Insert(_place, Key, value.DeepClone());
         else doc.Root[Key] = value.DeepClone();
     }
 }

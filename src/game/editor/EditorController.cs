@@ -40,7 +40,11 @@ public sealed partial class EditorController : Behaviour
     {
         session!.Update(Time.UnscaledTime);
         if (restorePanel is { ActiveSelf: true }) return;
+        var before = Editor.Selection;
         ReadInput();
+        // A newly picked item comes into view (a drag keeps the view still).
+        if (Editor.Selection is { } picked && picked != before && _dragging == null)
+            viewCamera!.focus = Editor.Document.Position(picked) with { Y = 0 };
         view!.failure = session.Proof.Latest is { Finishable: false } p && p.Version == Editor.History.Version ? p.Where : null;
         Refresh();
     }

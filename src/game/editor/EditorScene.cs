@@ -40,6 +40,9 @@ public static class EditorScene
         var launch = EditorLaunch.Of(engine);
         var session = EditorSession.Open(launch.File, launch.UserLevels);
         RenderSettings.Reset();
+        // A designer sees the whole course: no fog closing in on the far end.
+        RenderSettings.FogStart = 600f;
+        RenderSettings.FogEnd = 3000f;
 
         var camObj = new SceneObject("Main Camera");
         camObj.AddComponent<Camera>();
@@ -76,6 +79,7 @@ public static class EditorScene
             var b = UiKit.Button(canvas, method, caption, Anchor.Bottom, x0 + spacing * i, -34, 84, 46, UiKit.ButtonAltColor, 17);
             controller.toolButtons.Add(UiBind.Click(b, controller, method));
         }
+        UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
         controller.hintText = UiKit.Label(canvas, "EditorKeys",
             "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
             Anchor.Bottom, 0, -76, 1260, 24, 14);

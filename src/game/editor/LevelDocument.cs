@@ -45,7 +45,9 @@ public sealed class LevelDocument
         return made;
     }
 
-    public JsonObject? Node(ItemRef item) => item.Single ? Root[item.List] as JsonObject : (Root[item.List] as JsonArray)?[item.Index] as JsonObject;
+    public JsonObject? Node(ItemRef item) =>
+        item.Single ? Root[item.List] as JsonObject
+        : Root[item.List] is JsonArray a && item.Index < a.Count ? a[item.Index] as JsonObject : null;
 
     /// <summary>Every item in file order: the spawn, the finish, then each list's entries.</summary>
     public IEnumerable<ItemRef> Items()
