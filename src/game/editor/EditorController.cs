@@ -108,6 +108,7 @@ public sealed partial class EditorController : Behaviour
             ["snap"] = Editor.Snap.On,
             ["palette"] = Editor.Palette.Kind,
             ["restoreOffered"] = session.RestoreOffered,
+            ["saving"] = session.SavePending,
             ["saved"] = session.SaveMessage,
         };
     }
