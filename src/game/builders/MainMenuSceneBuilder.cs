@@ -88,7 +88,7 @@ public static partial class MainMenuSceneBuilder
         var quit = UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Power, Anchor.Center, 225, 165, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
         var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
         var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
-        var create = UiBind.Click(UiKit.Button(screen, "Create", "Create", Anchor.TopLeft, 490, 60, 180, 56, UiKit.GoodColor, 24), menu, nameof(MainMenu.Create)).BindKeys(Key.E);
+        var create = UiBind.Click(UiKit.Button(screen, "Create", "Create", Anchor.TopLeft, 800, 60, 180, 56, UiKit.GoodColor, 24), menu, nameof(MainMenu.Create)).BindKeys(Key.E);
         FrontUi.MusicState(screen, off, on);
         holder.AddComponent<KeyFocus>(f =>
         {
