@@ -183,6 +183,48 @@ public sealed class EditorTests : IDisposable
         Assert.True(s[1].GetProperty("dirty").GetBoolean());
     }
 
+    [Fact]
+    public void A_test_ride_from_a_checkpoint_plays_the_level_as_edited_pays_nothing_and_comes_back_to_the_same_session()
+    {
+        var level = _game.PathOf("ride.json");
+        File.Copy(Path.Combine(LevelsDir(), "level03.json"), level);
+        var settings = _game.PathOf("s.json");
+        var script = _game.WriteScript("""
+            waitfor scene editor
+            editor select Car2
+            editor move 0.5 0 0
+            editor select Gate1
+            editor test
+            waitfor scene GamePlay
+            waitfor log "editor: test ride from Gate1"
+            wait 1
+            state
+            waitgame 50
+            waitfor active FinalComplete
+            waitfor scene editor
+            state
+            quit
+            """);
+        var r = _game.Run("--headless", "--settings", settings, "--edit", level, "--script", script, "--autopilot");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var states = States(r).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("GamePlay", states[0].GetProperty("scene").GetString());
+        // The ride's board starts at the checkpoint, 30 m along the course.
+        Assert.InRange(states[0].GetProperty("player").GetProperty("position")[2].GetSingle(), 25f, 40f);
+        var back = states[1].GetProperty("editor");
+        Assert.Equal("Gate1", back.GetProperty("selection").GetString());
+        Assert.Equal(1, back.GetProperty("undoDepth").GetInt32());
+        Assert.False(File.Exists(settings) && File.ReadAllText(settings).Contains("BestTime"), "the ride wrote a best time to the settings");
+        Assert.DoesNotContain("Coins", states[1].GetProperty("prefs").ToString());
+    }
+
+    private static string LevelsDir()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hoverline.slnx"))) return Path.Combine(d.FullName, "content", "levels");
+        throw new DirectoryNotFoundException("no checkout above the tests");
+    }
+
     [Theory]
     [InlineData("editor fly", "unknown editor command 'fly'")]
     [InlineData("editor place tower 0 0 0", "unknown kind 'tower'")]

@@ -9,11 +9,12 @@ namespace Hoverline.App.Automation;
 /// "editor …" script lines: drive the level editor as its keys and buttons do. `place KIND X Y Z
 /// [ROT]` lays a palette kind (path, curve, ramp, checkpoint, finish, refill, obstacle, mover,
 /// prop, spawn) at a position turned ROT degrees; `select NAME`; `move DX DY DZ`; `undo`; `redo`;
-/// `save` (waits until the live proof decided between the file and the draft).
+/// `save` (waits until the live proof decided between the file and the draft); `test` (a test ride
+/// from the selected checkpoint, or the spawn; Escape comes back).
 /// </summary>
 public static class EditorCommand
 {
-    public static readonly string[] Verbs = ["place", "select", "move", "undo", "redo", "save"];
+    public static readonly string[] Verbs = ["place", "select", "move", "undo", "redo", "save", "test"];
 
     public static Command Parse(int n, string rest, Func<string, ScriptException> fail)
     {
@@ -36,8 +37,7 @@ public static class EditorCommand
                 Count(3, 3, "move DX DY DZ");
                 for (int i = 1; i < words.Length; i++) Number(words[i], fail);
                 break;
-            case "undo" or "redo" or "save": Count(0, 0, verb); break;
-            case "test": throw fail("editor test: the test ride from the editor is not available in this build");
+            case "undo" or "redo" or "save" or "test": Count(0, 0, verb); break;
             default: throw fail($"unknown editor command '{verb}' (known: {string.Join(", ", Verbs)})");
         }
         return new Command(n, Op.Editor, string.Join(' ', words));
@@ -69,6 +69,10 @@ public static class EditorCommand
                 return true;
             case "undo": e.Undo(); return true;
             case "redo": e.Redo(); return true;
+            case "test":
+                controller.RideTest();
+                if (EditorLaunch.Of(engine).Riding == null) error = "editor test: " + controller.session!.SaveMessage;
+                return true;
             case "save":
                 if (!started) controller.session!.Save();
                 return !controller.session!.SavePending;

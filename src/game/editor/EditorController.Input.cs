@@ -10,7 +10,7 @@ namespace Hoverline.Game.Editor;
 /// item; arrows move it a grid step (Shift+Up/Down: a quarter metre up/down), Alt+arrows resize;
 /// R turns it 7.5° (Shift+R back); Backspace deletes; Ctrl+D duplicates; Ctrl+Z / Ctrl+Y undo /
 /// redo; Ctrl+S saves; 1-9 and 0 choose from the palette, Enter or Space lays it; G snap; F fit
-/// route; H theme; Escape lets go of the selection, then leaves.
+/// route; H theme; P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
 /// Mouse: a click picks the item under it (or sets the cursor on the ground), a drag moves it.
 /// Pad: stick moves the cursor and view, shoulders choose from the palette, A lays, X picks the
 /// next item, Y turns it, d-pad moves it, B lets go, Back undoes; Start opens the tool row
@@ -61,6 +61,7 @@ public sealed partial class EditorController
         if (Input.GetKeyDown(Key.G)) ToggleSnap();
         if (Input.GetKeyDown(Key.F)) e.FitRoute();
         if (Input.GetKeyDown(Key.H)) e.NextTheme();
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.F5)) RideTest();
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) e.PlaceFromPalette();
         for (int i = 0; i < s_digits.Length; i++)
             if (Input.GetKeyDown(s_digits[i])) ChoosePalette(i);

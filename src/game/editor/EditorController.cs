@@ -20,6 +20,8 @@ public sealed partial class EditorController : Behaviour
     public SceneObject? restorePanel;
     public List<Button> paletteButtons = new();
     public List<Button> toolButtons = new();
+    /// <summary>Back from a test ride: the camera stays where the designer left it.</summary>
+    public bool keepView;
 
     public LevelEditor Editor => session!.Editor;
 
@@ -30,8 +32,8 @@ public sealed partial class EditorController : Behaviour
     {
         restorePanel?.SetActive(session!.RestoreOffered);
         var spawn = Editor.Document.Position(new ItemRef(LevelDocument.Spawn, -1));
-        viewCamera!.focus = spawn with { Y = 0 };
-        Editor.Cursor = spawn with { Y = 0 };
+        if (!keepView) viewCamera!.focus = spawn with { Y = 0 };
+        Editor.Cursor = viewCamera!.focus;
         viewCamera.Apply();
         Refresh();
     }
@@ -52,7 +54,15 @@ public sealed partial class EditorController : Behaviour
     protected override void OnDestroyed()
     {
         session?.Autosave();
-        session?.Dispose();
+        // A test ride takes the session along and brings it back.
+        if (EditorLaunch.Of(Engine).Riding?.Session != session) session?.Dispose();
+    }
+
+    /// <summary>Rides the level as it stands (from the selected checkpoint, if one is).</summary>
+    public void RideTest()
+    {
+        var why = TestRide.Start(Engine, session!, viewCamera!);
+        if (why != null) session!.Note(why);
     }
 
     // Operations bound to the buttons by name.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Game.Ui;
+using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
@@ -22,6 +23,7 @@ public static class EditorScene
     {
         engine.Scenes.Register(Index, Name, () => Build(engine));
         StateLine.AddSection("editor", () => EditorController.Current?.State());
+        TestRide.Register(engine);
     }
 
     private static readonly (string Caption, string Method)[] s_tools =
@@ -32,13 +34,18 @@ public static class EditorScene
         ("Route", nameof(EditorController.FitRoute)), ("Snap", nameof(EditorController.ToggleSnap)),
         ("Top", nameof(EditorController.TopView)), ("Zoom +", nameof(EditorController.ZoomIn)),
         ("Zoom -", nameof(EditorController.ZoomOut)), ("Theme", nameof(EditorController.NextTheme)),
-        ("Save", nameof(EditorController.SaveLevel)), ("Exit", nameof(EditorController.ExitEditor)),
+        ("Ride", nameof(EditorController.RideTest)), ("Save", nameof(EditorController.SaveLevel)), ("Exit", nameof(EditorController.ExitEditor)),
     ];
 
     public static void Build(Engine engine)
     {
         var launch = EditorLaunch.Of(engine);
-        var session = EditorSession.Open(launch.File, launch.UserLevels);
+        // Back from a test ride: the same session, history and view.
+        var ride = launch.Riding;
+        launch.Riding = null;
+        var session = ride?.Session ?? EditorSession.Open(launch.File, launch.UserLevels);
+        Time.TimeScale = 1f;
+        AudioListener.pause = false;
         RenderSettings.Reset();
         // A designer sees the whole course: no fog closing in on the far end.
         RenderSettings.FogStart = 600f;
@@ -47,12 +54,13 @@ public static class EditorScene
         var camObj = new SceneObject("Main Camera");
         camObj.AddComponent<Camera>();
         var cam = camObj.AddComponent<EditorCamera>();
+        if (ride != null) (cam.focus, cam.yaw, cam.pitch, cam.distance, cam.topDown) = (ride.Focus, ride.Yaw, ride.Pitch, ride.Distance, ride.TopDown);
 
         var viewObj = new SceneObject("EditorView");
         var view = viewObj.AddComponent<EditorView>(v => { v.editor = session.Editor; v.viewCamera = cam; });
 
         var canvas = UiKit.Canvas("EditorCanvas");
-        var controller = canvas.AddComponent<EditorController>(c => { c.session = session; c.viewCamera = cam; c.view = view; });
+        var controller = canvas.AddComponent<EditorController>(c => { c.session = session; c.viewCamera = cam; c.view = view; c.keepView = ride != null; });
 
         var top = UiKit.Panel(canvas, "TopBar", Anchor.Top, 0, 32, 1264, 52).SceneObject;
         controller.statusText = UiKit.Label(top, "Status", "", Anchor.Left, 330, 0, 640, 44, 19, TextAlign.MiddleLeft);
@@ -71,17 +79,17 @@ public static class EditorScene
         controller.inspectorText = UiKit.Label(inspector, "Fields", "", Anchor.Stretch, 0, 0, 14, 10, 18, TextAlign.UpperLeft);
         controller.inspectorText.Wrap = true;
 
-        float spacing = 88f;
+        float spacing = 84f;
         float x0 = -spacing * (s_tools.Length - 1) / 2f;
         for (int i = 0; i < s_tools.Length; i++)
         {
             var (caption, method) = s_tools[i];
-            var b = UiKit.Button(canvas, method, caption, Anchor.Bottom, x0 + spacing * i, -34, 84, 46, UiKit.ButtonAltColor, 17);
+            var b = UiKit.Button(canvas, method, caption, Anchor.Bottom, x0 + spacing * i, -34, 80, 46, UiKit.ButtonAltColor, 17);
             controller.toolButtons.Add(UiBind.Click(b, controller, method));
         }
         UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
         controller.hintText = UiKit.Label(canvas, "EditorKeys",
-            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
+            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
             Anchor.Bottom, 0, -76, 1260, 24, 14);
 
         var restore = UiKit.Dialog(canvas, "RestorePanel", 600, 270, "Restore unsaved work?");

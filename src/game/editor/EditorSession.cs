@@ -12,6 +12,8 @@ public sealed class EditorLaunch
     public string? File;
     /// <summary>--user-levels, or null for the default folder.</summary>
     public string? UserLevels;
+    /// <summary>The test ride under way, whose session the editor takes up again on its way back.</summary>
+    public TestRide.Ride? Riding;
     public static EditorLaunch Of(Engine engine) => engine.Service<EditorLaunch>();
 }
 
@@ -83,6 +85,13 @@ public sealed class EditorSession : IDisposable
     private void RequestProof() => Proof.Request(Editor.History.Version, Editor.Document.ToJson());
 
     public bool SavePending => _saveAt != null;
+
+    /// <summary>Shows a line where the save's outcome shows (a ride that cannot start, say).</summary>
+    public void Note(string message)
+    {
+        SaveMessage = message;
+        Log.Info("editor: " + message);
+    }
 
     /// <summary>Saves once the proof of the level as it stands is in (see <see cref="Update"/>).</summary>
     public void Save() => _saveAt = Editor.History.Version;

@@ -72,7 +72,9 @@ public sealed partial class LiveProof : IDisposable
         {
             Directory.CreateDirectory(workDir);
             File.WriteAllText(Path.Combine(workDir, "level01.json"), text);
-            var r = LevelCheck.Run(1, 1, workDir);
+            LevelCheckResult r;
+            try { r = LevelCheck.Run(1, 1, workDir); }
+            finally { Directory.Delete(workDir, recursive: true); }
             if (r.Finished)
             {
                 string battery = r.Timed ? $", {Math.Round(r.BatteryShare * 100).ToString(CultureInfo.InvariantCulture)} % battery" : "";
