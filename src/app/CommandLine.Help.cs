@@ -22,6 +22,7 @@ public static partial class CommandLine
         new("--levels", "DIR", "play the level files of DIR instead of the game's own"),
         new("--edit", "N|FILE", "open the level editor on level N of the level folder, or on a level file (a new one is made if FILE does not exist)"),
         new("--user-levels", "DIR", "keep the levels made in the editor in DIR (default $XDG_DATA_HOME/Hoverline/levels)"),
+        new("--import", "FILE", "check a level file (format, the game's checks, an autopilot ride) and add it to the user levels, then exit (2 if refused)"),
         new("--autopilot", null, "the board rides the level's route by itself; with --level N in a window, a preview of the level"),
         new("--check-levels", null, "ride every level (or the one given by --level) with the autopilot and report, for a failure, where and why; exit 1 if one cannot be finished"),
         new("--settings", "FILE", "keep progress in FILE instead of the user's settings file"),

@@ -47,6 +47,7 @@ public static partial class CommandLine
                 "--levels" => o with { LevelsPath = NonEmpty(name, Value()) },
                 "--edit" => o with { Edit = NonEmpty(name, Value()) },
                 "--user-levels" => o with { UserLevelsPath = NonEmpty(name, Value()) },
+                "--import" => o with { Import = NonEmpty(name, Value()) },
                 "--vehicle" => o with { Vehicle = Int(name, Value(), min: 1) },
                 "--seed" => o with { Seed = Int(name, Value(), min: int.MinValue) },
                 "--frames" => o with { Frames = Int(name, Value(), min: 1) },

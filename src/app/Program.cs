@@ -76,6 +76,7 @@ public static class Program
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
+        if (options.Import != null) return ImportLevel.Run(options.Import, options.UserLevelsPath, Console.Out, Console.In);
         StartChecks.CheckRanges(options);
         var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
         StartupMarks.Mark("checks");

@@ -68,6 +68,7 @@ public static class LevelSelectSceneBuilder
 
         select.BackButton = UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit)).BindKeys(Key.Q).BindPad(PadButton.Back);
+        UiBind.Click(UiKit.Button(screen, "MyLevels", "My levels", Anchor.TopRight, -310, 60, 200, 64, UiKit.GoodColor), select, nameof(LevelSelect.MyLevels)).BindKeys(Key.M).BindPad(PadButton.Y);
         holder.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. select.LevelButtons];
@@ -76,7 +77,7 @@ public static class LevelSelectSceneBuilder
             f.layer = screen.GetComponent<CanvasGroup>();
         });
 
-        FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu   Q: quit");
+        FrontUi.KeysHint(screen, "Arrows + Enter, or 1-9 and 0: play a level   M: my levels   Backspace: back   Esc: main menu   Q: quit");
 
         // The loading panel darkens the lane rather than hiding it, under the same band.
         UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f));

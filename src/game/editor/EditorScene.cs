@@ -24,6 +24,7 @@ public static class EditorScene
         engine.Scenes.Register(Index, Name, () => Build(engine));
         StateLine.AddSection("editor", () => EditorController.Current?.State());
         TestRide.Register(engine);
+        engine.Scenes.Register(MyLevelsScene.Index, MyLevelsScene.Name, () => MyLevelsScene.Build(engine));
     }
 
     private static readonly (string Caption, string Method)[] s_tools =
@@ -41,7 +42,7 @@ public static class EditorScene
     {
         var launch = EditorLaunch.Of(engine);
         // Back from a test ride: the same session, history and view.
-        var ride = launch.Riding;
+        var ride = launch.Riding?.Session != null ? launch.Riding : null;
         launch.Riding = null;
         var session = ride?.Session ?? EditorSession.Open(launch.File, launch.UserLevels);
         Time.TimeScale = 1f;

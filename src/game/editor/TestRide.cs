@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Checks;
 using Hoverline.Game.Levels;
-using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
@@ -14,7 +13,8 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Editor;
 
 /// <summary>
-/// A test ride of the level being edited: the level as it stands (from the selected checkpoint,
+/// A ride of a level out of the editor: a test ride of the level being edited, or a user level
+/// played from My levels. The level as it stands (from the selected checkpoint,
 /// when one is selected) is played in the gameplay scene with the board the player rides, out of
 /// a folder of its own and over a settings store of its own, so a ride pays no coins, unlocks
 /// nothing and leaves no ghost. Escape (or the pad's Back) comes back to the editor with its
@@ -25,7 +25,9 @@ public static class TestRide
     /// <summary>What a ride set aside, to put back when it ends.</summary>
     public sealed class Ride
     {
-        public required EditorSession Session;
+        /// <summary>The editor's session a test ride comes back to (null for a user level's ride).</summary>
+        public EditorSession? Session;
+        public int ReturnScene;
         public required string Folder;
         public string? LevelsBefore;
         public required SettingsStore StoreBefore;
@@ -35,13 +37,11 @@ public static class TestRide
         public bool Ended;
     }
 
-    /// <summary>Starts a ride; null when it started, else why the level cannot be ridden.</summary>
+    /// <summary>Starts a ride of the level being edited; null when it started, else why the level cannot be ridden.</summary>
     public static string? Start(Engine engine, EditorSession session, EditorCamera camera)
     {
         var editor = session.Editor;
         var root = (JsonObject)editor.Document.Root.DeepClone();
-        root["number"] = 1;
-        root.Remove("cutscene");
         if (editor.Selection is { List: "checkpoints" } gate)
         {
             var p = editor.Document.Position(gate);
@@ -58,11 +58,23 @@ public static class TestRide
             rest.Insert(0, new Vector3(p.X, route[Math.Min(from, route.Count - 1)].Y, p.Z));
             if (rest.Count >= 2) root["route"] = LevelDocument.RouteNode(rest);
         }
+        session.Autosave();
+        var why = Play(engine, root, EditorScene.Index, session, camera);
+        if (why == null) Log.Info("editor: test ride" + (editor.Selection is { List: "checkpoints" } ? " from " + editor.SelectedName : ""));
+        return why;
+    }
+
+    /// <summary>Plays a level (a user level from My levels, or the editor's) in a folder and a store
+    /// of the ride's own, coming back to <paramref name="returnScene"/>; null when it started.</summary>
+    public static string? Play(Engine engine, JsonObject level, int returnScene, EditorSession? session = null, EditorCamera? camera = null)
+    {
+        var root = (JsonObject)level.DeepClone();
+        root["number"] = 1;
+        root.Remove("cutscene");
         var text = root.ToJsonString();
         try { LevelReader.Read("level", text); }
         catch (LevelFileException ex) { return $"cannot ride: {ex.Place}: {ex.Problem}"; }
 
-        session.Autosave();
         // One folder a user, written over by each ride, so a run that quits mid-ride leaves no pile.
         var folder = Path.Combine(Path.GetTempPath(), "hoverline-ride-" + Environment.UserName);
         Directory.CreateDirectory(folder);
@@ -70,9 +82,10 @@ public static class TestRide
         var launch = EditorLaunch.Of(engine);
         launch.Riding = new Ride
         {
-            Session = session, Folder = folder, LevelsBefore = LevelCatalog.Directory, StoreBefore = SettingsStore.Current,
-            Focus = camera.focus, Yaw = camera.yaw, Pitch = camera.pitch, Distance = camera.distance, TopDown = camera.topDown,
+            Session = session, Folder = folder, LevelsBefore = LevelCatalog.Directory, StoreBefore = SettingsStore.Current, ReturnScene = returnScene,
         };
+        if (camera != null)
+            (launch.Riding.Focus, launch.Riding.Yaw, launch.Riding.Pitch, launch.Riding.Distance, launch.Riding.TopDown) = (camera.focus, camera.yaw, camera.pitch, camera.distance, camera.topDown);
         // The player's progress as it stands, in a store of the ride's own that nothing writes back.
         var store = new SettingsStore();
         foreach (var (key, value) in SettingsStore.Current.All) store.SetInt(key, value);
@@ -82,7 +95,6 @@ public static class TestRide
         GameManager.Instance.CurrentLevel = 1;
         GameManager.Instance.SessionStatus = 1;
         SceneManager.Load((int)Scenes.GamePlay);
-        Log.Info("editor: test ride" + (editor.Selection is { List: "checkpoints" } ? " from " + editor.SelectedName : ""));
         return null;
     }
 
@@ -102,15 +114,17 @@ public static class TestRide
         engine.Scenes.Loaded += (_, index) =>
         {
             if (index != (int)Scenes.GamePlay && index != EditorScene.Index) End(engine);
+            // Only the editor takes a ride's session up again.
+            if (index == MyLevelsScene.Index) EditorLaunch.Of(engine).Riding = null;
         };
     }
 
-    /// <summary>Ends the ride and loads the editor again.</summary>
+    /// <summary>Ends the ride and loads the scene it came from again.</summary>
     public static void Back(Engine engine)
     {
-        if (EditorLaunch.Of(engine).Riding == null) return;
+        if (EditorLaunch.Of(engine).Riding is not { } ride) return;
         End(engine);
-        SceneManager.Load(EditorScene.Index);
+        SceneManager.Load(ride.ReturnScene);
     }
 
     /// <summary>The player's store and level folder back; the session stays for the editor to take up.</summary>
@@ -127,7 +141,7 @@ public static class TestRide
         if (engine.Scenes.LoadedIndex != EditorScene.Index && engine.Scenes.LoadedIndex != (int)Scenes.GamePlay)
         {
             launch.Riding = null;
-            ride.Session.Dispose();
+            ride.Session?.Dispose();
         }
     }
 }

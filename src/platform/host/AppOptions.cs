@@ -47,6 +47,8 @@ public sealed record AppOptions
     public string? Edit { get; init; }
     /// <summary><c>--user-levels DIR</c>: where the editor keeps the player's own levels.</summary>
     public string? UserLevelsPath { get; init; }
+    /// <summary><c>--import FILE</c>: check a level file and add it to the user levels, then exit.</summary>
+    public string? Import { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
     /// <summary>Where the game's icon is written as PNG files (packaging), instead of a run.</summary>
