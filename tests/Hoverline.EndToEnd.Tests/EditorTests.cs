@@ -218,6 +218,25 @@ public sealed class EditorTests : IDisposable
         Assert.DoesNotContain("Coins", states[1].GetProperty("prefs").ToString());
     }
 
+    [Fact]
+    public void Import_adds_a_good_file_to_my_levels_and_refuses_a_garbage_one_with_its_reason()
+    {
+        var userLevels = _game.PathOf("user-levels");
+        var good = _game.PathOf("friend.json");
+        File.Copy(Path.Combine(LevelsDir(), "level02.json"), good);
+        var r = _game.Run("--import", good, "--user-levels", userLevels);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("imported \"", r.Stdout);
+        Assert.True(File.Exists(Path.Combine(userLevels, "level-1.json")));
+
+        var garbage = _game.PathOf("garbage.json");
+        File.WriteAllBytes(garbage, [0x50, 0x4B, 0x03, 0x04, 0xFF, 0xFE, 0x00]);
+        r = _game.Run("--import", garbage, "--user-levels", userLevels);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("garbage.json was not imported: byte 4: not valid UTF-8 text", r.Stderr);
+        Assert.Single(Directory.GetFiles(userLevels));
+    }
+
     private static string LevelsDir()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
