@@ -112,6 +112,7 @@ public static class Program
             StartupMarks.Mark("window");
             AdoptLevels(levelsRead, startsOnLevel: options.Level != null);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
+            LevelDrop.Install(engine, EditorFiles.UserLevelsFolder(options.UserLevelsPath));
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartupMarks.Mark("desktop");

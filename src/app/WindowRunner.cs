@@ -108,9 +108,25 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             _f12Path = null;
         }
         ApplyTargetFrameRate();
+        TakeDroppedFiles();
         _frameClock.Restart();
         _engine.RunFrame(Raylib.GetFrameTime());
         LastFrameMs = _frameClock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Files dropped on the window since the last frame go to the level import.</summary>
+    private unsafe void TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var list = Raylib.LoadDroppedFiles();
+        var paths = new List<string>();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } p) paths.Add(p);
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
+        _engine.FindFirst<Hoverline.Game.Editor.LevelDrop>()?.Accept(paths);
     }
 
     private void ApplyTargetFrameRate()

@@ -237,6 +237,40 @@ public sealed class EditorTests : IDisposable
         Assert.Single(Directory.GetFiles(userLevels));
     }
 
+    [Fact]
+    public void A_level_dropped_on_the_window_is_checked_added_and_a_second_drop_asks_before_replacing()
+    {
+        var userLevels = _game.PathOf("user-levels");
+        var good = _game.PathOf("friend.json");
+        File.Copy(Path.Combine(LevelsDir(), "level02.json"), good);
+        var bad = _game.PathOf("bad.json");
+        File.WriteAllText(bad, "{ \"number\": 1, \"name\": \"half");
+        var script = _game.WriteScript($"""
+            waitfor scene MainMenu
+            window drop {bad}
+            waitfor log "import: "
+            tap ImportOk
+            window drop {good}
+            waitfor log "import: imported"
+            tap ImportOk
+            window drop {good}
+            waitfor active ImportReplace
+            tap ImportKeep
+            waitfor log "kept as it was"
+            tap ImportOk
+            window drop {good}
+            waitfor active ImportReplace
+            tap ImportReplace
+            waitfor log "import: imported"
+            quit
+            """);
+        var r = _game.Run("--headless", "--scene", "MainMenu", "--user-levels", userLevels, "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var log = r.Stdout + r.Stderr;
+        Assert.Contains("import: bad.json was not imported: line 1", log);
+        Assert.Equal("level-1.json", Path.GetFileName(Assert.Single(Directory.GetFiles(userLevels))));
+    }
+
     private static string LevelsDir()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
