@@ -17,7 +17,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling"];
+    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "editor"];
 
     public static int Main(string[] args)
     {
@@ -51,7 +51,7 @@ public static class Program
         {
             case "all":
                 return Measure(Budgets, level);
-            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling":
+            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "editor":
                 return Measure([command], level);
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
@@ -141,6 +141,7 @@ public static class Program
                     case "tour": table.AddRange(LevelTour.Measure(table)); break;
                     case "loading": table.AddRange(LoadingFrames.Measure(level, table)); break;
                     case "scaling": table.AddRange(ContentScaling.Measure(level, table)); break;
+                    case "editor": table.AddRange(EditorEdits.Measure(table)); break;
                 }
             }
             catch (Exception ex)

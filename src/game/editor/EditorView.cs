@@ -72,7 +72,9 @@ public sealed class EditorView : Behaviour
     protected override void OnLateUpdate()
     {
         if (editor == null) return;
-        if (_shownVersion != editor.History.Version) Rebuild();
+        // One edit since the last frame: remake only what it touched; more (or a restore): all.
+        if (_shownVersion == editor.History.Version - 1 && editor.LastEdit is { } edit) Apply(edit);
+        else if (_shownVersion != editor.History.Version) Rebuild();
         else if (_shownSelection != editor.Selection) Highlight();
         _cursor!.Transform.LocalPosition = editor.Cursor + new Vector3(0, 1.5f, 0);
         _marker!.SetActive(failure != null);
@@ -93,18 +95,65 @@ public sealed class EditorView : Behaviour
         var doc = editor!.Document;
         foreach (var obj in _byItem.Values) obj.Destroy();
         _byItem.Clear();
-        foreach (var item in doc.Items())
+        foreach (var item in doc.Items()) Make(item);
+        RebuildRoute();
+        _shownVersion = editor.History.Version;
+        Highlight();
+    }
+
+    /// <summary>Remakes what one edit touched: a replaced entry in place, a list whose entries
+    /// moved up or down whole, the route when it changed.</summary>
+    private void Apply(Edit edit)
+    {
+        var doc = editor!.Document;
+        var lists = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var change in edit.Changes)
+            switch (change)
+            {
+                case ReplaceItem r: Remake(new ItemRef(r.List, r.Index)); break;
+                case InsertItem i: lists.Add(i.List); break;
+                case RemoveItem d: lists.Add(d.List); break;
+                case SetField { Key: "route" }: RebuildRoute(); break;
+                case SetField { Key: LevelDocument.Spawn or LevelDocument.Finish } f: Remake(new ItemRef(f.Key, -1)); break;
+                case SetField f when Array.IndexOf(LevelDocument.Lists, f.Key) >= 0: lists.Add(f.Key); break;
+            }
+        foreach (var list in lists)
         {
-            var obj = new SceneObject(doc.NameOf(item), _items!);
-            var size = item.List == LevelDocument.Spawn ? new Vector3(1.2f, 0.4f, 2.4f) : doc.Size(item);
-            obj.Transform.LocalPosition = doc.Position(item);
-            var r = doc.Rotation(item);
-            obj.Transform.LocalRotation = Rotations.Euler(r.X, r.Y, r.Z);
-            obj.Transform.LocalScale = size;
-            bool round = item.List == "props" && doc.Node(item)?["shape"]?.GetValue<string>() == "cylinder";
-            obj.AddComponent<MeshRenderer>(m => { m.Mesh = round ? Mesh.UnitCylinder : Mesh.UnitBox; m.Material = MaterialFor(item); });
-            _byItem[item] = obj;
+            foreach (var item in _byItem.Keys.Where(k => k.List == list).ToList())
+            {
+                _byItem[item].Destroy();
+                _byItem.Remove(item);
+            }
+            if (doc.Root[list] is System.Text.Json.Nodes.JsonArray a)
+                for (int i = 0; i < a.Count; i++) Make(new ItemRef(list, i));
         }
+        _shownVersion = editor.History.Version;
+        Highlight();
+    }
+
+    private void Remake(ItemRef item)
+    {
+        if (_byItem.Remove(item, out var old)) old.Destroy();
+        if (editor!.Document.Node(item) != null) Make(item);
+    }
+
+    private void Make(ItemRef item)
+    {
+        var doc = editor!.Document;
+        var obj = new SceneObject(doc.NameOf(item), _items!);
+        var size = item.List == LevelDocument.Spawn ? new Vector3(1.2f, 0.4f, 2.4f) : doc.Size(item);
+        obj.Transform.LocalPosition = doc.Position(item);
+        var r = doc.Rotation(item);
+        obj.Transform.LocalRotation = Rotations.Euler(r.X, r.Y, r.Z);
+        obj.Transform.LocalScale = size;
+        bool round = item.List == "props" && doc.Node(item)?["shape"]?.GetValue<string>() == "cylinder";
+        obj.AddComponent<MeshRenderer>(m => { m.Mesh = round ? Mesh.UnitCylinder : Mesh.UnitBox; m.Material = MaterialFor(item); });
+        _byItem[item] = obj;
+    }
+
+    private void RebuildRoute()
+    {
+        var doc = editor!.Document;
         foreach (var t in _route!.Transform.Children.ToList()) t.SceneObject.Destroy();
         var route = doc.Route();
         var routeMat = MaterialNamed("route", Color.FromHex("#00E5FF"), 0.8f);
@@ -121,15 +170,14 @@ public sealed class EditorView : Behaviour
             seg.Transform.LocalScale = new Vector3(0.3f, 0.1f, d.Length() + 0.3f);
             seg.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.UnitBox; m.Material = routeMat; });
         }
-        _shownVersion = editor.History.Version;
-        Highlight();
     }
 
     private void Highlight()
     {
-        foreach (var (item, obj) in _byItem)
-            obj.GetComponent<MeshRenderer>()!.Material = MaterialFor(item);
-        _shownSelection = editor!.Selection;
+        foreach (var item in new[] { _shownSelection, editor!.Selection })
+            if (item is { } i && _byItem.TryGetValue(i, out var obj))
+                obj.GetComponent<MeshRenderer>()!.Material = MaterialFor(i);
+        _shownSelection = editor.Selection;
     }
 
     private Material MaterialFor(ItemRef item) =>

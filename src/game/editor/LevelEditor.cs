@@ -26,6 +26,9 @@ public sealed partial class LevelEditor
     /// <summary>Raised after every do, undo and redo (the view and the live proof follow it).</summary>
     public event Action? Changed;
 
+    /// <summary>The edit the last change did, undid or redid (the view remakes only what it touched).</summary>
+    public Edit? LastEdit { get; private set; }
+
     public LevelEditor(LevelDocument document)
     {
         Document = document;
@@ -79,12 +82,13 @@ public sealed partial class LevelEditor
         }
         if (select != null) Selection = select;
         Select(Selection);
+        LastEdit = History.Top;
         Changed?.Invoke();
     }
 
     public bool Undo()
     {
-        if (History.Undo() == null) return false;
+        if ((LastEdit = History.Undo()) == null) return false;
         Select(Selection);
         Changed?.Invoke();
         return true;
@@ -92,7 +96,7 @@ public sealed partial class LevelEditor
 
     public bool Redo()
     {
-        if (History.Redo() == null) return false;
+        if ((LastEdit = History.Redo()) == null) return false;
         Select(Selection);
         Changed?.Invoke();
         return true;
@@ -108,6 +112,7 @@ public sealed partial class LevelEditor
             if (!JsonNode.DeepEquals(value, Document.Root[key])) changes.Add(new SetField(key, Document.Root[key]?.DeepClone(), value?.DeepClone()));
         if (changes.Count == 0) return;
         History.Do(new Edit("restore", changes));
+        LastEdit = null;
         Selection = null;
         Changed?.Invoke();
     }
