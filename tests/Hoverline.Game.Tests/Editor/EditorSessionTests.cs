@@ -100,15 +100,8 @@ public sealed class EditorSessionTests : EngineTest
         using (var s = EditorSession.Open(path, null)) Assert.False(s.RestoreOffered);
     }
 
-    public static TheoryData<int> LevelNumbers()
-    {
-        var data = new TheoryData<int>();
-        foreach (var level in LevelCheck.Levels()) data.Add(level.Number);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(LevelNumbers))]
+    [MemberData(nameof(Levels.LevelRideTests.LevelNumbers), MemberType = typeof(Levels.LevelRideTests))]
     public void The_live_proof_of_a_shipped_level_says_what_the_level_check_says(int level)
     {
         var file = LevelCatalog.LoadAll()[level - 1].Source;
