@@ -8,7 +8,7 @@ namespace Hoverline.Game.Editor;
 /// <summary>
 /// Keys: W A S D pan, Q E orbit, Z X zoom, T top-down; Tab / Shift+Tab pick the next / previous
 /// item; arrows move it a grid step (Shift+Up/Down: a quarter metre up/down), Alt+arrows resize;
-/// R turns it 7.5° (Shift+R back); Backspace deletes; Ctrl+D duplicates; Ctrl+Z / Ctrl+Y undo /
+/// R turns it 7.5° (Shift+R back); I opens its exact fields; Backspace or Delete deletes; Ctrl+D duplicates; Ctrl+Z / Ctrl+Y undo /
 /// redo; Ctrl+S saves; 1-9 and 0 choose from the palette, Enter or Space lays it; G snap; F fit
 /// route; H theme; P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
 /// Mouse: a click picks the item under it (or sets the cursor on the ground), a drag moves it.
@@ -28,6 +28,7 @@ public sealed partial class EditorController
     private void ReadInput()
     {
         if (_toolFocus >= 0) { ToolRow(); return; }
+        if (_field >= 0) { FieldKeys(); return; }
         Keyboard();
         Pad();
         Pointer();
@@ -57,7 +58,8 @@ public sealed partial class EditorController
         if (Input.GetKeyDown(Key.T)) TopView();
         if (Input.GetKeyDown(Key.Tab)) e.SelectNext(shift ? -1 : 1);
         if (Input.GetKeyDown(Key.R)) e.Rotate(shift ? -e.Snap.Angle : e.Snap.Angle);
-        if (Input.GetKeyDown(Key.Backspace)) e.Delete();
+        if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Delete)) e.Delete();
+        if (Input.GetKeyDown(Key.I)) OpenFields();
         if (Input.GetKeyDown(Key.G)) ToggleSnap();
         if (Input.GetKeyDown(Key.F)) e.FitRoute();
         if (Input.GetKeyDown(Key.H)) e.NextTheme();
@@ -138,11 +140,13 @@ public sealed partial class EditorController
     {
         var canvas = CanvasScaler.CanvasSizeFor(Input.ScreenSize);
         var at = Input.PointerPosition;
+        if (Input.PointerDown && EditorScene.OverInspector(at, canvas)) OpenFields();
         if (Input.PointerDown && !EditorScene.OverPanels(at, canvas))
         {
             var (o, d) = viewCamera!.Ray(at, canvas);
             var hit = view!.Pick(o, d);
             Editor.Select(hit);
+            _pickedByPointer = true;
             if (hit is { } item)
             {
                 _dragging = item;

@@ -25,6 +25,9 @@ public sealed partial class EditorController : Behaviour
 
     public LevelEditor Editor => session!.Editor;
 
+    private ItemRef? _lastSelection;
+    private bool _pickedByPointer;
+
     /// <summary>The controller of the editor scene that is loaded, if one is.</summary>
     public static EditorController? Current => Engine.CurrentOrNull?.FindFirst<EditorController>();
 
@@ -42,11 +45,12 @@ public sealed partial class EditorController : Behaviour
     {
         session!.Update(Time.UnscaledTime);
         if (restorePanel is { ActiveSelf: true }) return;
-        var before = Editor.Selection;
         ReadInput();
-        // A newly picked item comes into view (a drag keeps the view still).
-        if (Editor.Selection is { } picked && picked != before && _dragging == null)
+        // A newly picked item comes into view, however it was picked (a click keeps the view still).
+        if (Editor.Selection is { } picked && picked != _lastSelection && !_pickedByPointer)
             viewCamera!.focus = Editor.Document.Position(picked) with { Y = 0 };
+        _lastSelection = Editor.Selection;
+        _pickedByPointer = false;
         view!.failure = session.Proof.Latest is { Finishable: false } p && p.Version == Editor.History.Version ? p.Where : null;
         Refresh();
     }
@@ -119,6 +123,7 @@ public sealed partial class EditorController : Behaviour
             ["palette"] = Editor.Palette.Kind,
             ["restoreOffered"] = session.RestoreOffered,
             ["saving"] = session.SavePending,
+            ["editingField"] = EditingField,
             ["saved"] = session.SaveMessage,
         };
     }
@@ -137,12 +142,13 @@ public sealed partial class EditorController : Behaviour
             statusText.text = $"{Path.GetFileName(session.Files.Path)}{(e.Dirty ? " *" : "")}   undo {e.History.UndoDepth}   redo {e.History.RedoDepth}   snap {(e.Snap.On ? "on" : "off")}   theme {e.Document.Root["theme"]?.GetValue<string>() ?? "day"}";
         if (inspectorText != null)
         {
-            if (e.Selection is { } s)
+            if (e.Selection is { } sel && _field >= 0) inspectorText.text = FieldsText(sel);
+            else if (e.Selection is { } s)
             {
                 var p = e.Document.Position(s);
                 var r = e.Document.Rotation(s);
                 var z = e.Document.Size(s);
-                inspectorText.text = $"{e.SelectedName}\nposition {F(p.X)}, {F(p.Y)}, {F(p.Z)}\nrotation {F(r.X)}, {F(r.Y)}, {F(r.Z)}\nsize {F(z.X)}, {F(z.Y)}, {F(z.Z)}";
+                inspectorText.text = $"{e.SelectedName}   (I: exact values)\nposition {F(p.X)}, {F(p.Y)}, {F(p.Z)}\nrotation {F(r.X)}, {F(r.Y)}, {F(r.Z)}\nsize {F(z.X)}, {F(z.Y)}, {F(z.Z)}";
             }
             else inspectorText.text = "nothing selected\n(click an item, or Tab)";
             if (session.SaveMessage != null) inspectorText.text += "\n\n" + session.SaveMessage;

@@ -90,7 +90,7 @@ public static class EditorScene
         }
         UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
         controller.hintText = UiKit.Label(canvas, "EditorKeys",
-            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
+            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  I fields  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
             Anchor.Bottom, 0, -76, 1260, 24, 14);
 
         var restore = UiKit.Dialog(canvas, "RestorePanel", 600, 270, "Restore unsaved work?");
@@ -101,6 +101,8 @@ public static class EditorScene
         controller.restorePanel = restore;
         restore.SetActive(session.RestoreOffered);
     }
+
+    public static bool OverInspector(Vector2 p, Vector2 canvas) => p.X > canvas.X - 322 && p.Y > 66 && p.Y < 254;
 
     /// <summary>Whether a canvas point lies on the editor's panels rather than the 3D view.</summary>
     public static bool OverPanels(Vector2 p, Vector2 canvas) =>

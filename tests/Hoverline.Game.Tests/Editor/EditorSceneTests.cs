@@ -7,10 +7,10 @@ using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Editor;
 
-/// <summary>The editor scene under the mouse: a click picks the item under the pointer, a drag
-/// moves it (one edit, on the grid), a click on the ground puts the cursor there, a click on a
-/// panel leaves the view alone.</summary>
-public sealed class EditorPointerTests : EngineTest
+/// <summary>The editor scene under the mouse and the keys: a click picks the item under the
+/// pointer, a drag moves it (one edit, on the grid), a click on the ground puts the cursor there,
+/// a click on a panel leaves the view alone; typed exact values land as one edit each.</summary>
+public sealed class EditorSceneTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hoverline-editor-pointer-").FullName;
 
@@ -77,5 +77,38 @@ public sealed class EditorPointerTests : EngineTest
         Tick(3);
         Assert.Equal("Path1", c.Editor.SelectedName);
         Assert.Equal(cursor, c.Editor.Cursor);
+    }
+
+    private void Press(Key key)
+    {
+        Input.ScriptedKeyDown(key);
+        Input.ScriptedKeyUp(key);
+        Tick(3);
+    }
+
+    [Fact]
+    public void Exact_values_are_typed_into_the_selections_fields_each_set_one_undoable_edit()
+    {
+        var c = Open();
+        c.Editor.Snap.On = true;
+        c.Editor.Place("obstacle", new Vector3(3, 1, 10));
+        Tick(2);
+        int depth = c.Editor.History.UndoDepth;
+        Press(Key.I);
+        Assert.True(c.EditingField);
+        // position x: -2.75 (snapping does not touch a typed value)
+        foreach (var k in new[] { Key.Num2, Key.Period, Key.Num7, Key.Num5, Key.Minus, Key.Enter }) Press(k);
+        // size y (down six fields: y, z, rotation x, y, z, size x, size y): 3, typed 33 and one taken back
+        for (int i = 0; i < 7; i++) Press(Key.Down);
+        foreach (var k in new[] { Key.Num3, Key.Num3, Key.Backspace, Key.Enter }) Press(k);
+        // a size of 0 is refused
+        foreach (var k in new[] { Key.Num0, Key.Enter }) Press(k);
+        Press(Key.Escape);
+        Assert.False(c.EditingField);
+        var item = c.Editor.Selection!.Value;
+        Assert.Equal(new Vector3(-2.75f, 1, 10), c.Editor.Document.Position(item));
+        Assert.Equal(new Vector3(2, 3, 2), c.Editor.Document.Size(item));
+        Assert.Equal(depth + 2, c.Editor.History.UndoDepth);
+        Assert.Equal("Obstacle1", c.Editor.SelectedName); // Escape closed the fields, not the selection
     }
 }
