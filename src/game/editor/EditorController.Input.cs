@@ -10,7 +10,7 @@ namespace Hoverline.Game.Editor;
 /// item; arrows move it a grid step (Shift+Up/Down: a quarter metre up/down), Alt+arrows resize;
 /// R turns it 7.5° (Shift+R back); I opens its exact fields; Backspace or Delete deletes; Ctrl+D duplicates; Ctrl+Z / Ctrl+Y undo /
 /// redo; Ctrl+S saves; 1-9 and 0 choose from the palette, Enter or Space lays it; G snap; F fit
-/// route; H theme; P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
+/// route; H theme; C / V the curve's angle / radius (negative angles turn left); P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
 /// Mouse: a click picks the item under it (or sets the cursor on the ground), a drag moves it.
 /// Pad: stick moves the cursor and view, shoulders choose from the palette, A lays, X picks the
 /// next item, Y turns it, d-pad moves it, B lets go, Back undoes; Start opens the tool row
@@ -60,6 +60,8 @@ public sealed partial class EditorController
         if (Input.GetKeyDown(Key.R)) e.Rotate(shift ? -e.Snap.Angle : e.Snap.Angle);
         if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Delete)) e.Delete();
         if (Input.GetKeyDown(Key.I)) OpenFields();
+        if (Input.GetKeyDown(Key.C)) e.CurveAngle = NextOf(s_angles, e.CurveAngle, shift);
+        if (Input.GetKeyDown(Key.V)) e.CurveRadius = NextOf(s_radii, e.CurveRadius, shift);
         if (Input.GetKeyDown(Key.G)) ToggleSnap();
         if (Input.GetKeyDown(Key.F)) e.FitRoute();
         if (Input.GetKeyDown(Key.H)) e.NextTheme();
@@ -85,6 +87,16 @@ public sealed partial class EditorController
                 Log.Info("editor: unsaved changes are in the autosave; Escape again leaves (Ctrl+S saves)");
             }
         }
+    }
+
+    private static readonly float[] s_angles = [15, 30, 45, 60, 90, 180, -180, -90, -60, -45, -30, -15];
+    private static readonly float[] s_radii = [12, 16, 24, 32, 48, 64];
+
+    /// <summary>The next (Shift: previous) of a list of choices after the current one.</summary>
+    private static float NextOf(float[] choices, float current, bool back)
+    {
+        int at = Array.IndexOf(choices, current);
+        return choices[((at < 0 ? 0 : at) + (back ? choices.Length - 1 : 1)) % choices.Length];
     }
 
     private static Vector2 Arrows(Func<Key, bool> down) =>

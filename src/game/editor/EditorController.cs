@@ -139,7 +139,7 @@ public sealed partial class EditorController : Behaviour
             proofText.color = !current ? Hoverline.Game.Ui.UiKit.TextColor : proof!.Finishable ? Hoverline.Game.Ui.UiKit.GoodColor : Hoverline.Game.Ui.UiKit.DangerColor;
         }
         if (statusText != null)
-            statusText.text = $"{Path.GetFileName(session.Files.Path)}{(e.Dirty ? " *" : "")}   undo {e.History.UndoDepth}   redo {e.History.RedoDepth}   snap {(e.Snap.On ? "on" : "off")}   theme {e.Document.Root["theme"]?.GetValue<string>() ?? "day"}";
+            statusText.text = $"{Path.GetFileName(session.Files.Path)}{(e.Dirty ? " *" : "")}   undo {e.History.UndoDepth}   redo {e.History.RedoDepth}   snap {(e.Snap.On ? "on" : "off")}   curve {F(e.CurveAngle)}° r {F(e.CurveRadius)} m   theme {e.Document.Root["theme"]?.GetValue<string>() ?? "day"}";
         if (inspectorText != null)
         {
             if (e.Selection is { } sel && _field >= 0) inspectorText.text = FieldsText(sel);

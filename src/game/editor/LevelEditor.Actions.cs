@@ -114,6 +114,17 @@ public sealed partial class LevelEditor
     /// <summary>Sets one of the selection's vectors ("position", "rotation", "size") to exact values.</summary>
     public bool SetVector(string field, Vector3 value) => Reshape("set " + field, (node, _) => node[field] = LevelDocument.VecNode(value));
 
+    /// <summary>Sets one field of the selection's mover: a number, or true/false given as 1/0
+    /// (the field keeps the kind it had). A moving time stays above 0, as the reader requires.</summary>
+    public bool SetMoverField(string name, double value) => Reshape("set mover " + name, (node, _) =>
+    {
+        if (node["mover"] is not JsonObject mover || !mover.ContainsKey(name) || name == "type") return;
+        if (mover[name] is JsonValue v && v.GetValueKind() is System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False)
+            mover[name] = value != 0;
+        else if (!(name.Equals("movingtime", StringComparison.OrdinalIgnoreCase) && value <= 0))
+            mover[name] = Math.Round(value, 3);
+    });
+
     private bool Reshape(string what, Action<JsonObject, ItemRef> change)
     {
         if (Selection is not { } item || Document.Node(item) is not { } current) return false;

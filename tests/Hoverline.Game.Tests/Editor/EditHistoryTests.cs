@@ -128,12 +128,14 @@ public sealed class EditHistoryTests
         Assert.Equal(20f, s.Degrees(380f));
     }
 
-    [Fact]
-    public void A_curve_is_laid_as_turned_straight_pieces_that_meet()
+    [Theory]
+    [InlineData(45f, new[] { 7.5f, 22.5f, 37.5f })]
+    [InlineData(-30f, new[] { -7.5f, -22.5f })]
+    [InlineData(180f, new[] { 7.5f, 22.5f, 37.5f, 52.5f, 67.5f, 82.5f, 97.5f, 112.5f, 127.5f, 142.5f, 157.5f, 172.5f })]
+    public void A_curve_is_laid_as_turned_straight_pieces_that_meet(float angle, float[] yaws)
     {
-        var pieces = EditorPalette.Curve(Vector3.Zero, 0, 24, 45);
-        Assert.Equal(3, pieces.Count);
-        Assert.Equal([7.5f, 22.5f, 37.5f], pieces.Select(p => p.Yaw).ToArray());
+        var pieces = EditorPalette.Curve(Vector3.Zero, 0, 24, angle);
+        Assert.Equal(yaws, pieces.Select(p => p.Yaw).ToArray());
         for (int i = 0; i + 1 < pieces.Count; i++)
         {
             var end = pieces[i].Position + EditorPalette.Heading(pieces[i].Yaw) * (pieces[i].Length / 2);

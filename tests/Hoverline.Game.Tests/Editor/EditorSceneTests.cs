@@ -111,4 +111,25 @@ public sealed class EditorSceneTests : EngineTest
         Assert.Equal(depth + 2, c.Editor.History.UndoDepth);
         Assert.Equal("Obstacle1", c.Editor.SelectedName); // Escape closed the fields, not the selection
     }
+
+    [Fact]
+    public void A_movers_fields_follow_the_box_fields_and_keep_their_kinds()
+    {
+        var c = Open();
+        c.Editor.Place("mover", new Vector3(-4, 1, 12));
+        Tick(2);
+        Press(Key.I);
+        // Down past the nine box fields to the mover's first (xNew), then its later ones.
+        for (int i = 0; i < 9; i++) Press(Key.Down);
+        foreach (var k in new[] { Key.Num5, Key.Enter }) Press(k);
+        for (int i = 0; i < 4; i++) Press(Key.Down); // yNew, zNew, delay, movingtime
+        foreach (var k in new[] { Key.Num0, Key.Enter }) Press(k); // refused: a moving time of 0
+        Press(Key.Down); // IsZ, true/false typed as 1/0
+        foreach (var k in new[] { Key.Num1, Key.Enter }) Press(k);
+        Press(Key.Escape);
+        var mover = c.Editor.Document.Node(c.Editor.Selection!.Value)!["mover"]!;
+        Assert.Equal(5.0, mover["xNew"]!.GetValue<double>());
+        Assert.Equal(3, mover["movingtime"]!.GetValue<int>());
+        Assert.True(mover["IsZ"]!.GetValue<bool>());
+    }
 }
