@@ -271,6 +271,45 @@ public sealed class EditorTests : IDisposable
         Assert.Equal("level-1.json", Path.GetFileName(Assert.Single(Directory.GetFiles(userLevels))));
     }
 
+    [Fact]
+    public void My_levels_lists_a_broken_file_beside_a_good_one_plays_the_good_one_apart_and_never_stops_for_the_broken()
+    {
+        var userLevels = _game.PathOf("user-levels");
+        Directory.CreateDirectory(userLevels);
+        File.Copy(Path.Combine(LevelsDir(), "level02.json"), Path.Combine(userLevels, "level-1.json"));
+        File.WriteAllText(Path.Combine(userLevels, "level-2.json"), "{ \"number\": ");
+        var settings = _game.PathOf("s.json");
+        var script = _game.WriteScript("""
+            waitfor scene LevelSelect
+            tap MyLevels
+            waitfor scene MyLevels
+            tap EditRow1
+            tap PlayRow1
+            wait 0.5
+            state
+            tap PlayRow0
+            waitfor scene GamePlay
+            wait 1
+            state
+            key down Escape
+            wait 0.1
+            key up Escape
+            waitfor scene MyLevels
+            tap BackBtn
+            waitfor scene LevelSelect
+            state
+            quit
+            """);
+        var r = _game.Run("--headless", "--settings", settings, "--scene", "LevelSelect", "--user-levels", userLevels, "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var states = States(r).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("MyLevels", states[0].GetProperty("scene").GetString());
+        Assert.Equal("GamePlay", states[1].GetProperty("scene").GetString());
+        Assert.Equal("Training Ground", states[1].GetProperty("level").GetProperty("name").GetString());
+        // Back at level select the player's own store is in use again, untouched by the ride.
+        Assert.False(states[2].GetProperty("prefs").TryGetProperty("BestTime1", out _));
+    }
+
     private static string LevelsDir()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

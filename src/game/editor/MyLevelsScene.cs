@@ -130,6 +130,14 @@ public sealed class MyLevels : Behaviour
     public void EditRow(int row)
     {
         if (At(row) is not { } u) return;
+        // A level that fails the game's checks opens (to be mended); one that is not JSON at all
+        // says so here, and the screen stays.
+        try { LevelDocument.Parse(EditorFiles.ReadCapped(u.Path)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or Levels.LevelFileException)
+        {
+            if (message != null) message.text = $"{u.Title} cannot be opened: {ex.Message.ReplaceLineEndings(" ")}";
+            return;
+        }
         EditorLaunch.Of(Engine).File = u.Path;
         SceneManager.Load(EditorScene.Index);
     }
