@@ -10,7 +10,7 @@ namespace Hoverline.Game.Editor;
 /// item; arrows move it a grid step (Shift+Up/Down: a quarter metre up/down), Alt+arrows resize;
 /// R turns it 7.5° (Shift+R back); I opens its exact fields; Backspace or Delete deletes; Ctrl+D duplicates; Ctrl+Z / Ctrl+Y undo /
 /// redo; Ctrl+S saves; 1-9 and 0 choose from the palette, Enter or Space lays it; G snap; F fit
-/// route; H theme; C / V the curve's angle / radius (negative angles turn left); P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
+/// route; K the route's points (see <see cref="RouteKeys"/>); H theme; C / V the curve's angle / radius (negative angles turn left); P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
 /// Mouse: a click picks the item under it (or sets the cursor on the ground), a drag moves it.
 /// Pad: stick moves the cursor and view, shoulders choose from the palette, A lays, X picks the
 /// next item, Y turns it, d-pad moves it, B lets go, Back undoes; Start opens the tool row
@@ -29,6 +29,7 @@ public sealed partial class EditorController
     {
         if (_toolFocus >= 0) { ToolRow(); return; }
         if (_field >= 0) { FieldKeys(); return; }
+        if (Editor.RoutePoint != null) { RouteKeys(); return; }
         Keyboard();
         Pad();
         Pointer();
@@ -60,6 +61,7 @@ public sealed partial class EditorController
         if (Input.GetKeyDown(Key.R)) e.Rotate(shift ? -e.Snap.Angle : e.Snap.Angle);
         if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Delete)) e.Delete();
         if (Input.GetKeyDown(Key.I)) OpenFields();
+        if (Input.GetKeyDown(Key.K)) e.SelectRoutePoint(0);
         if (Input.GetKeyDown(Key.C)) e.CurveAngle = NextOf(s_angles, e.CurveAngle, shift);
         if (Input.GetKeyDown(Key.V)) e.CurveRadius = NextOf(s_radii, e.CurveRadius, shift);
         if (Input.GetKeyDown(Key.G)) ToggleSnap();
@@ -87,6 +89,37 @@ public sealed partial class EditorController
                 Log.Info("editor: unsaved changes are in the autosave; Escape again leaves (Ctrl+S saves)");
             }
         }
+    }
+
+    /// <summary>The route's points (K): Tab / Shift+Tab the next / previous, arrows move it (Shift
+    /// up and down), Enter puts a point in after it, Backspace or Delete takes it out, K or Escape
+    /// goes back to the items. Undo and redo work as everywhere.</summary>
+    private void RouteKeys()
+    {
+        var e = Editor;
+        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (ctrl)
+        {
+            if (Input.GetKeyDown(Key.Z)) { if (shift) e.Redo(); else e.Undo(); }
+            if (Input.GetKeyDown(Key.Y)) e.Redo();
+            if (Input.GetKeyDown(Key.S)) session!.Save();
+            return;
+        }
+        if (Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) { e.SelectRoutePoint(null); return; }
+        if (Input.GetKeyDown(Key.Tab) || Input.GetPadButtonDown(PadButton.X)) e.NextRoutePoint(shift ? -1 : 1);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A)) e.InsertRoutePoint();
+        if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Delete)) e.DeleteRoutePoint();
+        var step = Arrows(Input.GetKeyDown) + new Vector2(
+            (Input.GetPadButtonDown(PadButton.DpadRight) ? 1 : 0) - (Input.GetPadButtonDown(PadButton.DpadLeft) ? 1 : 0),
+            (Input.GetPadButtonDown(PadButton.DpadUp) ? 1 : 0) - (Input.GetPadButtonDown(PadButton.DpadDown) ? 1 : 0));
+        if (step != Vector2.Zero)
+        {
+            if (shift && step.X == 0) e.MoveRoutePoint(new Vector3(0, step.Y * Snapping.HeightStep, 0));
+            else e.MoveRoutePoint(ViewAligned(step) * Math.Max(e.Snap.Grid, 0.5f));
+        }
+        if (e.RoutePoint is int i && e.Document.Route() is { Count: > 0 } route)
+            viewCamera!.focus = route[Math.Min(i, route.Count - 1)] with { Y = 0 };
     }
 
     private static readonly float[] s_angles = [15, 30, 45, 60, 90, 180, -180, -90, -60, -45, -30, -15];

@@ -124,6 +124,8 @@ public sealed partial class EditorController : Behaviour
             ["restoreOffered"] = session.RestoreOffered,
             ["saving"] = session.SavePending,
             ["editingField"] = EditingField,
+            ["routePoint"] = Editor.RoutePoint is int rp ? rp + 1 : null,
+            ["routeFollows"] = Editor.RouteFollows,
             ["saved"] = session.SaveMessage,
         };
     }
@@ -142,7 +144,12 @@ public sealed partial class EditorController : Behaviour
             statusText.text = $"{Path.GetFileName(session.Files.Path)}{(e.Dirty ? " *" : "")}   undo {e.History.UndoDepth}   redo {e.History.RedoDepth}   snap {(e.Snap.On ? "on" : "off")}   curve {F(e.CurveAngle)}° r {F(e.CurveRadius)} m   theme {e.Document.Root["theme"]?.GetValue<string>() ?? "day"}";
         if (inspectorText != null)
         {
-            if (e.Selection is { } sel && _field >= 0) inspectorText.text = FieldsText(sel);
+            if (e.RoutePoint is int rp && e.Document.Route() is { Count: > 0 } route)
+            {
+                var q = route[Math.Min(rp, route.Count - 1)];
+                inspectorText.text = $"route point {rp + 1} of {route.Count}\nat {F(q.X)}, {F(q.Y)}, {F(q.Z)}\nTab next, arrows move, Enter add,\nBackspace delete, K back to items";
+            }
+            else if (e.Selection is { } sel && _field >= 0) inspectorText.text = FieldsText(sel);
             else if (e.Selection is { } s)
             {
                 var p = e.Document.Position(s);

@@ -19,7 +19,7 @@ public sealed class EditorView : Behaviour
     public EditorCamera? viewCamera;
 
     private SceneObject? _items, _route, _grid;
-    private SceneObject? _cursor, _marker;
+    private SceneObject? _cursor, _marker, _point;
     private readonly Dictionary<ItemRef, SceneObject> _byItem = new();
     private int _shownVersion = -1;
     private ItemRef? _shownSelection;
@@ -59,6 +59,8 @@ public sealed class EditorView : Behaviour
         }
         _cursor = Marker("EditorCursor", Color.FromHex("#F5F7FA"), new Vector3(0.6f, 3f, 0.6f));
         _marker = Marker("ProofMarker", Color.FromHex("#FF2E2E"), new Vector3(1.2f, 8f, 1.2f));
+        _point = Marker("RoutePoint", Color.FromHex("#00E5FF"), new Vector3(1.4f, 1.4f, 1.4f));
+        _point.SetActive(false);
     }
 
     private SceneObject Marker(string name, Color color, Vector3 size)
@@ -77,6 +79,10 @@ public sealed class EditorView : Behaviour
         else if (_shownVersion != editor.History.Version) Rebuild();
         else if (_shownSelection != editor.Selection) Highlight();
         _cursor!.Transform.LocalPosition = editor.Cursor + new Vector3(0, 1.5f, 0);
+        // The chosen route point, when the route's points are being edited.
+        var route = editor.RoutePoint is int rp ? editor.Document.Route() : null;
+        _point!.SetActive(route is { Count: > 0 });
+        if (route is { Count: > 0 }) _point.Transform.LocalPosition = route[Math.Min(editor.RoutePoint!.Value, route.Count - 1)];
         _marker!.SetActive(failure != null);
         if (failure is { } f) _marker.Transform.LocalPosition = f + new Vector3(0, 3f, 0);
         var focus = viewCamera?.focus ?? Vector3.Zero;

@@ -132,4 +132,34 @@ public sealed class EditorSceneTests : EngineTest
         Assert.Equal(3, mover["movingtime"]!.GetValue<int>());
         Assert.True(mover["IsZ"]!.GetValue<bool>());
     }
+
+    [Fact]
+    public void The_routes_points_are_moved_added_and_taken_out_by_keys_and_a_hand_made_route_stays_put()
+    {
+        var c = Open();
+        var e = c.Editor;
+        var start = e.Document.Route();
+        Press(Key.K);
+        Assert.Equal(0, e.RoutePoint);
+        Press(Key.Tab);
+        Press(Key.Right); // the camera looks along +z: right is +x
+        var moved = e.Document.Route();
+        Assert.Equal(e.Snap.Position(start[1] + new Vector3(0.5f, 0, 0)), moved[1]); // on the grid, as every move
+        Press(Key.Enter);
+        Assert.Equal(start.Count + 1, e.Document.Route().Count);
+        Assert.Equal(2, e.RoutePoint);
+        Press(Key.Backspace);
+        Press(Key.Backspace); // a route keeps two points
+        Assert.Equal(2, e.Document.Route().Count);
+        Press(Key.K);
+        Assert.Null(e.RoutePoint);
+
+        // Hand-made now: more road does not bend it.
+        Assert.False(e.RouteFollows);
+        var hand = e.Document.Root["route"]!.ToJsonString();
+        e.Place("path", new Vector3(0, -0.25f, 28));
+        Assert.Equal(hand, e.Document.Root["route"]!.ToJsonString());
+        while (e.Undo()) { }
+        Assert.Equal(start, e.Document.Route());
+    }
 }
