@@ -1,10 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Hoverline.Platform.Core.Color;
-using Mesh = Hoverline.Platform.Rendering.Mesh;
-using Material = Hoverline.Platform.Rendering.Material;
 using Camera = Hoverline.Platform.Rendering.Camera;
-using Texture = Hoverline.Platform.Rendering.Texture;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 

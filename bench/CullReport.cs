@@ -1,7 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
 using Hoverline.App;
-using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Bench;

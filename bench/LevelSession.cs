@@ -1,5 +1,6 @@
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
@@ -27,7 +28,7 @@ public static class LevelSession
         var engine = Engine.Start();
         Log.ToConsole = false;
         SettingsStore.Current = new SettingsStore();
-        AppOptions.Current = new AppOptions { Level = level, Vehicle = 1, Autopilot = true, Seed = 1 };
+        RunSettings.Use(engine, new RunSettings { Autopilot = true });
         GameRandom.Seed(1);
         GameScenes.Register(engine);
         beforeBuild?.Invoke(engine);
@@ -39,7 +40,6 @@ public static class LevelSession
     /// level select and the next-level button do, and starts playing it.</summary>
     public static void Open(Engine engine, int level, int settleFrames = 120)
     {
-        AppOptions.Current = AppOptions.Current with { Level = level };
         GameManager.Instance.CurrentLevel = level;
         GameManager.Instance.SessionStatus = 1;
         BusSelection.vehcileNumber = 1;

@@ -3,7 +3,6 @@ using System.Globalization;
 using Raylib_cs;
 using Hoverline.App;
 using Hoverline.Game.Levels;
-using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Bench;

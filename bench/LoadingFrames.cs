@@ -6,7 +6,6 @@ using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Settings;
 
@@ -50,7 +49,6 @@ public static class LoadingFrames
         // The log's switch belongs to the current engine: set it once there is one.
         Log.ToConsole = false;
         SettingsStore.Current = new SettingsStore();
-        AppOptions.Current = new AppOptions { Vehicle = 1, Seed = 1 };
         GameScenes.Register(engine);
         using var window = new WindowRunner(engine);
         Raylib.SetTargetFPS(0);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
-using Hoverline.App;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Physics;
 
@@ -17,7 +16,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "editor"];
+    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "latency", "editor"];
 
     public static int Main(string[] args)
     {
@@ -51,7 +50,7 @@ public static class Program
         {
             case "all":
                 return Measure(Budgets, level);
-            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "editor":
+            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "latency" or "editor":
                 return Measure([command], level);
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
@@ -141,6 +140,7 @@ public static class Program
                     case "tour": table.AddRange(LevelTour.Measure(table)); break;
                     case "loading": table.AddRange(LoadingFrames.Measure(level, table)); break;
                     case "scaling": table.AddRange(ContentScaling.Measure(level, table)); break;
+                    case "latency": table.AddRange(InputLatency.Measure(level)); break;
                     case "editor": table.AddRange(EditorEdits.Measure(table)); break;
                 }
             }

@@ -6,7 +6,9 @@ game's namespace), and fails when:
 - folders depend on each other in a circle, other than the circles listed in ALLOWED_CYCLES;
 - a file's namespace is not its folder's;
 - the platform names the game;
-- a README's drawing (the mermaid block under src/<layer>/README.md) differs from the code.
+- a README's drawing (the mermaid block under src/<layer>/README.md) differs from the code;
+- a README's table of layers (rows "| N | `folder` ... |") leaves a folder out, or an arrow goes
+  up a layer or across one (only the allowed circle's folders share a layer and name each other).
 
 `--print` prints each layer's graph with the files behind every arrow; `--mermaid` prints the
 drawing the code makes, ready to paste. `--root DIR` reads another tree (the tests plant faults in
@@ -74,22 +76,35 @@ def strip_code(text):
     return ''.join(out)
 
 
+TYPE = re.compile(r'\b(?:class|struct|record|enum|interface)\s+(\w+)')
+
+
+def cs_files(base, folder):
+    for dirpath, dirs, files in os.walk(os.path.join(base, folder)):
+        dirs[:] = [d for d in dirs if d not in ('bin', 'obj')]
+        for name in sorted(files):
+            if name.endswith('.cs'):
+                yield os.path.join(dirpath, name)
+
+
 def read_layer(root, layer):
     """Returns ({folder: {used folder: set of files}}, [namespace faults]) for src/<layer>."""
     base = os.path.join(root, 'src', layer)
     folders = sorted(f for f in os.listdir(base)
                      if os.path.isdir(os.path.join(base, f)) and f not in ('bin', 'obj', 'Properties'))
     by_name = {f.lower(): f for f in folders}
+    # The types each folder declares, so `Levels.LevelFile` counts and a property `Options.Get` does not.
+    declared = {f.lower(): set() for f in folders}
+    for folder in folders:
+        for path in cs_files(base, folder):
+            with open(path, encoding='utf-8') as f:
+                declared[folder.lower()].update(TYPE.findall(strip_code(f.read())))
     graph = {f: collections.defaultdict(set) for f in folders}
     faults = []
     prefix = 'Hoverline.' + LAYERS[layer]
     for folder in folders:
-        for dirpath, dirs, files in os.walk(os.path.join(base, folder)):
-            dirs[:] = [d for d in dirs if d not in ('bin', 'obj')]
-            for name in sorted(files):
-                if not name.endswith('.cs'):
-                    continue
-                path = os.path.join(dirpath, name)
+        for path in cs_files(base, folder):
+            if True:
                 rel = os.path.relpath(path, base)
                 with open(path, encoding='utf-8') as f:
                     code = strip_code(f.read())
@@ -103,13 +118,11 @@ def read_layer(root, layer):
                     for m in re.finditer(r'\bHoverline\.%s\.(\w+)' % pre, code):
                         used.add((other, m.group(1).lower()))
                 # Inside Hoverline.<Layer>.X a sibling folder's namespace is in scope by its short
-                # name (`Levels.LevelFile`); a short name counts only where it names a folder and
-                # is followed by a member access on a type-like name.
+                # name (`Levels.LevelFile`): it counts where a folder's name is followed by a type
+                # that folder declares.
                 for m in re.finditer(r'(?<![\w.])([A-Z]\w*)\.([A-Z]\w*)', code):
                     short = m.group(1).lower()
-                    if short in by_name and short != folder.lower() and m.group(1) != m.group(1).lower():
-                        if re.search(r'\b(class|struct|record|enum|interface)\s+%s\b' % m.group(1), code):
-                            continue
+                    if short in by_name and short != folder.lower() and m.group(2) in declared[short]:
                         used.add((layer, short))
                 for other, target in used:
                     if other != layer:
@@ -173,21 +186,22 @@ def path_within(graph, start, goal, allowed):
 
 
 def cycle_faults(layer, graph):
+    """One line per circle not allowed, naming its shortest loop with a file behind each arrow."""
     faults = []
     allowed = ALLOWED_CYCLES.get(layer, [])
     for group in cycles(graph):
         if any(set(group) <= a for a in allowed):
             continue
-        outside = [g for g in group if not any(g in a for a in allowed)] or group
-        first = outside[0]
-        for nxt in sorted(graph[first]):
-            if nxt in group:
-                back = path_within(graph, nxt, first, set(group))
-                if back:
-                    loop = [first] + back
-                    steps = ['%s -> %s (%s)' % (a, b, sorted(graph[a][b])[0]) for a, b in zip(loop, loop[1:])]
-                    faults.append('src/%s: folders in a circle: %s' % (layer, '; '.join(steps)))
-                    break
+        members = set(group)
+        best = None
+        for a in group:
+            for b in sorted(graph[a]):
+                if b in members:
+                    back = path_within(graph, b, a, members)
+                    if back and (best is None or len(back) + 1 < len(best)):
+                        best = [a] + back
+        steps = ['%s -> %s (%s)' % (a, b, sorted(graph[a][b])[0]) for a, b in zip(best, best[1:])]
+        faults.append('src/%s: folders in a circle: %s' % (layer, '; '.join(steps)))
     return faults
 
 
@@ -226,6 +240,29 @@ def drawing_faults(root, layer, graph):
     return faults
 
 
+def layer_faults(root, layer, graph):
+    """Checks the README's layer table, where it has one, against the arrows."""
+    with open(os.path.join(root, 'src', layer, 'README.md'), encoding='utf-8') as f:
+        text = f.read()
+    layers = {}
+    for m in re.finditer(r'^\| *(\d+) *\| *((?:`\w+` *)+)\|', text, re.M):
+        for folder in re.findall(r'`(\w+)`', m.group(2)):
+            layers[folder] = int(m.group(1))
+    if not layers:
+        return []
+    faults = ['src/%s/README.md: the layer table has no row for %s' % (layer, f) for f in sorted(graph) if f not in layers]
+    circles = ALLOWED_CYCLES.get(layer, [])
+    for a in sorted(graph):
+        for b in sorted(graph[a]):
+            if a not in layers or b not in layers:
+                continue
+            same_circle = any(a in c and b in c for c in circles)
+            if layers[a] < layers[b] or (layers[a] == layers[b] and not same_circle):
+                faults.append('src/%s/README.md: %s (layer %d) names %s (layer %d): %s' % (
+                    layer, a, layers[a], b, layers[b], ', '.join(sorted(graph[a][b]))))
+    return faults
+
+
 def mermaid(graph):
     lines = ['graph TD']
     for a in sorted(graph, key=lambda f: (-len(graph[f]), f)):
@@ -243,7 +280,7 @@ def main():
     faults = []
     for layer in LAYERS:
         graph, ns_faults = read_layer(args.root, layer)
-        faults += ns_faults + cycle_faults(layer, graph) + drawing_faults(args.root, layer, graph)
+        faults += ns_faults + cycle_faults(layer, graph) + drawing_faults(args.root, layer, graph) + layer_faults(args.root, layer, graph)
         if args.show:
             print('# ' + layer)
             for a in sorted(graph):

@@ -19,7 +19,7 @@ public static partial class CommandLine
         new("--scene", "N|NAME", "start at a scene, by build index or name"),
         new("--level", "N", "start straight in level N (with --check-levels: check only level N)"),
         new("--vehicle", "N", "ride board N in the level given by --level, or in every level checked by --check-levels (default 1)"),
-        new("--levels", "DIR", "play the level files of DIR instead of the game's own"),
+        new("--levels", "DIR", "play the level files of DIR instead of the game's own; their progress is kept apart, in settings-DIRNAME.json beside the user's (unless --settings is given)"),
         new("--edit", "N|FILE", "open the level editor on level N of the level folder, or on a level file (a new one is made if FILE does not exist)"),
         new("--user-levels", "DIR", "keep the levels made in the editor in DIR (default $XDG_DATA_HOME/Hoverline/levels)"),
         new("--import", "FILE", "check a level file (format, the game's checks, an autopilot ride) and add it to the user levels, then exit (2 if refused)"),

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hoverline.Platform.Host;
 
 namespace Hoverline.App;
 

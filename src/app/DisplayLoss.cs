@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 
@@ -40,6 +41,8 @@ internal static unsafe partial class DisplayLoss
         string saved;
         try
         {
+            // A level won in the seconds before its panel keeps its result here too.
+            if (LevelManager.HasInstance) LevelManager.Instance.CompletePendingResult();
             var store = SettingsStore.Current;
             store.Flush();
             saved = store.FilePath == null ? "" : store.SaveError == null ? "; progress saved" : "; progress NOT saved: " + store.SaveError;

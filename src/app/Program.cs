@@ -4,6 +4,7 @@ using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
 using Hoverline.Game.Editor;
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Ads;
@@ -78,21 +79,21 @@ public static class Program
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
         if (options.Import != null) return ImportLevel.Run(options.Import, options.UserLevelsPath, Console.Out, Console.In);
         StartChecks.CheckRanges(options);
-        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.vehcileNumber);
+        var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.VehicleOf(engine));
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
-        var store = SettingsStore.Open(options.SettingsPath);
+        var store = SettingsStore.Open(SettingsChoice.PathFor(options));
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
         StartupMarks.Mark("settings");
 
-        AppOptions.Current = options;
+        RunSettings.Use(engine, options.GameSettings);
         LevelCatalog.Directory = options.LevelsPath;
         if (options.Seed is int seed) GameRandom.Seed(seed);
         AdSimulation.Mode = options.Ads switch { AdsMode.NoFill => AdFill.NoFill, AdsMode.Fail => AdFill.Fail, _ => AdFill.Fill };
 
         engine.Strict = options.Strict;
-        SettingsStore.Current = store;
+        engine.SetService(store);
         store.Attach(engine);
         desktopOptions.Store.Attach(engine);
         Application.LaunchUrls = !options.Headless;
@@ -112,13 +113,14 @@ public static class Program
             StartupMarks.Mark("window");
             AdoptLevels(levelsRead, startsOnLevel: options.Level != null);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
-            LevelDrop.Install(engine, EditorFiles.UserLevelsFolder(options.UserLevelsPath));
+            LevelDrop.Install(engine, EditorFiles.UserLevelsFolder(options.UserLevelsPath), awaitChecks: options.Headless);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
+            using var signals = QuitSignals.Install();
             StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
-            RunLoop(engine, driver, runner, options);
+            RunLoop(engine, driver, runner, options, signals);
         }
         finally
         {
@@ -134,12 +136,14 @@ public static class Program
         return Ok;
     }
 
-    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options)
+    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options, QuitSignals signals)
     {
         long frames = 0;
         double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
+            if (signals.Received) Application.Quit();
+            if (Application.QuitRequested) break;
             if (runner != null && !runner.BeforeFrame()) break;
             if (Application.QuitRequested) break;
             if (options.Frames is long max && frames >= max) break;
@@ -177,8 +181,7 @@ public static class Program
     private static bool AutopilotFinished(Engine engine)
     {
         var end = engine.Service<AutopilotEnd>();
-        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || !LevelManager.HasInstance) return false;
-        var manager = LevelManager.Instance;
+        if (engine.Scenes.LoadedIndex != (int)Scenes.GamePlay || LevelManager.RegisteredIn(engine) is not { } manager) return false;
         if (AutopilotSetup.Outcome(manager) == LevelOutcome.Playing) { end.OutcomeAt = -1; return false; }
         if (end.OutcomeAt < 0) end.OutcomeAt = engine.Time.UnscaledTime;
         if (engine.Time.UnscaledTime - end.OutcomeAt < 1.0) return false;
@@ -192,9 +195,7 @@ public static class Program
         if (options.Level != null) return (int)Scenes.GamePlay;
         if (options.Edit != null) return EditorScene.Index;
         if (options.Scene == null) return (int)Scenes.Tap_to_play;
-        if (Enum.TryParse<Scenes>(options.Scene, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(options.Scene[0]))
-            return (int)s;
-        int index = engine.Scenes.Resolve(options.Scene);
+        int index = SceneNames.Resolve(engine, options.Scene);
         if (index < 0) throw new UsageException($"option --scene: no scene '{options.Scene}'");
         return index;
     }
@@ -204,9 +205,10 @@ public static class Program
         if (options.Level is int level)
         {
             // As the level select screen does: the level is chosen in this run, with the board.
-            GameManager.Instance.CurrentLevel = level;
-            GameManager.Instance.SessionStatus = 1;
-            BusSelection.vehcileNumber = options.Vehicle ?? 1;
+            var session = GameManager.For(engine);
+            session.CurrentLevel = level;
+            session.SessionStatus = 1;
+            BusSelection.SetVehicle(engine, options.Vehicle ?? 1);
         }
         engine.Scenes.LoadNow(scene);
     }

@@ -1,6 +1,5 @@
 using Hoverline.Game.Builders;
 using Hoverline.Game.Levels;
-using Hoverline.Platform.Host;
 
 namespace Hoverline.App;
 

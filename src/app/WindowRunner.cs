@@ -52,7 +52,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         UiRenderer.Attach(engine);
         Input.UseRaylibDevice();
         AudioDevice.Open();
-        StateLine.AddSection("render", RenderState);
+        StateLine.For(engine).AddSection("render", RenderState);
     }
 
     /// <summary>The "render" section of the state line: what the last frame drew.</summary>
@@ -147,6 +147,12 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         _engine.RaiseDrawOverlay();
         SaveNotice.Draw(w);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
+        if (Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            // The rest of raylib's batch first, so the wait covers the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            SwapQueue.Drain();
+        }
         Raylib.EndDrawing();
         if (!_firstFrameShown) ReportFirstFrame();
     }
@@ -181,7 +187,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (!_open) return;
         _open = false;
         _engine.Draw -= DrawFrame;
-        StateLine.RemoveSection("render");
+        StateLine.For(_engine).RemoveSection("render");
         AudioDevice.Close();
         // The GPU copies die with the GL context: a later window uploads afresh (the UI's glyph
         // atlases too, or its text would draw from dead textures as solid blocks).

@@ -42,6 +42,25 @@ public sealed class DesktopTests : IDisposable
         """;
 
     [Fact]
+    public void Option_set_saves_and_applies_the_option_as_the_screen_would()
+    {
+        var r = Headless("""
+            waitfor scene MainMenu
+            option set ghost off
+            option set effectsVolume 30
+            option set cameraDistance 130
+            option set key.FwdButton.0 I
+            state
+            quit
+            """, "--scene", "MainMenu");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var s = States(r)[^1];
+        Assert.Equal((0, 30, 130), (Option(s, "ghost"), Option(s, "effectsVolume"), Option(s, "cameraDistance")));
+        Assert.Equal(9, Option(s, "key.FwdButton.0")); // Key.I
+        Assert.Contains("\"cameraDistance\"", File.ReadAllText(OptionsFile));
+    }
+
+    [Fact]
     public void Options_set_on_the_screen_are_there_after_a_restart_and_the_rebound_key_drives()
     {
         var first = Headless(BindForwardToI, "--scene", "MainMenu");
@@ -188,14 +207,9 @@ public sealed class DesktopTests : IDisposable
         Assert.False(s[1].GetProperty("window").GetProperty("held").GetBoolean());
     }
 
-    [Fact]
+    [WindowFact]
     public void F11_and_Alt_Enter_switch_the_window_mode_without_pressing_the_focused_button()
     {
-        if (GameProcess.NoDisplayReason is { } why)
-        {
-            Console.Error.WriteLine("F11/Alt+Enter test skipped: " + why);
-            return;
-        }
         var script = _game.WriteScript("""
             waitfor scene MainMenu
             wait 0.5

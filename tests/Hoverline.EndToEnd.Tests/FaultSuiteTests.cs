@@ -9,7 +9,7 @@ namespace Hoverline.EndToEnd.Tests;
 /// saves, files shared, damaged and missing, the display taken away. HOVERLINE_FAULT_KILLS sets the
 /// number of random kills (the long form runs 200; see docs/reliability.md).
 /// </summary>
-public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
+public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameProcess _game = new();
     private string Settings => _game.PathOf("cfg/settings.json");
@@ -143,15 +143,15 @@ public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>A small tmpfs as the settings folder, full or read-only (needs the right to mount;
-    /// skipped with a message where the machine does not give it).</summary>
-    [Theory]
+    /// skipped where the machine does not give it).</summary>
+    [MountTheory]
     [InlineData("full")]
     [InlineData("read-only")]
     public void A_full_or_read_only_folder_starts_from_what_is_there_and_reports_the_lost_save(string kind)
     {
         var dir = _game.PathOf("small");
         Directory.CreateDirectory(dir);
-        if (!Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'")) { output.WriteLine($"skipped: cannot mount a tmpfs at {dir}"); return; }
+        Assert.True(Sh($"mount -t tmpfs -o size=64k tmpfs '{dir}'"), $"cannot mount a tmpfs at {dir}");
         try
         {
             var settings = Path.Combine(dir, "settings.json");
@@ -190,11 +190,10 @@ public sealed class FaultSuiteTests(ITestOutputHelper output) : IDisposable
         Assert.Single(r.StdoutLines, l => l.Contains("damaged (not valid UTF-8 text)") && l.Contains(Settings));
     }
 
-    [Fact]
+    [XvfbFact]
     public async Task Losing_the_display_ends_with_one_line_and_code_1_after_saving()
     {
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) { output.WriteLine("skipped: no Xvfb on this machine"); return; }
+        var xvfb = RunsWhere.XvfbPath!;
         int display = 90 + Random.Shared.Next(800);
         using var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false })!;
         server.BeginErrorReadLine();

@@ -1,5 +1,3 @@
-using Hoverline.Game.Progress;
-
 namespace Hoverline.EndToEnd.Tests;
 
 /// <summary>
@@ -16,22 +14,13 @@ public sealed class FrontEndFlowTests : IDisposable
 
     private static readonly (int r, int g, int b) PlayOrange = (0xF6, 0xAE, 0x2D);
 
-    [Theory]
+    // Each size on a screen of its own (xvfb-run), also when the tests run on a display.
+    [OwnScreenTheory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     public void Front_end_flow_shows_every_screen(int width, int height)
     {
-        if (GameProcess.NoDisplayReason is { } why)
-        {
-            Console.Error.WriteLine("FrontEndFlowShowsEveryScreen skipped: " + why);
-            return;
-        }
-        if ((width, height) != (1280, 720) && !GameProcess.UsesXvfb)
-        {
-            Console.Error.WriteLine($"FrontEndFlowShowsEveryScreen({width}x{height}) skipped: the desktop's own display sets the screen size");
-            return;
-        }
-        _game.XvfbScreen = $"{width}x{height}x24";
+        _game.OwnScreen = $"{width}x{height}x24";
         string Shot(string name) => _game.PathOf($"shots/{name}.png");
         var script = _game.WriteScript($"""
             wait 0.5

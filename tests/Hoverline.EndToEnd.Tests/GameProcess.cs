@@ -26,13 +26,18 @@ public sealed class GameProcess : IDisposable
 
     public string Dir { get; }
 
-    /// <summary>The screen xvfb-run gives a windowed run when there is no display of its own.</summary>
-    public string XvfbScreen { get; set; } = "1280x720x24";
+    /// <summary>The screen xvfb-run gives a windowed run when there is no display.</summary>
+    public const string XvfbScreen = "1280x720x24";
 
-    /// <summary>Whether a windowed run gets a screen of <see cref="XvfbScreen"/> (through xvfb-run) rather than the desktop's.</summary>
-    public static bool UsesXvfb => Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+    /// <summary>A screen of this size of its own (through xvfb-run) for every windowed run, whatever
+    /// display the tests have; null: the tests' display, else one of <see cref="XvfbScreen"/>.</summary>
+    public string? OwnScreen { get; set; }
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
+
+    /// <summary>A command the runs are started through (["setpriv", "--reuid", …] to run as
+    /// another user), or empty to start the program directly.</summary>
+    public List<string> Through { get; } = [];
 
     /// <summary>Extra environment variables of the runs this starts.</summary>
     public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
@@ -72,6 +77,18 @@ public sealed class GameProcess : IDisposable
         return p;
     }
 
+    /// <summary>Starts a headless run whose standard output lines are handed to
+    /// <paramref name="onLine"/> as they come (on a worker thread), for tests that act on them.</summary>
+    public Process StartHeadless(Action<string> onLine, params string[] args)
+    {
+        var p = new Process { StartInfo = StartInfo(windowed: false, args, noDisplay: false) };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
     {
         using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
@@ -89,11 +106,16 @@ public sealed class GameProcess : IDisposable
     private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        bool viaXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        bool viaXvfb = windowed && (OwnScreen != null || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 });
         if (viaXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {OwnScreen ?? XvfbScreen} -noreset", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else if (Through.Count > 0)
+        {
+            psi.FileName = Through[0];
+            foreach (var a in Through.Skip(1).Append("dotnet")) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(AppDll);

@@ -30,7 +30,7 @@ public sealed class GhostRunTests : IDisposable
         Assert.False(first.GetProperty("replaying").GetBoolean());
         double best = first.GetProperty("bestTime").GetDouble();
         Assert.True(best > 5);
-        Assert.True(File.Exists(_game.PathOf("cfg/settings.level03.ghost")));
+        Assert.Single(Directory.GetFiles(_game.PathOf("cfg"), "settings.level03.*.ghost"));
 
         var alone = Ride("--no-ghost");
         Assert.False(alone.GetProperty("ghost").GetBoolean());

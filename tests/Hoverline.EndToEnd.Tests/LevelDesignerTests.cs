@@ -8,10 +8,10 @@ public sealed class LevelDesignerTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>A straight 100 m course; <paramref name="extra"/> adds fields (obstacles, say).</summary>
-    private static string Level(string name, bool timed = true, int battery = 100, string extra = "") => $$"""
+    /// <summary>A straight 100 m course; <paramref name="extra"/> adds fields (obstacles, say); the fault suite's level packs are made of it too.</summary>
+    internal static string Level(string name, bool timed = true, int battery = 100, string extra = "", int number = 1) => $$"""
         {
-          "number": 1, "name": "{{name}}", "objective": 1, "timed": {{(timed ? "true" : "false")}}, "battery": {{battery}},
+          "number": {{number}}, "name": "{{name}}", "objective": 1, "timed": {{(timed ? "true" : "false")}}, "battery": {{battery}},
           "instruction": "Ride to the gate.",
           "spawn": { "position": [0, 1.6, 0] },
           "path": [ { "name": "Strip", "position": [0, -0.25, 50], "size": [10, 0.5, 112] } ],

@@ -20,15 +20,14 @@ public sealed class RealXEventsTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
+    /// <summary>Game-time state lines the ride prints while W is held: up to 10 s of riding.</summary>
+    private const int RideStates = 40;
+
+    [XEventsFact]
     public async Task AZeroLengthClickOpensTheStoreAndAHeldKeyDrivesTheBoard()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } || GameProcess.FindOnPath("xdotool") == null)
-        {
-            Console.Error.WriteLine("AZeroLengthClickOpensTheStoreAndAHeldKeyDrivesTheBoard skipped: needs a display of its own and xdotool (run ./test.sh)");
-            return;
-        }
-        // Each "state" line is a cue: the test answers it with X events while the script waits.
+        // Each "state" line is a cue: the test answers it with X events while the script goes on;
+        // the script waits for what the events must bring about, never for a stretch of wall time.
         var menu = await Run("""
             tap LoadMenuScene
             waitfor scene MainMenu
@@ -39,55 +38,71 @@ public sealed class RealXEventsTests : IDisposable
             waitfor active StorePanel
             state
             quit
-            """, window => XDoAsync("mousemove", "--window", window, "565", "525", "click", "1"), "menu");   // the STORE button  // the STORE button
+            """, (window, states) =>
+            {
+                if (states.Count == 1) XDo("mousemove", "--window", window, "565", "525", "click", "1"); // the STORE button
+            }, "menu");
+        Assert.Equal(2, menu.Count);
         Assert.Contains("StorePanel", menu[1].GetProperty("activeObjects").EnumerateArray().Select(e => e.GetString()));
 
-        var ride = await Run("""
-            waitfor scene GamePlay
-            wait 1
-            tap HideInstruction
-            wait 0.5
-            state
-            wait 4
-            state
-            quit
-            """, async window =>
-            {
-                XDo("windowfocus", window);
-                XDo("keydown", "w");
-                await Task.Delay(3000);
-                XDo("keyup", "w");
-            }, "ride", "--level", "1");
+        // W goes down at the first state line and up once a later one shows the board 10 m on.
         double Z(JsonElement s) => s.GetProperty("player").GetProperty("position")[2].GetDouble();
-        Assert.True(Z(ride[1]) - Z(ride[0]) > 10, $"the board moved {Z(ride[1]) - Z(ride[0]):0.0} m while W was held");
+        double moved = 0;
+        bool held = false;
+        var ride = await Run($"""
+            waitfor scene GamePlay
+            waitfor active HideInstruction
+            tap HideInstruction
+            waitgame 0.5
+            {string.Concat(Enumerable.Repeat("state\nwaitgame 0.25\n", RideStates))}
+            quit
+            """, (window, states) =>
+            {
+                if (states.Count == 1)
+                {
+                    XDo("windowfocus", window);
+                    XDo("keydown", "w");
+                    held = true;
+                }
+                else if (held && (moved = Z(states[^1]) - Z(states[0])) > 10)
+                {
+                    XDo("keyup", "w");
+                    held = false;
+                }
+            }, "ride", "--level", "1");
+        if (held) XDo("keyup", "w");
+        Assert.Equal(RideStates, ride.Count);
+        Assert.False(held, $"the board moved {moved:0.0} m in {RideStates / 4} s of game time while W was held");
     }
 
-    /// <summary>Runs a script in a window of this display; at its first state line the cue gets the window's id.</summary>
-    private async Task<List<JsonElement>> Run(string text, Func<string, Task> cue, string name, params string[] args)
+    /// <summary>Runs a script in a window of this display; each state line goes to the cue with the
+    /// window's id and the states so far.</summary>
+    private async Task<List<JsonElement>> Run(string text, Action<string, List<JsonElement>> cue, string name, params string[] args)
     {
         var script = _game.WriteScript(text, name + ".txt");
         using var p = _game.StartOnThisDisplay([.. args, "--settings", _game.PathOf(name + ".json"), "--script", script]);
         var stderr = p.StandardError.ReadToEndAsync();
         var states = new List<JsonElement>();
         var output = new List<string>();
+        string? window = null;
         while (await p.StandardOutput.ReadLineAsync() is { } line)
         {
             output.Add(line);
             if (!line.StartsWith('{')) continue;
             states.Add(JsonDocument.Parse(line).RootElement);
-            if (states.Count != 1) continue;
-            var found = XDo("search", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Hoverline").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(found.Length > 0, "xdotool finds no Hoverline window");
-            XDo("windowraise", found[^1]);
-            await cue(found[^1]);
+            if (window == null)
+            {
+                var found = XDo("search", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Hoverline").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                Assert.True(found.Length > 0, "xdotool finds no Hoverline window");
+                window = found[^1];
+                XDo("windowraise", window);
+            }
+            cue(window, states);
         }
         await p.WaitForExitAsync();
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{string.Join('\n', output)}\n{await stderr}");
-        Assert.Equal(2, states.Count);
         return states;
     }
-
-    private static Task XDoAsync(params string[] args) { XDo(args); return Task.CompletedTask; }
 
     private static string XDo(params string[] args)
     {

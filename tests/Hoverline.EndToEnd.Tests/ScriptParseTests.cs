@@ -42,7 +42,7 @@ public sealed class ScriptParseTests
     {
         var c = Assert.Single(Script.Parse("s", [line]));
         Assert.Equal((op, button, axis), (c.Op, c.Pad, c.Axis));
-        if (op == Op.PadAxis) Assert.Equal(value, c.Seconds);
+        if (op == Op.PadAxis) Assert.Equal(value, c.Value);
     }
 
     [Theory]
@@ -57,6 +57,37 @@ public sealed class ScriptParseTests
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse("s", [line]));
         Assert.Contains("s:1: ", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    // An option's key and value are checked when the script is read, as the screen's rows know them.
+    [Theory]
+    [InlineData("option set ghost off", "ghost", 0)]
+    [InlineData("option set musicVolume 40", "musicVolume", 40)]
+    [InlineData("option set displayMode fullscreen", "displayMode", 2)]
+    [InlineData("option set cameraDistance 150%", "cameraDistance", 150)]
+    [InlineData("option set key.FwdButton.1 I", "key.FwdButton.1", (int)Key.I)]
+    [InlineData("option set pad.SitButton.0 Y", "pad.SitButton.0", (int)PadButton.Y)]
+    public void Option_lines_parse(string line, string key, int value)
+    {
+        var c = Assert.Single(Script.Parse("s", [line]));
+        Assert.Equal((Op.OptionSet, key, (double)value), (c.Op, c.Text, c.Value));
+    }
+
+    [Theory]
+    [InlineData("option set", "expected 'option set KEY VALUE'")]
+    [InlineData("option get ghost", "expected 'option set KEY VALUE'")]
+    [InlineData("option set Ghost on", "unknown option 'Ghost'")]
+    [InlineData("option set musicVolume 250", "250 is out of range for musicVolume (0 to 100)")]
+    [InlineData("option set ghost maybe", "'maybe' is not a value of ghost (on or off)")]
+    [InlineData("option set displayMode tiny", "'tiny' is not a value of displayMode (Windowed, Borderless, Fullscreen)")]
+    [InlineData("option set key.FwdButton.0 Escape", "ESCAPE is kept by the game")]
+    [InlineData("option set key.FwdButton.2 I", "unknown option 'key.FwdButton.2'")]
+    [InlineData("option set pad.FwdButton.0 Z", "'Z' is not a pad button")]
+    public void Bad_option_lines_fail_with_their_line_and_reason(string line, string why)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("s", [line]));
+        Assert.StartsWith("s:1: ", e.Message);
         Assert.Contains(why, e.Message);
     }
 

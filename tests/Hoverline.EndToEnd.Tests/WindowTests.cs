@@ -7,14 +7,9 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void Windowed_run_saves_a_non_blank_screenshot()
     {
-        if (GameProcess.NoDisplayReason is { } why)
-        {
-            Console.Error.WriteLine("WindowedRunSavesANonBlankScreenshot skipped: " + why);
-            return;
-        }
         var shot = _game.PathOf("shots/check.png");
         var script = _game.WriteScript($"""
             waitfor scene AppCheck

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
+using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.Tests.Shared;
 
@@ -23,10 +25,30 @@ public static class TestWindow
     /// <summary>Where pictures go: HOVERLINE_SHOTS, or the temp folder.</summary>
     public static string ShotsDir => Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
 
-    public static void Open(int width, int height, string title)
+    /// <summary>Opens the test window, runs <paramref name="body"/> in it and, however it ends,
+    /// closes the window with what it held on the GPU (the UI's font and textures, the renderer's
+    /// meshes), so the next window test starts from nothing. With <paramref name="ui"/> the engine's
+    /// canvases draw and take raylib's keyboard and pointer.</summary>
+    public static void Run(Engine engine, int width, int height, string title, Action body, bool resizable = false, bool ui = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
+        try
+        {
+            if (ui)
+            {
+                Input.UseRaylibDevice();
+                UiRenderer.Attach(engine);
+            }
+            body();
+        }
+        finally
+        {
+            UiRenderer.Unload();
+            Raylib.CloseWindow();
+            SceneRenderer.ReleaseGpu();
+        }
     }
 
     /// <summary>Draws the 3D view and, with <paramref name="ui"/>, the canvases over it; the caller unloads the image.</summary>

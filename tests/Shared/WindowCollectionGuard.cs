@@ -5,7 +5,7 @@ namespace Hoverline.Tests.Shared;
 /// <summary>
 /// raylib keeps one window per process, so two test classes that open windows in the same test
 /// process must never run at once: every class with a display test runs in the window collection.
-/// The end-to-end project opens its windows in child processes, so it is left out.
+/// The end-to-end project opens its windows in child processes, so it does not compile this.
 /// </summary>
 public sealed class WindowCollectionGuard
 {
@@ -13,7 +13,6 @@ public sealed class WindowCollectionGuard
     public void Every_in_process_window_test_runs_in_the_window_collection()
     {
         var assembly = typeof(WindowCollectionGuard).Assembly;
-        if (assembly.GetName().Name!.EndsWith("EndToEnd.Tests", StringComparison.Ordinal)) return;
         var loose = assembly.GetTypes()
             .Where(t => t.GetMethods().Any(m => m.GetCustomAttribute<DisplayFactAttribute>() != null))
             .Where(t => !Equals(CollectionName(t), WindowCollection.Name))

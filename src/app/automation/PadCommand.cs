@@ -28,7 +28,7 @@ internal static class PadCommand
                 if (!Input.TryParsePadAxis(name, out var axis)) throw fail($"unknown pad axis '{name}' (LeftX or LeftY)");
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < -1 || v > 1)
                     throw fail($"'pad axis {name}' needs a value from -1 to 1, not '{value}'");
-                return new Command(n, Op.PadAxis, name, Seconds: v, Axis: axis);
+                return new Command(n, Op.PadAxis, name, Axis: axis, Value: v);
             }
             default:
                 throw fail($"'pad {word}': expected pad down BUTTON, pad up BUTTON, pad axis AXIS VALUE, pad connect or pad disconnect");

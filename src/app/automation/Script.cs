@@ -1,15 +1,14 @@
 using System.Globalization;
 using Hoverline.Platform.Input;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window, Editor }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window, OptionSet, Editor }
 
-/// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button
-/// or axis with its value, or a path).</summary>
+/// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button,
+/// a path), and a value where it has one (a pad axis's position, an option's value).</summary>
 public sealed record Command(int Line, Op Op, string Text = "", double Seconds = 0, Key Key = Key.None,
-    PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX);
+    PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX, double Value = 0);
 
 /// <summary>A script failure: exit code 1, reported as "FILE:LINE: reason".</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -82,6 +81,7 @@ public static class Script
             }
             case "window": return WindowCommand.Parse(n, rest, Fail);
             case "pad": return PadCommand.Parse(n, rest, Fail);
+            case "option": return OptionCommand.Parse(n, rest, Fail);
             case "editor": return EditorCommand.Parse(n, rest, Fail);
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));

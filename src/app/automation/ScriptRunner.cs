@@ -1,6 +1,4 @@
-using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
@@ -131,7 +129,8 @@ public sealed class ScriptRunner : IDisposable
                 throw Fail(c, "no gamepad is connected (put 'pad connect' before it)");
             case Op.PadDown: Input.ScriptedPadDown(c.Pad); return true;
             case Op.PadUp: Input.ScriptedPadUp(c.Pad); return true;
-            case Op.PadAxis: Input.ScriptedPadAxis(c.Axis, (float)c.Seconds); return true;
+            case Op.PadAxis: Input.ScriptedPadAxis(c.Axis, (float)c.Value); return true;
+            case Op.OptionSet: OptionCommand.Run(_engine, c, why => Fail(c, why)); return true;
             case Op.State:
                 _out.WriteLine(StateReport.Build(_engine));
                 _out.Flush();
@@ -194,12 +193,7 @@ public sealed class ScriptRunner : IDisposable
         throw Fail(c, inactive != null ? $"button '{c.Text}' is not active" : $"no button named '{c.Text}'");
     }
 
-    private int ResolveScene(string name)
-    {
-        if (Enum.TryParse<Scenes>(name, ignoreCase: false, out var s) && Enum.IsDefined(s) && !char.IsAsciiDigit(name[0]))
-            return (int)s;
-        return _engine.Scenes.Resolve(name);
-    }
+    private int ResolveScene(string name) => SceneNames.Resolve(_engine, name);
 
     private ScriptException Fail(Command c, string why) => new($"{_file}:{c.Line}: {why}");
 

@@ -32,18 +32,21 @@ public static class StateReport
         state["frame"] = engine.Time.FrameCount;
         state["gameTime"] = Math.Round(engine.Time.GameTime, 4);
         state["timeScale"] = engine.Time.TimeScale;
-        state["listenerPaused"] = AudioListener.pause;
+        state["listenerPaused"] = AudioListener.For(engine).Pause;
         state["activeObjects"] = ActiveObjects(engine);
-        state["prefs"] = new SortedDictionary<string, int>(SettingsStore.Current.All.ToDictionary(), StringComparer.Ordinal);
-        var gm = GameManager.Instance;
+        var store = SettingsStore.For(engine);
+        state["prefs"] = new SortedDictionary<string, int>(store.All.ToDictionary(), StringComparer.Ordinal);
+        // What the window's strip tells the player about saving: the lasting failure, else the last notice.
+        state["saveNotice"] = store.SaveError != null ? SaveNotice.Text : store.Notice;
+        var gm = GameManager.For(engine);
         state["session"] = new Dictionary<string, object?>
         {
             ["CurrentLevel"] = gm.CurrentLevel,
             ["GameStatus"] = gm.GameStatus,
             ["SessionStatus"] = gm.SessionStatus,
-            ["vehcileNumber"] = BusSelection.vehcileNumber,
+            ["vehcileNumber"] = BusSelection.VehicleOf(engine),
         };
-        foreach (var (name, provider) in StateLine.Sections)
+        foreach (var (name, provider) in StateLine.For(engine).Sections)
         {
             object? value;
             try { value = provider(); }
@@ -57,6 +60,7 @@ public static class StateReport
     /// children of their own: panels, dialogs) and of the tracked objects, in hierarchy order.</summary>
     public static List<string> ActiveObjects(Engine engine)
     {
+        var tracked = StateLine.For(engine).TrackedObjects;
         var names = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         void Add(string n) { if (seen.Add(n)) names.Add(n); }
@@ -71,7 +75,7 @@ public static class StateReport
         {
             if (obj.GetComponent<Button>() is { Enabled: true }) Add(obj.Name);
             else if (underCanvas && obj.Transform.ChildCount > 0 && obj.GetComponent<Canvas>() == null) Add(obj.Name);
-            else if (StateLine.TrackedObjects.Contains(obj.Name)) Add(obj.Name);
+            else if (tracked.Contains(obj.Name)) Add(obj.Name);
             bool canvas = underCanvas || obj.GetComponent<Canvas>() != null;
             for (int i = 0; i < obj.Transform.ChildCount; i++)
             {

@@ -4,10 +4,13 @@ using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Art;
 
-/// <summary>On an arch, gate or refill station: while the main camera is inside <see cref="bounds"/> (the object's
-/// own space, a little larger than what it draws), or what stands between the camera and the board
-/// it follows crosses them, every renderer under the object draws see-through, so passing a gate
-/// never fills the screen with one flat slab and the board never disappears behind a pillar.
+/// <summary>On an arch, gate or refill station: while what stands between the main camera and the
+/// board it follows crosses <see cref="bounds"/> (the object's own space, a little larger than what
+/// it draws), every renderer under the object draws see-through, so the board never disappears
+/// behind a pillar (glowing signage, with <see cref="hideGlowWhenFaded"/>, not at all); while the
+/// camera itself is inside them the object is not drawn at all, so
+/// passing a gate never tints the whole view with its see-through banner (the HUD's banner is the
+/// signal that a checkpoint was passed).
 /// Runs in the late step; the faded materials are made once per material and engine (a level's
 /// arches share them; another engine, a test's or the next run's, makes its own).</summary>
 public sealed class CameraFade : Behaviour
@@ -15,17 +18,26 @@ public sealed class CameraFade : Behaviour
     public Vector3 boundsCenter;
     public Vector3 bounds = Vector3.One;
     public float alpha = 0.22f;
+    /// <summary>While see-through, the glowing parts (an arch's banner, tick and lamps) are not
+    /// drawn at all: seen through from close behind, their glow would tint half the view.</summary>
+    public bool hideGlowWhenFaded;
+    private const float GlowEmission = 0.25f;
 
     private MeshRenderer[] _renderers = [];
     private Material?[] _own = [], _seeThrough = [];
-    private bool _faded;
+    private bool[] _hid = [], _off = [], _glows = [];
+    private bool _faded, _hidden;
 
     public bool IsFaded => _faded;
+    public bool IsHidden => _hidden;
 
     protected override void OnStart()
     {
         _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         _own = Array.ConvertAll(_renderers, r => r.Material);
+        _hid = new bool[_renderers.Length];
+        _off = new bool[_renderers.Length];
+        _glows = Array.ConvertAll(_own, m => hideGlowWhenFaded && m is { Emission: >= GlowEmission });
         // Made before play, so the first pass through the gate makes no garbage.
         _seeThrough = Array.ConvertAll(_own, m => m == null ? null : Faded(m));
     }
@@ -36,13 +48,25 @@ public sealed class CameraFade : Behaviour
         if (camera == null || _renderers.Length == 0) return;
         var eye = Transform.InverseTransformPoint(camera.Transform.Position) - boundsCenter;
         var half = bounds / 2;
-        bool fade = Inside(eye, half);
-        if (!fade && camera.SceneObject.GetComponent<FollowCamera>()?.target is { } target && !target.SceneObject.IsDestroyed)
+        bool hide = Inside(eye, half), fade = false;
+        if (!hide && camera.SceneObject.GetComponent<FollowCamera>()?.target is { } target && !target.SceneObject.IsDestroyed)
             fade = Crosses(eye, Transform.InverseTransformPoint(target.Position) - boundsCenter, half);
-        if (fade == _faded) return;
-        _faded = fade;
+        _hidden = hide;
+        if (fade != _faded)
+        {
+            _faded = fade;
+            for (int i = 0; i < _renderers.Length; i++)
+                if (_own[i] is { } m) _renderers[i].Material = fade ? _seeThrough[i] : m;
+        }
         for (int i = 0; i < _renderers.Length; i++)
-            if (_own[i] is { } m) _renderers[i].Material = fade ? _seeThrough[i] : m;
+        {
+            bool off = hide || (fade && _glows[i]);
+            if (off == _off[i]) continue;
+            _off[i] = off;
+            // Only what this hid comes back (a station's pad stays off once it has charged).
+            if (off) { _hid[i] = _renderers[i].Enabled; _renderers[i].Enabled = false; }
+            else if (_hid[i]) _renderers[i].Enabled = true;
+        }
     }
 
     private static bool Inside(Vector3 p, Vector3 half) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;

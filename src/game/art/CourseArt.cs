@@ -85,13 +85,13 @@ public static class CourseArt
 
     /// <summary>The swept road over the route, in the level's theme: drawn stretches only.</summary>
     public static List<SceneObject> Road(LevelFile file, IReadOnlyList<RoadRibbon.Section> sections, SceneObject root) =>
-        RoadRibbon.Build(file, sections, root, ArtKit.Road(file.Theme), ArtKit.KerbOf(file.Theme));
+        RoadRibbon.Build(file, sections, root, ArtKit.Road(file.Theme));
 
     public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
         FadedNearCamera(CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
 
     public static SceneObject Station(SceneObject parent, string name, Piece piece, Action<BatteyFilling>? configure) =>
-        FadedNearCamera(RefillStation.Build(parent, name, piece.Position, piece.Rotation, piece.Size, configure), piece.Size, alpha: 0.4f);
+        FadedNearCamera(RefillStation.Build(parent, name, piece.Position, piece.Rotation, piece.Size, configure), piece.Size, alpha: 0.4f, hideGlow: false);
 
     public static SceneObject Finish(SceneObject parent, string name, Piece piece) =>
         FadedNearCamera(FinishGate.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);
@@ -99,9 +99,9 @@ public static class CourseArt
     /// <summary>A gate or station of <paramref name="size"/> (its trigger volume) that turns
     /// see-through while the follow camera passes through it or looks at the board through its frame
     /// (a station less so than a gate: the board sits in it while it charges).</summary>
-    private static SceneObject FadedNearCamera(SceneObject gate, Vector3 size, float alpha = 0.22f)
+    private static SceneObject FadedNearCamera(SceneObject gate, Vector3 size, float alpha = 0.22f, bool hideGlow = true)
     {
-        gate.AddComponent<CameraFade>(f => { f.bounds = size + new Vector3(1.2f, 2.2f, 3f); f.boundsCenter = new Vector3(0, 0.8f, 0); f.alpha = alpha; });
+        gate.AddComponent<CameraFade>(f => { f.bounds = size + new Vector3(1.2f, 2.2f, 3f); f.boundsCenter = new Vector3(0, 0.8f, 0); f.alpha = alpha; f.hideGlowWhenFaded = hideGlow; });
         return gate;
     }
 

@@ -8,7 +8,7 @@ namespace Hoverline.Game.Art;
 /// <summary>Obstacles that look dangerous: traffic (a car, or a truck when the body is long),
 /// striped barrier arms with warning lamps, spinner bars and striped blocks. Each is a solid
 /// box collider of the given size with its look as children inside that box; the caller adds
-/// <see cref="Ostaclehit"/>, a kinematic body and the mover.</summary>
+/// <c>Ostaclehit</c> (session), a kinematic body and the mover.</summary>
 public static class ObstacleLooks
 {
     /// <summary>Builds the obstacle for a level look name: "traffic" / "traffic_alt" (vehicles,

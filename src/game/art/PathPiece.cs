@@ -31,7 +31,7 @@ public static class PathPiece
             r.Material = deck ?? (ramp ? ArtKit.RampTint(tint) : ArtKit.PathTint(tint));
         });
         float depth = groundY is { } g ? position.Y - size.Y / 2 - g : 0f;
-        // A deck under the swept road gets its kerbs from the road, which runs on across joins.
+        // A deck under the swept road is drawn in the road's colour; the course's batch lays every deck's kerbs.
         AddEdges(obj, size, depth > 1f ? depth : 0f, kerbs: deck == null);
         return obj;
     }

@@ -1,8 +1,5 @@
-using System.Reflection;
 using Hoverline.Game.Levels;
-using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Physics;
 
 namespace Hoverline.Game.Builders;
 
@@ -40,10 +37,9 @@ internal static class CourseBuilder
     internal static void AddMover(SceneObject obj, MoverData? mover)
     {
         if (mover == null) return;
-        var type = LevelReader.MoverType(mover.Type)!;
-        var add = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent), 1, Type.EmptyTypes)!.MakeGenericMethod(type);
+        var kind = MoverRegistry.Find(mover.Type)!;
+        var add = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent), 1, Type.EmptyTypes)!.MakeGenericMethod(kind.Type);
         var component = add.Invoke(obj, null)!;
-        foreach (var (name, value) in mover.Fields)
-            type.GetField(name, BindingFlags.Instance | BindingFlags.Public)!.SetValue(component, value);
+        foreach (var (name, value) in mover.Fields) kind.Field(name)!.Field.SetValue(component, value);
     }
 }

@@ -43,7 +43,9 @@ internal sealed class CourseDraft
         var (sections, onRoad) = CourseArt.RoadPieces(file);
         for (int i = 0; i < file.Path.Count; i++)
         {
-            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY, onRoad.Contains(i) ? file.Theme : null), file.Path[i], file.Path);
+            bool road = onRoad.Contains(i);
+            batch.AddChildren(CourseArt.Path(root, Named(file.Path[i], "Path", i), file.Path[i], groundY, road ? file.Theme : null), file.Path[i], file.Path,
+                road ? ArtKit.KerbOf(file.Theme) : ArtKit.Kerb);
             yield return ++done / total;
         }
         foreach (var stretch in CourseArt.Road(file, sections, root)) batch.AddWhole(stretch);

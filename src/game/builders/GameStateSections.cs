@@ -17,16 +17,17 @@ internal static class GameStateSections
 {
     public static void Register(Engine engine)
     {
+        var line = StateLine.For(engine);
         foreach (var name in new[] { nameof(LevelManager.Lvl1CutScene), nameof(LevelManager.batterylowText), nameof(SFX_Objects.CoundDownSFX), nameof(SFX_Objects.Background_SFX) })
-            StateLine.TrackObject(name);
-        StateLine.AddSection("level", () => Live(engine) is { } s ? LevelState(s) : null);
-        StateLine.AddSection("player", () => (Live(engine)?.Board ?? engine.FindWithTag("Player")) is { } board ? PlayerState(board) : null);
+            line.TrackObject(name);
+        line.AddSection("level", () => Live(engine) is { } s ? LevelState(engine, s) : null);
+        line.AddSection("player", () => (Live(engine)?.Board ?? engine.FindWithTag("Player")) is { } board ? PlayerState(board) : null);
     }
 
     private static GameplayScene? Live(Engine engine) =>
         GameplaySceneBuilds.Of(engine).Last is { } s && engine.Scenes.LoadedIndex == (int)Scenes.GamePlay && !s.Manager.IsDestroyed ? s : null;
 
-    private static Dictionary<string, object?> LevelState(GameplayScene s)
+    private static Dictionary<string, object?> LevelState(Engine engine, GameplayScene s)
     {
         var m = s.Manager;
         var check = m.checkPoint;
@@ -45,9 +46,9 @@ internal static class GameStateSections
             ["timed"] = m.IsTimerEnabled,
             ["charging"] = s.Stations.TryGetValue(m.CurrentLevelNumber, out var st) && st.Any(b => b.IsCharging),
             ["tutorialStep"] = s.Tutorials.TryGetValue(m.CurrentLevelNumber, out var t) ? t.x : null,
-            ["bestTime"] = BestTimes.Time(SettingsStore.Current, m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
-            ["ghost"] = SceneObject.FindFirst<RunRecorder>()?.LoadedGhost != null,
-            ["replaying"] = SceneObject.FindFirst<FallReplay>()?.Replaying ?? false,
+            ["bestTime"] = BestTimes.OfLevel(SettingsStore.For(engine), m.CurrentLevelNumber) is { } best ? best / 100.0 : null,
+            ["ghost"] = engine.FindFirst<RunRecorder>()?.LoadedGhost != null,
+            ["replaying"] = engine.FindFirst<FallReplay>()?.Replaying ?? false,
         };
     }
 

@@ -83,6 +83,7 @@ public static class GameplaySceneBuilder
                 course = draft != null ? draft.Finish(hud, sounds, out var spawn) : CourseBuilder.Build(file, hud, sounds, out spawn);
                 entry.LevelObject = course;
                 entry.SpawnPoint = spawn;
+                GameplayCamera.KeepOutOf(follow, file, course);
                 if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
                 stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
             }

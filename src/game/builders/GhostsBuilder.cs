@@ -70,7 +70,7 @@ internal static class GhostsBuilder
         var run = UiKit.Label(body, "RunTime", "", Anchor.Center, -120, y, 240, 36, 28, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var best = UiKit.Label(body, "BestTime", "", Anchor.Center, 120, y, 240, 36, 28, TextAlign.MiddleCenter, HudColors.Muted, bold: true);
         var badge = UiKit.Panel(body, "NewBest", Anchor.Center, 120, y, 200, 44, UiKit.ButtonColor, 22);
-        UiKit.Label(badge.SceneObject, "Text", "★ NEW BEST!", Anchor.Stretch, 0, 0, 6, 0, 26, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Label(badge.SceneObject, "Text", RunLines.NewBestText, Anchor.Stretch, 0, 0, 6, 0, 26, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         run.Wrap = best.Wrap = false;
         badge.SceneObject.SetActive(false);
         return new RunLines { run = run, best = best, newBest = badge.SceneObject };

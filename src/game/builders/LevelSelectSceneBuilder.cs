@@ -107,7 +107,7 @@ public static class LevelSelectSceneBuilder
         UiKit.Image(lockObj, "LockIcon", Anchor.Center, 0, 36, 40, 40, Color.White, Icons.Lock);
         UiKit.Label(obj, "Text", level.ToString(CultureInfo.InvariantCulture), Anchor.Center, 0, -18, 140, 64, 48, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         // The level's best time on a dark strip along the button's foot; a level not yet open has none.
-        if (BestTimes.Time(SettingsStore.Current, level) is { } best)
+        if (BestTimes.OfLevel(SettingsStore.Current, level) is { } best)
         {
             var strip = UiKit.Panel(obj, "Best", Anchor.Bottom, 0, -22, 130, 30, UiKit.DarkText.WithAlpha(0.82f), 15);
             strip.RaycastTarget = false;

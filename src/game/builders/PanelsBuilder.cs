@@ -5,7 +5,6 @@ using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 using static Hoverline.Game.Builders.HudWidgets;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Hoverline.Game.Art;
 using Hoverline.Game.Autopilot;
+using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
 using Hoverline.Game.Vehicle;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Physics;
 using Hoverline.Platform.Rendering;
@@ -87,7 +87,7 @@ public static class RideSceneBuilder
         UiBind.Hold(left, board, "OnLeftDown", "OnLeftUp", "LeftButton").BindKeys(Key.A, Key.Left).BindPad(PadButton.DpadLeft);
         UiBind.Hold(right, board, "OnRightDown", "OnRightUp", "RightButton").BindKeys(Key.D, Key.Right).BindPad(PadButton.DpadRight);
         // --autopilot: the board follows the course's centre line by holding these same buttons.
-        if (AppOptions.Current.Autopilot)
+        if (RunSettings.Current.Autopilot)
         {
             new SceneObject("Autopilot").AddComponent<RouteAutopilot>(a =>
             {

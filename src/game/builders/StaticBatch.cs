@@ -16,7 +16,7 @@ namespace Hoverline.Game.Builders;
 /// destroyed at the end of the frame (their course is still inactive, so they never run).
 /// Decks keep their own renderer, collider and tag; anything with a collider, a mover or
 /// another behaviour is left alone.</summary>
-internal sealed class StaticBatch
+internal sealed partial class StaticBatch
 {
     private const int MaxVertices = 60000;
     /// <summary>Side of a cell of the plan, metres: small beside the fog's reach (280 m and more),
@@ -85,104 +85,21 @@ internal sealed class StaticBatch
         for (int i = 0; i < obj.Transform.ChildCount; i++) CastersBounds(obj.GetChild(i)!, ref min, ref max);
     }
 
-    /// <summary>The children of a deck that only draw. Its kerbs are laid again, clipped
-    /// where another deck of <paramref name="path"/> covers them (at joins and corners a
-    /// kerb would otherwise run across the road).</summary>
-    public void AddChildren(SceneObject deck, Piece piece, IReadOnlyList<Piece> path)
+    /// <summary>The children of a deck that only draw, merged, with the deck's kerbs laid anew
+    /// in <paramref name="kerb"/> on every edge of it no other deck of <paramref name="path"/>
+    /// covers (at joins and corners a kerb would otherwise run across the road; on an open end
+    /// or a wider deck's corner, leaving the deck is a fall as much as off its sides).</summary>
+    public void AddChildren(SceneObject deck, Piece piece, IReadOnlyList<Piece> path, Material kerb)
     {
         for (int i = 0; i < deck.Transform.ChildCount; i++)
         {
             var child = deck.GetChild(i)!;
             if (!DrawsOnly(child)) continue;
-            if (child.GetComponent<MeshRenderer>() is { } r && r.Material == ArtKit.Kerb) AddClippedKerbs(piece, path);
-            else Collect(child);
+            if (child.GetComponent<MeshRenderer>() is not { } r || !ArtKit.IsKerb(r.Material!)) Collect(child);
             LetGo(child);
             _merged.Add(child);
         }
-    }
-
-    private void AddClippedKerbs(Piece piece, IReadOnlyList<Piece> path)
-    {
-        const float step = 0.25f;
-        var size = piece.Size;
-        bool alongZ = size.Z >= size.X;
-        float length = alongZ ? size.Z : size.X;
-        float across = alongZ ? size.X : size.Z;
-        if (across < PathPiece.KerbWidth * 4) return;
-        var rotation = Rotations.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
-        // Pieces are placed in course space, which is the root's own.
-        var toRoot = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(piece.Position);
-        var index = IndexOf(path);
-        float offset = across / 2 - PathPiece.KerbWidth / 2, top = size.Y / 2 + PathPiece.KerbHeight / 2;
-        int cells = Math.Max(1, (int)MathF.Ceiling(length / step));
-        var run = Vector3.Transform(alongZ ? Vector3.UnitZ : Vector3.UnitX, rotation);
-        foreach (float side in stackalloc[] { -1f, 1f })
-        {
-            // A run of kerb ends where a deck covers it and where it crosses into another cell.
-            int start = -1;
-            (int, int) startCell = default;
-            for (int k = 0; k <= cells; k++)
-            {
-                bool open = false;
-                (int, int) cell = default;
-                if (k < cells)
-                {
-                    var local = Local(alongZ, side * offset, top, -length / 2 + (k + 0.5f) * length / cells);
-                    var world = piece.Position + Vector3.Transform(local, rotation);
-                    open = !Covered(piece, index, world, run);
-                    cell = CellOf(world);
-                }
-                if (start >= 0 && (!open || cell != startCell))
-                {
-                    float from = -length / 2 + start * length / cells, to = -length / 2 + k * length / cells;
-                    var center = Local(alongZ, side * offset, top, (from + to) / 2);
-                    var box = alongZ ? new Vector3(PathPiece.KerbWidth, PathPiece.KerbHeight, to - from) : new Vector3(to - from, PathPiece.KerbHeight, PathPiece.KerbWidth);
-                    var at = Vector3.Transform(center, toRoot);
-                    Room(new Key(ArtKit.Kerb, startCell.Item1, startCell.Item2), 24).Box(box, at, rotation, 1f);
-                    start = -1;
-                }
-                if (open && start < 0) { start = k; startCell = cell; }
-            }
-        }
-    }
-
-    private static Vector3 Local(bool alongZ, float acrossAt, float y, float along) =>
-        alongZ ? new Vector3(acrossAt, y, along) : new Vector3(along, y, acrossAt);
-
-    /// <summary>The path's index, made once per path (every deck of a course asks of the same path).</summary>
-    private PathIndex IndexOf(IReadOnlyList<Piece> path)
-    {
-        if (_index == null || !ReferenceEquals(_indexed, path))
-        {
-            _index = new PathIndex(path, PathPiece.KerbWidth + 0.1f);
-            _indexed = path;
-        }
-        return _index;
-    }
-
-    /// <summary>Whether a point of a kerb of <paramref name="piece"/> (course space; the kerb
-    /// runs along <paramref name="run"/>) lies on another deck, or just off an edge of one that
-    /// it runs along (a deck that meets another at its side makes one road with it: no kerb
-    /// between them; kerbs of decks meeting end to end run on).</summary>
-    private static bool Covered(Piece piece, PathIndex index, Vector3 world, Vector3 run)
-    {
-        var near = index.Near(world);
-        for (int n = 0; n < near.Count; n++)
-        {
-            var other = index[near[n]];
-            if (ReferenceEquals(other, piece)) continue;
-            var inverse = index.Inverse(near[n]);
-            var p = Vector3.Transform(world - other.Position, inverse);
-            var h = other.Size / 2;
-            if (MathF.Abs(p.Y) >= h.Y + 0.6f) continue;
-            const float meet = PathPiece.KerbWidth;
-            bool inX = MathF.Abs(p.X) < h.X, inZ = MathF.Abs(p.Z) < h.Z;
-            if (inX && inZ) return true;
-            var d = Vector3.Transform(run, inverse);
-            if (inX && MathF.Abs(p.Z) < h.Z + meet && MathF.Abs(d.X) > 0.7f) return true;
-            if (inZ && MathF.Abs(p.X) < h.X + meet && MathF.Abs(d.Z) > 0.7f) return true;
-        }
-        return false;
+        AddClippedKerbs(piece, path, kerb);
     }
 
     /// <summary>Drops the meshes of an object now merged (it goes at the end of the frame): a

@@ -67,13 +67,15 @@ public static class LevelCheck
     {
         Log.ToConsole = false;
         LevelCatalog.Directory = levels;
-        SettingsStore.Current = new SettingsStore();
+        var store = new SettingsStore();
+        engine.SetService(store);
         GameScenes.Register(engine);
-        SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
-        Preferences.Instance.Level = level;
-        GameManager.Instance.CurrentLevel = level;
-        GameManager.Instance.SessionStatus = 1;
-        BusSelection.vehcileNumber = vehicle;
+        store.SetInt("NO_OF_TIMES_PLAYED", 2);
+        Preferences.For(engine).Level = level;
+        var session = GameManager.For(engine);
+        session.CurrentLevel = level;
+        session.SessionStatus = 1;
+        BusSelection.SetVehicle(engine, vehicle);
         engine.Scenes.LoadNow((int)Scenes.GamePlay);
         var scene = GameplaySceneBuilds.Of(engine).Last ?? throw new InvalidOperationException("the gameplay scene did not build");
         AutopilotSetup.Attach(scene);
@@ -91,7 +93,7 @@ public static class LevelCheck
             watch.AfterFrame(frame);
             if (playStart < 0 && engine.Time.TimeScale > 0) playStart = engine.Time.GameTime;
             // The battery as it stood when the level was decided, before the result's 2 s wait.
-            if (manager.Objectives > 0 && GameManager.Instance.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
+            if (manager.Objectives > 0 && session.GameStatus != "Loose") batteryAtEnd = manager.LevelTime;
             outcome = AutopilotSetup.Outcome(manager);
         }
         float seconds = playStart < 0 ? 0 : (float)(engine.Time.GameTime - playStart);

@@ -1,20 +1,16 @@
-using Hoverline.Game.Builders;
-using Hoverline.Game.Ghosts;
+using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Game.Ui;
-using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
-using Hoverline.Platform.Input;
-using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 
 /// <summary>
-/// The desktop's layer over every scene, kept across loads: it applies the player's options (sound
-/// volumes, dead zone, camera distance, bindings, display), draws the "Paused" overlay and the
+/// The desktop's layer over every scene, kept across loads: it applies the player's options (each
+/// row of <see cref="OptionRows"/>, and the bindings), draws the "Paused" overlay and the
 /// 3-2-1 count while the engine holds game time, the frame-time counter and short notices, and
 /// carries the options screen. The overlay is refreshed from the input poll, which runs in held
 /// frames too, since no behaviour runs while the game is held.
@@ -33,7 +29,11 @@ public sealed class DesktopLayer
     private double _noticeUntil;
     private float _smoothedFrame;
 
+    /// <summary>The options file: the platform's display, sound and input options.</summary>
     public DesktopOptions Options { get; }
+    /// <summary>The game's options, in the same file.</summary>
+    public GameOptions Game { get; }
+    public Engine Engine => _engine;
     public WindowState Window { get; }
     public SceneObject Root { get; }
     public OptionsScreen Screen { get; }
@@ -42,6 +42,8 @@ public sealed class DesktopLayer
     {
         _engine = engine;
         Options = options;
+        Game = new GameOptions(options);
+        GameOptions.Use(engine, Game);
         Window = WindowState.For(engine);
         Window.Options = options;
         Root = UiKit.Canvas("DesktopLayer", SortOrder);
@@ -66,8 +68,9 @@ public sealed class DesktopLayer
         engine.Scenes.Loaded += (_, _) => ApplyToScene();
         options.Changed += Apply;
         Window.ScreenshotKey += () => ScreenshotWanted?.Invoke();
-        StateLine.AddSection("options", OptionsSection);
-        StateLine.AddSection("window", WindowSection);
+        var line = StateLine.For(engine);
+        line.AddSection("options", OptionsSection);
+        line.AddSection("window", WindowSection);
         Apply();
         if (options.Mode != DisplayMode.Windowed) Window.SetMode(options.Mode);
     }
@@ -75,7 +78,15 @@ public sealed class DesktopLayer
     /// <summary>F12: the window runner saves the screenshot and reports with <see cref="Notify"/>.</summary>
     public event Action? ScreenshotWanted;
 
-    public static DesktopLayer Install(Engine engine, DesktopOptions options) => new(engine, options);
+    public static DesktopLayer Install(Engine engine, DesktopOptions options)
+    {
+        var layer = new DesktopLayer(engine, options);
+        engine.SetService(layer);
+        return layer;
+    }
+
+    /// <summary>The engine's layer, once installed.</summary>
+    public static DesktopLayer? For(Engine engine) => engine.TryService<DesktopLayer>();
 
     /// <summary>A line at the bottom of the screen for a few seconds.</summary>
     public void Notify(string text)
@@ -89,8 +100,8 @@ public sealed class DesktopLayer
     private SortedDictionary<string, int> OptionsSection()
     {
         var saved = Options.Saved();
-        saved["ghost"] = Options.Ghost ? 1 : 0;
-        saved["fallReplay"] = Options.FallReplay ? 1 : 0;
+        saved[GameOptions.GhostOption.Key] = Options.Get(GameOptions.GhostOption);
+        saved[GameOptions.FallReplayOption.Key] = Options.Get(GameOptions.FallReplayOption);
         return saved;
     }
 
@@ -108,28 +119,16 @@ public sealed class DesktopLayer
     /// <summary>A hold that begins while a level is being played counts down on return.</summary>
     private bool LevelRunning() =>
         _engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && _engine.Time.TimeScale > 0
-        && LevelManager.HasInstance && !LevelManager.Instance.IsGameOver;
+        && LevelManager.RegisteredIn(_engine) is { IsGameOver: false };
 
-    private void Apply()
-    {
-        var groups = SoundGroups.For(_engine);
-        groups.Music = Options.MusicVolume / 100f;
-        groups.Effects = Options.EffectsVolume / 100f;
-        Input.DeadZone = Options.DeadZone / 100f;
-        CanvasScaler.UserScale = Options.UiScale / 100f;
-        Window.SetVsync(Options.Vsync);
-        ApplyToScene();
-    }
+    private void Apply() => ApplyToScene();
 
+    /// <summary>Every row's value where it acts, and the bindings, in the scene just built too.</summary>
     private void ApplyToScene()
     {
+        foreach (var row in OptionRows.All) row.Apply?.Invoke(this, row.Value(this));
         GearButtons.Add(_engine, Screen);
         Controls.Apply(_engine, Options);
-        foreach (var follow in _engine.FindAll<FollowCamera>(includeInactive: true))
-            follow.distance = GameplayCamera.FollowDistance * Options.CameraDistance / 100f;
-        // The ghost is loaded at an attempt's start, so a change shows from the next attempt on.
-        foreach (var recorder in _engine.FindAll<RunRecorder>(includeInactive: true)) recorder.showGhost = Options.Ghost;
-        foreach (var replay in _engine.FindAll<FallReplay>(includeInactive: true)) replay.replayOn = Options.FallReplay;
     }
 
     private void Refresh()

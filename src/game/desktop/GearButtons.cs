@@ -1,7 +1,6 @@
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
 

@@ -2,7 +2,6 @@ using Hoverline.Game.Frontend;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Desktop;
@@ -22,48 +21,58 @@ public sealed partial class OptionsScreen
         var screen = root.AddComponent<OptionsScreen>(s => { s._layer = layer; s._options = layer.Options; });
         var all = new List<Button>();
 
-        string[] tabs = ["Display", "Sound", "Controls", "More"];
-        for (int i = 0; i < tabs.Length; i++)
+        var pages = OptionRows.Pages;
+        float spacing = Math.Min(220f, 960f / pages.Length);
+        for (int i = 0; i < pages.Length; i++)
         {
             int page = i;
-            var tab = UiKit.Button(panel, "Tab" + tabs[i], tabs[i], Anchor.Top, -330 + i * 220, 100, 200, 52, UiKit.ButtonAltColor, 26);
+            var tab = UiKit.Button(panel, "Tab" + pages[i], pages[i], Anchor.Top, (i - (pages.Length - 1) / 2f) * spacing, 100, spacing - 20, 52,
+                UiKit.ButtonAltColor, spacing >= 200 ? 26 : 22);
             tab.onClick.AddListener(() => screen.ShowPage(page));
             screen._tabs.Add(tab);
             all.Add(tab);
-            var content = new SceneObject(tabs[i] + "Page", panel);
+            var content = new SceneObject(pages[i] + "Page", panel);
             UiKit.Place(content, Anchor.Stretch, 0, 0, 0, 0);
             screen._pages.Add(content);
         }
-        screen.BuildDisplay(screen._pages[0], all);
-        screen.BuildSound(screen._pages[1], all);
-        screen.BuildControls(screen._pages[2], all);
-        screen.BuildMore(screen._pages[3], all);
+        for (int i = 0; i < pages.Length; i++) screen.BuildPage(pages[i], screen._pages[i], all);
 
         var close = UiKit.Button(panel, "OptionsClose", "Close", Anchor.Bottom, 0, -44, 240, 60, UiKit.GoodColor, 28);
         close.onClick.AddListener(screen.Close);
         canvas.AddComponent<OptionsKey>(k => k.screen = screen);
         all.Add(close);
         screen._status = UiKit.Label(panel, "Status", "", Anchor.Bottom, 0, -96, 960, 36, 22, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        screen._focus = root.AddComponent<KeyFocus>(f => { f.buttons = all; f.start = 0; });
+        screen._focus = root.AddComponent<KeyFocus>(f =>
+        {
+            f.buttons = all;
+            f.start = 0;
+            foreach (var (minus, plus) in screen._steppers) f.steps[minus] = f.steps[plus] = (minus, plus);
+        });
         root.SetActive(false);
         return screen;
     }
 
+    /// <summary>Rows a column holds; the row below the last is the page's own line (a hint, the reset).</summary>
+    public const int RowsPerColumn = 4;
+
     private static float RowY(int row) => 200 + row * (RowH + 14);
 
     /// <summary>A row: label, "−", value, "+" (centres: the label's at <paramref name="labelX"/>, the
-    /// minus button's at <paramref name="minusX"/>); the buttons are named after the option.</summary>
+    /// minus button's at <paramref name="minusX"/>, the plus button's <paramref name="span"/> to its
+    /// right); the buttons are named after the option. Left and Right press its − and + wherever on
+    /// the row the focus is.</summary>
     private Text Stepper(SceneObject page, List<Button> all, string name, string label, Action<int> step,
-        float y, float labelX = 240, float minusX = 470, float labelW = 360)
+        float y, float labelX = 240, float minusX = 470, float labelW = 360, float span = 240, float font = 28)
     {
-        UiKit.Label(page, name + "Label", label, Anchor.TopLeft, labelX, y, labelW, RowH, 28, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+        UiKit.Label(page, name + "Label", label, Anchor.TopLeft, labelX, y, labelW, RowH, font, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
         var minus = UiKit.Button(page, name + "-", "−", Anchor.TopLeft, minusX, y, 64, RowH, UiKit.ButtonAltColor, 34);
-        var value = UiKit.Label(page, name + "Value", "", Anchor.TopLeft, minusX + 120, y, 170, RowH, 28, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
-        var plus = UiKit.Button(page, name + "+", "+", Anchor.TopLeft, minusX + 240, y, 64, RowH, UiKit.ButtonAltColor, 34);
+        var value = UiKit.Label(page, name + "Value", "", Anchor.TopLeft, minusX + span / 2, y, span - 70, RowH, font, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        var plus = UiKit.Button(page, name + "+", "+", Anchor.TopLeft, minusX + span, y, 64, RowH, UiKit.ButtonAltColor, 34);
         minus.onClick.AddListener(() => { step(-1); Refresh(); });
         plus.onClick.AddListener(() => { step(+1); Refresh(); });
         all.Add(minus);
         all.Add(plus);
+        _steppers.Add((minus, plus));
         return value;
     }
 
@@ -74,24 +83,51 @@ public sealed partial class OptionsScreen
         return obj.AddComponent<Slider>();
     }
 
-    private void BuildDisplay(SceneObject page, List<Button> all)
+    /// <summary>A page: its rows (one column, or two when they do not fit one), then what the page
+    /// has of its own below them.</summary>
+    private void BuildPage(string name, SceneObject page, List<Button> all)
     {
-        _mode = Stepper(page, all, "DisplayMode", "Display", d => _layer.Window.SetMode((DisplayMode)(((int)_layer.Window.Mode + d + 3) % 3)), RowY(0));
-        _vsync = Stepper(page, all, "Vsync", "Vertical sync", _ => _options.Vsync = !_options.Vsync, RowY(1));
-        _uiScale = Stepper(page, all, "UiScale", "Interface size", d => _options.UiScale += 5 * d, RowY(2));
-        UiKit.Label(page, "DisplayHint", "F11 or Alt+Enter: window / full screen    F12: screenshot", Anchor.TopLeft, 520, RowY(4), 900, 40, 22, TextAlign.MiddleCenter, FrontUi.Accent);
+        var rows = OptionRows.On(name).ToList();
+        if (name == "Controls")
+        {
+            BuildControls(page, all, rows);
+            return;
+        }
+        if (rows.Count > 2 * RowsPerColumn)
+            throw new InvalidOperationException($"options page {name} has {rows.Count} rows; it holds {2 * RowsPerColumn}");
+        bool two = rows.Count > RowsPerColumn;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            int line = i % RowsPerColumn;
+            Text value;
+            if (two)
+            {
+                float x0 = 40 + i / RowsPerColumn * 500;
+                value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), RowY(line), labelX: x0 + 105, minusX: x0 + 250, labelW: 210, span: 170, font: 22);
+            }
+            else value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), RowY(line));
+            _rows.Add((row, value, row.Bar && !two ? Bar(page, line, row.Label.Replace(" ", "")) : null));
+        }
+        int free = Math.Min(rows.Count, RowsPerColumn);
+        switch (name)
+        {
+            case "Display":
+                UiKit.Label(page, "DisplayHint", "F11 or Alt+Enter: window / full screen    F12: screenshot", Anchor.TopLeft, 520, RowY(Math.Min(free + 1, RowsPerColumn)), 900, 40, 22, TextAlign.MiddleCenter, FrontUi.Accent);
+                break;
+            case "Sound":
+                UiKit.Label(page, "SoundHint", "\"Music off\" on the main menu still silences the game", Anchor.TopLeft, 520, RowY(Math.Min(free + 1, RowsPerColumn)), 900, 40, 22, TextAlign.MiddleCenter, FrontUi.Accent);
+                break;
+            case "More":
+                var reset = UiKit.Button(page, "ResetOptions", "Reset all options", Anchor.TopLeft, 620, RowY(RowsPerColumn), 320, RowH, UiKit.DangerColor, 26);
+                reset.onClick.AddListener(() => { _options.Reset(); _layer.Window.SetMode(DisplayMode.Windowed); Refresh(); });
+                all.Add(reset);
+                break;
+        }
     }
 
-    private void BuildSound(SceneObject page, List<Button> all)
-    {
-        _music = Stepper(page, all, "MusicVolume", "Music", d => _options.MusicVolume += 10 * d, RowY(0));
-        _musicBar = Bar(page, 0, "Music");
-        _effects = Stepper(page, all, "EffectsVolume", "Effects", d => _options.EffectsVolume += 10 * d, RowY(1));
-        _effectsBar = Bar(page, 1, "Effects");
-        UiKit.Label(page, "SoundHint", "\"Music off\" on the main menu still silences the game", Anchor.TopLeft, 520, RowY(3), 900, 40, 22, TextAlign.MiddleCenter, FrontUi.Accent);
-    }
-
-    private void BuildControls(SceneObject page, List<Button> all)
+    /// <summary>The bindings grid and the key tester; the page's rows stand in the tester's column.</summary>
+    private void BuildControls(SceneObject page, List<Button> all, List<OptionRow> rows)
     {
         const float y0 = 196, h = 36, gap = 6;
         UiKit.Label(page, "KeysHead", "key 1          key 2          pad", Anchor.TopLeft, 450, y0 - 31, 420, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
@@ -113,20 +149,15 @@ public sealed partial class OptionsScreen
         }
         UiKit.Label(page, "TesterHead", "Key tester: hold keys", Anchor.TopLeft, 870, y0 - 31, 300, 24, 20, TextAlign.MiddleCenter, FrontUi.Accent);
         _tester = UiKit.Label(page, "KeyTester", "", Anchor.TopLeft, 870, y0 + 50, 280, 110, 22, TextAlign.MiddleCenter, UiKit.TextColor);
-        _deadZone = Stepper(page, all, "DeadZone", "Dead zone", d => _options.DeadZone += 5 * d, y0 + 4 * (h + gap) + 20, labelX: 870, minusX: 750, labelW: 280);
-        var label = page.FindChild("DeadZoneLabel")!.GetComponent<RectTransform>()!;
-        label.AnchoredPosition = new System.Numerics.Vector2(870, y0 + 3 * (h + gap) + 10);
-        page.FindChild("DeadZoneLabel")!.GetComponent<Text>()!.Alignment = TextAlign.MiddleCenter;
-    }
-
-    private void BuildMore(SceneObject page, List<Button> all)
-    {
-        _frameTime = Stepper(page, all, "FrameTimeCounter", "Frame time", _ => _options.FrameTime = !_options.FrameTime, RowY(0));
-        _camera = Stepper(page, all, "CameraDistance", "Camera distance", d => _options.CameraDistance += 10 * d, RowY(1));
-        _ghost = Stepper(page, all, "Ghost", "Ghost of best run", _ => _options.Ghost = !_options.Ghost, RowY(2));
-        _replay = Stepper(page, all, "FallReplay", "Replay of a fall", _ => _options.FallReplay = !_options.FallReplay, RowY(3));
-        var reset = UiKit.Button(page, "ResetOptions", "Reset all options", Anchor.TopLeft, 620, RowY(4), 320, RowH, UiKit.DangerColor, 26);
-        reset.onClick.AddListener(() => { _options.Reset(); _layer.Window.SetMode(DisplayMode.Windowed); Refresh(); });
-        all.Add(reset);
+        if (rows.Count > 2) throw new InvalidOperationException($"options page Controls has {rows.Count} rows; it holds 2");
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var value = Stepper(page, all, row.Name, row.Label, d => row.StepBy(_layer, d), y0 + (4 + 2 * i) * (h + gap) + 20, labelX: 870, minusX: 750, labelW: 280);
+            var label = page.FindChild(row.Name + "Label")!;
+            label.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(870, y0 + (3 + 2 * i) * (h + gap) + 10);
+            label.GetComponent<Text>()!.Alignment = TextAlign.MiddleCenter;
+            _rows.Add((row, value, null));
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Ui;
+using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Input;
@@ -9,11 +10,13 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Desktop;
 
 /// <summary>
-/// The options screen over any scene: display, sound, controls and more, on four pages. Every
+/// The options screen over any scene, its pages and rows from <see cref="OptionRows"/>. Every
 /// button is reached by the arrow keys, d-pad or stick focus and pressed with Enter or A; Escape or
-/// B closes it. A binding button waits for the next key (or pad button) and binds it, warning when
-/// another control has it too; Escape cancels. Opened from a level being played, it pauses the level
-/// first, as the pause button does.
+/// B closes it; Tab and Shift+Tab, or the pad's shoulder buttons, turn the pages. A binding button
+/// waits for the next key (or pad button) and binds it, warning when another control has it too;
+/// Escape cancels. Opened from a level being played, it stops the level's time and sound while it
+/// is open (without the pause panel, and so without the ad that pausing brings) and lets them go
+/// on as it closes.
 /// </summary>
 public sealed partial class OptionsScreen : Behaviour
 {
@@ -22,10 +25,10 @@ public sealed partial class OptionsScreen : Behaviour
     private readonly List<Button> _tabs = new();
     private readonly List<SceneObject> _pages = new();
     private readonly List<(Control control, Button[] slots)> _bindButtons = new();
+    private readonly List<(Button minus, Button plus)> _steppers = new();
     private KeyFocus _focus = null!;
-    private Text _status = null!, _mode = null!, _vsync = null!, _uiScale = null!, _music = null!, _effects = null!;
-    private Text _deadZone = null!, _tester = null!, _frameTime = null!, _camera = null!, _ghost = null!, _replay = null!;
-    private Slider _musicBar = null!, _effectsBar = null!;
+    private readonly List<(OptionRow row, Text value, Slider? bar)> _rows = new();
+    private Text _status = null!, _tester = null!;
     private Control? _capture;
     private int _captureSlot;
     private long _captureFrame;
@@ -42,10 +45,15 @@ public sealed partial class OptionsScreen : Behaviour
     {
         if (IsOpen) return;
         _backDown = false;
-        // A level being played pauses through its own pause button (its panel stays under this one).
-        if (Engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && Engine.Time.TimeScale > 0
-            && Engine.FindByName("PauseGame")?.GetComponent<Button>() is { CanInteract: true } pause)
-            pause.Click();
+        // A level running beneath stands still while the options are open.
+        _heldLevel = Engine.Scenes.LoadedIndex == (int)Session.Scenes.GamePlay && Engine.Time.TimeScale > 0;
+        if (_heldLevel)
+        {
+            _heldScale = Engine.Time.TimeScale;
+            _heldListener = AudioListener.pause;
+            Engine.Time.TimeScale = 0f;
+            AudioListener.pause = true;
+        }
         SceneObject.SetActive(true);
         _status.text = "";
         ShowPage(Page);
@@ -56,6 +64,29 @@ public sealed partial class OptionsScreen : Behaviour
         _capture = null;
         _backDown = false;
         SceneObject.SetActive(false);
+        if (!_heldLevel) return;
+        _heldLevel = false;
+        // Unless something else stopped the level meanwhile (a scene load sets its own).
+        if (Engine.Time.TimeScale == 0f)
+        {
+            Engine.Time.TimeScale = _heldScale;
+            AudioListener.pause = _heldListener;
+        }
+    }
+
+    private bool _heldLevel, _heldListener;
+    private float _heldScale = 1f;
+
+    // Tab and Shift+Tab, the shoulder buttons: the next or the previous page, its tab focused.
+    private void TurnPages()
+    {
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        int way = Input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1)
+            : Input.GetPadButtonDown(PadButton.RightShoulder) ? 1
+            : Input.GetPadButtonDown(PadButton.LeftShoulder) ? -1 : 0;
+        if (way == 0) return;
+        ShowPage((Page + way + _pages.Count) % _pages.Count);
+        _focus.FocusOn(_tabs[Page]);
     }
 
     public void ShowPage(int page)
@@ -93,6 +124,7 @@ public sealed partial class OptionsScreen : Behaviour
         {
             if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) _backDown = true;
             else if (_backDown && !Input.GetKey(Key.Escape) && !Input.GetPadButton(PadButton.B)) Close();
+            else TurnPages();
             return;
         }
         // The Enter or A that began the capture is not the key to bind.
@@ -150,18 +182,12 @@ public sealed partial class OptionsScreen : Behaviour
 
     public void Refresh()
     {
-        _mode.text = _layer.Window.Mode switch { DisplayMode.Borderless => "Borderless", DisplayMode.Fullscreen => "Full screen", _ => "Windowed" };
-        _vsync.text = _options.Vsync ? "On" : "Off";
-        _uiScale.text = $"{_options.UiScale}%";
-        _music.text = $"{_options.MusicVolume}%";
-        _musicBar.value = _options.MusicVolume / 100f;
-        _effects.text = $"{_options.EffectsVolume}%";
-        _effectsBar.value = _options.EffectsVolume / 100f;
-        _deadZone.text = $"{_options.DeadZone}%";
-        _frameTime.text = _options.FrameTime ? "On" : "Off";
-        _camera.text = $"{_options.CameraDistance}%";
-        _ghost.text = _options.Ghost ? "On" : "Off";
-        _replay.text = _options.FallReplay ? "On" : "Off";
+        foreach (var (row, value, bar) in _rows)
+        {
+            int v = row.Value(_layer);
+            value.text = row.Text(v);
+            if (bar != null) bar.value = (v - row.Spec.Min) / (float)(row.Spec.Max - row.Spec.Min);
+        }
         foreach (var (c, slots) in _bindButtons)
         {
             var keys = _options.KeysFor(c.Button, c.Keys);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Hoverline.Platform.Input;
 
 namespace Hoverline.Game.Editor;

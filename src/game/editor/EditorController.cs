@@ -1,7 +1,5 @@
-using System.Numerics;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Editor;

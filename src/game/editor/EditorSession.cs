@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 

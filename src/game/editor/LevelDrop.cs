@@ -1,6 +1,5 @@
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
@@ -17,6 +16,8 @@ public sealed class LevelDrop : Behaviour
     public const int SortOrder = 900;
 
     public string folder = "";
+    /// <summary>Whether a frame waits for the check (headless runs, which have no frames to keep going).</summary>
+    public bool awaitChecks;
     public Text? title, body;
     public SceneObject? panel;
     public Button? ok, yes, no;
@@ -30,14 +31,14 @@ public sealed class LevelDrop : Behaviour
     /// <summary>The last import's outcome in words (for the state line and tests).</summary>
     public string? LastResult { get; private set; }
 
-    public static LevelDrop Install(Engine engine, string userLevels)
+    public static LevelDrop Install(Engine engine, string userLevels, bool awaitChecks = false)
     {
         LevelDrop drop = null!;
         engine.Build(() =>
         {
             var canvas = UiKit.Canvas("LevelDropLayer", SortOrder);
             canvas.KeepAcrossLoads();
-            drop = canvas.AddComponent<LevelDrop>(d => d.folder = userLevels);
+            drop = canvas.AddComponent<LevelDrop>(d => { d.folder = userLevels; d.awaitChecks = awaitChecks; });
             var dim = UiKit.Dialog(canvas, "ImportPanel", 760, 300, "Import a level");
             var box = dim.FindChild("Panel")!;
             drop.body = UiKit.Label(box, "ImportText", "", Anchor.Center, 0, -5, 700, 110, 22);
@@ -67,7 +68,7 @@ public sealed class LevelDrop : Behaviour
         }
         // A headless run has no frames to keep going and races through its script's waits: there
         // the check is awaited (up to its question), so a script sees the outcome at once.
-        if (_running != null && AppOptions.Current.Headless)
+        if (_running != null && awaitChecks)
             SpinWait.SpinUntil(() => _running.IsCompleted || _asking != null, TimeSpan.FromSeconds(120));
         if (_asking is { } same && _question is { Task.IsCompleted: false } && yes is { SceneObject.ActiveSelf: false })
             Show($"\"{same.Title}\" is already in your levels. Replace it with the dropped file?", buttons: true);

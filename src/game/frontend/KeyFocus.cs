@@ -7,9 +7,11 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Frontend;
 
 /// <summary>
-/// Arrow-key, d-pad and left-stick focus over a screen's or panel's buttons: a direction moves the
+/// Arrow-key, d-pad and left-stick focus over a screen's or panel's buttons: Up and Down move the
 /// focus to the nearest pressable button that way on screen (so a row of small buttons under one
-/// big one works as well as a grid); Enter, Space or the pad's A press the focused one and its
+/// big one works as well as a grid), Left and Right to the next one along the focused button's own
+/// row (none there: the focus stays), or, on a row of <see cref="steps"/> (a stepper's − and +),
+/// press that row's − or +. Enter, Space or the pad's A press the focused one and its
 /// release clicks it. The focused button is lit and framed. Keys are taken only while the buttons'
 /// layer is in front and nothing covers them, so a panel opened over them keeps its own keys; each
 /// time its panel is shown the focus starts again on <see cref="start"/>, its main action.
@@ -31,6 +33,10 @@ public sealed class KeyFocus : Behaviour
     /// <summary>Whether the arrows, the d-pad and the stick move the focus; off over the drive
     /// controls, where they steer the board.</summary>
     public bool arrowsMove = true;
+
+    /// <summary>Rows that Left and Right act on rather than move along: for each of a row's
+    /// buttons, the button Left presses and the one Right presses (focused as it is pressed).</summary>
+    public Dictionary<Button, (Button left, Button right)> steps = new();
 
     private readonly Dictionary<Button, Color> _colors = new();
     private readonly Dictionary<Button, SceneObject> _frames = new();
@@ -110,8 +116,8 @@ public sealed class KeyFocus : Behaviour
         // The frame shows only while these buttons take the keys.
         if (Focused is { } lit && _frames.TryGetValue(lit, out var frame) && frame.ActiveSelf != front) frame.SetActive(front);
         if (!front || !wasFront || _index < 0 || !Pressable(_index)) return;
-        if (arrowsMove && Way(Key.Left, PadButton.DpadLeft, PadButton.StickLeft)) Move(new Vector2(-1, 0), -1);
-        else if (arrowsMove && Way(Key.Right, PadButton.DpadRight, PadButton.StickRight)) Move(new Vector2(1, 0), 1);
+        if (arrowsMove && Way(Key.Left, PadButton.DpadLeft, PadButton.StickLeft)) Sideways(-1);
+        else if (arrowsMove && Way(Key.Right, PadButton.DpadRight, PadButton.StickRight)) Sideways(1);
         else if (arrowsMove && Way(Key.Up, PadButton.DpadUp, PadButton.StickUp)) Move(new Vector2(0, -1), -columns);
         else if (arrowsMove && Way(Key.Down, PadButton.DpadDown, PadButton.StickDown)) Move(new Vector2(0, 1), columns);
         else if (_pressed == null && ClickKeyDown() && Focused is { } focused)
@@ -139,25 +145,51 @@ public sealed class KeyFocus : Behaviour
         else b.Cancel();
     }
 
-    // The nearest pressable button whose centre lies that way, straying sideways counted double;
-    // stays put when there is none.
+    // On a stepper's row, press its − or +; elsewhere move along the row.
+    private void Sideways(int way)
+    {
+        if (Focused is { } f && steps.TryGetValue(f, out var row))
+        {
+            var target = way < 0 ? row.left : row.right;
+            int i = buttons.IndexOf(target);
+            if (i < 0 || !Pressable(i)) return;
+            Focus(i);
+            target.Click();
+            return;
+        }
+        Move(new Vector2(way, 0), way);
+    }
+
+    // Up and Down: the nearest pressable button whose centre lies that way, straying sideways
+    // counted double. Left and Right: the nearest one that way on the focused button's own row
+    // (their spans of height overlap), so the focus never jumps to a row above or below. Stays
+    // put when there is none.
     private void Move(Vector2 way, int step)
     {
-        var from = Centre(_index);
-        if (from == null) { MoveInList(step); return; }
+        if (Rect(_index) is not { } from) { MoveInList(step); return; }
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < buttons.Count; i++)
         {
-            if (i == _index || !Pressable(i) || Centre(i) is not { } c) continue;
-            var d = c - from.Value;
+            if (i == _index || !Pressable(i) || Rect(i) is not { } r) continue;
+            var d = r.Center - from.Center;
             float along = Vector2.Dot(d, way);
             if (along < 1f) continue;
-            float aside = MathF.Abs(way.X != 0 ? d.Y : d.X);
+            bool sideways = way.X != 0;
+            if (sideways && (r.Y >= from.YMax || r.YMax <= from.Y)) continue;
+            float aside = MathF.Abs(sideways ? d.Y : d.X);
             float score = along + 2f * aside;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         if (best >= 0) Focus(best);
+    }
+
+    /// <summary>Focuses <paramref name="b"/>, one of <see cref="buttons"/> (a screen that changed
+    /// page puts the focus on the page's tab).</summary>
+    public void FocusOn(Button b)
+    {
+        int i = buttons.IndexOf(b);
+        if (i >= 0 && Pressable(i)) Focus(i);
     }
 
     private void MoveInList(int step)
@@ -166,12 +198,13 @@ public sealed class KeyFocus : Behaviour
             if (Pressable(i)) { Focus(i); return; }
     }
 
-    private Vector2? Centre(int i)
+    private UiRect? Rect(int i)
     {
+        if (i < 0 || i >= buttons.Count) return null;
         var rt = buttons[i].GetComponent<RectTransform>();
         if (rt == null) return null;
         var r = rt.GetCanvasRect();
-        return r.Width > 0 && r.Height > 0 ? r.Center : null;
+        return r.Width > 0 && r.Height > 0 ? r : null;
     }
 
     private bool Pressable(int i) => buttons[i].interactable && buttons[i].SceneObject.ActiveInHierarchy;

@@ -17,7 +17,7 @@ namespace Hoverline.Game.Frontend;
 /// </summary>
 public sealed class LevelSelect : Behaviour
 {
-    public const string ThumbsUpKey = "IsThumbsup";
+    public const string ThumbsUpKey = Preferences.ThumbsUpKey;
     /// <summary>Progress from which the bar shows full: the load reports 0.9 until the switch.</summary>
     public const float FullFrom = 0.9f;
 
@@ -58,7 +58,7 @@ public sealed class LevelSelect : Behaviour
             }
             else button.SceneObject.GetChild(1)?.SetActive(false);
         }
-        int marked = SettingsStore.Current.GetInt(ThumbsUpKey, 0);
+        int marked = Preferences.ThumbsUp(SettingsStore.Current);
         for (int i = 0; i < marked && i < LevelButtons.Count; i++)
             LevelButtons[i].SceneObject.GetChild(0)?.SetActive(true);
     }

@@ -35,6 +35,8 @@ public static class GhostFile
     private const int SumBytes = 32;
     /// <summary>An hour of poses at 50 steps a second: more is damage, not a run.</summary>
     public const int MaxPoses = 50 * 3600;
+    /// <summary>The largest file a ghost can be: anything bigger is read no further.</summary>
+    public const long MaxBytes = HeaderBytes + (long)MaxPoses * PoseBytes + SumBytes;
 
     public static byte[] Serialize(Ghost ghost)
     {

@@ -1,7 +1,7 @@
 using Hoverline.Game.Levels;
+using Hoverline.Game.Options;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Settings;
 using Hoverline.Platform.Ui;
 
@@ -46,6 +46,10 @@ public sealed class RunRecorder : Behaviour
     public Ghost? LoadedGhost { get; private set; }
     public IReadOnlyList<GhostPose> Recording => _recording;
     public int Level => manager?.CurrentLevelNumber ?? 0;
+    /// <summary>The hash of the course being ridden, which its best time and ghost are kept under.</summary>
+    public ulong Course { get; private set; }
+    /// <summary>False when a new best's ghost could not be written (the window's notice strip says so).</summary>
+    public bool GhostKept { get; private set; } = true;
 
     protected override void OnStart()
     {
@@ -54,7 +58,12 @@ public sealed class RunRecorder : Behaviour
         manager.ObjectivesDone += Finish;
         manager.WritingResult += WriteResult;
         var file = levels.FirstOrDefault(l => l.Number == Level);
-        if (showGhost && !AppOptions.Current.NoGhost && file != null) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, CourseHash.Of(file));
+        if (file != null)
+        {
+            Course = CourseHash.Of(file);
+            BestTimes.AdoptLegacy(SettingsStore.Current, Level, Course);
+            if (showGhost && !RunSettings.Current.NoGhost) LoadedGhost = GhostStore.Load(SettingsStore.Current, Level, Course);
+        }
         rider?.Ride(LoadedGhost);
     }
 
@@ -93,21 +102,21 @@ public sealed class RunRecorder : Behaviour
     {
         if (!Finished) return;
         var store = SettingsStore.Current;
-        NewBest = BestTimes.Offer(store, Level, TimeCs, BatteryCs);
-        var file = levels.FirstOrDefault(l => l.Number == Level);
-        if (NewBest && !_recordingFull && _recording.Count > 0 && file != null)
+        NewBest = BestTimes.Offer(store, Level, Course, TimeCs, BatteryCs);
+        GhostKept = true;
+        if (NewBest && !_recordingFull && _recording.Count > 0)
         {
-            GhostStore.Save(store, new Ghost
+            GhostKept = GhostStore.Save(store, new Ghost
             {
                 Level = Level,
-                CourseHash = CourseHash.Of(file),
+                CourseHash = Course,
                 TimeCs = TimeCs,
                 BatteryCs = BatteryCs,
                 StepMicros = GhostStore.StepMicros,
                 Poses = [.. _recording],
             });
         }
-        int best = BestTimes.Time(store, Level) ?? TimeCs;
+        int best = BestTimes.Time(store, Level, Course) ?? TimeCs;
         foreach (var l in lines) l.Show(TimeCs, best, NewBest);
     }
 }
@@ -115,6 +124,7 @@ public sealed class RunRecorder : Behaviour
 /// <summary>The labels of one result panel that tell the run's time against the best.</summary>
 public sealed class RunLines
 {
+    public const string NewBestText = "★ NEW BEST!";
     public Text? run;
     public Text? best;
     public SceneObject? newBest;

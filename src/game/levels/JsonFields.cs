@@ -51,7 +51,7 @@ internal sealed class JsonFields
         if (!TryGet(key, out var v))
             return fallback ?? throw Fail(Path, $"missing field '{key}'");
         if (v.ValueKind != JsonValueKind.String) throw Fail(At(key), $"expected a string, found {KindOf(v)}");
-        return v.GetString()!;
+        return LevelLimits.CheckText(this, At(key), v.GetString()!);
     }
 
     public int Int(string key, int? fallback = null)
@@ -130,7 +130,7 @@ internal sealed class JsonFields
     public string Text(JsonElement v, string place)
     {
         if (v.ValueKind != JsonValueKind.String) throw Fail(place, $"expected a string, found {KindOf(v)}");
-        return v.GetString()!;
+        return LevelLimits.CheckText(this, place, v.GetString()!);
     }
 
     public Vector3 Vector(JsonElement v, string place)

@@ -15,6 +15,15 @@ public static class LevelLimits
     public const int MaxProps = 4000;
     public const int MaxMarkers = 500;
     public const int MaxRoutePoints = 10000;
+    /// <summary>Tutorial messages and dialogue sentences (each becomes a panel page).</summary>
+    public const int MaxMessages = 100;
+    /// <summary>Characters in any one text of the file (names, instructions, messages).</summary>
+    public const int MaxTextLength = 2000;
+    /// <summary>Metres between two waypoints, and along the whole route: the road is swept a
+    /// cross-section a metre, so these bound its points (the longest shipped leg is 115 m, the
+    /// longest route 1.5 km).</summary>
+    public const float MaxRouteSegment = 1000f;
+    public const float MaxRouteLength = 50_000f;
     /// <summary>Metres from the origin along any axis (also the bound on sizes and angles).</summary>
     public const float MaxCoordinate = 100_000f;
 
@@ -26,12 +35,25 @@ public static class LevelLimits
         Limit(f, "checkpoints", level.Checkpoints.Count, MaxMarkers, "checkpoints");
         Limit(f, "refills", level.Refills.Count, MaxMarkers, "refills");
         Limit(f, "route", level.Route.Count, MaxRoutePoints, "route waypoints");
+        float total = 0;
+        for (int i = 0; i + 1 < level.Route.Count; i++)
+        {
+            var (a, b) = (level.Route[i], level.Route[i + 1]);
+            float leg = new System.Numerics.Vector2(b.X - a.X, b.Z - a.Z).Length();
+            if (leg > MaxRouteSegment) throw f.Fail($"{f.At("route")}[{i + 1}]", $"{leg:F0} m from the waypoint before, over the limit of {MaxRouteSegment:F0} m");
+            total += leg;
+        }
+        if (total > MaxRouteLength) throw f.Fail(f.At("route"), $"the route is {total:F0} m long, over the limit of {MaxRouteLength:F0} m");
     }
 
-    private static void Limit(JsonFields f, string key, int count, int max, string what)
+    /// <summary>Throws for a list of more than <paramref name="max"/> elements, before any is read.</summary>
+    internal static void Limit(JsonFields f, string key, int count, int max, string what, string? place = null)
     {
-        if (count > max) throw f.Fail(f.At(key), $"{count} {what}, over the limit of {max}");
+        if (count > max) throw f.Fail(place ?? f.At(key), $"{count} {what}, over the limit of {max}");
     }
+
+    internal static string CheckText(JsonFields f, string place, string text) =>
+        text.Length > MaxTextLength ? throw f.Fail(place, $"a text of {text.Length} characters, over the limit of {MaxTextLength}") : text;
 
     /// <summary>The file's text; bytes that are not UTF-8 are an error with their offset, never
     /// replaced silently. A byte-order mark is allowed.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Hoverline.Platform.Core;
 
@@ -135,24 +134,23 @@ public static class LevelReader
         return piece;
     }
 
-    /// <summary>A mover names a scenery behaviour by its type; every other field sets one of its
-    /// public number or true/false fields, checked against the type itself.</summary>
+    /// <summary>A mover names a scenery behaviour of the <see cref="MoverRegistry"/>; every other
+    /// field sets one of the fields the registry gives it.</summary>
     private static MoverData ReadMover(JsonFields f)
     {
         var data = new MoverData { Type = f.String("type") };
-        var type = MoverType(data.Type) ?? throw f.Fail(f.At("type"), $"no scenery mover named '{data.Type}'");
+        var kind = MoverRegistry.Find(data.Type) ?? throw f.Fail(f.At("type"),
+            $"no scenery mover named '{data.Type}' (one of {string.Join(", ", MoverRegistry.All.Select(k => k.Name).Order(StringComparer.Ordinal))})");
         foreach (var (name, value) in f.Rest())
         {
-            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public)
-                ?? throw f.Fail(f.At(name), $"{data.Type} has no field '{name}'");
+            var field = kind.Field(name) ?? throw f.Fail(f.At(name), $"{data.Type} has no field '{name}'");
             string place = f.At(name);
-            object parsed;
-            if (field.FieldType == typeof(float)) parsed = f.Number(value, place);
-            else if (field.FieldType == typeof(int))
-                parsed = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw f.Fail(place, $"expected a whole number, found {JsonFields.KindOf(value)}");
-            else if (field.FieldType == typeof(bool))
-                parsed = value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw f.Fail(place, $"expected true or false, found {JsonFields.KindOf(value)}");
-            else throw f.Fail(place, $"{data.Type}.{name} cannot be set from a level file");
+            object parsed = field.JsonType switch
+            {
+                "number" => f.Number(value, place),
+                "integer" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw f.Fail(place, $"expected a whole number, found {JsonFields.KindOf(value)}"),
+                _ => value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw f.Fail(place, $"expected true or false, found {JsonFields.KindOf(value)}"),
+            };
             if (parsed is float seconds && name.Equals("movingtime", StringComparison.OrdinalIgnoreCase) && seconds <= 0)
                 throw f.Fail(place, "the moving time must be more than 0 s");
             data.Fields[name] = parsed;
@@ -161,24 +159,12 @@ public static class LevelReader
         return data;
     }
 
-    /// <summary>A behaviour of the game's scenery by its type name (the movers are set up by type
-    /// name, so a new mover needs no change here).</summary>
-    public static Type? MoverType(string name) => s_moverTypes.Value.GetValueOrDefault(name);
-
-    // The game's behaviour types by name, looked up once: a course names a mover per moving piece.
-    private static readonly Lazy<Dictionary<string, Type>> s_moverTypes = new(() =>
-    {
-        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var type in typeof(LevelReader).Assembly.GetTypes())
-            if (type.IsPublic && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
-                byName.TryAdd(type.Name, type);
-        return byName;
-    });
-
     private static TutorialData ReadTutorial(JsonFields f)
     {
         var data = new TutorialData();
-        foreach (var (e, p) in f.Array("messages", required: true))
+        var messages = f.Array("messages", required: true);
+        LevelLimits.Limit(f, "messages", messages.Count, LevelLimits.MaxMessages, "tutorial messages");
+        foreach (var (e, p) in messages)
         {
             var m = new JsonFields(f.File, e, p);
             data.Messages.Add(new TutorialMessage { Text = m.String("text"), Button = m.String("button", "Got it") });
@@ -192,7 +178,9 @@ public static class LevelReader
     private static DialogueData ReadDialogue(JsonFields f)
     {
         var data = new DialogueData { Name = f.String("name") };
-        foreach (var (e, p) in f.Array("sentences", required: true)) data.Sentences.Add(f.Text(e, p));
+        var sentences = f.Array("sentences", required: true);
+        LevelLimits.Limit(f, "sentences", sentences.Count, LevelLimits.MaxMessages, "dialogue sentences");
+        foreach (var (e, p) in sentences) data.Sentences.Add(f.Text(e, p));
         f.End();
         return data;
     }

@@ -35,9 +35,14 @@ public sealed class BusSelection : Behaviour
     /// engine's, so it survives scene loads.</summary>
     public static int vehcileNumber
     {
-        get => Engine.Current.Service<Selected>().Number;
-        set => Engine.Current.Service<Selected>().Number = value;
+        get => VehicleOf(Engine.Current);
+        set => SetVehicle(Engine.Current, value);
     }
+
+    /// <summary>The engine's selected vehicle (code that holds an engine asks here).</summary>
+    public static int VehicleOf(Engine engine) => engine.Service<Selected>().Number;
+
+    public static void SetVehicle(Engine engine, int number) => engine.Service<Selected>().Number = number;
 
     private sealed class Selected
     {

@@ -36,7 +36,7 @@ public static class FirstPlay
     {
         if (Stage != NeverPlayed || GameManager.Instance.CurrentLevel != 1) return false;
         Advance(BonusGranted);
-        Preferences.Instance.Coins += Bonus;
+        Preferences.Instance.AddCoins(Bonus);
         return true;
     }
 }

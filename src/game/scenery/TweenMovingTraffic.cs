@@ -1,9 +1,11 @@
+using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Tweening;
 
 namespace Hoverline.Game.Scenery;
 
 /// <summary>Traffic that drives to its target, reappears at its start at once, and drives again, forever.</summary>
+[LevelMover]
 public sealed class TweenMovingTraffic : Behaviour
 {
     public float xNew;

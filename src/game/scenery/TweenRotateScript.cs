@@ -1,4 +1,5 @@
 using System.Collections;
+using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Tweening;
 
@@ -6,6 +7,7 @@ namespace Hoverline.Game.Scenery;
 
 /// <summary>Turns alternately to (x, y, z) and (x2, y2, z2), one turn starting every
 /// <see cref="delay"/> seconds; a turn longer than the delay is cut off by the next one.</summary>
+[LevelMover]
 public sealed class TweenRotateScript : Behaviour
 {
     public float x;

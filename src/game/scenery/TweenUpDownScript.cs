@@ -1,3 +1,4 @@
+using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Tweening;
 
@@ -5,6 +6,7 @@ namespace Hoverline.Game.Scenery;
 
 /// <summary>Moves back and forth between its start and its target, resting <see cref="delay"/>
 /// seconds before the first run and at each end. Without <see cref="IsZ"/> the z coordinate stays put.</summary>
+[LevelMover]
 public sealed class TweenUpDownScript : Behaviour
 {
     public float xNew;

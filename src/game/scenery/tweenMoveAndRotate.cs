@@ -1,3 +1,4 @@
+using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Tweening;
 
@@ -5,6 +6,7 @@ namespace Hoverline.Game.Scenery;
 
 /// <summary>Moves back and forth between its start and its target while turning, over and over,
 /// from its start orientation to its target orientation; the two tweens run side by side.</summary>
+[LevelMover]
 public sealed class tweenMoveAndRotate : Behaviour
 {
     public float xNew;

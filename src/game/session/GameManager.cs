@@ -6,7 +6,10 @@ namespace Hoverline.Game.Session;
 /// whether the current attempt was lost. One per engine; survives scene loads, not restarts.</summary>
 public sealed class GameManager
 {
-    public static GameManager Instance => Engine.Current.Service<GameManager>();
+    public static GameManager Instance => For(Engine.Current);
+
+    /// <summary>The engine's session state (code that holds an engine asks here).</summary>
+    public static GameManager For(Engine engine) => engine.Service<GameManager>();
 
     public int CurrentLevel = 1;
     /// <summary>"Loose" marks a lost attempt; empty during an attempt.</summary>

@@ -76,6 +76,7 @@ public sealed partial class LevelManager
             SFX_Elements.Background_SFX?.SetActive(false);
             StopAllSounds();
             if (SFX_Elements.LevelCompleteSFX != null) SFX_Elements.FXAudioSource?.PlayOneShot(SFX_Elements.LevelCompleteSFX);
+            ResultPending();
             StartRoutine(OnLevelStatus());
         }
         else if (GameManager.Instance.GameStatus == "Loose")
@@ -99,6 +100,7 @@ public sealed partial class LevelManager
     public IEnumerator OnLevelStatus()
     {
         yield return new WaitSeconds(2f);
+        bool resultDue = TakePendingResult();
         CancelInvoke();
         SFX_Elements.CoundDownSFX?.SetActive(false);
         if (GameManager.Instance.GameStatus == "Loose")
@@ -107,15 +109,7 @@ public sealed partial class LevelManager
         }
         else
         {
-            // The best time, the unlock, its mark and the reward reach the file in one write: a
-            // crash between them must not leave a level unlocked without its coins, or the mark
-            // one behind.
-            using (SettingsStore.Current.HoldWrites())
-            {
-                WritingResult?.Invoke();
-                UpdateLevel();
-                if (Current != Levels.Length) Preferences.Instance.Coins += 200;
-            }
+            if (resultDue) WriteResult();
             if (Current == Levels.Length)
             {
                 Game_Elements.FinalComplete?.SetActive(true);
@@ -137,7 +131,7 @@ public sealed partial class LevelManager
         if (Current == prefs.Level && Current < Levels.Length)
         {
             prefs.Level += 1;
-            SettingsStore.Current.SetInt("IsThumbsup", SettingsStore.Current.GetInt("IsThumbsup", 0) + 1);
+            SettingsStore.Current.SetInt(Preferences.ThumbsUpKey, Preferences.Plus(Preferences.ThumbsUp(SettingsStore.Current), 1));
         }
     }
 }

@@ -49,7 +49,12 @@ public sealed partial class LevelManager : Behaviour
     }
 
     /// <summary>Whether a registered level manager is alive (without making an unbound one).</summary>
-    public static bool HasInstance => instance is { IsDestroyed: false } m && !m.SceneObject.IsDestroyed;
+    public static bool HasInstance => RegisteredIn(Engine.Current) != null;
+
+    /// <summary>The engine's registered level manager while it is alive, else null (code that
+    /// holds an engine asks here; it never makes an unbound one).</summary>
+    public static LevelManager? RegisteredIn(Engine engine) =>
+        engine.Service<Registered>().Manager is { IsDestroyed: false } m && !m.SceneObject.IsDestroyed ? m : null;
 
     public bool usingBusSelection;
     /// <summary>The player root; with <see cref="usingBusSelection"/> its children are the vehicles in selection order.</summary>

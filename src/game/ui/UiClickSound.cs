@@ -5,7 +5,7 @@ using Hoverline.Platform.Ui;
 namespace Hoverline.Game.Ui;
 
 /// <summary>Plays the click for every button clicked in its scene. One per scene, made by
-/// <see cref="GameScenes"/>, so a scene that silences its sources silences clicks too.</summary>
+/// the builders' <c>GameScenes</c>, so a scene that silences its sources silences clicks too.</summary>
 public sealed class UiClickSound : Behaviour
 {
     private AudioSource? _source;

@@ -1,7 +1,7 @@
 namespace Hoverline.Game.Vehicle;
 
 /// <summary>
-/// The handling figures and look of one board, as <see cref="BoardFactory"/> builds it. The
+/// The handling figures and look of one board, as the art's <c>BoardFactory</c> builds it. The
 /// defaults are the ride course's tuned board: it settles a little under its hover height (the
 /// regulator's pull and lift balance there), climbs a 1-in-5 ramp and tops out near 11.4 m/s
 /// (drive 8 against the drag term and the body's damping). The derivative gain is a little above

@@ -12,8 +12,8 @@ namespace Hoverline.Game.Vehicle;
 /// the board over ground tagged "Path" only; over anything else it is pulled down and the fall is
 /// reported once to <see cref="PlayerLife"/>. After the hover forces the body turns its up toward
 /// the ground normal and <see cref="shipBody"/> rolls with the rudder. Thrust comes from the
-/// forward and back buttons, written into the input sampler at the end of each physics step (so
-/// the next step drives with it); left and right turn <see cref="shipBody"/> each frame.
+/// forward and back buttons, written into the input sampler as they go down or up and at the end
+/// of each physics step (so the next step drives with it); left and right turn <see cref="shipBody"/> each frame.
 /// While the level manager's IsGameOver is set only the speed measurement, the thrust write and
 /// the per-frame turn run.
 /// </summary>
@@ -84,7 +84,14 @@ public sealed class VehicleMovementold : Behaviour
             CalculatePropulsion();
         }
         // Read by the next step's propulsion; forward wins when both are held.
-        input.thruster = Isfwd ? 1f : IsBck ? -1f : 0f;
+        WriteThrust();
+    }
+
+    // The buttons write it too, so the first step after a press drives with it: waiting for the
+    // end of a step would hold every press back a whole step (a frame or two on screen).
+    private void WriteThrust()
+    {
+        if (input != null) input.thruster = Isfwd ? 1f : IsBck ? -1f : 0f;
     }
 
     /// <summary>A fixed turn per rendered frame; left wins when both are held.</summary>
@@ -145,10 +152,10 @@ public sealed class VehicleMovementold : Behaviour
         VehiclePropulsion.Apply(rigidBody, Transform, input, speed, driveForce, drag, terminalVelocity,
             slowingVelFactor, brakingVelFactor, groundTest: false, isOnGround: true);
 
-    public void FwdButtonDown() => Isfwd = true;
-    public void FwdButtonUp() => Isfwd = false;
-    public void BackButtonDown() => IsBck = true;
-    public void BackButtonUp() => IsBck = false;
+    public void FwdButtonDown() { Isfwd = true; WriteThrust(); }
+    public void FwdButtonUp() { Isfwd = false; WriteThrust(); }
+    public void BackButtonDown() { IsBck = true; WriteThrust(); }
+    public void BackButtonUp() { IsBck = false; WriteThrust(); }
     public void OnLeftDown() => Isleft = true;
     public void OnLeftUp() => Isleft = false;
     public void OnRightDown() => Isright = true;

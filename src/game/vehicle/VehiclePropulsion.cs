@@ -12,8 +12,8 @@ namespace Hoverline.Game.Vehicle;
 /// </summary>
 internal static class VehiclePropulsion
 {
-    /// <param name="groundTest">Whether braking and drive need ground contact (the basic vehicle)
-    /// or act everywhere (the board).</param>
+    /// <summary>With <paramref name="groundTest"/> braking and drive need ground contact (the basic
+    /// vehicle); without it they act everywhere (the board).</summary>
     public static void Apply(RigidBody body, Transform transform, PlayerInput input, float speed,
         float driveForce, float drag, float terminalVelocity, float slowingVelFactor, float brakingVelFactor,
         bool groundTest, bool isOnGround)

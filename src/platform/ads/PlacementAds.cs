@@ -1,5 +1,3 @@
-using Hoverline.Platform.Core;
-
 namespace Hoverline.Platform.Ads;
 
 /// <summary>How a shown placement video ended.</summary>

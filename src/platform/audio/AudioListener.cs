@@ -7,19 +7,24 @@ namespace Hoverline.Platform.Audio;
 /// time scale, so both survive scene loads; a new engine starts at volume 1, unpaused.</summary>
 public static class AudioListener
 {
-    private sealed class State
+    /// <summary>The engine's listener (code that holds an engine asks here).</summary>
+    public static ListenerState For(Engine engine) => engine.Service<ListenerState>();
+
+    public static float volume { get => For(Engine.Current).Volume; set => For(Engine.Current).Volume = value; }
+
+    public static bool pause { get => For(Engine.Current).Pause; set => For(Engine.Current).Pause = value; }
+}
+
+/// <summary>One engine's listener: the volume (0..1) and the pause.</summary>
+public sealed class ListenerState
+{
+    private float _volume = 1f;
+
+    public float Volume
     {
-        public float Volume = 1f;
-        public bool Pause;
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    private static State Mine => Engine.Current.Service<State>();
-
-    public static float volume
-    {
-        get => Mine.Volume;
-        set => Mine.Volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-    }
-
-    public static bool pause { get => Mine.Pause; set => Mine.Pause = value; }
+    public bool Pause { get; set; }
 }

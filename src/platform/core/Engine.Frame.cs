@@ -9,6 +9,10 @@ public sealed partial class Engine
 
     public bool InFrame => _inFrame;
 
+    /// <summary>Whether the frame being run is held (<see cref="Hold"/> was active as it began):
+    /// it reads input and draws, and runs nothing of the game.</summary>
+    public bool FrameHeld { get; private set; }
+
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds. Order: poll input; the main-thread
     /// queue; pending first-frame steps; the due fixed steps (behaviours' fixed step, then the
@@ -23,6 +27,7 @@ public sealed partial class Engine
         try
         {
             bool held = Hold.Active;
+            FrameHeld = held;
             Time.BeginFrame(realDelta, held);
             Hold.Advance(Time.UnscaledDeltaTime);
             InputPoll?.Invoke();

@@ -7,9 +7,11 @@ namespace Hoverline.Platform.Desktop;
 public enum DisplayMode { Windowed = 0, Borderless = 1, Fullscreen = 2 }
 
 /// <summary>
-/// The player's desktop options, kept as integers in their own settings store (options.json beside
-/// the progress file), so they get the store's atomic write, backup and checksum. Values out of
-/// range read as their defaults. Key bindings are stored per on-screen control and slot:
+/// The player's display, sound and input options, kept as integers in their own settings store
+/// (options.json beside the progress file), so they get the store's atomic write, backup and
+/// checksum. Values out of range read as their defaults. The game keeps its own options in the
+/// same file, through <see cref="Get"/> and <see cref="Set(OptionSpec, int)"/>, so one change
+/// event and one write serve both. Key bindings are stored per on-screen control and slot:
 /// "key.FwdButton.0" holds a <see cref="Key"/>, "pad.FwdButton.0" a <see cref="PadButton"/>.
 /// </summary>
 public sealed class DesktopOptions
@@ -43,24 +45,26 @@ public sealed class DesktopOptions
         }
     }
 
-    public DisplayMode Mode { get => (DisplayMode)Get("displayMode", 0, 0, 2); set => Set("displayMode", (int)value); }
-    /// <summary>The full-screen mode F11 and Alt+Enter go back to.</summary>
-    public DisplayMode LastFullMode { get => (DisplayMode)Get("lastFullMode", 2, 1, 2); set => Set("lastFullMode", (int)value); }
-    public bool Vsync { get => Get("vsync", 1, 0, 1) == 1; set => Set("vsync", value ? 1 : 0); }
-    /// <summary>Percent of the scale that fits the window (80..100).</summary>
-    public int UiScale { get => Get("uiScale", 100, 80, 100); set => Set("uiScale", Math.Clamp(value, 80, 100)); }
-    public int MusicVolume { get => Get("musicVolume", 100, 0, 100); set => Set("musicVolume", Math.Clamp(value, 0, 100)); }
-    public int EffectsVolume { get => Get("effectsVolume", 100, 0, 100); set => Set("effectsVolume", Math.Clamp(value, 0, 100)); }
-    /// <summary>The stick's dead zone in percent (0..60).</summary>
-    public int DeadZone { get => Get("deadZone", 20, 0, 60); set => Set("deadZone", Math.Clamp(value, 0, 60)); }
-    public bool FrameTime { get => Get("frameTime", 0, 0, 1) == 1; set => Set("frameTime", value ? 1 : 0); }
-    /// <summary>Percent of the game's own camera distance (70..150).</summary>
-    public int CameraDistance { get => Get("cameraDistance", 100, 70, 150); set => Set("cameraDistance", Math.Clamp(value, 70, 150)); }
+    public static readonly OptionSpec ModeOption = new("displayMode", 0, 0, 2);
+    public static readonly OptionSpec LastFullModeOption = new("lastFullMode", 2, 1, 2);
+    public static readonly OptionSpec VsyncOption = new("vsync", 1, 0, 1);
+    /// <summary>Percent of the scale that fits the window.</summary>
+    public static readonly OptionSpec UiScaleOption = new("uiScale", 100, 80, 100);
+    public static readonly OptionSpec MusicVolumeOption = new("musicVolume", 100, 0, 100);
+    public static readonly OptionSpec EffectsVolumeOption = new("effectsVolume", 100, 0, 100);
+    /// <summary>The stick's dead zone in percent.</summary>
+    public static readonly OptionSpec DeadZoneOption = new("deadZone", 20, 0, 60);
+    public static readonly OptionSpec FrameTimeOption = new("frameTime", 0, 0, 1);
 
-    /// <summary>Whether the best run's ghost rides along in the next attempt.</summary>
-    public bool Ghost { get => Get("ghost", 1, 0, 1) == 1; set => Set("ghost", value ? 1 : 0); }
-    /// <summary>Whether a fall is replayed before the respawn.</summary>
-    public bool FallReplay { get => Get("fallReplay", 1, 0, 1) == 1; set => Set("fallReplay", value ? 1 : 0); }
+    public DisplayMode Mode { get => (DisplayMode)Get(ModeOption); set => Set(ModeOption, (int)value); }
+    /// <summary>The full-screen mode F11 and Alt+Enter go back to.</summary>
+    public DisplayMode LastFullMode { get => (DisplayMode)Get(LastFullModeOption); set => Set(LastFullModeOption, (int)value); }
+    public bool Vsync { get => Get(VsyncOption) == 1; set => Set(VsyncOption, value ? 1 : 0); }
+    public int UiScale { get => Get(UiScaleOption); set => Set(UiScaleOption, value); }
+    public int MusicVolume { get => Get(MusicVolumeOption); set => Set(MusicVolumeOption, value); }
+    public int EffectsVolume { get => Get(EffectsVolumeOption); set => Set(EffectsVolumeOption, value); }
+    public int DeadZone { get => Get(DeadZoneOption); set => Set(DeadZoneOption, value); }
+    public bool FrameTime { get => Get(FrameTimeOption) == 1; set => Set(FrameTimeOption, value ? 1 : 0); }
 
     /// <summary>The keys bound to a control: the stored slots, or the game's defaults where unset.</summary>
     public Key[] KeysFor(string control, IReadOnlyList<Key> defaults)
@@ -95,11 +99,15 @@ public sealed class DesktopOptions
     /// <summary>The saved values, for the state line.</summary>
     public SortedDictionary<string, int> Saved() => new(Store.All.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal);
 
-    private int Get(string key, int fallback, int min, int max)
+    /// <summary>The stored value, or the default where unset or out of range.</summary>
+    public int Get(OptionSpec option)
     {
-        int v = Store.GetInt(key, fallback);
-        return v < min || v > max ? fallback : v;
+        int v = Store.GetInt(option.Key, option.Default);
+        return v < option.Min || v > option.Max ? option.Default : v;
     }
+
+    /// <summary>Stores the value clamped into range; raises <see cref="Changed"/> if it changed.</summary>
+    public void Set(OptionSpec option, int value) => Set(option.Key, option.Clamp(value));
 
     private void Set(string key, int value)
     {

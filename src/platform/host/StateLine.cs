@@ -13,36 +13,51 @@ namespace Hoverline.Platform.Host;
 /// </summary>
 public static class StateLine
 {
-    private sealed class Registry
-    {
-        public readonly List<(string name, Func<object?> provider)> Sections = new();
-        public readonly List<string> TrackedObjects = new();
-    }
+    /// <summary>The engine's sections and tracked objects (code that holds an engine asks here).</summary>
+    public static StateSections For(Engine engine) => engine.Service<StateSections>();
 
-    private static List<(string name, Func<object?> provider)> s_sections => Engine.Current.Service<Registry>().Sections;
-    private static List<string> s_trackedObjects => Engine.Current.Service<Registry>().TrackedObjects;
+    private static StateSections Current => For(Engine.Current);
 
-    public static void AddSection(string name, Func<object?> provider)
-    {
-        RemoveSection(name);
-        s_sections.Add((name, provider));
-    }
+    public static void AddSection(string name, Func<object?> provider) => Current.AddSection(name, provider);
 
-    public static void RemoveSection(string name) => s_sections.RemoveAll(s => s.name == name);
+    public static void RemoveSection(string name) => Current.RemoveSection(name);
 
-    public static bool HasSection(string name) => s_sections.Exists(s => s.name == name);
+    public static bool HasSection(string name) => Current.HasSection(name);
 
-    public static IReadOnlyList<(string name, Func<object?> provider)> Sections => s_sections;
+    public static IReadOnlyList<(string name, Func<object?> provider)> Sections => Current.Sections;
 
     /// <summary>Objects the game asks to see listed under "activeObjects" by name when active,
     /// besides UI panels and buttons.</summary>
-    public static IReadOnlyList<string> TrackedObjects => s_trackedObjects;
+    public static IReadOnlyList<string> TrackedObjects => Current.TrackedObjects;
 
-    public static void TrackObject(string name)
-    {
-        if (!s_trackedObjects.Contains(name)) s_trackedObjects.Add(name);
-    }
+    public static void TrackObject(string name) => Current.TrackObject(name);
 
     /// <summary>A vector as the line writes it: [x, y, z].</summary>
     public static float[] Vec(Vector3 v) => [v.X, v.Y, v.Z];
+}
+
+/// <summary>One engine's state-line sections, in the order added, and its tracked object names.</summary>
+public sealed class StateSections
+{
+    private readonly List<(string name, Func<object?> provider)> _sections = new();
+    private readonly List<string> _tracked = new();
+
+    public IReadOnlyList<(string name, Func<object?> provider)> Sections => _sections;
+    public IReadOnlyList<string> TrackedObjects => _tracked;
+
+    /// <summary>Adds a section, replacing one of the same name.</summary>
+    public void AddSection(string name, Func<object?> provider)
+    {
+        RemoveSection(name);
+        _sections.Add((name, provider));
+    }
+
+    public void RemoveSection(string name) => _sections.RemoveAll(s => s.name == name);
+
+    public bool HasSection(string name) => _sections.Exists(s => s.name == name);
+
+    public void TrackObject(string name)
+    {
+        if (!_tracked.Contains(name)) _tracked.Add(name);
+    }
 }

@@ -97,9 +97,12 @@ public static class Input
     /// <summary>The stick's dead zone (0..0.9) for both axes.</summary>
     public static float DeadZone
     {
-        get => Sys.Vertical.DeadZone;
-        set { Sys.Vertical.DeadZone = value; Sys.Horizontal.DeadZone = value; }
+        get => Sys.DeadZone;
+        set => Sys.DeadZone = value;
     }
+
+    /// <summary>Sets the engine's dead zone (code that holds an engine sets it here).</summary>
+    public static void SetDeadZone(Engine engine, float value) => InputSystem.For(engine).DeadZone = value;
 
     /// <summary>A pad button by name ("A", "B", "Start", "DpadUp", "LeftShoulder", any case).</summary>
     public static bool TryParsePadButton(string? name, out PadButton button)

@@ -95,12 +95,38 @@ internal sealed class ButtonStates(int count)
 
     public void SwallowOne(Key k) => SwallowOne((int)k);
 
+    // Went down while the engine held game time (nothing of the game saw it), kept for the first
+    // poll after the hold.
+    private readonly bool[] _downInHold = new bool[count];
+
+    /// <summary>After a poll of a held frame: notes what went down, so the key that brings the
+    /// player back (pressed as the window regains focus) is not lost to the hold.</summary>
+    public void NoteDownsInHold()
+    {
+        for (int i = 1; i < _now.Length; i++) if (_now[i] && !_before[i]) _downInHold[i] = true;
+    }
+
+    /// <summary>After the first poll past a hold: what went down during it goes down now (still
+    /// held: it reads as just pressed; let go meanwhile: as a tap, held for this poll).</summary>
+    public void ReplayDownsInHold()
+    {
+        for (int i = 1; i < _now.Length; i++)
+        {
+            if (!_downInHold[i]) continue;
+            _downInHold[i] = false;
+            if (_swallowed[i]) continue;
+            _before[i] = false;
+            if (!_now[i]) _now[i] = _tapHeld[i] = true;
+        }
+    }
+
     public void Clear()
     {
         Array.Clear(_now);
         Array.Clear(_before);
         Array.Clear(_swallowed);
         Array.Clear(_tapHeld);
+        Array.Clear(_downInHold);
     }
 }
 
@@ -142,6 +168,13 @@ internal sealed class InputSystem
     public ButtonStates Keys { get; } = new(KeyCount);
     public ButtonStates Pad { get; } = new(PadCount);
     public InputAxis Vertical { get; } = new("Vertical", Key.W, Key.Up, Key.S, Key.Down, PadButton.DpadUp, PadButton.DpadDown);
+
+    /// <summary>The stick's dead zone, on both axes.</summary>
+    public float DeadZone
+    {
+        get => Vertical.DeadZone;
+        set { Vertical.DeadZone = value; Horizontal.DeadZone = value; }
+    }
     public InputAxis Horizontal { get; } = new("Horizontal", Key.D, Key.Right, Key.A, Key.Left, PadButton.DpadRight, PadButton.DpadLeft);
 
     public Vector2 ScreenSize { get; set; } = new(ReferenceScreen.Width, ReferenceScreen.Height);
@@ -192,6 +225,9 @@ internal sealed class InputSystem
 
     private void Poll()
     {
+        // A held frame runs nothing of the game, even when the window's handlers lift the hold
+        // during this poll.
+        bool held = _engine.FrameHeld;
         Vector2 scriptedMove = default;
         bool moved = false;
         _device.PointerMoved = false;
@@ -211,6 +247,8 @@ internal sealed class InputSystem
         pad[(int)PadButton.StickRight] = _stick.X > PadButtons.StickThreshold;
         Keys.Advance(_device.Keys, _scriptedKeys, _device.KeysTapped);
         Pad.Advance(pad, _scriptedPad);
+        if (held) { Keys.NoteDownsInHold(); Pad.NoteDownsInHold(); }
+        else { Keys.ReplayDownsInHold(); Pad.ReplayDownsInHold(); }
         Capturing?.Invoke();
 
         float scale = ReferenceScreen.ScaleFor(ScreenSize);

@@ -13,7 +13,7 @@ public enum Key
 
 /// <summary>Buttons of the first gamepad, named by position (A bottom, B right, X left, Y top).
 /// The four stick directions read as buttons held while the left stick leans past
-/// <see cref="StickThreshold"/> that way, so anything bound to the d-pad can take the stick too.</summary>
+/// <see cref="PadButtons.StickThreshold"/> that way, so anything bound to the d-pad can take the stick too.</summary>
 public enum PadButton
 {
     None, A, B, X, Y, Back, Start, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,

@@ -19,8 +19,12 @@ public static class ReferenceScreen
     public static float UserScale
     {
         get => Engine.CurrentOrNull?.Service<UserScaleSetting>().Value ?? 1f;
-        set => Engine.Current.Service<UserScaleSetting>().Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.8f, 1f);
+        set => SetUserScale(Engine.Current, value);
     }
+
+    /// <summary>Sets the engine's UI scale (code that holds an engine sets it here).</summary>
+    public static void SetUserScale(Engine engine, float value) =>
+        engine.Service<UserScaleSetting>().Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.8f, 1f);
 
     private sealed class UserScaleSetting { public float Value = 1f; }
 

@@ -1,7 +1,7 @@
 namespace Hoverline.Platform.Physics;
 
 /// <summary>A component that hears when a collider starts to overlap a trigger volume on its
-/// object, or when its object's collider enters one; <paramref name="other"/> is the other side.</summary>
+/// object, or when its object's collider enters one; the receiver is given the other side.</summary>
 public interface ITriggerReceiver
 {
     void OnTriggerEnter(Collider other);

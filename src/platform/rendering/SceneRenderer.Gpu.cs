@@ -1,8 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Hoverline.Platform.Core.Color;
-using Material = Hoverline.Platform.Rendering.Material;
-using Texture = Hoverline.Platform.Rendering.Texture;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Rendering;

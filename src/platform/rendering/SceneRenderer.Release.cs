@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Hoverline.Platform.Core;
-using Mesh = Hoverline.Platform.Rendering.Mesh;
 
 namespace Hoverline.Platform.Rendering;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Mesh = Hoverline.Platform.Rendering.Mesh;
-using Material = Hoverline.Platform.Rendering.Material;
-using Camera = Hoverline.Platform.Rendering.Camera;
 using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Rendering;

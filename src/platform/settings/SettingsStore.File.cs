@@ -39,6 +39,21 @@ public sealed partial class SettingsStore
         }
     }
 
+    /// <summary>
+    /// The settings file of a level pack (a <c>--levels</c> folder other than the game's own):
+    /// beside the player's, named after the folder ("settings-mypack.json" for ".../mypack"), so
+    /// riding a pack never pays coins or unlocks into the player's progress. The name keeps only
+    /// letters, digits, '-' and '_', so no pack's files are taken for another's or the player's.
+    /// </summary>
+    public static string PackPath(string levelsFolder)
+    {
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(levelsFolder)));
+        var safe = new string(name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '-').ToArray());
+        if (safe.Length == 0) safe = "pack";
+        if (safe.Length > 64) safe = safe[..64];
+        return Path.Combine(Path.GetDirectoryName(DefaultPath)!, $"settings-{safe}.json");
+    }
+
     /// <summary>Files larger than this are damage, not settings (the real file is a few hundred bytes).</summary>
     public const long MaxFileBytes = 1 << 20;
 
@@ -183,7 +198,7 @@ public sealed partial class SettingsStore
 
     private void WriteIfDirty()
     {
-        if (!IsDirty || FilePath == null || _holds > 0) return;
+        if (!IsDirty || FilePath == null || _holds > 0 || ReadOnlyFolder) return;
         try
         {
             Write(FilePath);
@@ -215,12 +230,36 @@ public sealed partial class SettingsStore
         if (FileKind.Of(path) == FileKind.Kind.Regular)
         {
             var current = File.ReadAllBytes(path);
-            if (SettingsFile.TryParse(current, out _, out _)) WriteAtomically(path + BackupSuffix, current);
+            if (SettingsFile.TryParse(current, out _, out _)) WriteBackup(path + BackupSuffix, current);
         }
         WriteAtomically(path, SettingsFile.Serialize(_values));
         DirectorySync.Sync(dir);
         CrashPoint.Step();
     }
+
+    private bool _backupFailing;
+
+    /// <summary>The backup is a second chance, not a condition of saving: when it cannot be
+    /// written (a folder in its place, no room for it) the main write goes on, and the player is
+    /// told once a run.</summary>
+    private void WriteBackup(string backup, byte[] current)
+    {
+        try
+        {
+            if (FileKind.Of(backup) is FileKind.Kind.Folder or FileKind.Kind.Special) throw new IOException($"{backup} is not a regular file");
+            WriteAtomically(backup, current);
+            _backupFailing = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (_backupFailing) return;
+            _backupFailing = true;
+            Log.Error($"Settings file {FilePath}: backup could not be written ({ex.Message.ReplaceLineEndings(" ")}); saving goes on without it");
+            Tell(BackupNotice);
+        }
+    }
+
+    public const string BackupNotice = "Settings backup could not be written; progress is still saved";
 
     private static void WriteAtomically(string path, byte[] bytes)
     {

@@ -57,36 +57,81 @@ public sealed partial class SettingsStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A read-only folder: nothing can be written there by any copy, so there is nothing to guard.
-            Log.Info($"Settings file {FilePath}: cannot create its lock file {lockPath} ({ex.Message}); going on without it");
+            // Only a folder nobody can write in needs no guard: no copy can save there. Anywhere
+            // else a copy without the lock could overwrite another's purchase, so the start ends.
+            if (FolderIsWritable())
+                throw new SettingsFileException($"settings file {FilePath}: cannot take its lock file {lockPath} ({ex.Message.ReplaceLineEndings(" ")}); "
+                    + $"remove {lockPath} (a run as another user, such as sudo, can leave it behind) and start again", ex);
+            ReadOnlyFolder = true;
+            SaveError = $"settings folder {Path.GetDirectoryName(FilePath)} is read-only; progress cannot be saved";
+            Log.Info($"Settings file {FilePath}: its folder is read-only; playing without saving");
+        }
+    }
+
+    /// <summary>True when the store's folder was read-only at open: nothing is saved, the notice shows.</summary>
+    public bool ReadOnlyFolder { get; private set; }
+
+    /// <summary>Whether a file can be created in the store's folder: a probe named as a temporary
+    /// file, so a crash between its creation and removal leaves nothing the next start keeps.</summary>
+    private bool FolderIsWritable()
+    {
+        var probe = $"{FilePath}{TempMark}{Guid.NewGuid():N}";
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
     private static bool IsSharingViolation(IOException ex) => (ex.HResult & 0xFFFF) is 32 or 33 || ex.HResult == 11;
 
-    /// <summary>Temporary files of a write that a crash cut short. The lock is held, so no other
-    /// copy is writing them.</summary>
+    /// <summary>What every atomic write puts between a file's name and its unique suffix.</summary>
+    public const string TempMark = ".tmp-";
+
+    /// <summary>
+    /// Temporary files of writes that a crash cut short: of the settings file, its backup, and
+    /// every companion written beside it under its stem ("settings.level03.ghost.tmp-…"). The
+    /// lock is held, so no other copy is writing them; a companion store of another name (the
+    /// options file) cleans its own when it opens.
+    /// </summary>
     private void RemoveStaleTemporaries()
     {
         var dir = Path.GetDirectoryName(FilePath)!;
         var name = Path.GetFileName(FilePath)!;
-        int removed = 0;
+        var stem = Path.GetFileNameWithoutExtension(FilePath)!;
+        var removed = new List<string>();
         try
         {
-            foreach (var pattern in new[] { name + ".tmp-*", name + BackupSuffix + ".tmp-*" })
-                foreach (var file in Directory.EnumerateFiles(dir, pattern))
-                {
-                    if (FileKind.Of(file) != FileKind.Kind.Regular || File.ResolveLinkTarget(file, false) != null) continue;
-                    File.Delete(file);
-                    removed++;
-                }
+            foreach (var file in Directory.EnumerateFiles(dir, "*" + TempMark + "*"))
+            {
+                var fileName = Path.GetFileName(file);
+                if (!IsTemporaryOf(fileName, name, stem)) continue;
+                if (FileKind.Of(file) != FileKind.Kind.Regular || File.ResolveLinkTarget(file, false) != null) continue;
+                File.Delete(file);
+                removed.Add(fileName);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Info($"Settings file {FilePath}: cannot remove stale temporary files ({ex.Message})");
-            return;
         }
-        if (removed > 0) Log.Info($"Settings file {FilePath}: removed {removed} stale temporary file(s) of an interrupted save");
+        if (removed.Count > 0)
+            Log.Info($"Settings file {FilePath}: removed {removed.Count} stale temporary file(s) of interrupted saves: {string.Join(", ", removed.Order(StringComparer.Ordinal))}");
+    }
+
+    /// <summary>"NAME.tmp-" or "STEM.anything.tmp-", then the 32 hex digits of a write's own id.</summary>
+    internal static bool IsTemporaryOf(string fileName, string name, string stem)
+    {
+        int mark = fileName.LastIndexOf(TempMark, StringComparison.Ordinal);
+        if (mark < 0) return false;
+        var id = fileName.AsSpan(mark + TempMark.Length);
+        if (id.Length != 32 || id.ContainsAnyExcept("0123456789abcdef")) return false;
+        var owner = fileName[..mark];
+        return owner == name || owner.StartsWith(stem + ".", StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -17,9 +17,12 @@ public sealed partial class SettingsStore
     /// player's file-backed store in its place.</summary>
     public static SettingsStore Current
     {
-        get => Engine.Current.Service(static _ => new SettingsStore());
+        get => For(Engine.Current);
         set => Engine.Current.SetService(value);
     }
+
+    /// <summary>The engine's store (code that holds an engine asks here).</summary>
+    public static SettingsStore For(Engine engine) => engine.Service(static _ => new SettingsStore());
 
     /// <summary>An empty store that lives in memory only.</summary>
     public SettingsStore() { }

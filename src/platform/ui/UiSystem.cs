@@ -167,8 +167,9 @@ internal sealed partial class UiSystem
 
     private void OnPolled()
     {
-        // While the engine holds game time nothing is pressed: no game operation may run.
-        if (_engine.Hold.Active) return;
+        // While the engine holds game time nothing is pressed: no game operation may run (what went
+        // down meanwhile is pressed at the first frame past the hold).
+        if (_engine.Hold.Active || _engine.FrameHeld) return;
         if (_input.PointerDown || _input.PointerUp)
         {
             var under = UpdateHover();

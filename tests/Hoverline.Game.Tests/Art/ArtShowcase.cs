@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Hoverline.Game.Art;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;

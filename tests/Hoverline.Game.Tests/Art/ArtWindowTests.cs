@@ -23,8 +23,7 @@ public sealed class ArtWindowTests : EngineTest
     [DisplayFact]
     public void Every_theme_shows_arches_stations_in_their_colours()
     {
-        TestWindow.Open(1280, 720, "art check");
-        try
+        TestWindow.Run(Engine, 1280, 720, "art check", () =>
         {
             foreach (var theme in Themes.Names)
             {
@@ -55,12 +54,7 @@ public sealed class ArtWindowTests : EngineTest
                 show.Camera.SceneObject.Destroy();
                 Tick(1);
             }
-        }
-        finally
-        {
-            Raylib_cs.Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        });
     }
 
     private static int Lamps(FrameProbe f, Camera camera, SceneObject station) =>

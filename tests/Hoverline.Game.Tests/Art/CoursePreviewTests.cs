@@ -1,10 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Camera = Hoverline.Platform.Rendering.Camera;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Rendering;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Art;
@@ -19,8 +17,7 @@ public sealed class CoursePreviewTests : EngineTest
     [DisplayFact]
     public void Every_level_course_shows_its_start_deck_and_finish()
     {
-        TestWindow.Open(1280, 720, "course preview");
-        try
+        TestWindow.Run(Engine, 1280, 720, "course preview", () =>
         {
             var cam = new SceneObject("Main Camera").AddComponent<Camera>();
             foreach (var file in LevelCatalog.LoadAll())
@@ -57,12 +54,7 @@ public sealed class CoursePreviewTests : EngineTest
                 course.Destroy();
                 Tick();
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        });
     }
 
     /// <summary>Fails unless the point's pixel changes when <paramref name="part"/> is hidden: the

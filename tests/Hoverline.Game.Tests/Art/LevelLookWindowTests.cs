@@ -1,12 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Hoverline.Game.Art;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
-using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Art;
@@ -21,12 +17,8 @@ public sealed class LevelLookWindowTests : GameplaySceneTest
     [DisplayFact]
     public void Levels_look_apart_and_arches_never_fill_the_screen()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "level looks");
-        try
+        TestWindow.Run(Engine, 1280, 720, "level looks", () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             var makeUps = new List<(int level, double[] bins)>();
             int levels = LevelCatalog.LoadAll().Count;
             for (int level = 1; level <= levels; level++)
@@ -53,12 +45,12 @@ public sealed class LevelLookWindowTests : GameplaySceneTest
                 {
                     var board = at + along * d;
                     RideAt(board - along, board, settle: 2);
-                    faded |= arch.GetComponent<CameraFade>()!.IsFaded;
+                    faded |= arch.GetComponent<CameraFade>()! is { IsFaded: true } or { IsHidden: true };
                     using var f = Capture($"look{level:00}-arch{d:+0;-0}", ui: false);
                     double share = f.FlattestShare();
                     Assert.True(share < 1 / 3.0, $"{f.Name}: one flat colour covers {share:P0} of the view {d} m past the arch");
                 }
-                Assert.True(faded, $"level {level}: the arch never turned see-through as the camera passed it");
+                Assert.True(faded, $"level {level}: the arch never turned see-through or hid as the camera passed it");
             }
 
             for (int i = 0; i < makeUps.Count; i++)
@@ -68,13 +60,7 @@ public sealed class LevelLookWindowTests : GameplaySceneTest
                     for (int k = 0; k < 64; k++) distance += Math.Abs(makeUps[i].bins[k] - makeUps[j].bins[k]);
                     Assert.True(distance > 0.35, $"levels {makeUps[i].level} and {makeUps[j].level} look alike mid-route (colour make-up apart by only {distance:0.00} of 2)");
                 }
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        }, ui: true);
     }
 
     private static (Vector3 before, Vector3 after) Nearest(IReadOnlyList<Vector3> route, Vector3 p)

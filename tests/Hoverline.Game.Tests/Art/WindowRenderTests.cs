@@ -16,9 +16,7 @@ public sealed class WindowRenderTests : EngineTest
     public void Test_scene_draws_sky_fog_and_shaded_objects()
     {
         string dir = Environment.GetEnvironmentVariable("HOVERLINE_SHOTS") ?? Path.GetTempPath();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "render check");
-        try
+        TestWindow.Run(Engine, 1280, 720, "render check", () =>
         {
             var (rider, board, camera, deck) = TestScene.Build();
             Tick(2);
@@ -58,12 +56,7 @@ public sealed class WindowRenderTests : EngineTest
             Raylib.UnloadImage(DrawFrame(Path.Combine(dir, "render-ramp.png")));
             Raylib.UnloadImage(stand);
             Raylib.UnloadImage(crouch);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        });
     }
 
     private Raylib_cs.Image DrawFrame(string file)

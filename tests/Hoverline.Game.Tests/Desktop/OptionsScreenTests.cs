@@ -12,7 +12,8 @@ using Hoverline.Tests.Shared;
 namespace Hoverline.Game.Tests.Desktop;
 
 /// <summary>The options screen without a mouse: by keys alone and by pad alone every one of its
-/// buttons takes the focus and presses, on every page.</summary>
+/// buttons takes the focus and presses, on every page; where each key moves the focus there and on
+/// the main menu.</summary>
 public sealed class OptionsScreenTests : EngineTest
 {
     private readonly DesktopLayer _layer;
@@ -137,5 +138,70 @@ public sealed class OptionsScreenTests : EngineTest
         Press(Key.K);
         Assert.False(_layer.Screen.Capturing);
         Assert.Equal([Key.S, Key.K], _layer.Options.KeysFor(forward.Button, forward.Keys));
+    }
+
+    /// <summary>A move of the focus tables below.</summary>
+    private void Press(string what)
+    {
+        Key? key = what switch
+        {
+            "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
+            "tab" => Key.Tab, "F1" => Key.F1, _ => null,
+        };
+        PadButton? pad = what switch { "lb" => PadButton.LeftShoulder, "rb" => PadButton.RightShoulder, _ => null };
+        bool shift = what == "shift+tab";
+        if (shift) { Input.ScriptedKeyDown(Key.LeftShift); Tick(); key = Key.Tab; }
+        if (key is { } k) Input.ScriptedKeyDown(k); else Input.ScriptedPadDown(pad!.Value);
+        Tick();
+        if (key is { } u) Input.ScriptedKeyUp(u); else Input.ScriptedPadUp(pad!.Value);
+        if (shift) Input.ScriptedKeyUp(Key.LeftShift);
+        Tick(2);
+    }
+
+    private static string FocusedOf(KeyFocus f) => f.Focused?.SceneObject.Name ?? "";
+
+    // Left and Right keep to the focused button's row, Up and Down go to the nearest row that way.
+    [Theory]
+    [InlineData("", "PlayBtn")]
+    [InlineData("right", "PlayBtn")]
+    [InlineData("left", "PlayBtn")]
+    [InlineData("down", "OpenStore")]
+    [InlineData("down right", "showDilaog")]
+    [InlineData("down right right right", "OpenExit")]
+    [InlineData("down left left", "coins")]
+    [InlineData("down right up", "PlayBtn")]
+    [InlineData("up", GearButtons.Name)]
+    [InlineData("up right", "Create")] // the level editor's button, right of the gear
+    [InlineData("up left", "MusicOff")] // "Music on" is the state already: not pressable
+    public void Focus_moves_on_the_main_menu(string moves, string focused)
+    {
+        var menu = Engine.FindAll<KeyFocus>().Single(f => f.buttons.Any(b => b.SceneObject.Name == "PlayBtn"));
+        foreach (var m in moves.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Press(m);
+        Assert.Equal(focused, FocusedOf(menu));
+    }
+
+    // Left and Right work the focused row's − and +; Tab, Shift+Tab and the shoulder buttons turn the pages.
+    [Theory]
+    [InlineData("right", 0, "TabSound", 100)]
+    [InlineData("tab", 1, "TabSound", 100)]
+    [InlineData("tab tab tab tab", 0, "TabDisplay", 100)]
+    [InlineData("shift+tab", 3, "TabMore", 100)]
+    [InlineData("rb", 1, "TabSound", 100)]
+    [InlineData("rb lb lb", 3, "TabMore", 100)]
+    [InlineData("tab down", 1, "MusicVolume-", 100)]
+    [InlineData("tab down left", 1, "MusicVolume-", 90)]
+    [InlineData("tab down left left right", 1, "MusicVolume+", 90)]
+    [InlineData("tab down right left", 1, "MusicVolume-", 90)]
+    [InlineData("tab down down left", 1, "EffectsVolume-", 100)]
+    public void Focus_moves_and_steps_in_the_options(string moves, int page, string focused, int musicVolume)
+    {
+        Press("F1");
+        Assert.True(_layer.Screen.IsOpen);
+        var focus = _layer.Screen.SceneObject.GetComponent<KeyFocus>()!;
+        Assert.Equal("TabDisplay", FocusedOf(focus));
+        foreach (var m in moves.Split(' ')) Press(m);
+        Assert.Equal(page, _layer.Screen.Page);
+        Assert.Equal(focused, FocusedOf(focus));
+        Assert.Equal(musicVolume, _layer.Options.MusicVolume);
     }
 }

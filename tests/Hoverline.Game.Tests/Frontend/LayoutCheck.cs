@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 
 namespace Hoverline.Game.Tests.Frontend;

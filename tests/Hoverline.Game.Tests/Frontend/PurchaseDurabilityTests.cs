@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Hoverline.Game.Frontend;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
-using Hoverline.Platform.Core;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Frontend;

@@ -17,29 +17,29 @@ public sealed class BestRunTests : GhostSceneTest
         int first = FinishRun(level: 1, seconds: 3f);
         // Game time from the dismissal to the finish, counted in fixed steps.
         Assert.InRange(first, 300, 340);
-        Assert.Equal(first, SettingsStore.Current.GetInt("BestTime1"));
-        Assert.Equal(BestTimes.Centiseconds(Manager.LevelTime), SettingsStore.Current.GetInt("BestBattery1"));
+        Assert.Equal(first, SettingsStore.Current.GetInt(BestTimes.TimeKey(1, Recorder.Course)));
+        Assert.Equal(BestTimes.Centiseconds(Manager.LevelTime), SettingsStore.Current.GetInt(BestTimes.BatteryKey(1, Recorder.Course)));
         AssertPanel(first, best: first, isNew: true);
         // On disk with the level's result: the reward and the unlock are in the same file.
         var values = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("values");
-        Assert.Equal(first, values.GetProperty("BestTime1").GetInt32());
+        Assert.Equal(first, values.GetProperty(BestTimes.TimeKey(1, Recorder.Course)).GetInt32());
         Assert.Equal(200, values.GetProperty("coins").GetInt32());
         Assert.Equal(2, values.GetProperty("level").GetInt32());
-        Assert.True(File.Exists(GhostStore.PathOf(SettingsStore.Current, 1)));
+        Assert.True(File.Exists(GhostStore.PathOf(SettingsStore.Current, 1, Recorder.Course)));
 
         int faster = FinishRun(level: 1, seconds: 1f);
         Assert.True(faster < first);
-        Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
+        Assert.Equal(faster, SettingsStore.Current.GetInt(BestTimes.TimeKey(1, Recorder.Course)));
         AssertPanel(faster, best: faster, isNew: true);
 
         int slower = FinishRun(level: 1, seconds: 2f);
         Assert.True(slower > faster);
-        Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
+        Assert.Equal(faster, SettingsStore.Current.GetInt(BestTimes.TimeKey(1, Recorder.Course)));
         AssertPanel(slower, best: faster, isNew: false);
 
         ReopenSettings();
-        Assert.Equal(faster, SettingsStore.Current.GetInt("BestTime1"));
-        Assert.False(SettingsStore.Current.HasKey("BestTime2"));
+        Assert.Equal(faster, SettingsStore.Current.GetInt(BestTimes.TimeKey(1, Recorder.Course)));
+        Assert.DoesNotContain(SettingsStore.Current.All.Keys, k => k.StartsWith("BestTime2", StringComparison.Ordinal));
         Engine.Scenes.LoadNow((int)Scenes.LevelSelect);
         Tick();
         var buttons = SceneObject.FindFirst<LevelSelect>()!.LevelButtons;
@@ -72,7 +72,7 @@ public sealed class BestRunTests : GhostSceneTest
         { "flipped", "is damaged (checksum" },
         { "truncated", "is damaged" },
         { "not a ghost", "is damaged (not a ghost file)" },
-        { "other course", "another version of level 1's course; dropped" },
+        { "other course", "another version of level 1's course; kept as " },
     };
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class BestRunTests : GhostSceneTest
     {
         UseSettingsFile();
         FinishRun(level: 1, seconds: 1f);
-        var file = GhostStore.PathOf(SettingsStore.Current, 1)!;
+        var file = GhostStore.PathOf(SettingsStore.Current, 1, Recorder.Course)!;
         var bytes = File.ReadAllBytes(file);
         var ghost = GhostFile.Parse(bytes, out _)!;
         bytes = damage switch
@@ -103,6 +103,9 @@ public sealed class BestRunTests : GhostSceneTest
         Assert.False(File.Exists(file));
         if (damage != "other course")
             Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".damaged-*"));
+        else
+            // Kept under the name of the course it was ridden on, whole.
+            Assert.NotNull(GhostFile.Parse(File.ReadAllBytes(GhostStore.PathOf(SettingsStore.Current, 1, ghost.CourseHash ^ 1)!), out _));
 
         // The level plays on, and a new best writes a good ghost again.
         Play();

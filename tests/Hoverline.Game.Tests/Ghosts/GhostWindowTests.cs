@@ -1,10 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Hoverline.Game.Checks;
 using Hoverline.Platform.Ads;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Ghosts;
@@ -18,12 +15,8 @@ public sealed class GhostWindowTests : GhostSceneTest
     public void The_ghost_rides_ahead_and_a_fall_replays_under_its_label()
     {
         FinishRun(level: 3, seconds: 5f, autopilot: true); // headless: the best run to race
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "ghosts");
-        try
+        TestWindow.Run(Engine, 1280, 720, "ghosts", () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             AdOverlay.Close(); // the interstitial after the first run
             Open(3);
             Play();
@@ -68,13 +61,7 @@ public sealed class GhostWindowTests : GhostSceneTest
                 if (best) panel.AssertShows(body.FindChild("NewBest")!, 0.08f);
                 else panel.AssertFits(body.FindChild("BestTime")!);
             }
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        }, ui: true);
     }
 
     private FrameProbe Capture(string name)

@@ -1,10 +1,6 @@
-using Raylib_cs;
 using Hoverline.Game.Tests.Session;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Physics;
-using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Hud;
@@ -18,13 +14,8 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
     [DisplayFact]
     public void The_hud_and_panels_show_at_800_by_600()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(800, 600, "gameplay hud");
-        try
+        TestWindow.Run(Engine, 800, 600, "gameplay hud", () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             Open(3);
             using (var f = Capture("hud800-instruction")) f.AssertShows(Panels.Instruction_Panel!.FindChild("Panel")!);
             Play();
@@ -72,13 +63,7 @@ public sealed class GameplayHudWindowTests : GameplaySceneTest
             Scene.Dialogue.dialougeText!.text = "Welcome to Hoverline! This is your first board. The battery drains every second, so keep moving.";
             TickSeconds(0.6f);
             using (var f = Capture("hud800-dialogue")) f.AssertShows(Scene.Dialogue.SceneObject);
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        }, resizable: true, ui: true);
     }
 
     private SceneObject Hud(string name) => Engine.Objects.First(o => !o.IsDestroyed && o.Name == name);
@@ -105,12 +90,8 @@ public sealed class GameplayLevelWindowTests : GameplaySceneTest
     [DisplayFact]
     public void Every_level_shows_the_board_at_its_start_middle_and_finish()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "gameplay levels");
-        try
+        TestWindow.Run(Engine, 1280, 720, "gameplay levels", () =>
         {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
             for (int level = 1; level <= Hoverline.Game.Levels.LevelCatalog.LoadAll().Count; level++)
             {
                 Open(level);
@@ -132,13 +113,7 @@ public sealed class GameplayLevelWindowTests : GameplaySceneTest
                     AssertBoardShows($"level{level:00}-{name}");
                 }
             }
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-            SceneRenderer.ReleaseGpu();
-        }
+        }, ui: true);
     }
 
     private void AssertBoardShows(string name)

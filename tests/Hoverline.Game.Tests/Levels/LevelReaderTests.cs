@@ -42,6 +42,9 @@ public sealed class LevelReaderTests
         { "\"route\": [[0, 1, 0], [0, 1, 20]]", "\"route\": [[0, 1, 0]]", "$.route", "at least two waypoints" },
         { "\"instruction\": \"go\",", "\"instruction\": \"go\", \"theme\": \"mars\",", "$.theme", "unknown theme 'mars'" },
         { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"NoSuchMover\" } } ],", "$.obstacles[0].mover.type", "no scenery mover named 'NoSuchMover'" },
+        // Behaviours of the game that are not scenery movers: a file cannot put them on a course.
+        { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"LevelManager\" } } ],", "$.obstacles[0].mover.type", "no scenery mover named 'LevelManager' (one of TweenMovingTraffic, TweenRotateScript, TweenUpDownScript, tweenMoveAndRotate)" },
+        { "\"name\": \"T\",", "\"name\": \"T\", \"props\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"rotateLevelSelect\" } } ],", "$.props[0].mover.type", "no scenery mover named 'rotateLevelSelect'" },
         { "\"battery\": 100", "\"battery\": 100, \"cutscene\": { \"seconds\": 10 }", "$.cutscene.seconds", "at least 25" },
         { "\"number\": 1", "\"number\": 0", "$.number", "1 or more" },
         { "\"finish\": { \"position\": [0, 2, 20] },", "", "$", "a finish or a tutorial" },
@@ -50,6 +53,9 @@ public sealed class LevelReaderTests
         { "\"position\": [0, 2, 20]", "\"position\": [0, 2, 1e9]", "$.finish.position[2]", "beyond the course bound" },
         { "\"number\": 1", "\"number\": 2, \"cutscene\": { }", "$.cutscene", "only level 1 has a cut-scene" },
         { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [" + string.Join(",", Enumerable.Repeat("{ \"position\": [0, 1, 5] }", LevelLimits.MaxObstacles + 1)) + "],", "$.obstacles", "over the limit of" },
+        { "\"instruction\": \"go\",", "\"instruction\": \"go\", \"tutorial\": { \"messages\": [" + string.Join(",", Enumerable.Repeat("{ \"text\": \"a\" }", LevelLimits.MaxMessages + 1)) + "] },", "$.tutorial.messages", "101 tutorial messages, over the limit of 100" },
+        { "\"name\": \"T\"", "\"name\": \"" + new string('x', LevelLimits.MaxTextLength + 1) + "\"", "$.name", "a text of 2001 characters, over the limit of 2000" },
+        { "\"route\": [[0, 1, 0], [0, 1, 20]]", "\"route\": [[0, 1, 0], [0, 1, 20], [0, 1, 1100]]", "$.route[2]", "1080 m from the waypoint before, over the limit of 1000 m" },
     };
 
     [Theory]
@@ -77,11 +83,11 @@ public sealed class LevelReaderTests
     public void Mover_fields_are_checked_against_the_mover_type()
     {
         var withMover = Valid.Replace("\"name\": \"T\",",
-            "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"Ostaclehit\", \"speed\": 3 } } ],");
+            "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"TweenUpDownScript\", \"speed\": 3 } } ],");
         // Any behaviour of the game can be named; a field it lacks is refused.
         var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("m.json", withMover));
         Assert.Equal("$.obstacles[0].mover.speed", ex.Place);
-        Assert.Contains("Ostaclehit has no field 'speed'", ex.Problem);
+        Assert.Contains("TweenUpDownScript has no field 'speed'", ex.Problem);
     }
 
     [Fact]

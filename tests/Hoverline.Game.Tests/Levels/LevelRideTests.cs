@@ -1,6 +1,4 @@
 using Hoverline.Game.Checks;
-using Hoverline.Platform.Core;
-using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Levels;
 

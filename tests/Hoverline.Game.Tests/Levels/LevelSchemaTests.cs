@@ -33,7 +33,9 @@ public sealed class LevelSchemaTests
         { "\"timed\": true", "\"timed\": \"yes\"", "$.timed: expected boolean" },
         { "\"look\": \"traffic\"", "\"look\": \"lava\"", ".look: lava is not one of" },
         { "\"type\": \"TweenMovingTraffic\"", "\"type\": \"Teleporter\"", ".mover.type: Teleporter is not one of" },
-        { "\"movingtime\": 4", "\"movingtime\": \"4\"", ".mover.movingtime: expected [\"number\", \"boolean\"]" },
+        { "\"movingtime\": 4", "\"movingtime\": \"4\"", ".mover.movingtime: expected number, found String" },
+        // A field the named mover does not have.
+        { "\"movingtime\": 4", "\"rotatingtime\": 4", ".mover.rotatingtime: not allowed" },
     };
 
     [Theory]

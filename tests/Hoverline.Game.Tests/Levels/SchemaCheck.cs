@@ -5,7 +5,7 @@ namespace Hoverline.Game.Tests.Levels;
 /// <summary>
 /// A small JSON Schema checker for the keywords the level schema uses: type, enum, const,
 /// properties, required, additionalProperties (false or a schema), items, minItems, maxItems,
-/// minimum, exclusiveMinimum and local $ref ("#/$defs/NAME"). Returns every fault as
+/// minimum, exclusiveMinimum, allOf, if/then and local $ref ("#/$defs/NAME"). Returns every fault as
 /// "PATH: problem"; an unknown keyword is a fault too, so the schema cannot silently say more
 /// than is checked.
 /// </summary>
@@ -14,7 +14,7 @@ public static class SchemaCheck
     private static readonly HashSet<string> Known =
     [
         "$schema", "$id", "$defs", "$ref", "title", "description", "type", "enum", "const", "properties", "required",
-        "additionalProperties", "items", "minItems", "maxItems", "minimum", "exclusiveMinimum",
+        "additionalProperties", "items", "minItems", "maxItems", "minimum", "exclusiveMinimum", "allOf", "if", "then",
     ];
 
     public static List<string> Check(JsonElement schema, JsonElement value)
@@ -38,6 +38,14 @@ public static class SchemaCheck
         {
             faults.Add($"{path}: expected {type}, found {v.ValueKind}");
             return;
+        }
+        if (s.TryGetProperty("allOf", out var all))
+            foreach (var each in all.EnumerateArray()) Check(root, each, v, path, faults);
+        if (s.TryGetProperty("if", out var condition) && s.TryGetProperty("then", out var then))
+        {
+            var probe = new List<string>();
+            Check(root, condition, v, path, probe);
+            if (probe.Count == 0) Check(root, then, v, path, faults);
         }
         if (s.TryGetProperty("enum", out var choices) && !choices.EnumerateArray().Any(c => Same(c, v)))
             faults.Add($"{path}: {v} is not one of {choices}");

@@ -100,4 +100,31 @@ public sealed class PreferencesTests : EngineTest
             dir.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("level", 0, 1)]
+    [InlineData("level", -7, 1)]
+    [InlineData("coins", -2147483449, 0)]
+    [InlineData("IsThumbsup", -3, 0)]
+    public void A_stored_value_outside_its_meaning_reads_as_the_nearest_valid_one_with_one_line(string key, int stored, int read)
+    {
+        Store.SetInt(key, stored);
+        Hoverline.Platform.Core.Log.ClearRecent();
+
+        var prefs = Prefs;
+
+        Assert.Equal(read, key switch { "level" => prefs.Level, "coins" => prefs.Coins, _ => Preferences.ThumbsUp(Store) });
+        Assert.Single(Hoverline.Platform.Core.Log.Recent, l => l.text.Contains($"\"{key}\" is {stored}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Sums_stop_at_the_integer_range_instead_of_wrapping_negative()
+    {
+        Store.SetInt("coins", 2_147_483_547);
+        Prefs.AddCoins(200);
+        Assert.Equal(int.MaxValue, Store.GetInt("coins"));
+        Assert.Equal(int.MaxValue, Preferences.Plus(int.MaxValue, 1));
+        Assert.Equal(int.MinValue, Preferences.Plus(int.MinValue, -1));
+        Assert.Equal(5, Preferences.Plus(2, 3));
+    }
 }

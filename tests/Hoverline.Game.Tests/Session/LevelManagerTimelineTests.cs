@@ -110,6 +110,40 @@ public sealed class LevelManagerTimelineTests : GameplaySceneTest
         Assert.Equal(1, AdsManager.instance!.counter); // one alternating ad asked for (the interstitial turn)
     }
 
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("shutdown")]
+    public void A_game_ended_between_the_finish_and_the_panel_keeps_the_result_in_one_write(string end)
+    {
+        Open(1, 1);
+        Play();
+        MoveBoardTo(CourseObject("Finish").Transform.Position);
+        TickUntil(() => Manager.Objectives == 0, 1f, "the finish trigger");
+        TickSeconds(1f);
+        Assert.Equal(0, Preferences.Instance.Coins);
+
+        int writes = SettingsStore.Current.FlushCount;
+        if (end == "quit") Application.Quit(); else Engine.Shutdown();
+
+        Assert.Equal((200, 2, 1), (SettingsStore.Current.GetInt("coins"), SettingsStore.Current.GetInt("level"), SettingsStore.Current.GetInt("IsThumbsup")));
+        Assert.True(SettingsStore.Current.FlushCount > writes);
+        // Said once: a second end, or the panel's own time coming after all, pays nothing more.
+        Manager.CompletePendingResult();
+        if (end == "quit") TickSeconds(1.2f);
+        Assert.Equal(200, SettingsStore.Current.GetInt("coins"));
+    }
+
+    [Fact]
+    public void Quitting_after_a_loss_or_before_any_finish_writes_no_result()
+    {
+        Open(1, 1);
+        Play();
+        TickSeconds(0.5f);
+        Application.Quit();
+        Assert.Equal(0, Preferences.Instance.Coins);
+        Assert.Equal(1, Preferences.Instance.Level);
+    }
+
     [Fact]
     public void Next_level_does_nothing_on_the_last_level_and_reloads_otherwise()
     {

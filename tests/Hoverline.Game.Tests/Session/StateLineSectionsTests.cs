@@ -1,6 +1,11 @@
 using System.Text.Json;
 using Hoverline.App.Automation;
 using Hoverline.Game.Builders;
+using Hoverline.Game.Session;
+using Hoverline.Platform.Audio;
+using Hoverline.Platform.Core;
+using Hoverline.Platform.Host;
+using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Session;
 
@@ -29,6 +34,35 @@ public sealed class StateLineSectionsTests : GameplaySceneTest
         Assert.Equal(Board.Transform.Position.Z, player.GetProperty("position")[2].GetSingle(), 3);
         Assert.False(player.GetProperty("kinematic").GetBoolean());
         Assert.Contains("Background_SFX", state.GetProperty("activeObjects").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void The_state_of_an_engine_is_read_from_that_engine_even_while_another_is_current()
+    {
+        Open(level: 2, unlocked: 2);
+        Play();
+        TickSeconds(0.5f);
+        SettingsStore.Current.SetInt("coins", 77);
+        AudioListener.pause = true;
+        var mine = Engine;
+        var other = Engine.Start();
+        try
+        {
+            SettingsStore.Current.SetInt("coins", 5);
+            GameManager.Instance.CurrentLevel = 9;
+            StateLine.AddSection("other", () => "other engine");
+            var state = JsonDocument.Parse(StateReport.Build(mine)).RootElement;
+            Assert.Equal(77, state.GetProperty("prefs").GetProperty("coins").GetInt32());
+            Assert.Equal(2, state.GetProperty("session").GetProperty("CurrentLevel").GetInt32());
+            Assert.True(state.GetProperty("listenerPaused").GetBoolean());
+            Assert.Equal(2, state.GetProperty("level").GetProperty("Current").GetInt32());
+            Assert.False(state.TryGetProperty("other", out _));
+        }
+        finally
+        {
+            other.Shutdown();
+            mine.MakeCurrent();
+        }
     }
 
     [Fact]

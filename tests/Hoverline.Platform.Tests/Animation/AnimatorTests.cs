@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverline.Platform.Animation;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 

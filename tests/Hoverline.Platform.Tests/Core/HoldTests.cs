@@ -1,4 +1,6 @@
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
+using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Core;
@@ -74,5 +76,40 @@ public sealed class HoldTests : EngineTest
         hold.Set(HoldReason.Minimised, true);
         hold.Set(HoldReason.Minimised, false);
         Assert.Equal(GameHold.CountDownSeconds, hold.CountDownLeft);
+    }
+
+    private sealed class KeyWatch : Behaviour
+    {
+        public int Downs;
+        protected override void OnUpdate() { if (Hoverline.Platform.Input.Input.GetKeyDown(Key.Enter)) Downs++; }
+    }
+
+    /// <summary>The window comes back and a key goes down in the same poll (focus and the press
+    /// arrive together): that frame is still held, and the key reaches the game at the next one,
+    /// held or already let go.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_key_pressed_as_the_window_comes_back_is_not_lost(bool letGoAtOnce)
+    {
+        var watch = new SceneObject("w").AddComponent<KeyWatch>();
+        var button = new SceneObject("b").AddComponent<Button>().BindKeys(Key.Enter);
+        int presses = 0;
+        button.onPress.AddListener(() => presses++);
+        Tick();
+        Engine.Hold.Set(HoldReason.Unfocused, true);
+        Tick(5);
+        Hoverline.Platform.Input.Input.ScriptedKeyDown(Key.Enter);
+        void Back() { Engine.Hold.Set(HoldReason.Unfocused, false); Engine.InputPoll -= Back; }
+        Engine.InputPoll += Back;
+        Tick();
+        Assert.Equal(0, watch.Downs + presses); // the returning frame itself runs nothing
+        if (letGoAtOnce) Hoverline.Platform.Input.Input.ScriptedKeyUp(Key.Enter);
+        Tick();
+        Assert.Equal(1, watch.Downs);
+        Assert.Equal(1, presses);
+        Tick(3);
+        Assert.Equal(1, watch.Downs);
+        Assert.Equal(1, presses);
     }
 }

@@ -51,7 +51,7 @@ public sealed class DesktopOptionsTests : EngineTest
     [InlineData("musicVolume", 250, 100)]
     [InlineData("deadZone", -3, 20)]
     [InlineData("displayMode", 7, 0)]
-    [InlineData("cameraDistance", 10, 100)]
+    [InlineData("uiScale", 10, 100)]
     public void Values_out_of_range_read_as_defaults(string key, int stored, int expected)
     {
         var o = new DesktopOptions(new Hoverline.Platform.Settings.SettingsStore());
@@ -61,7 +61,7 @@ public sealed class DesktopOptionsTests : EngineTest
             "musicVolume" => o.MusicVolume,
             "deadZone" => o.DeadZone,
             "displayMode" => (int)o.Mode,
-            _ => o.CameraDistance,
+            _ => o.UiScale,
         };
         Assert.Equal(expected, actual);
     }

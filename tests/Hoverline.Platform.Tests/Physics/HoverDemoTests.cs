@@ -3,7 +3,6 @@ using System.Numerics;
 using Xunit.Abstractions;
 using P = Hoverline.Platform.Physics.Physics;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Host;
 using Hoverline.Platform.Physics;
 using Hoverline.Tests.Shared;
 using static Hoverline.Platform.Tests.Physics.PhysicsScene;

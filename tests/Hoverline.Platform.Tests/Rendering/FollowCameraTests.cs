@@ -55,6 +55,34 @@ public sealed class FollowCameraTests : EngineTest
     }
 
     [Fact]
+    public void Keeps_out_of_a_box_between_it_and_the_target_and_eases_back_out_once_clear()
+    {
+        var (target, follow) = Scene(2, 6);
+        // A crown 3 m behind the target, straddling the line to the camera's spot.
+        var tree = new SceneObject("Tree").Transform;
+        tree.Position = target.Position + new Vector3(0, 1.5f, -3f);
+        follow.keepOut.Add(new KeepOutBox(tree, Vector3.Zero, new Vector3(2, 2, 1)));
+        follow.keepOutMargin = 0.5f;
+        Tick();
+        var behind = target.Position - follow.Transform.Position;
+        Assert.True(behind.Z < 3f - 0.5f - 0.5f + 0.01f && behind.Z > 0.3f, $"camera {behind.Z:F2} m behind, the box's near face 2.5 m");
+        Assert.True(Vector3.Dot(Vector3.Normalize(behind), -follow.Transform.Forward) < 0, "still looks toward the target");
+
+        // The box moves with its owner: gone aside, the camera eases out, not at once.
+        tree.Position += new Vector3(10, 0, 0);
+        Tick();
+        Assert.InRange(target.Position.Z - follow.Transform.Position.Z, 2f, 5.9f);
+        TickSeconds(4);
+        AssertSettled(target, follow, 2, 6);
+
+        // Brushing past it (the target inside the margin) still keeps the camera out of the box itself.
+        tree.Position = target.Position + new Vector3(0, 0, -0.9f);
+        follow.keepOut[0] = new KeepOutBox(tree, Vector3.Zero, new Vector3(2, 6, 1));
+        Tick();
+        Assert.True(target.Position.Z - follow.Transform.Position.Z < 1.5f, $"camera at {follow.Transform.Position}");
+    }
+
+    [Fact]
     public void Stands_still_while_game_time_is_stopped()
     {
         var (target, follow) = Scene(2, 5);

@@ -142,14 +142,61 @@ public sealed class SettingsFaultTests : EngineTest
     }
 
     [Fact]
-    public void StaleTemporaryFilesOfACrashedSaveAreRemovedAtStart()
+    public void StaleTemporaryFilesOfEveryAtomicWriteAreRemovedAtStartInOneLine()
     {
+        string Temp(string owner) => Path.Combine(_dir, owner + ".tmp-" + Guid.NewGuid().ToString("N"));
         File.WriteAllBytes(FilePath, Good(2));
-        File.WriteAllText(FilePath + ".tmp-" + Guid.NewGuid().ToString("N"), "{\"half");
-        File.WriteAllText(BackupPath + ".tmp-" + Guid.NewGuid().ToString("N"), "");
-        File.WriteAllText(Path.Combine(_dir, "notes.tmp-keep"), "mine");
+        File.WriteAllText(Temp("settings.json"), "{\"half");
+        File.WriteAllText(Temp("settings.json.bak"), "");
+        File.WriteAllBytes(Temp("settings.level11.ghost"), new byte[4096]);
+        // Not this store's: a file of the player's, another store's temporaries, a look-alike name.
+        var kept = new[] { "notes.tmp-keep", "settings-pack.json.tmp-" + Guid.NewGuid().ToString("N"), "settings.json.tmp-notours" };
+        foreach (var name in kept) File.WriteAllText(Path.Combine(_dir, name), "mine");
+        var lines = new List<string>();
+        Log.Written += (_, line) => lines.Add(line);
+
         Assert.Equal(2, Open().GetInt("coins"));
-        Assert.Equal(["notes.tmp-keep", "settings.json", "settings.json.lock"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        Assert.Equal(kept.Append("settings.json").Append("settings.json.lock").Order(StringComparer.Ordinal), Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var line = Assert.Single(lines, l => l.Contains("stale temporary"));
+        Assert.Contains("removed 3", line);
+        Assert.Contains("settings.level11.ghost.tmp-", line);
+    }
+
+    [Fact]
+    public void ALockFileThatCannotBeTakenInAWritableFolderEndsTheStartNamingIt()
+    {
+        File.WriteAllBytes(FilePath, Good(5));
+        Directory.CreateDirectory(FilePath + SettingsStore.LockSuffix);
+        var before = Directory.GetFileSystemEntries(_dir).Order(StringComparer.Ordinal).ToArray();
+
+        var ex = Assert.Throws<SettingsFileException>(() => SettingsStore.Open(FilePath));
+
+        Assert.Contains($"cannot take its lock file {FilePath}{SettingsStore.LockSuffix}", ex.Message);
+        Assert.Contains($"remove {FilePath}{SettingsStore.LockSuffix}", ex.Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_dir).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(5, SettingsStore.Peek(FilePath)!["coins"]);
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeWrittenIsToldOnceAndTheSaveGoesOn()
+    {
+        Directory.CreateDirectory(BackupPath);
+        var lines = new List<string>();
+        Log.Written += (_, line) => lines.Add(line);
+        var store = Open();
+        for (int coins = 1; coins <= 3; coins++)
+        {
+            store.SetInt("coins", coins);
+            store.Flush();
+            Assert.Equal(coins, SettingsStore.Peek(FilePath)!["coins"]);
+        }
+        Assert.Null(store.SaveError);
+        Assert.Single(lines, l => l.Contains("backup could not be written") && l.Contains(FilePath));
+        Assert.Equal(SettingsStore.BackupNotice, store.Notice);
+        Assert.Equal(1, store.NoticeCount);
+        Assert.True(Directory.Exists(BackupPath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*"));
     }
 
     [Fact]

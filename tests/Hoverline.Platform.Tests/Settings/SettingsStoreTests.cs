@@ -1,6 +1,5 @@
 using System.Text;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Settings;
 using Hoverline.Tests.Shared;
 

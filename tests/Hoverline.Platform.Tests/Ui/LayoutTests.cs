@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 

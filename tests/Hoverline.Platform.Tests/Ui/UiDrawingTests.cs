@@ -3,24 +3,11 @@ using Raylib_cs;
 using Color = Hoverline.Platform.Core.Color;
 using Image = Hoverline.Platform.Ui.Image;
 using Hoverline.Platform.Core;
-using Hoverline.Platform.Input;
 using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Platform.Tests.Ui;
 
-using Input = Hoverline.Platform.Input.Input;
-
-/// <summary>A test that opens a real raylib window: skipped without a display (run the tests under
-/// xvfb-run -a -s "-screen 0 1280x720x24" to include it).</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display (run under xvfb-run)";
-    }
-}
 
 [Collection(WindowCollection.Name)]
 public sealed class UiDrawingTests : EngineTest
@@ -29,7 +16,7 @@ public sealed class UiDrawingTests : EngineTest
     private static readonly Raylib_cs.Color Red = new(255, 0, 0, 255);
     private static readonly Raylib_cs.Color Green = new(0, 255, 0, 255);
 
-    [WindowFact]
+    [DisplayFact]
     public void TheCanvasDrawsScaledAndStaysInsideAResizedWindow() => InWindow("ui drawing test", resizable: true, () =>
         {
             var canvas = UiFixture.Canvas();
@@ -64,7 +51,7 @@ public sealed class UiDrawingTests : EngineTest
             Raylib.UnloadImage(small);
         });
 
-    [WindowFact]
+    [DisplayFact]
     public void RoundedShapesAreCutAtTheirCornersAndWhatWaitsOffTheWindowStaysLaidOut() => InWindow("ui shapes test", resizable: false, () =>
         {
             var canvas = UiFixture.Canvas();
@@ -98,23 +85,8 @@ public sealed class UiDrawingTests : EngineTest
         });
 
     /// <summary>Runs <paramref name="body"/> with a 1280 x 720 window open and the UI drawn into it.</summary>
-    private void InWindow(string title, bool resizable, Action body)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, title);
-        try
-        {
-            Input.UseRaylibDevice();
-            UiRenderer.Attach(Engine);
-            body();
-        }
-        finally
-        {
-            UiRenderer.Unload();
-            Raylib.CloseWindow();
-        }
-    }
+    private void InWindow(string title, bool resizable, Action body) =>
+        TestWindow.Run(Engine, 1280, 720, title, body, resizable, ui: true);
 
     private Raylib_cs.Image DrawAndCapture()
     {

@@ -1,27 +1,18 @@
-using Hoverline.Platform.Core;
+using Hoverline.Game.Options;
 
-namespace Hoverline.Platform.Host;
+namespace Hoverline.App;
 
 /// <summary>How the simulated ad networks answer loads.</summary>
 public enum AdsMode { Fill, NoFill, Fail }
 
 /// <summary>
-/// The run's command-line options, parsed by the program before the first scene is built and
-/// read by whichever part of the game or engine they steer (<see cref="Current"/>, the current
-/// engine's; the defaults until the program sets them).
+/// The run's command-line options, parsed by the program before the first scene is built. The
+/// program hands each part what it steers; the game sees only its <see cref="RunSettings"/>.
 /// </summary>
 public sealed record AppOptions
 {
-    public static AppOptions Current
-    {
-        get => Engine.Current.Service<Holder>().Options;
-        set => Engine.Current.Service<Holder>().Options = value;
-    }
-
-    private sealed class Holder
-    {
-        public AppOptions Options = new();
-    }
+    /// <summary>What of this run the game's behaviours and builders read.</summary>
+    public RunSettings GameSettings => new() { Autopilot = Autopilot, NoGhost = NoGhost };
 
     public bool Headless { get; init; }
     public string? SettingsPath { get; init; }
