@@ -135,7 +135,8 @@ public sealed partial class EditorController : Behaviour
         bool current = proof != null && proof.Version == e.History.Version;
         if (proofText != null)
         {
-            proofText.text = current ? proof!.Text : "proving…";
+            // One line at the top; a longer reason is given whole in the fields panel.
+            proofText.text = current ? Shorten(proof!.Text, 58) : "proving…";
             proofText.color = !current ? Hoverline.Game.Ui.UiKit.TextColor : proof!.Finishable ? Hoverline.Game.Ui.UiKit.GoodColor : Hoverline.Game.Ui.UiKit.DangerColor;
         }
         if (statusText != null)
@@ -156,6 +157,7 @@ public sealed partial class EditorController : Behaviour
                 inspectorText.text = $"{e.SelectedName}   (I: exact values)\nposition {F(p.X)}, {F(p.Y)}, {F(p.Z)}\nrotation {F(r.X)}, {F(r.Y)}, {F(r.Z)}\nsize {F(z.X)}, {F(z.Y)}, {F(z.Z)}";
             }
             else inspectorText.text = "nothing selected\n(click an item, or Tab)";
+            if (current && proof!.Text.Length > 58) inspectorText.text += "\n\n" + proof.Text;
             if (session.SaveMessage != null) inspectorText.text += "\n\n" + session.SaveMessage;
         }
         for (int i = 0; i < paletteButtons.Count; i++)
@@ -165,6 +167,8 @@ public sealed partial class EditorController : Behaviour
             if (toolButtons[i].GetComponent<Image>() is { } img)
                 img.color = _toolFocus == i ? Hoverline.Game.Ui.UiKit.TextColor : Hoverline.Game.Ui.UiKit.ButtonAltColor;
     }
+
+    private static string Shorten(string s, int max) => s.Length <= max ? s : s[..(max - 1)] + "…";
 
     private static string F(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hoverline.Game.Builders;
 using Hoverline.Game.Ui;
+using Hoverline.Platform.Ads;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Host;
@@ -65,18 +67,20 @@ public static class EditorScene
 
         var top = UiKit.Panel(canvas, "TopBar", Anchor.Top, 0, 32, 1264, 52).SceneObject;
         controller.statusText = UiKit.Label(top, "Status", "", Anchor.Left, 330, 0, 640, 44, 19, TextAlign.MiddleLeft);
-        controller.proofText = UiKit.Label(top, "Proof", "proving…", Anchor.Right, -310, 0, 600, 44, 21, TextAlign.MiddleRight, bold: true);
+        controller.proofText = UiKit.Label(top, "Proof", "proving…", Anchor.Right, -310, 0, 600, 44, 19, TextAlign.MiddleRight, bold: true);
+        controller.proofText.Wrap = false;
 
-        var palette = UiKit.Panel(canvas, "Palette", Anchor.TopLeft, 95, 326, 182, 528).SceneObject;
+        // Short enough to stay clear of the bottom rows even when they stand above a banner.
+        var palette = UiKit.Panel(canvas, "Palette", Anchor.TopLeft, 95, 304, 182, 480).SceneObject;
         UiKit.Label(palette, "PaletteTitle", "Palette", Anchor.Top, 0, 22, 170, 30, 20, bold: true);
         for (int i = 0; i < EditorPalette.Entries.Length; i++)
         {
             string key = i < 9 ? (i + 1).ToString() : "0";
-            var b = UiKit.Button(palette, "Palette" + i, $"{key}  {EditorPalette.Entries[i].Label}", Anchor.Top, 0, 70 + 48 * i, 164, 42, UiKit.ButtonAltColor, 19);
+            var b = UiKit.Button(palette, "Palette" + i, $"{key}  {EditorPalette.Entries[i].Label}", Anchor.Top, 0, 66 + 42 * i, 164, 36, UiKit.ButtonAltColor, 18);
             controller.paletteButtons.Add(UiBind.Click(b, controller, nameof(EditorController.ChoosePalette), i));
         }
 
-        var inspector = UiKit.Panel(canvas, "Inspector", Anchor.TopRight, -165, 160, 310, 184).SceneObject;
+        var inspector = UiKit.Panel(canvas, "Inspector", Anchor.TopRight, -165, 200, 310, 264).SceneObject;
         controller.inspectorText = UiKit.Label(inspector, "Fields", "", Anchor.Stretch, 0, 0, 14, 10, 18, TextAlign.UpperLeft);
         controller.inspectorText.Wrap = true;
 
@@ -88,10 +92,18 @@ public static class EditorScene
             var b = UiKit.Button(canvas, method, caption, Anchor.Bottom, x0 + spacing * i, -34, 80, 46, UiKit.ButtonAltColor, 17);
             controller.toolButtons.Add(UiBind.Click(b, controller, method));
         }
-        UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
+        var band = UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
         controller.hintText = UiKit.Label(canvas, "EditorKeys",
             "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  I fields  K route  C/V curve  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
             Anchor.Bottom, 0, -76, 1260, 24, 14);
+
+        // The bottom rows stand above the banner while one shows, as the level's drive pads do.
+        canvas.AddComponent<BannerClearance>(b =>
+        {
+            b.targets.AddRange(controller.toolButtons.Select(t => t.SceneObject.GetComponent<RectTransform>()!));
+            b.targets.Add(band.SceneObject.GetComponent<RectTransform>()!);
+            b.targets.Add(controller.hintText.SceneObject.GetComponent<RectTransform>()!);
+        });
 
         var restore = UiKit.Dialog(canvas, "RestorePanel", 600, 270, "Restore unsaved work?");
         var panel = restore.FindChild("Panel")!;
@@ -102,9 +114,9 @@ public static class EditorScene
         restore.SetActive(session.RestoreOffered);
     }
 
-    public static bool OverInspector(Vector2 p, Vector2 canvas) => p.X > canvas.X - 322 && p.Y > 66 && p.Y < 254;
+    public static bool OverInspector(Vector2 p, Vector2 canvas) => p.X > canvas.X - 322 && p.Y > 66 && p.Y < 334;
 
     /// <summary>Whether a canvas point lies on the editor's panels rather than the 3D view.</summary>
     public static bool OverPanels(Vector2 p, Vector2 canvas) =>
-        p.Y < 60 || p.Y > canvas.Y - 90 || (p.X < 188 && p.Y < 592) || (p.X > canvas.X - 322 && p.Y < 254);
+        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerHeight : 0) || (p.X < 188 && p.Y < 546) || (p.X > canvas.X - 322 && p.Y < 334);
 }
