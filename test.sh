@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. Installs what the tests need when it is missing (a virtual X
 # server for the windowed end-to-end runs, xdotool for their real X events, Mesa's software
-# OpenGL, the X libraries the window loads, ALSA), as root or through sudo, then runs the tests under xvfb-run
+# OpenGL, the X libraries the window loads, ALSA; Wine and the packaging linters if they can be
+# had), as root or through sudo, then runs the tests under xvfb-run
 # when there is no display. Exits non-zero when a test fails.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -32,6 +33,22 @@ if [ ${#missing[@]} -gt 0 ]; then
   export DEBIAN_FRONTEND=noninteractive
   "${sudo[@]}" apt-get update -q </dev/null
   "${sudo[@]}" apt-get install -y -q --no-install-recommends "${missing[@]}" </dev/null
+fi
+
+# The package tests start the Windows build under Wine and lint the Flatpak manifest and the
+# AppStream metadata. About a minute to install, once; a machine where they cannot be had still
+# runs the suite, and those tests report themselves skipped with the reason.
+optional=()
+command -v wine >/dev/null 2>&1 || optional+=(wine wine64)
+command -v flatpak-builder >/dev/null 2>&1 || optional+=(flatpak-builder)
+command -v appstreamcli >/dev/null 2>&1 || optional+=(appstream)
+if [ ${#optional[@]} -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ]; then sudo=(); elif command -v sudo >/dev/null 2>&1; then sudo=(sudo); else sudo=(false); fi
+  echo "test.sh: installing ${optional[*]} (optional)"
+  export DEBIAN_FRONTEND=noninteractive
+  { "${sudo[@]}" apt-get install -y -q --no-install-recommends "${optional[@]}" </dev/null ||
+    { "${sudo[@]}" apt-get update -q </dev/null && "${sudo[@]}" apt-get install -y -q --no-install-recommends "${optional[@]}" </dev/null; }; } >/dev/null ||
+    echo "test.sh: could not install ${optional[*]}; the tests that need them are skipped" >&2
 fi
 
 # The folders of src/platform and src/game: no circle but the allowed one, READMEs' drawings true.

@@ -12,7 +12,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static partial class Startup
 {
-    public const double StartRatioLimit = 3, MemoryLimitMb = 300;
+    public const double StartRatioLimit = 2, MemoryLimitMb = 300;
     public const string FirstFrameLine = "hoverline: first frame drawn";
 
     public sealed record Run(double? FirstFrameMs, double PeakMb, int ExitCode, string Tail, string? ProgramSays = null);
@@ -21,7 +21,7 @@ public static partial class Startup
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Hoverline.dll");
         var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
-        const string limit = "<= 3x bare window";
+        const string limit = "<= 2x bare window";
         if (!File.Exists(dll))
             return [BudgetResult.Skip("start to first drawn frame", limit, "no Hoverline.dll next to the bench"),
                     BudgetResult.Skip("peak memory", $"< {MemoryLimitMb:F0} MB", "no Hoverline.dll next to the bench")];
@@ -32,6 +32,10 @@ public static partial class Startup
         var bare = new List<Run>();
         var byLevel = new Dictionary<int, List<Run>>();
         var levels = window ? Hoverline.Game.Levels.LevelCatalog.LoadAll().Select(f => f.Number).ToList() : [level];
+        // An unpacked Linux package (packaging/package.sh's build: one ReadyToRun file started
+        // by its own host) is measured on the same level in the same rounds.
+        var packaged = PackagedProgram();
+        var fromPackage = new List<Run>();
         for (int i = 0; i < runs; i++)
         {
             if (window) bare.Add(RunOnce([bench, "bare-window"], window));
@@ -41,6 +45,7 @@ public static partial class Startup
                 (byLevel.TryGetValue(n, out var list) ? list : byLevel[n] = new List<Run>()).Add(run);
                 if (n == level) results.Add(run);
             }
+            if (packaged != null && window) fromPackage.Add(RunOnce(GameArgs(packaged, level, window), window));
         }
         var others = byLevel.Where(kv => kv.Key != level).SelectMany(kv => kv.Value.Select(run => (level: kv.Key, run))).ToList();
         foreach (var r in results)
@@ -61,6 +66,14 @@ public static partial class Startup
                 $"slowest level {worst.level}: {worst.ms:F0} ms vs a bare raylib window (same options, audio device, one frame) {bareMedian:F0} ms (median of {runs}: {string.Join(", ", bare.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); level {level} median of {runs} " +
                 $"({string.Join(", ", results.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms); medians of {runs} of the others: {string.Join(", ", medians.Where(m => m.level != level).Select(m => $"{m.level}: {m.ms:F0}"))} ms; process start to the line, windowed"));
         }
+        if (fromPackage.Count > 0 && bare.Count > 0 && fromPackage.Concat(bare).All(r => r.FirstFrameMs != null))
+        {
+            double ratio = Median(fromPackage) / Median(bare);
+            rows.Add(new BudgetResult("start to first drawn frame, package", limit, $"{ratio:F2}x", ratio <= StartRatioLimit,
+                $"level {level} from {packaged}: median of {runs} ({string.Join(", ", fromPackage.Select(r => r.FirstFrameMs!.Value.ToString("F0")))} ms) vs the bare window's {Median(bare):F0} ms"));
+        }
+        else if (packaged == null)
+            table.Note($"package start not measured: set {PackageVariable} to an unpacked linux-x64 package folder (packaging/package.sh --only linux)");
         double peak = results.Concat(others.Select(o => o.run)).Max(r => r.PeakMb);
         rows.Add(new BudgetResult("peak memory", $"< {MemoryLimitMb:F0} MB", $"{peak:F1} MB", failed == null && peak < MemoryLimitMb,
             $"largest resident set of the runs above, 120 frames each{(window ? ", windowed" : ", headless")}{(failed != null ? "; a run failed: " + failed.Tail : "")}"));
@@ -99,15 +112,28 @@ public static partial class Startup
         return 0;
     }
 
+    public const string PackageVariable = "HOVERLINE_BENCH_PACKAGE";
+
+    /// <summary>The program of the unpacked package that <see cref="PackageVariable"/> names, or null.</summary>
+    private static string? PackagedProgram()
+    {
+        var folder = Environment.GetEnvironmentVariable(PackageVariable);
+        if (string.IsNullOrEmpty(folder)) return null;
+        var program = Path.Combine(folder, "Hoverline");
+        return File.Exists(program) ? program : throw new FileNotFoundException($"{PackageVariable}: no program at {program}");
+    }
+
+    /// <summary>A .dll runs through the dotnet host, anything else (the package's program) by itself.</summary>
     private static Run RunOnce(string[] args, bool window)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        bool managed = args[0].EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(managed ? "dotnet" : args[0])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in managed ? args : args[1..]) psi.ArgumentList.Add(a);
         psi.Environment["HOVERLINE_REPORT_FIRST_FRAME"] = "1";
 
         double? firstFrame = null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoverline.Game.Levels;
 
 namespace Hoverline.App;
 
@@ -10,16 +11,32 @@ public sealed class UsageException(string message) : Exception(message);
 /// everything else given beside them.</summary>
 public static partial class CommandLine
 {
+    /// <summary>The options of <paramref name="args"/>; a wrong one is a usage error whose line
+    /// ends by pointing at --help.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        try
+        {
+            return ParseOptions(args);
+        }
+        catch (UsageException ex)
+        {
+            throw new UsageException($"{ex.Message}; try '{Command} --help'");
+        }
+    }
+
+    private static AppOptions ParseOptions(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inline) = Split(args[i]);
-            if (!name.StartsWith("--", StringComparison.Ordinal))
+            var option = Find(name);
+            if (option == null && !name.StartsWith("--", StringComparison.Ordinal))
                 throw new UsageException($"unexpected argument '{name}' (options start with --)");
-            var option = Find(name) ?? throw new UsageException($"unknown option {name}");
+            if (option == null) throw new UsageException($"unknown option {name}" + (NearOption(name) is { } near ? $" (did you mean {near}?)" : ""));
+            name = option.Name;
             if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
             if (option.Value == null && inline != null) throw new UsageException($"option {name} takes no value");
             string Value()
@@ -62,6 +79,22 @@ public static partial class CommandLine
         if (o.Edit != null && (o.Scene != null || o.Level != null || o.CheckLevels)) throw new UsageException("--edit cannot be combined with --scene, --level or --check-levels");
         if (o.Vehicle != null && o.Level == null && !o.CheckLevels) throw new UsageException("--vehicle needs --level or --check-levels");
         return o;
+    }
+
+    /// <summary>The option a mistyped name most likely meant: one it starts, or one within a few edits.</summary>
+    private static string? NearOption(string name)
+    {
+        var prefixed = Options.Where(o => o.Name.StartsWith(name, StringComparison.Ordinal) && name.Length > 3).ToArray();
+        if (prefixed.Length == 1) return prefixed[0].Name;
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var o in Options)
+        {
+            // Ties go to the name of the same length (a swapped pair of letters).
+            int d = 2 * EditDistance.Between(name, o.Name) + (o.Name.Length == name.Length ? 0 : 1);
+            if (d < bestDistance) (best, bestDistance) = (o.Name, d);
+        }
+        return bestDistance / 2 <= Math.Max(2, name.Length / 4) ? best : null;
     }
 
     /// <summary>"--name=value" into its name and value; anything else is a name alone.</summary>

@@ -4,8 +4,9 @@ namespace Hoverline.App;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib goes on after failing to reach the display and
-/// then crashes, so the window runner asks first: on Linux without Wayland, an X connection is
-/// opened and held until the window is up. (Closing it at once could be the X server's last
+/// then crashes, so the window runner asks first: on Linux an X connection is opened and held
+/// until the window is up. The window library speaks X11 only, so a Wayland session counts only
+/// through XWayland (its DISPLAY); WAYLAND_DISPLAY alone is no display for it. (Closing it at once could be the X server's last
 /// client leaving, and a server that resets then refuses the window's own connection.)
 /// </summary>
 internal sealed partial class DisplayProbe : IDisposable
@@ -19,11 +20,13 @@ internal sealed partial class DisplayProbe : IDisposable
     public static DisplayProbe Connect(out string? problem)
     {
         problem = null;
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return new(IntPtr.Zero);
+        if (!OperatingSystem.IsLinux()) return new(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            problem = "no display (DISPLAY is not set)";
+            problem = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display (DISPLAY is not set)"
+                : "no display (DISPLAY is not set; on Wayland the game's window needs XWayland)";
             return new(IntPtr.Zero);
         }
         try
@@ -34,7 +37,8 @@ internal sealed partial class DisplayProbe : IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            // No X library to ask: let raylib try.
+            // The window library loads the same X library: without it the window cannot open.
+            problem = "the X11 library (libX11.so.6) is not installed";
             return new(IntPtr.Zero);
         }
     }

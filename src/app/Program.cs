@@ -11,6 +11,7 @@ using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
+using Hoverline.Platform.Paths;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.App;
@@ -23,12 +24,11 @@ public static class Program
 {
     public const int Ok = 0, Failed = 1, BadInput = 2;
 
-    /// <summary>Real seconds without game time passing after which a --seconds run ends anyway.</summary>
-    public const double GameTimeStandstill = 60;
-
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
+        FailureNotice.Automated = FailureNotice.IsAutomated(args);
+        WindowsConsole.AttachToParent();
         try
         {
             return Run(args);
@@ -47,7 +47,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            return Error(Failed, $"fatal: {ex.GetType().Name}: {ex.Message}" + LogNote(ex));
+            return Error(Failed, $"the game stopped on an internal error: {ex.Message}" + LogNote(ex));
         }
         finally
         {
@@ -59,12 +59,14 @@ public static class Program
     private static int Run(string[] args)
     {
         // --help and --version answer whatever else is given beside them, even a wrong option.
-        if (args.Any(a => a is "--help" or "-h") || args.Contains("--version"))
+        bool help = args.Any(a => a is "--help" or "-h"), version = args.Any(a => a is "--version" or "-V");
+        if (help || version)
         {
-            Console.Out.WriteLine(args.Contains("--version") && !args.Any(a => a is "--help" or "-h") ? CommandLine.Version() : CommandLine.Help());
+            Console.Out.WriteLine(help ? CommandLine.Help() : CommandLine.Version());
             return Ok;
         }
         var options = CommandLine.Parse(args);
+        RunLog.Configure(options.Headless, options.SettingsPath);
         StartupMarks.Mark("parse");
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, Console.Out);
         var script = options.ScriptPath == null ? null : Script.Parse(options.ScriptPath, ScriptFile.ReadLines(options.ScriptPath));
@@ -83,8 +85,11 @@ public static class Program
         StartupMarks.Mark("checks");
         if (!options.Headless) RunLog.Start();
         StartupMarks.Mark("run log");
+        if (options.SettingsPath == null && UserPaths.NoHomeNote() is { } noHome) Console.Error.WriteLine("hoverline: " + noHome);
         var store = SettingsStore.Open(SettingsChoice.PathFor(options));
         var desktopOptions = DesktopOptions.OpenBeside(store.FilePath!);
+        Log.Info($"settings: {store.FilePath}");
+        Log.Info($"options: {desktopOptions.Store.FilePath}");
         StartupMarks.Mark("settings");
 
         RunSettings.Use(engine, options.GameSettings);
@@ -111,16 +116,19 @@ public static class Program
             // Disposed inside the try: they let go of the engine before it shuts down.
             using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
             StartupMarks.Mark("window");
-            AdoptLevels(levelsRead, startsOnLevel: options.Level != null);
+            AdoptLevels(levelsRead, options.Level);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             LevelDrop.Install(engine, EditorFiles.UserLevelsFolder(options.UserLevelsPath), awaitChecks: options.Headless);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
-            using var signals = QuitSignals.Install();
             StartupMarks.Mark("desktop");
             StartAt(engine, options, firstScene);
             StartupMarks.Mark("built");
-            RunLoop(engine, driver, runner, options, signals);
+            using var signals = QuitSignals.Install();
+            var ended = RunLoop(engine, driver, runner, options, signals);
+            // Logged while the engine still runs (its log reaches the run log); a save that failed
+            // is an error line of its own below.
+            if (store.SaveError == null) ExitLine(ended, Ok);
         }
         finally
         {
@@ -136,39 +144,39 @@ public static class Program
         return Ok;
     }
 
-    private static void RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options, QuitSignals signals)
+    /// <summary>Runs frames until something ends the run; returns what did, for the log.</summary>
+    private static string RunLoop(Engine engine, IFrameDriver driver, ScriptRunner? runner, AppOptions options, QuitSignals signals)
     {
         long frames = 0;
-        double lastGameTime = engine.Time.GameTime, stillSince = engine.Time.UnscaledTime;
+        // --seconds counts the frames' own clock, which runs on behind a panel that holds game time.
+        double start = engine.Time.UnscaledTime;
         while (!Application.QuitRequested)
         {
-            if (signals.Received) Application.Quit();
-            if (Application.QuitRequested) break;
-            if (runner != null && !runner.BeforeFrame()) break;
-            if (Application.QuitRequested) break;
-            if (options.Frames is long max && frames >= max) break;
-            if (options.Seconds is double s)
+            // A signal ends the run as a quit does (the quit path keeps a pending result), said in the log.
+            if (signals.Received is { } signal)
             {
-                if (engine.Time.GameTime >= s - 1e-9) break;
-                // Game time stands still behind a panel that stopped it; a run told to last some game
-                // seconds must still end, so a long standstill ends it too.
-                if (engine.Time.GameTime > lastGameTime) (lastGameTime, stillSince) = (engine.Time.GameTime, engine.Time.UnscaledTime);
-                else if (engine.Time.UnscaledTime - stillSince >= GameTimeStandstill)
-                {
-                    Console.Error.WriteLine($"hoverline: --seconds {s}: game time stood still for {GameTimeStandstill} s (time scale 0); run ended at {engine.Time.GameTime:F2} s");
-                    break;
-                }
+                Log.Info("stopped by " + signal);
+                Application.Quit();
+                return "stopped by " + signal;
             }
+            if (runner != null && !runner.BeforeFrame()) return "the script ended";
+            if (Application.QuitRequested) break;
+            if (options.Frames is long max && frames >= max) return $"{max} frames run (--frames)";
+            if (options.Seconds is double s && engine.Time.UnscaledTime - start >= s - 1e-9) return $"{s} s run (--seconds)";
             driver.Frame();
             frames++;
-            if (options.Autopilot && runner == null && AutopilotFinished(engine)) break;
+            if (options.Autopilot && runner == null && AutopilotFinished(engine)) return "the autopilot's level ended";
             if (driver.CloseRequested)
             {
                 Application.Quit();
-                break;
+                return "the window was closed";
             }
         }
+        return "the game quit";
     }
+
+    /// <summary>The run's last log line: what ended it and the exit code.</summary>
+    private static void ExitLine(string why, int code) => Log.Info($"exit: {why} (code {code})");
 
     /// <summary>When the current attempt's result showed (unscaled seconds), or -1 while it plays.</summary>
     private sealed class AutopilotEnd
@@ -214,17 +222,22 @@ public static class Program
     }
 
     /// <summary>The level files read while the window opened, made the engine's. A run that starts
-    /// on a level stops here at a broken one, named; any other meets the fault where it reads the
-    /// levels itself (level select, the gameplay build), as if nothing had been read ahead.</summary>
-    private static void AdoptLevels(Task<LevelCatalog.FolderRead> read, bool startsOnLevel)
+    /// on a level stops here when that level is broken, with every fault of its file; a broken
+    /// other level costs only itself (level select shows it locked, with its reason). A folder
+    /// that cannot be read at all is met again where the levels are read (level select, the
+    /// gameplay build), as if nothing had been read ahead.</summary>
+    private static void AdoptLevels(Task<LevelCatalog.FolderRead> read, int? level)
     {
+        IReadOnlyList<LevelEntry> entries;
         try
         {
-            LevelCatalog.Adopt(read.GetAwaiter().GetResult());
+            entries = LevelCatalog.Adopt(read.GetAwaiter().GetResult());
         }
-        catch (Exception ex) when (!startsOnLevel && (ex is LevelFileException or IOException or UnauthorizedAccessException))
+        catch (Exception ex) when (level == null && (ex is LevelFileException or IOException or UnauthorizedAccessException))
         {
+            return;
         }
+        if (level is int n && n <= entries.Count && entries[n - 1].Error is { } fault) throw fault;
     }
 
     /// <summary>--edit N is level N's file in the level folder; anything else a file, new or not
@@ -273,10 +286,16 @@ public static class Program
     /// <summary>Where the fatal error's stack trace went, for its one line.</summary>
     private static string LogNote(Exception ex) => RunLog.WriteFatal(ex) is { } path ? $" (details in {path})" : "";
 
+    /// <summary>Every failure's one line: into the log (a headless run starts one for it), on
+    /// standard error, and, with no terminal to read it, where the user sees it.</summary>
     private static int Error(int code, string message)
     {
+        var line = "hoverline: " + message.ReplaceLineEndings(" ");
+        var log = RunLog.WriteError(line);
+        RunLog.WriteError($"exit: failed (code {code})");
         Console.Out.Flush();
-        Console.Error.WriteLine("hoverline: " + message.ReplaceLineEndings(" "));
+        Console.Error.WriteLine(line);
+        FailureNotice.Show(code == BadInput ? "Hoverline could not start" : "Hoverline stopped", message.ReplaceLineEndings(" "), log);
         return code;
     }
 }

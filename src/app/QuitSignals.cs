@@ -5,14 +5,16 @@ namespace Hoverline.App;
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (a logout, Ctrl+C, a service stop) end the run as a quit does, at
 /// the next frame, on the main thread: the quit path writes a pending level result and flushes the
-/// progress. A second signal before that frame ends the process at once, as usual.
+/// progress; the log says which signal it was. A second signal before that frame ends the process
+/// at once, as usual.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = [];
-    private volatile bool _received;
+    private volatile string? _received;
 
-    public bool Received => _received;
+    /// <summary>The signal's name ("SIGTERM"), once one came.</summary>
+    public string? Received => _received;
 
     public static QuitSignals Install()
     {
@@ -27,8 +29,8 @@ internal sealed class QuitSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (_received) return;
-        _received = true;
+        if (_received != null) return;
+        _received = context.Signal switch { PosixSignal.SIGINT => "SIGINT", PosixSignal.SIGHUP => "SIGHUP", _ => "SIGTERM" };
         context.Cancel = true;
     }
 

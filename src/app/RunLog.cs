@@ -1,14 +1,16 @@
 using System.Globalization;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Paths;
 
 namespace Hoverline.App;
 
 /// <summary>
-/// The log a player can attach to a report: one file per windowed run in
-/// <c>$XDG_STATE_HOME/Hoverline/</c> (<c>~/.local/state/Hoverline/</c> without it), every line
+/// The log a player can attach to a report: one file per windowed run in the system's log folder
+/// (<see cref="UserPaths.Logs"/>: <c>$XDG_STATE_HOME/Hoverline/</c> on Linux), every line
 /// with its time, the newest <see cref="Keep"/> kept. Headless runs (tests, benchmarks, the level
-/// check) write one only when they end in a fatal error, from the lines logged so far, so they
-/// never fill the player's folder.
+/// check) write one only when they fail, from the lines logged so far, beside the settings file
+/// they were given (else in the same folder), so they never fill the player's folder. A log that
+/// ends holding its header alone is deleted, so it never pushes out a useful one.
 /// </summary>
 internal static class RunLog
 {
@@ -16,19 +18,25 @@ internal static class RunLog
     private const string Prefix = "hoverline-";
     private static readonly object s_lock = new();
     private static StreamWriter? s_file;
+    private static int s_lines;
+    private static string? s_besideSettings;
+    private static bool s_failed;
 
     /// <summary>The open run log's path, or null.</summary>
     public static string? Path { get; private set; }
 
-    public static string Folder()
+    /// <summary>A headless run given a settings file keeps its log beside that file.</summary>
+    public static void Configure(bool headless, string? settingsPath)
     {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !System.IO.Path.IsPathRooted(state))
-            state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(state, "Hoverline");
+        s_besideSettings = null;
+        if (!headless || string.IsNullOrEmpty(settingsPath)) return;
+        // A folder given as the settings file is a fault of its own: its log goes to the state folder.
+        if (Directory.Exists(settingsPath)) return;
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(settingsPath));
+        if (!string.IsNullOrEmpty(dir)) s_besideSettings = dir;
     }
 
-    public static string DescribeFolder() => Folder() + " (the newest " + Keep + " runs; XDG_STATE_HOME moves it)";
+    public static string Folder() => s_besideSettings ?? UserPaths.Current.Logs;
 
     /// <summary>Starts this run's file. A folder that cannot be written costs the log, not the run.</summary>
     public static void Start()
@@ -40,14 +48,19 @@ internal static class RunLog
     /// <summary>Writes the fatal error's stack trace into the run log (a headless run starts one
     /// now, with the lines logged before it) and returns the log's path, or null when it cannot
     /// be written.</summary>
-    public static string? WriteFatal(Exception ex)
+    public static string? WriteFatal(Exception ex) => WriteError("fatal: " + ex);
+
+    /// <summary>Writes why the run failed, as its error line, into the run log (started now with
+    /// the lines logged before, when none is open) and returns the log's path, or null when it
+    /// cannot be written.</summary>
+    public static string? WriteError(string text)
     {
         lock (s_lock)
         {
             if (s_file == null && Open() != null)
-                foreach (var (level, text) in Log.Recent) WriteLine(level, text);
+                foreach (var (level, line) in Log.Recent) WriteLine(level, line);
             if (s_file == null) return null;
-            WriteLine(LogLevel.Error, "fatal: " + ex);
+            WriteLine(LogLevel.Error, text);
             return Path;
         }
     }
@@ -58,6 +71,11 @@ internal static class RunLog
         lock (s_lock)
         {
             s_file?.Dispose();
+            if (s_file != null && s_lines == 0 && Path != null)
+            {
+                try { File.Delete(Path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                Path = null;
+            }
             s_file = null;
         }
     }
@@ -71,7 +89,9 @@ internal static class RunLog
     {
         try
         {
-            s_file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + (level == LogLevel.Error ? " ERROR " : " ") + text);
+            if (s_file == null) return;
+            s_file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + (level == LogLevel.Error ? " ERROR " : " ") + text);
+            s_lines++;
         }
         catch (IOException)
         {
@@ -80,28 +100,55 @@ internal static class RunLog
         }
     }
 
+    /// <summary>Opens this run's file: in <see cref="Folder"/>, else (a headless run's folder
+    /// beside its settings full or read-only) in the state folder; a run whose log cannot be
+    /// written anywhere says so once.</summary>
     private static string? Open()
     {
         lock (s_lock)
         {
             if (s_file != null) return Path;
+            if (s_failed) return null;
+            var first = Folder();
+            if (TryOpen(first, out var problem)) return Path;
+            if (s_besideSettings != null)
+            {
+                s_besideSettings = null;
+                if (TryOpen(Folder(), out _)) return Path;
+            }
+            s_failed = true;
+            Console.Error.WriteLine($"hoverline: no run log ({problem})");
+            return null;
+        }
+    }
+
+    private static bool TryOpen(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            var path = System.IO.Path.Combine(folder, $"{Prefix}{stamp}-{Environment.ProcessId}.log");
+            var file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             try
             {
-                var folder = Folder();
-                Directory.CreateDirectory(folder);
-                var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-                var path = System.IO.Path.Combine(folder, $"{Prefix}{stamp}-{Environment.ProcessId}.log");
-                s_file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-                Path = path;
-                s_file.WriteLine($"{CommandLine.Version()} on {Environment.OSVersion}, .NET {Environment.Version}, started {DateTime.Now:O}");
-                Prune(folder);
-                return path;
+                file.WriteLine($"{CommandLine.Version()} on {Environment.OSVersion}, .NET {Environment.Version}, started {DateTime.Now:O}");
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (IOException)
             {
-                Console.Error.WriteLine($"hoverline: no run log ({ex.Message})");
-                return null;
+                file.Dispose();
+                try { File.Delete(path); } catch (IOException) { }
+                throw;
             }
+            (s_file, Path, s_lines) = (file, path, 0);
+            Prune(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return false;
         }
     }
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Hoverline.Platform.Settings;
+using Hoverline.Platform.Ui;
 
 namespace Hoverline.App;
 
@@ -39,6 +40,8 @@ internal static class SaveNotice
     private static void Strip(int width, string text, Color color)
     {
         Raylib.DrawRectangle(0, 0, width, 26, color);
-        Raylib.DrawText(text, 12, 5, 18, Color.White);
+        // The game's own font, as every other text on screen.
+        var (font, builtIn) = UiFonts.Get(bold: true, 18);
+        Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(12, 4), 18, builtIn ? 1.8f : 0, Color.White);
     }
 }

@@ -17,6 +17,8 @@ internal static class StartChecks
         if (options.Level is int level)
         {
             int count = LevelCatalog.CountFiles(LevelFolder(options));
+            // A folder of levels past the game's own counts them too: only then is it read here.
+            if (level > count) count = LevelCatalog.Entries(LevelFolder(options)).Count;
             if (level > count) throw new UsageException($"option --level: {level} is out of range (levels 1 to {count})");
         }
         if (options.Vehicle is int vehicle && vehicle > GameplaySceneBuilder.BoardCount)

@@ -3,6 +3,7 @@ using Hoverline.App.Automation;
 using Hoverline.Game.Desktop;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Desktop;
 using Hoverline.Platform.Host;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
@@ -34,14 +35,16 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         PhysicsShadows.Wire(engine);
         using (var probe = DisplayProbe.Connect(out var problem))
         {
-            if (problem != null) throw new UsageException($"cannot open a window: {problem}; use --headless or xvfb-run");
+            if (problem != null) throw new UsageException($"cannot open a window: {problem}");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // No multisampling: under a software GL it doubles the frame time for little gain.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
+            WindowState.NativeWindowOpened = true;
         }
         FitToMonitor();
-        if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window (no display? use --headless)");
+        if (!Raylib.IsWindowReady()) throw new UsageException("cannot open a window: the display refused it");
+        Log.Info($"window: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {(OperatingSystem.IsLinux() ? GlInfo.Describe() : "OpenGL " + Rlgl.GetVersion())}");
         _open = true;
         DisplayLoss.Hook();
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -78,7 +78,7 @@ public sealed class AutomationTests : IDisposable
         File.WriteAllText(settings, "{ not json");
         var r = _game.Run("--headless", "--scene", "AppCheck", "--frames", "3", "--settings", settings);
         Assert.True(r.ExitCode == 0, r.ToString());
-        var line = Assert.Single(r.StdoutLines, l => l.Contains(settings, StringComparison.Ordinal));
+        var line = Assert.Single(r.StderrLines, l => l.Contains(settings, StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal));
         Assert.Contains("damaged", line);
         var kept = Assert.Single(Directory.GetFiles(_game.Dir, "settings.json.damaged-*"));
         Assert.Equal("{ not json", File.ReadAllText(kept));

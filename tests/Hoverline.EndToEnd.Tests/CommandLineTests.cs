@@ -23,19 +23,55 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", r.Stderr);
         foreach (var option in CommandLine.Options)
         {
-            var line = Assert.Single(r.StdoutLines, l => l.StartsWith(option.Name + " ", StringComparison.Ordinal));
-            Assert.True(line.Length > option.Name.Length + 12, $"no explanation: {line}");
+            var named = option.Short == null ? option.Name : option.Short + ", " + option.Name;
+            // An option's own line: two spaces in; its explanation's further lines are indented deeper.
+            var line = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("  " + named + " ", StringComparison.Ordinal)).Trim();
+            Assert.True(line.Length > named.Length + 12, $"no explanation: {line}");
         }
-        foreach (var documented in new[] { "--levels", "--check-levels", "--version", "--autopilot" })
+        foreach (var documented in new[] { "--levels", "--check-levels", "--version", "--autopilot", "--export-sounds" })
             Assert.Contains(CommandLine.Options, o => o.Name == documented);
+    }
+
+    [Fact]
+    public void Help_fits_80_columns_lists_players_options_first_and_shows_where_files_live()
+    {
+        var r = _game.Run("-h");
+        var lines = r.Stdout.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+
+        Assert.All(lines, l => Assert.True(l.Length <= 80, $"{l.Length} columns: {l}"));
+        Assert.Equal("Usage: hoverline [OPTION]...", lines[0]);
+        int playing = Array.IndexOf(lines, "Playing:"), making = Array.IndexOf(lines, "Making and testing levels:");
+        Assert.True(playing > 0 && making > playing, r.Stdout);
+        int Row(string name) => Array.FindIndex(lines, l => l.StartsWith("  " + name + " ", StringComparison.Ordinal) || l.StartsWith("  -") && l.Contains(", " + name + " ", StringComparison.Ordinal));
+        foreach (var o in CommandLine.Options)
+            Assert.True(o.Developer ? Row(o.Name) > making : Row(o.Name) > playing && Row(o.Name) < making, o.Name);
+        // The runs' home is the scratch folder: paths under it are shown from ~.
+        Assert.Contains("~/config/Hoverline/settings.json", r.Stdout);
+        Assert.Contains("~/state/Hoverline", r.Stdout);
+        Assert.DoesNotContain(".NET", r.Stdout);
+        Assert.DoesNotContain("dotnet", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--levles", "unknown option --levles (did you mean --levels?); try 'hoverline --help'")]
+    [InlineData("--bogus", "unknown option --bogus; try 'hoverline --help'")]
+    [InlineData("-x", "unexpected argument '-x' (options start with --); try 'hoverline --help'")]
+    public void A_wrong_option_offers_the_near_one_and_points_at_help(string arg, string reason)
+    {
+        var r = _game.Run(arg);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("hoverline: " + reason, Assert.Single(r.StderrLines));
     }
 
     [Fact]
     public void Version_prints_the_program_and_its_version()
     {
-        var r = _game.Run("--headless", "--version");
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Matches(@"^Hoverline \d+\.\d+\.\d+$", Assert.Single(r.StdoutLines));
+        foreach (var flag in new[] { "--version", "-V" })
+        {
+            var r = _game.Run("--headless", flag);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Matches(@"^Hoverline \d+\.\d+\.\d+$", Assert.Single(r.StdoutLines));
+        }
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class DesktopTests : IDisposable
         var state = States(r)[^1];
         // Nothing saved: only the two ghost switches, always shown, at their defaults.
         Assert.Equal(["fallReplay=1", "ghost=1"], state.GetProperty("options").EnumerateObject().Select(p => $"{p.Name}={p.Value}"));
-        Assert.Single(r.StdoutLines, l => l.Contains("options.json") && l.Contains("damaged"));
+        Assert.Single(r.StderrLines, l => l.Contains("options.json") && l.Contains("damaged"));
     }
 
     [Fact]

@@ -174,7 +174,7 @@ public sealed class DevicesOnlyTests : IDisposable
         var script = _game.WriteScript(s.ToString());
         var r = _game.Run("--headless", "--settings", _game.PathOf("settings.json"), "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Contains("Application quit requested", r.Stdout);
+        Assert.Contains("Application quit requested", r.Stderr);
         var states = r.StdoutLines.Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.True(states.Length == 11, $"{states.Length} state lines\n{r}");
 

@@ -18,7 +18,8 @@ public sealed class ExitCodeTests : IDisposable
         { ["--headless", "--scene", "Nowhere"], 2, "--scene: no scene 'Nowhere'" },
         { ["--headless", "--vehicle", "2"], 2, "--vehicle needs --level" },
         { ["--headless", "--script", "missing.txt"], 2, "cannot read script missing.txt" },
-        { ["--headless", "--settings", "."], 2, "is a folder" },
+        // A folder inside the scratch one: the store's lock file lands beside it, never in the temp folder.
+        { ["--headless", "--settings", "folder"], 2, "is a folder" },
         { ["--headless", "--log", "no/such/folder/log.txt"], 2, "cannot open log file no/such/folder/log.txt" },
         { ["--headless", "--level", "13"], 2, "--level: 13 is out of range (levels 1 to 12)" },
         { ["--headless", "--level", "99999"], 2, "--level: 99999 is out of range" },
@@ -32,9 +33,11 @@ public sealed class ExitCodeTests : IDisposable
     [MemberData(nameof(BadArguments))]
     public void Bad_arguments_exit_with_code_2_and_one_line(string[] args, int code, string reason)
     {
+        Directory.CreateDirectory(_game.PathOf("folder"));
         var r = _game.Run(args);
         Assert.True(code == r.ExitCode, r.ToString());
-        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(r.Reasons);
+        Assert.Equal(line, r.StderrLines[^1]);
         Assert.Contains(reason, line);
     }
 
@@ -60,8 +63,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.Run("--headless", "--scene", "AppCheck", "--script", _game.WriteScript(script));
         Assert.True(code == r.ExitCode, r.ToString());
-        if (code == 0) Assert.Equal("", r.Stderr);
-        else Assert.Contains(reason, Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        if (code == 0) Assert.Empty(r.Reasons);
+        else Assert.Contains(reason, Assert.Single(r.Reasons));
     }
 
     [Fact]
@@ -69,7 +72,7 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.RunWithoutDisplay("--frames", "2");
         Assert.True(r.ExitCode == 2, r.ToString());
-        Assert.Contains("cannot open a window: no display", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("cannot open a window: no display", Assert.Single(r.Reasons));
     }
 
     [Fact]
@@ -77,6 +80,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         var r = _game.Run("--headless", "--seconds", "5");
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Equal("", r.Stderr);
+        Assert.Empty(r.Reasons);
+        // Standard output carries only what was asked for: a run without a script prints nothing there.
+        Assert.Equal("", r.Stdout);
     }
 }

@@ -28,11 +28,11 @@ public sealed partial class FaultSuiteTests
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.All(temps, t => Assert.False(File.Exists(t), t));
         Assert.True(File.Exists(mine));
-        var line = Assert.Single(r.StdoutLines, l => l.Contains("stale temporary") && l.Contains(Settings + ":"));
+        var line = Assert.Single(r.StderrLines, l => l.Contains("stale temporary") && l.Contains(Settings + ":"));
         Assert.Contains($"removed {temps.Length}", line);
         Assert.All(temps, t => Assert.Contains(Path.GetFileName(t), line));
         Assert.False(File.Exists(options));
-        Assert.Contains(Path.GetFileName(options), Assert.Single(r.StdoutLines, l => l.Contains("stale temporary") && l.Contains("options.json")));
+        Assert.Contains(Path.GetFileName(options), Assert.Single(r.StderrLines, l => l.Contains("stale temporary") && l.Contains("options.json")));
         Assert.Equal(7, SettingsStore.Peek(Settings)!["coins"]);
     }
 
@@ -65,7 +65,7 @@ public sealed partial class FaultSuiteTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the start took {clock.Elapsed}");
-        Assert.Contains(kind.StartsWith("sparse") ? "is damaged" : "is not a regular file", Assert.Single(r.StdoutLines, l => l.Contains(ghost)));
+        Assert.Contains(kind.StartsWith("sparse") ? "is damaged" : "is not a regular file", Assert.Single(r.StderrLines, l => l.Contains(ghost)));
         var level = LastState(r).GetProperty("level");
         Assert.False(level.GetProperty("ghost").GetBoolean());
         Assert.Contains("LevelComplete", LastState(r).GetProperty("activeObjects").EnumerateArray().Select(o => o.GetString()));
@@ -83,7 +83,7 @@ public sealed partial class FaultSuiteTests
         var r = _game.Run([.. RideLevelTwo, "--settings", Settings]);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Single(r.StdoutLines, l => l.Contains(ghost) && l.Contains("could not be written"));
+        Assert.Single(r.StderrLines, l => l.Contains(ghost) && l.Contains("could not be written"));
         Assert.StartsWith("The best run's ghost could not be saved", LastState(r).GetProperty("saveNotice").GetString());
         Assert.Equal(After, ResultState(Settings));
         Assert.Single(SettingsStore.Peek(Settings)!.Keys, k => k.StartsWith("BestTime2-", StringComparison.Ordinal));
@@ -104,6 +104,8 @@ public sealed partial class FaultSuiteTests
 
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"the refusal took {clock.Elapsed}");
-        Assert.Contains($"{file}: $.tutorial.messages: 100000 tutorial messages, over the limit of 100", Assert.Single(ErrorLines(r)));
+        var line = Assert.Single(ErrorLines(r));
+        Assert.Contains($"{file}: line ", line);
+        Assert.Contains(", $.tutorial.messages: 100000 tutorial messages, over the limit of 100", line);
     }
 }

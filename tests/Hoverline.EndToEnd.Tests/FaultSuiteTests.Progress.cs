@@ -179,7 +179,7 @@ public sealed partial class FaultSuiteTests
         var r = TapAndQuit(Settings, taps: 3);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Single(r.StdoutLines, l => l.Contains("backup could not be written") && l.Contains(Settings));
+        Assert.Single(r.StderrLines, l => l.Contains("backup could not be written") && l.Contains(Settings));
         Assert.Contains("backup could not be written", LastState(r).GetProperty("saveNotice").GetString());
         var kept = SettingsStore.Peek(Settings)!;
         Assert.Equal((40, 3), (kept["coins"], kept["checkToggles"]));
@@ -198,7 +198,7 @@ public sealed partial class FaultSuiteTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Equal((levelAfter, coinsAfter, thumbsAfter), ResultState(Settings));
-        Assert.Equal(lines, r.StdoutLines.Count(l => l.Contains("; read as ")));
+        Assert.Equal(lines, r.StderrLines.Count(l => l.Contains("; read as ")));
     }
 
     private string Pack(string name, int levels)
@@ -230,7 +230,7 @@ public sealed partial class FaultSuiteTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         var packSettings = Path.Combine(userDir, "settings-mypack.json");
-        Assert.Single(r.StdoutLines, l => l.Contains(packSettings) && l.Contains("apart from the player's"));
+        Assert.Single(r.StderrLines, l => l.Contains(packSettings) && l.Contains("apart from the player's"));
         Assert.Equal(userBytes, File.ReadAllBytes(user));
         Assert.Equal(ghostBytes, File.ReadAllBytes(ghost));
         Assert.Equal(200, SettingsStore.Peek(packSettings)!["coins"]);

@@ -16,8 +16,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => _game.Dispose();
 
-    private static string[] ErrorLines(RunResult r) =>
-        r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+    private static string[] ErrorLines(RunResult r) => r.Reasons;
 
     /// <summary>The settings before level 2 is finished (level 2 unlocked) and after it.</summary>
     private static readonly (int level, int coins, int thumbs) Before = (2, 0, 1), After = (3, 200, 2);
@@ -79,7 +78,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
             if (CheckResultState($"kill {i}") == After) after++; else before++;
             // The next start must read it without complaint.
             var r = _game.Run("--headless", "--frames", "2", "--settings", Settings);
-            Assert.True(r.ExitCode == 0 && !r.Stdout.Contains("damaged"), r.ToString());
+            Assert.True(r.ExitCode == 0 && !r.Stderr.Contains("damaged"), r.ToString());
         }
         var figures = $"{kills} random kills: {before} left the state before the result, {after} the state after, {cleanEnds} runs ended first";
         output.WriteLine(figures);
@@ -169,7 +168,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
             Assert.Contains(kind == "full" ? "\"coins\":31" : "\"coins\":30", r.Stdout);
             Assert.Equal(before, File.ReadAllBytes(settings));
             if (kind == "full") Assert.Equal(31, SettingsStore.Peek(settings)!["coins"]);
-            else Assert.Contains(r.StdoutLines, l => l.Contains("damaged") && l.Contains("left in place"));
+            else Assert.Contains(r.StderrLines, l => l.Contains("damaged") && l.Contains("left in place"));
         }
         finally
         {
@@ -187,7 +186,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
         var r = _game.Run("--headless", "--scene", "AppCheck", "--settings", Settings, "--script", _game.WriteScript("state\nquit\n"));
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Contains("\"coins\":1", r.Stdout);
-        Assert.Single(r.StdoutLines, l => l.Contains("damaged (not valid UTF-8 text)") && l.Contains(Settings));
+        Assert.Single(r.StderrLines, l => l.Contains("damaged (not valid UTF-8 text)") && l.Contains(Settings));
     }
 
     [XvfbFact]
@@ -201,6 +200,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
         foreach (var a in new[] { GameProcess.AppDll, "--scene", "AppCheck", "--settings", Settings, "--script", _game.WriteScript("tap TogglePanel\nwait 80000\n") }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = $":{display}";
         psi.Environment["HOME"] = _game.Dir;
+        psi.Environment["HOVERLINE_NOTICE"] = "off";
         Thread.Sleep(500);
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
@@ -213,7 +213,7 @@ public sealed partial class FaultSuiteTests(ITestOutputHelper output) : IDisposa
             server.Kill();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after the display went away");
             game.WaitForExit();
-            var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+            var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hoverline: ", StringComparison.Ordinal)).ToArray();
             Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {string.Join(" | ", lines)}");
             Assert.Contains("the display went away", Assert.Single(lines));
             Assert.Equal(1, SettingsStore.Peek(Settings)!["checkToggles"]);

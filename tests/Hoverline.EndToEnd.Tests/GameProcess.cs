@@ -6,6 +6,10 @@ namespace Hoverline.EndToEnd.Tests;
 public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
 {
     public string[] StdoutLines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>Standard error: the log's lines and the program's own reasons.</summary>
+    public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>The program's own one-line reasons ("hoverline: ..."); the rest of standard error is the log.</summary>
+    public string[] Reasons => StderrLines.Where(l => l.StartsWith("hoverline: ", StringComparison.Ordinal)).ToArray();
     public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }
 
@@ -42,6 +46,17 @@ public sealed class GameProcess : IDisposable
     /// <summary>Extra environment variables of the runs this starts.</summary>
     public Dictionary<string, string> Env { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The game's shipped level files, in the checkout above this test assembly.</summary>
+    public static string LevelsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var levels = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(levels)) return levels;
+        }
+        throw new InvalidOperationException("no content/levels folder above " + AppContext.BaseDirectory);
+    }
+
     public string PathOf(string name) => Path.Combine(Dir, name);
 
     /// <summary>The runs' XDG_STATE_HOME: their logs are in its Hoverline folder.</summary>
@@ -61,6 +76,9 @@ public sealed class GameProcess : IDisposable
             : "no DISPLAY and no xvfb-run (install xvfb, or run ./test.sh)";
 
     public RunResult Run(params string[] args) => Start(windowed: false, args);
+
+    /// <summary>A headless run of another build of the program (<paramref name="dll"/>).</summary>
+    public RunResult RunProgram(string dll, params string[] args) => Start(windowed: false, args, dll: dll);
 
     public RunResult RunWindowed(params string[] args) => Start(windowed: true, args);
 
@@ -89,9 +107,9 @@ public sealed class GameProcess : IDisposable
         return p;
     }
 
-    private RunResult Start(bool windowed, string[] args, bool noDisplay = false)
+    private RunResult Start(bool windowed, string[] args, bool noDisplay = false, string? dll = null)
     {
-        using var p = Process.Start(StartInfo(windowed, args, noDisplay))!;
+        using var p = Process.Start(StartInfo(windowed, args, noDisplay, dll))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
@@ -103,7 +121,7 @@ public sealed class GameProcess : IDisposable
         return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay)
+    private ProcessStartInfo StartInfo(bool windowed, string[] args, bool noDisplay, string? dll = null)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = Dir, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool viaXvfb = windowed && (OwnScreen != null || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 });
@@ -118,17 +136,20 @@ public sealed class GameProcess : IDisposable
             foreach (var a in Through.Skip(1).Append("dotnet")) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         psi.Environment["HOME"] = Dir;
+        // No terminal here and nobody to close a failure's notice window.
+        psi.Environment["HOVERLINE_NOTICE"] = "off";
         foreach (var (k, v) in Env) psi.Environment[k] = v;
         // Run logs go to the scratch folder, never the user's state folder.
         psi.Environment["XDG_STATE_HOME"] = StateDir;
         if (noDisplay)
         {
             psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            // A test may name a Wayland display of its own: a Wayland session without XWayland.
+            if (!Env.ContainsKey("WAYLAND_DISPLAY")) psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         return psi;
     }

@@ -73,7 +73,7 @@ public sealed class LevelDesignerTests : IDisposable
         var r = _game.Run("--headless", "--levels", dir, "--level", "1", "--frames", "5");
 
         Assert.True(r.ExitCode == 2, r.ToString());
-        Assert.Contains(Path.Combine(dir, "level01.json") + ": $.objective:", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains(Path.Combine(dir, "level01.json") + ": line 2, $.objective:", Assert.Single(r.Reasons));
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public sealed class RealXEventsTests : IDisposable
         return states;
     }
 
-    private static string XDo(params string[] args)
+    internal static string XDo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -20,7 +20,7 @@ public sealed class RunLogTests : IDisposable
         var r = _game.Run("--headless", "--strict", "--scene", "AppCheck", "--script", script);
 
         Assert.True(r.ExitCode == 1, r.ToString());
-        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(r.Reasons);
         var log = Assert.Single(Directory.GetFiles(LogFolder, "hoverline-*.log"));
         Assert.Contains("check fault", line);
         Assert.EndsWith($"(details in {log})", line);
@@ -47,13 +47,14 @@ public sealed class RunLogTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.ToString());
         // Without a sound card ALSA would print dozens of lines here.
-        Assert.Equal("", r.Stderr);
+        Assert.DoesNotContain(r.StderrLines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
+        Assert.Empty(r.Reasons);
         var logs = Directory.GetFiles(LogFolder).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(5, logs.Length);
         Assert.DoesNotContain(logs, l => l.EndsWith("-000000-000-1.log", StringComparison.Ordinal) || l.EndsWith("-000001-000-1.log", StringComparison.Ordinal));
         var lines = File.ReadAllLines(logs[^1]);
         Assert.StartsWith("Hoverline ", lines[0]);
-        if (r.Stdout.Contains("no sound device: playing silent"))
+        if (r.Stderr.Contains("no sound device: playing silent"))
             Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d\d:\d\d:\d\d\.\d{3} no sound device: playing silent$"));
     }
 }

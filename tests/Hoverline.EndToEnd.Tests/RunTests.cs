@@ -18,9 +18,14 @@ public sealed class RunTests : IDisposable
         string[] args = ["--headless", "--scene", "AppCheck", "--script", script];
         var r = _game.Run(strict ? [.. args, "--strict"] : args);
         Assert.True(code == r.ExitCode, r.ToString());
-        if (strict) Assert.Contains("strict: Exception in Fault/", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        else Assert.Contains(r.StdoutLines, l => l.StartsWith("Exception in Fault/", StringComparison.Ordinal));
-        Assert.DoesNotContain(r.StdoutLines, l => l.Contains("check: panel", StringComparison.Ordinal));
+        if (strict) Assert.Contains("strict: Exception in Fault/", Assert.Single(r.Reasons));
+        else
+        {
+            Assert.Contains(r.StderrLines, l => l.StartsWith("Exception in Fault/", StringComparison.Ordinal));
+            // The fault's stack trace follows its line.
+            Assert.Contains(r.StderrLines, l => l.StartsWith("at Hoverline.App.CheckSceneController.Fault()", StringComparison.Ordinal));
+        }
+        Assert.DoesNotContain(r.StderrLines, l => l.Contains("check: panel", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -59,7 +64,7 @@ public sealed class RunTests : IDisposable
         }
         var r = _game.Run("--headless", "--scene", "AppCheck", "--settings", settings, "--script", _game.WriteScript("state\n", "after.txt"));
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.DoesNotContain("damaged", r.Stdout);
+        Assert.DoesNotContain("damaged", r.Stderr);
         var state = JsonDocument.Parse(Assert.Single(r.StdoutLines, l => l.StartsWith('{'))).RootElement;
         Assert.Equal(1, state.GetProperty("prefs").GetProperty("checkToggles").GetInt32());
     }
@@ -75,12 +80,13 @@ public sealed class RunTests : IDisposable
     }
 
     [Fact]
-    public void Seconds_option_ends_a_run_whose_game_time_stands_still()
+    public void Seconds_option_counts_its_seconds_while_game_time_stands_still()
     {
         var script = _game.WriteScript("wait 1\ntap StopTime\nwait 1000\nstate\n");
         var r = _game.Run("--headless", "--scene", "AppCheck", "--seconds", "5", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain(r.StdoutLines, l => l.StartsWith('{'));
-        Assert.Contains("game time stood still for 60 s", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(r.Reasons);
+        Assert.Equal("exit: 5 s run (--seconds) (code 0)", r.StderrLines[^1]);
     }
 }

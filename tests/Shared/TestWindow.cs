@@ -34,6 +34,7 @@ public static class TestWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
+        Hoverline.Platform.Desktop.WindowState.NativeWindowOpened = true;
         try
         {
             if (ui)

@@ -60,7 +60,7 @@ internal sealed class CoursePreparation
         try
         {
             int level = GameplaySceneBuilder.PlayedLevel(startLevel: 1);
-            return LevelCatalog.LoadAll().FirstOrDefault(f => f.Number == level);
+            return LevelCatalog.Entry(level)?.Level;
         }
         catch (Exception ex) when (ex is LevelFileException or IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using Hoverline.Game.Art;
+using Hoverline.Game.Frontend;
 using Hoverline.Game.Dialogue;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
@@ -14,7 +15,9 @@ namespace Hoverline.Game.Builders;
 /// (inactive until the level manager activates its own), the level table, the player root with
 /// the chosen vehicle's board, the HUD and panels, the sound objects, the follow
 /// camera, the dialogue box and the intro cut-scene. The level files are all read and checked
-/// before the first object is made, so a broken file stops the build with nothing half-built.
+/// before the first object is made. A broken file other than the played one costs only its own
+/// level; a broken played level (an edit before Retry, Next into a broken file) builds nothing and
+/// goes back to level select, which shows why (<see cref="BrokenLevelNotice"/>).
 /// </summary>
 public static class GameplaySceneBuilder
 {
@@ -24,8 +27,18 @@ public static class GameplaySceneBuilder
     /// <summary>Builds the scene and publishes it to the engine's <see cref="GameplaySceneBuilds"/>.</summary>
     public static void Build(Engine engine)
     {
-        var files = LevelCatalog.LoadAll();
-        GameplaySceneBuilds.Of(engine).Publish(Build(files, CoursePreparation.Of(engine)));
+        var entries = LevelCatalog.Entries();
+        int played = PlayedLevel(startLevel: 1);
+        if (LevelCatalog.Entry(played) is not { Broken: false })
+        {
+            BrokenLevelNotice.Report(engine, played, LevelCatalog.Entry(played));
+            return;
+        }
+        var files = entries.Where(e => !e.Broken).Select(e => e.Level!).ToList();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var scene = Build(files, entries.Count, CoursePreparation.Of(engine));
+        Log.Info($"level {played} \"{LevelCatalog.Entry(played)!.Level!.Name}\" built in {clock.ElapsedMilliseconds} ms");
+        GameplaySceneBuilds.Of(engine).Publish(scene);
     }
 
     /// <summary>The level <paramref name="manager"/> will set up when it is created (after the
@@ -38,7 +51,7 @@ public static class GameplaySceneBuilder
         return session.SessionStatus == 1 ? session.CurrentLevel : startLevel;
     }
 
-    private static GameplayScene Build(IReadOnlyList<LevelFile> files, CoursePreparation prepared)
+    private static GameplayScene Build(IReadOnlyList<LevelFile> files, int levelCount, CoursePreparation prepared)
     {
         var controller = new SceneObject("GameController") { Tag = "GameController" };
         var manager = controller.AddComponent<LevelManager>();
@@ -61,7 +74,9 @@ public static class GameplaySceneBuilder
 
         var tutorials = new Dictionary<int, GameTutorial>();
         var stations = new Dictionary<int, IReadOnlyList<BatteyFilling>>();
-        var table = new Level_Data[files.Count];
+        // A broken level keeps its place in the table (the last level is still the last), unplayed.
+        var table = new Level_Data[levelCount];
+        for (int i = 0; i < table.Length; i++) table[i] = new Level_Data();
         var dialogues = new List<SceneObject?>();
         // Only the level the manager will play is built; the other entries of the table keep
         // their figures (the next level is played by loading the scene again).
@@ -99,7 +114,7 @@ public static class GameplaySceneBuilder
             else if (file.Dialogue != null) dialogues.Add(holder);
         }
 
-        var first = files[0];
+        var first = files.FirstOrDefault(f => f.Number == 1) ?? files[0];
         var cutScene = new SceneObject("Lvl1CutScene");
         cutScene.SetActive(false);
         cutScene.AddComponent<destroyCAmCutScene>(d =>
@@ -116,6 +131,7 @@ public static class GameplaySceneBuilder
         });
 
         DeviceBindings.Wire(hud);
+        controller.AddComponent<SessionLog>(l => { l.manager = manager; l.life = activeBoard.GetComponent<PlayerLife>(); });
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
         manager.Levels = table;

@@ -124,7 +124,9 @@ internal static class PanelsBuilder
         var manager = box.AddComponent<DialougeManger>(m => { m.nameText = name; m.dialougeText = line; m.animator = animator; });
         var rect = box.GetComponent<RectTransform>()!;
         animator.AddSlide(rect, rect.AnchoredPosition + new Vector2(0, -300), rect.AnchoredPosition, "IsOpen", 0.35f);
-        UiBind.Click(UiKit.Button(box, "Continue", "NEXT", Anchor.BottomRight, -80, -34, 130, 48, textSize: 24), manager, nameof(DialougeManger.DisplayNextSentence));
+        var next = UiKit.Button(box, "Continue", "NEXT", Anchor.BottomRight, -80, -34, 130, 48, textSize: 24);
+        UiBind.Click(next, manager, nameof(DialougeManger.DisplayNextSentence));
+        manager.continueButton = next;
         return manager;
     }
 }

@@ -57,7 +57,7 @@ public static class StartupWarmup
     private static LevelCatalog.FolderRead ReadAhead(string directory, int? level)
     {
         var folder = LevelCatalog.ReadFolder(directory);
-        if (level is int n && n >= 1 && n <= folder.Levels!.Count) CourseArt.RoadPieces(folder.Levels[n - 1]);
+        if (level is int n && n >= 1 && n <= folder.Entries!.Count && folder.Entries[n - 1].Level is { } file) CourseArt.RoadPieces(file);
         return folder;
     }
 }

@@ -22,6 +22,7 @@ public sealed class DesktopLayer
     private readonly Engine _engine;
     private readonly Text _frameTime;
     private readonly Text _notice;
+    private readonly SceneObject _noticePlate;
     private readonly SceneObject _overlay;
     private readonly Text _pausedTitle;
     private readonly Text _count;
@@ -58,8 +59,15 @@ public sealed class DesktopLayer
         _overlay.SetActive(false);
 
         _frameTime = UiKit.Label(Root, "FrameTime", "", Anchor.TopLeft, 120, 150, 220, 34, 22, TextAlign.MiddleLeft, UiKit.GoodColor, bold: true);
-        _notice = UiKit.Label(Root, "Notice", "", Anchor.Bottom, 0, -200, 1000, 44, 26, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        _notice.SceneObject.SetActive(false);
+        // At the top edge, between the screens' corner buttons: dialogs and their buttons sit lower,
+        // and it takes no clicks, so nothing under it stops answering.
+        var plate = UiKit.Panel(Root, "Notice", Anchor.Top, 0, 24, 840, 40, UiKit.PanelColor, 20);
+        plate.RaycastTarget = false;
+        _notice = UiKit.Label(plate.SceneObject, "NoticeText", "", Anchor.Stretch, 0, 0, 12, 0, 20, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        _notice.RaycastTarget = false;
+        _notice.Wrap = false;
+        _noticePlate = plate.SceneObject;
+        _noticePlate.SetActive(false);
 
         Screen = OptionsScreen.Build(Root, this);
 
@@ -92,7 +100,7 @@ public sealed class DesktopLayer
     public void Notify(string text)
     {
         _notice.text = text;
-        _notice.SceneObject.SetActive(true);
+        _noticePlate.SetActive(true);
         _noticeUntil = _engine.Time.UnscaledTime + 3;
     }
 
@@ -153,6 +161,6 @@ public sealed class DesktopLayer
             _smoothedFrame = _smoothedFrame <= 0 ? ms : _smoothedFrame + (ms - _smoothedFrame) * 0.1f;
             _frameTime.text = $"{_smoothedFrame:F1} ms";
         }
-        if (_notice.SceneObject.ActiveSelf && _engine.Time.UnscaledTime >= _noticeUntil) _notice.SceneObject.SetActive(false);
+        if (_noticePlate.ActiveSelf && _engine.Time.UnscaledTime >= _noticeUntil) _noticePlate.SetActive(false);
     }
 }

@@ -10,6 +10,8 @@ namespace Hoverline.Game.Dialogue;
 /// every 0.05 s of game time, and moves on with the continue button. Continue while a sentence
 /// types abandons the rest of it; ending closes the box but leaves a running typing and the
 /// labels alone. At most one typing routine runs, since moving on stops them all first.
+/// The continue button takes input only while the box is open: its keys (Enter, the pad's A)
+/// are the same as the panels' answers, and a closed box must not end a dialogue that never began.
 /// </summary>
 public sealed class DialougeManger : Behaviour
 {
@@ -21,12 +23,18 @@ public sealed class DialougeManger : Behaviour
     public Text? nameText;
     public Text? dialougeText;
     public Animator? animator;
+    public Button? continueButton;
 
-    protected override void OnStart() => sentences = new Queue<string>();
+    protected override void OnStart()
+    {
+        sentences = new Queue<string>();
+        if (continueButton != null && animator?.GetBool("IsOpen") != true) continueButton.interactable = false;
+    }
 
     public void StartDialouge(Dialouge dialouge)
     {
         animator?.SetBool("IsOpen", true);
+        if (continueButton != null) continueButton.interactable = true;
         if (nameText != null) nameText.text = dialouge.name;
         sentences ??= new Queue<string>();
         sentences.Clear();
@@ -61,5 +69,6 @@ public sealed class DialougeManger : Behaviour
     {
         Log.Info("End Of Coversation");
         animator?.SetBool("IsOpen", false);
+        if (continueButton != null) continueButton.interactable = false;
     }
 }

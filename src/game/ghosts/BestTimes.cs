@@ -30,7 +30,7 @@ public static class BestTimes
     /// (an earlier version's best adopted first), or null when it was never finished.</summary>
     public static int? OfLevel(SettingsStore store, int level)
     {
-        if (LevelCatalog.LoadAll().FirstOrDefault(l => l.Number == level) is not { } file) return null;
+        if (LevelCatalog.Entry(level)?.Level is not { } file) return null;
         ulong course = CourseHash.Of(file);
         AdoptLegacy(store, level, course);
         return Time(store, level, course);

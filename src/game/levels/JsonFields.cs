@@ -6,17 +6,25 @@ namespace Hoverline.Game.Levels;
 /// <summary>
 /// Reads one JSON object of a level file field by field, knowing its own path, so every fault
 /// names its place. A field that is read counts as known; <see cref="End"/> rejects the rest, so
-/// a misspelt field is an error rather than silently ignored.
+/// a misspelt field is an error rather than silently ignored. The objects of one file share a
+/// list of faults: <see cref="Try{T}"/> and <see cref="End"/> add to it and the read goes on, so
+/// one pass over a file finds every fault it can.
 /// </summary>
 internal sealed class JsonFields
 {
     private readonly JsonElement _element;
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
 
-    public JsonFields(string file, JsonElement element, string path)
+    public JsonFields(string file, JsonElement element, string path) : this(file, element, path, new List<LevelFileException>()) { }
+
+    /// <summary>An object inside <paramref name="parent"/>'s file, sharing its faults.</summary>
+    public JsonFields(JsonFields parent, JsonElement element, string path) : this(parent.File, element, path, parent.Faults) { }
+
+    private JsonFields(string file, JsonElement element, string path, List<LevelFileException> faults)
     {
         File = file;
         Path = path;
+        Faults = faults;
         if (element.ValueKind != JsonValueKind.Object) throw Fail(path, $"expected an object, found {KindOf(element)}");
         _element = element;
         // The JSON reader keeps both of two same-named fields; which one counts would be a guess.
@@ -27,6 +35,21 @@ internal sealed class JsonFields
 
     public string File { get; }
     public string Path { get; }
+    /// <summary>Every fault found so far in this file.</summary>
+    public List<LevelFileException> Faults { get; }
+
+    /// <summary>Runs one read; a fault it throws is kept and <paramref name="fallback"/> stands in.</summary>
+    public T Try<T>(Func<T> read, T fallback)
+    {
+        try { return read(); }
+        catch (LevelFileException ex) { Faults.Add(ex); return fallback; }
+    }
+
+    public void Try(Action read)
+    {
+        try { read(); }
+        catch (LevelFileException ex) { Faults.Add(ex); }
+    }
 
     public LevelFileException Fail(string place, string problem) => new(File, place, problem);
 
@@ -84,9 +107,9 @@ internal sealed class JsonFields
         return Vector(v, At(key));
     }
 
-    public JsonFields Object(string key) => new(File, Need(key), At(key));
+    public JsonFields Object(string key) => new(this, Need(key), At(key));
 
-    public JsonFields? OptionalObject(string key) => TryGet(key, out var v) ? new JsonFields(File, v, At(key)) : null;
+    public JsonFields? OptionalObject(string key) => TryGet(key, out var v) ? new JsonFields(this, v, At(key)) : null;
 
     /// <summary>The elements of an array field with their paths; an absent optional array is empty.</summary>
     public List<(JsonElement element, string path)> Array(string key, bool required = false)
@@ -112,11 +135,32 @@ internal sealed class JsonFields
 
     public void MarkKnown(string key) => _known.Add(key);
 
-    /// <summary>Rejects every field that no reader asked for.</summary>
+    /// <summary>Adds a fault for every field that no reader asked for, offering the known field
+    /// it is nearest to.</summary>
     public void End()
     {
         foreach (var p in _element.EnumerateObject())
-            if (!_known.Contains(p.Name)) throw Fail(At(p.Name), $"unknown field '{p.Name}'");
+            if (!_known.Contains(p.Name)) Faults.Add(Fail(At(p.Name), Unknown(p.Name, _known)));
+    }
+
+    /// <summary>"unknown field 'movingtme' — did you mean 'movingtime'?"</summary>
+    public static string Unknown(string name, IEnumerable<string> known) =>
+        NearName(name, known) is { } near ? $"unknown field '{name}' — did you mean '{near}'?" : $"unknown field '{name}'";
+
+    /// <summary>The known name a misspelling most likely meant: the same but for case, or within
+    /// a couple of edits (one for short names).</summary>
+    public static string? NearName(string name, IEnumerable<string> known)
+    {
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var k in known)
+        {
+            if (k == "$schema") continue;
+            int d = k.Equals(name, StringComparison.OrdinalIgnoreCase) ? 0 : EditDistance.Between(name.ToLowerInvariant(), k.ToLowerInvariant());
+            if (d < bestDistance) (best, bestDistance) = (k, d);
+        }
+        int allowed = Math.Min(name.Length, best?.Length ?? 0) <= 4 ? 1 : 2;
+        return bestDistance <= allowed ? best : null;
     }
 
     public float Number(JsonElement v, string place)

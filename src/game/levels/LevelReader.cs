@@ -5,9 +5,9 @@ using Hoverline.Platform.Core;
 namespace Hoverline.Game.Levels;
 
 /// <summary>
-/// Reads and checks one level file. Everything is read before anything is built, and the first
-/// fault stops the read with a <see cref="LevelFileException"/> that names the file, the place and
-/// the problem.
+/// Reads and checks one level file. Everything is read before anything is built; a file with
+/// faults throws one <see cref="LevelFileException"/> carrying every fault found, each naming the
+/// file, its line, the place and the problem.
 /// </summary>
 public static class LevelReader
 {
@@ -47,60 +47,104 @@ public static class LevelReader
         catch (JsonException ex)
         {
             var where = ex.LineNumber is long line ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : "file";
-            throw new LevelFileException(file, where, "not valid JSON (" + FirstSentence(ex.Message) + ")");
+            throw new LevelFileException(file, where, "not valid JSON (" + FirstSentence(ex.Message) + ")", ex.LineNumber is long l ? (int)l + 1 : null);
         }
-        using (doc) return ReadLevel(new JsonFields(file, doc.RootElement, "$"));
+        var faults = new List<LevelFileException>();
+        LevelFile? level = null;
+        using (doc)
+        {
+            try
+            {
+                var root = new JsonFields(file, doc.RootElement, "$");
+                faults = root.Faults;
+                level = ReadLevel(root);
+            }
+            catch (LevelFileException ex)
+            {
+                faults.Add(ex);
+            }
+        }
+        if (faults.Count == 0) return level!;
+        // Every fault on its line, in the order of the file.
+        var lines = JsonLines.Map(json);
+        var placed = faults.Select(f => f.OnLine(JsonLines.LineOf(lines, f.Place))).ToList();
+        throw LevelFileException.Of(placed.OrderBy(f => f.Line ?? int.MaxValue).ToList());
     }
 
+    /// <summary>Reads every field it can, keeping each fault in the file's list and going on; the
+    /// checks that need a whole course (geometry) run only on a file without faults.</summary>
     private static LevelFile ReadLevel(JsonFields f)
     {
         f.MarkKnown("$schema"); // the editor's link to level.schema.json
-        int format = f.Int("format", FormatVersion);
+        int format = f.Try(() => f.Int("format", FormatVersion), FormatVersion);
         if (format != FormatVersion) throw f.Fail(f.At("format"), $"format {format} is not known (this game reads format {FormatVersion})");
         var level = new LevelFile { Source = f.File };
-        level.Number = f.Int("number");
-        if (level.Number < 1) throw f.Fail(f.At("number"), "the level number must be 1 or more");
-        level.Name = f.String("name");
-        level.Author = f.String("author", "");
-        level.Title = f.String("title", "");
-        level.Version = f.Int("version", 1);
-        if (level.Version < 1) throw f.Fail(f.At("version"), "the version must be 1 or more");
-        level.Objective = f.Int("objective");
-        if (level.Objective < 0) throw f.Fail(f.At("objective"), "the objective count cannot be negative");
-        level.Timed = f.Bool("timed");
-        level.Battery = f.Float("battery");
-        if (level.Battery < 0 || (level.Timed && level.Battery < 1)) throw f.Fail(f.At("battery"), "a timed level needs a battery of at least 1 s; the battery cannot be negative");
-        level.Instruction = f.String("instruction");
-        level.Theme = f.String("theme", "day");
-        if (!LevelLooks.Themes.ContainsKey(level.Theme)) throw f.Fail(f.At("theme"), $"unknown theme '{level.Theme}' (known: {string.Join(", ", LevelLooks.Themes.Keys)})");
-
-        var spawn = f.Object("spawn");
-        level.Spawn = new Pose { Position = spawn.Vec3("position"), Rotation = spawn.Vec3("rotation", Vector3.Zero) };
-        spawn.End();
-
-        foreach (var (e, p) in f.Array("path", required: true)) level.Path.Add(ReadPiece(f, e, p, "path", new Vector3(8, 0.5f, 20)));
-        if (level.Path.Count == 0) throw f.Fail(f.At("path"), "a course needs at least one path piece");
-        foreach (var (e, p) in f.Array("checkpoints")) level.Checkpoints.Add(ReadPiece(f, e, p, "checkpoint", new Vector3(8, 4, 1)));
-        foreach (var (e, p) in f.Array("refills")) level.Refills.Add(ReadPiece(f, e, p, "refill", new Vector3(4, 3, 4)));
-        if (f.OptionalObject("finish") is { } finish) level.Finish = ReadPiece(finish, "finish", new Vector3(8, 4, 2));
-        foreach (var (e, p) in f.Array("obstacles")) level.Obstacles.Add(ReadPiece(f, e, p, "barrier", new Vector3(2, 2, 2), allowMover: true));
-        foreach (var (e, p) in f.Array("props")) level.Props.Add(ReadPiece(f, e, p, "tree", new Vector3(1, 4, 1), allowMover: true, allowShape: true));
-
-        if (f.OptionalObject("tutorial") is { } tutorial) level.Tutorial = ReadTutorial(tutorial);
-        if (f.OptionalObject("dialogue") is { } dialogue) level.Dialogue = ReadDialogue(dialogue);
-        if (f.OptionalObject("cutscene") is { } cut)
+        f.Try(() =>
         {
+            level.Number = f.Int("number");
+            if (level.Number < 1) throw f.Fail(f.At("number"), "the level number must be 1 or more");
+        });
+        level.Name = f.Try(() => f.String("name"), "");
+        level.Author = f.Try(() => f.String("author", ""), "");
+        level.Title = f.Try(() => f.String("title", ""), "");
+        f.Try(() =>
+        {
+            level.Version = f.Int("version", 1);
+            if (level.Version < 1) throw f.Fail(f.At("version"), "the version must be 1 or more");
+        });
+        f.Try(() =>
+        {
+            level.Objective = f.Int("objective");
+            if (level.Objective < 0) throw f.Fail(f.At("objective"), "the objective count cannot be negative");
+        });
+        level.Timed = f.Try(() => f.Bool("timed"), false);
+        f.Try(() =>
+        {
+            level.Battery = f.Float("battery");
+            if (level.Battery < 0 || (level.Timed && level.Battery < 1)) throw f.Fail(f.At("battery"), "a timed level needs a battery of at least 1 s; the battery cannot be negative");
+        });
+        level.Instruction = f.Try(() => f.String("instruction"), "");
+        f.Try(() =>
+        {
+            level.Theme = f.String("theme", "day");
+            if (!LevelLooks.Themes.ContainsKey(level.Theme)) throw f.Fail(f.At("theme"), $"unknown theme '{level.Theme}' (known: {string.Join(", ", LevelLooks.Themes.Keys)})");
+        });
+
+        f.Try(() =>
+        {
+            var spawn = f.Object("spawn");
+            level.Spawn = new Pose { Position = spawn.Try(() => spawn.Vec3("position"), Vector3.Zero), Rotation = spawn.Try(() => spawn.Vec3("rotation", Vector3.Zero), Vector3.Zero) };
+            spawn.End();
+        });
+
+        Pieces(f, "path", level.Path, (e, p) => ReadPiece(f, e, p, "path", new Vector3(8, 0.5f, 20)), required: true);
+        if (level.Path.Count == 0 && f.Faults.Count == 0) f.Faults.Add(f.Fail(f.At("path"), "a course needs at least one path piece"));
+        Pieces(f, "checkpoints", level.Checkpoints, (e, p) => ReadPiece(f, e, p, "checkpoint", new Vector3(8, 4, 1)));
+        Pieces(f, "refills", level.Refills, (e, p) => ReadPiece(f, e, p, "refill", new Vector3(4, 3, 4)));
+        f.Try(() => { if (f.OptionalObject("finish") is { } finish) level.Finish = ReadPiece(finish, "finish", new Vector3(8, 4, 2)); });
+        Pieces(f, "obstacles", level.Obstacles, (e, p) => ReadPiece(f, e, p, "barrier", new Vector3(2, 2, 2), allowMover: true));
+        Pieces(f, "props", level.Props, (e, p) => ReadPiece(f, e, p, "tree", new Vector3(1, 4, 1), allowMover: true, allowShape: true));
+
+        f.Try(() => { if (f.OptionalObject("tutorial") is { } tutorial) level.Tutorial = ReadTutorial(tutorial); });
+        f.Try(() => { if (f.OptionalObject("dialogue") is { } dialogue) level.Dialogue = ReadDialogue(dialogue); });
+        f.Try(() =>
+        {
+            if (f.OptionalObject("cutscene") is not { } cut) return;
             // The cut-scene belongs to the first play of level 1; nothing starts it elsewhere.
             if (level.Number != 1) throw f.Fail(f.At("cutscene"), $"only level 1 has a cut-scene (this is level {level.Number})");
             level.CutScene = new CutSceneData { Seconds = cut.Float("seconds", 26f), Height = cut.Float("height", 9f) };
             if (level.CutScene.Seconds < MinCutSceneSeconds) throw f.Fail(cut.At("seconds"), $"the cut-scene must last at least {MinCutSceneSeconds} s (control comes back at 25 s)");
             cut.End();
-        }
+        });
 
-        foreach (var (e, p) in f.Array("route", required: true)) level.Route.Add(f.Vector(e, p));
-        if (level.Route.Count < 2) throw f.Fail(f.At("route"), "the route needs at least two waypoints");
+        f.Try(() =>
+        {
+            foreach (var (e, p) in f.Array("route", required: true)) level.Route.Add(f.Try(() => f.Vector(e, p), Vector3.Zero));
+            if (level.Route.Count < 2) throw f.Fail(f.At("route"), "the route needs at least two waypoints");
+        });
         f.End();
-        LevelLimits.Check(f, level);
+        f.Try(() => LevelLimits.Check(f, level));
+        if (f.Faults.Count > 0) return level;
 
         if (!OverPath(level, level.Spawn.Position)) throw f.Fail("$.spawn.position", "the spawn point is not above any path piece");
         if (level.Finish != null && !OverPath(level, level.Finish.Position)) throw f.Fail("$.finish.position", "the finish is not above any path piece");
@@ -109,27 +153,35 @@ public static class LevelReader
         return level;
     }
 
+    /// <summary>Each element of a list of pieces, read on its own: a broken one costs itself.</summary>
+    private static void Pieces(JsonFields f, string key, List<Piece> into, Func<JsonElement, string, Piece> read, bool required = false) =>
+        f.Try(() =>
+        {
+            foreach (var (e, p) in f.Array(key, required))
+                if (f.Try(() => read(e, p), null) is { } piece) into.Add(piece);
+        });
+
     private static Piece ReadPiece(JsonFields parent, JsonElement e, string path, string look, Vector3 size, bool allowMover = false, bool allowShape = false) =>
-        ReadPiece(new JsonFields(parent.File, e, path), look, size, allowMover, allowShape);
+        ReadPiece(new JsonFields(parent, e, path), look, size, allowMover, allowShape);
 
     private static Piece ReadPiece(JsonFields f, string look, Vector3 size, bool allowMover = false, bool allowShape = false)
     {
         var piece = new Piece
         {
-            Name = f.String("name", ""),
-            Position = f.Vec3("position"),
-            Rotation = f.Vec3("rotation", Vector3.Zero),
-            Size = f.Vec3("size", size),
-            Look = f.String("look", look),
+            Name = f.Try(() => f.String("name", ""), ""),
+            Position = f.Try(() => f.Vec3("position"), Vector3.Zero),
+            Rotation = f.Try(() => f.Vec3("rotation", Vector3.Zero), Vector3.Zero),
+            Size = f.Try(() => f.Vec3("size", size), size),
+            Look = f.Try(() => f.String("look", look), look),
         };
-        if (piece.Size.X <= 0 || piece.Size.Y <= 0 || piece.Size.Z <= 0) throw f.Fail(f.At("size"), "every side of a size must be above 0");
-        if (!LevelLooks.Looks.ContainsKey(piece.Look)) throw f.Fail(f.At("look"), $"unknown look '{piece.Look}' (known: {string.Join(", ", LevelLooks.Looks.Keys)})");
+        if (piece.Size.X <= 0 || piece.Size.Y <= 0 || piece.Size.Z <= 0) f.Faults.Add(f.Fail(f.At("size"), "every side of a size must be above 0"));
+        if (!LevelLooks.Looks.ContainsKey(piece.Look)) f.Faults.Add(f.Fail(f.At("look"), $"unknown look '{piece.Look}' (known: {string.Join(", ", LevelLooks.Looks.Keys)})"));
         if (allowShape)
         {
-            piece.Shape = f.String("shape", "box");
-            if (piece.Shape is not ("box" or "cylinder")) throw f.Fail(f.At("shape"), $"unknown shape '{piece.Shape}' (known: box, cylinder)");
+            piece.Shape = f.Try(() => f.String("shape", "box"), "box");
+            if (piece.Shape is not ("box" or "cylinder")) f.Faults.Add(f.Fail(f.At("shape"), $"unknown shape '{piece.Shape}' (known: box, cylinder)"));
         }
-        if (allowMover && f.OptionalObject("mover") is { } mover) piece.Mover = ReadMover(mover);
+        if (allowMover) f.Try(() => { if (f.OptionalObject("mover") is { } mover) piece.Mover = ReadMover(mover); });
         f.End();
         return piece;
     }
@@ -141,20 +193,30 @@ public static class LevelReader
         var data = new MoverData { Type = f.String("type") };
         var kind = MoverRegistry.Find(data.Type) ?? throw f.Fail(f.At("type"),
             $"no scenery mover named '{data.Type}' (one of {string.Join(", ", MoverRegistry.All.Select(k => k.Name).Order(StringComparer.Ordinal))})");
-        foreach (var (name, value) in f.Rest())
+        var settable = kind.Fields.Select(x => x.Name).ToArray();
+        foreach (var (name, value) in f.Rest().ToList())
         {
-            var field = kind.Field(name) ?? throw f.Fail(f.At(name), $"{data.Type} has no field '{name}'");
-            string place = f.At(name);
-            object parsed = field.JsonType switch
-            {
-                "number" => f.Number(value, place),
-                "integer" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw f.Fail(place, $"expected a whole number, found {JsonFields.KindOf(value)}"),
-                _ => value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw f.Fail(place, $"expected true or false, found {JsonFields.KindOf(value)}"),
-            };
-            if (parsed is float seconds && name.Equals("movingtime", StringComparison.OrdinalIgnoreCase) && seconds <= 0)
-                throw f.Fail(place, "the moving time must be more than 0 s");
-            data.Fields[name] = parsed;
             f.MarkKnown(name);
+            string place = f.At(name);
+            var field = kind.Field(name);
+            if (field == null)
+            {
+                var near = JsonFields.NearName(name, settable);
+                f.Faults.Add(f.Fail(place, near != null ? JsonFields.Unknown(name, settable) : $"unknown field '{name}' ({data.Type} has no such field)"));
+                continue;
+            }
+            f.Try(() =>
+            {
+                object parsed = field.JsonType switch
+                {
+                    "number" => f.Number(value, place),
+                    "integer" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw f.Fail(place, $"expected a whole number, found {JsonFields.KindOf(value)}"),
+                    _ => value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw f.Fail(place, $"expected true or false, found {JsonFields.KindOf(value)}"),
+                };
+                if (parsed is float seconds && name.Equals("movingtime", StringComparison.OrdinalIgnoreCase) && seconds <= 0)
+                    throw f.Fail(place, "the moving time must be more than 0 s");
+                data.Fields[name] = parsed;
+            });
         }
         return data;
     }
@@ -166,9 +228,12 @@ public static class LevelReader
         LevelLimits.Limit(f, "messages", messages.Count, LevelLimits.MaxMessages, "tutorial messages");
         foreach (var (e, p) in messages)
         {
-            var m = new JsonFields(f.File, e, p);
-            data.Messages.Add(new TutorialMessage { Text = m.String("text"), Button = m.String("button", "Got it") });
-            m.End();
+            f.Try(() =>
+            {
+                var m = new JsonFields(f, e, p);
+                data.Messages.Add(new TutorialMessage { Text = m.Try(() => m.String("text"), ""), Button = m.Try(() => m.String("button", "Got it"), "Got it") });
+                m.End();
+            });
         }
         if (data.Messages.Count == 0) throw f.Fail(f.At("messages"), "a tutorial needs at least one message");
         f.End();

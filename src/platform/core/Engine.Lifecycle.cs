@@ -94,7 +94,9 @@ public sealed partial class Engine
     {
         FaultCount++;
         var where = b == null ? callback : $"{(b.IsDestroyed ? "(destroyed)" : b.SceneObject.Name)}/{b.GetType().Name}.{callback}";
+        // The line first, as it always reads; the stack trace after it, for a report.
         Log.Error($"Exception in {where}: {ex.GetType().Name}: {ex.Message}");
+        if (ex.StackTrace is { } trace) Log.Error("stack trace:\n" + trace);
         FaultLogged?.Invoke(ex);
         if (Strict) throw new StrictFaultException(where, ex);
     }

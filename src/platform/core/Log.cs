@@ -3,7 +3,8 @@ namespace Hoverline.Platform.Core;
 public enum LogLevel { Info, Error }
 
 /// <summary>
-/// The engine log: lines exactly as given, to standard output and, once opened, to a file.
+/// The engine log: lines exactly as given, to standard error and, once opened, to a file
+/// (standard output carries only what a run is asked to print: state lines, tables).
 /// Listeners (the automation runner's "waitfor log", tests) see every line. The console switch,
 /// the recent lines and the listeners belong to the current engine, so engines side by side keep
 /// their lines apart; a line logged with no engine current goes to the console only. The file too
@@ -31,7 +32,7 @@ public static class Log
         remove { if (Mine is { } l) lock (l.Lock) l.Written -= value; }
     }
 
-    /// <summary>Whether lines also go to standard output (tests turn it off).</summary>
+    /// <summary>Whether lines also go to standard error (tests turn it off).</summary>
     public static bool ToConsole
     {
         get => Mine?.ToConsole ?? true;
@@ -54,7 +55,7 @@ public static class Log
                 written = lines.Written;
             }
         }
-        if (lines?.ToConsole ?? true) Console.Out.WriteLine(text);
+        if (lines?.ToConsole ?? true) Console.Error.WriteLine(text);
         lines?.File?.WriteLine(level == LogLevel.Error ? "ERROR " + text : text);
         written?.Invoke(level, text);
     }

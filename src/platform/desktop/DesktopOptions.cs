@@ -8,8 +8,9 @@ public enum DisplayMode { Windowed = 0, Borderless = 1, Fullscreen = 2 }
 
 /// <summary>
 /// The player's display, sound and input options, kept as integers in their own settings store
-/// (options.json beside the progress file), so they get the store's atomic write, backup and
-/// checksum. Values out of range read as their defaults. The game keeps its own options in the
+/// beside the progress file and named after it (<see cref="PathBeside"/>), so they get the store's
+/// atomic write, backup and checksum, and two copies on different settings files keep options of
+/// their own. Values out of range read as their defaults. The game keeps its own options in the
 /// same file, through <see cref="Get"/> and <see cref="Set(OptionSpec, int)"/>, so one change
 /// event and one write serve both. Key bindings are stored per on-screen control and slot:
 /// "key.FwdButton.0" holds a <see cref="Key"/>, "pad.FwdButton.0" a <see cref="PadButton"/>.
@@ -26,14 +27,25 @@ public sealed class DesktopOptions
 
     public DesktopOptions(SettingsStore store) => Store = store;
 
+    /// <summary>The options file of a settings file: options.json beside a settings.json (the
+    /// default, whose options.json players already have), NAME.options.json beside any other NAME.json.</summary>
+    public static string PathBeside(string settingsPath)
+    {
+        var full = Path.GetFullPath(settingsPath);
+        var name = Path.GetFileName(full);
+        var stem = name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name[..^5] : name;
+        var file = stem == "settings" ? FileName : stem + "." + FileName;
+        return Path.Combine(Path.GetDirectoryName(full)!, file);
+    }
+
     /// <summary>
-    /// Opens options.json in the folder of <paramref name="settingsPath"/>. A damaged file falls
+    /// Opens the options file of <paramref name="settingsPath"/> (<see cref="PathBeside"/>). A damaged file falls
     /// back to its backup, else to defaults (the store logs the one line); a file that cannot be
     /// used at all gives defaults held in memory, with one line.
     /// </summary>
     public static DesktopOptions OpenBeside(string settingsPath)
     {
-        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath))!, FileName);
+        var path = PathBeside(settingsPath);
         try
         {
             return new DesktopOptions(SettingsStore.Open(path));

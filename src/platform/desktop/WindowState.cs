@@ -42,7 +42,12 @@ public sealed class WindowState
     /// <summary>F12 went down: the window runner saves a screenshot.</summary>
     public event Action? ScreenshotKey;
 
-    private static bool HasWindow => Raylib.IsWindowReady();
+    /// <summary>Whether this process has opened the window library's window (the window runner,
+    /// a window test). Until then nothing here calls into the native library, so a headless run
+    /// needs none.</summary>
+    public static bool NativeWindowOpened { get; set; }
+
+    private static bool HasWindow => NativeWindowOpened && Raylib.IsWindowReady();
 
     /// <summary>A script's "window focus on/off".</summary>
     public void ScriptFocus(bool focused) => _scriptUnfocused = !focused;

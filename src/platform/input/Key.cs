@@ -7,7 +7,9 @@ public enum Key
     Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
     Space, Escape, Enter, Tab, Backspace, Up, Down, Left, Right, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    // Typing numbers (the level editor's fields); after the function keys so their numbers stay.
+    // Added after the rest: the saved key bindings hold these numbers.
+    PageUp, PageDown,
+    // Typing numbers (the level editor's fields).
     Minus, Period, Delete,
 }
 

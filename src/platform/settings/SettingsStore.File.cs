@@ -1,4 +1,5 @@
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Paths;
 
 namespace Hoverline.Platform.Settings;
 
@@ -15,29 +16,9 @@ public sealed partial class SettingsStore
     /// <summary>Suffix of the previous file, kept beside the current one.</summary>
     public const string BackupSuffix = ".bak";
 
-    /// <summary>settings.json in the user's configuration folder: $XDG_CONFIG_HOME/Hoverline, else
-    /// ~/.config/Hoverline (the application-data folder on Windows).</summary>
-    public static string DefaultPath
-    {
-        get
-        {
-            string? root = null;
-            if (OperatingSystem.IsWindows())
-                root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            else
-            {
-                var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) root = xdg;
-                else
-                {
-                    var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                    if (!string.IsNullOrEmpty(home)) root = Path.Combine(home, ".config");
-                }
-            }
-            if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "hoverline-config");
-            return Path.Combine(root, "Hoverline", "settings.json");
-        }
-    }
+    /// <summary>settings.json in the user's data folder (<see cref="UserPaths"/>: $XDG_CONFIG_HOME/Hoverline,
+    /// else ~/.config/Hoverline on Linux; each system's own place elsewhere).</summary>
+    public static string DefaultPath => UserPaths.Current.Settings;
 
     /// <summary>
     /// The settings file of a level pack (a <c>--levels</c> folder other than the game's own):

@@ -1,3 +1,4 @@
+using Hoverline.Platform.Paths;
 using Raylib_cs;
 
 namespace Hoverline.Platform.Ui;
@@ -71,9 +72,9 @@ internal static class UiFonts
     /// <summary>The folder of the game's own fonts: content/fonts beside the program or in a folder above it.</summary>
     public static string? BundledFolder()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        foreach (var content in ContentFolders.Candidates())
         {
-            var candidate = Path.Combine(dir.FullName, "content", "fonts");
+            var candidate = Path.Combine(content, "fonts");
             if (File.Exists(Path.Combine(candidate, BundledRegular))) return candidate;
         }
         return null;

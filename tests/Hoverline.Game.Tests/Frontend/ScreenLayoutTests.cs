@@ -51,6 +51,9 @@ public sealed class ScreenLayoutTests : FrontendTest
         Open(Scenes.LevelSelect);
         check.Screen("level select");
         check.EachLayer("level select", Layers());
+        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 20;
+        Open(Scenes.LevelSelect);
+        check.Screen("level select, two pages");
         Assert.True(check.Checked > 200, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }

@@ -57,23 +57,24 @@ public sealed class LevelFileFaultTests : IDisposable
         try
         {
             CopyShipped("level01.json", "level02.json");
-            var first = LevelCatalog.LoadAll(_dir);
-            Assert.Same(first, LevelCatalog.LoadAll(_dir));
+            var first = LevelCatalog.Entries(_dir);
+            Assert.Same(first, LevelCatalog.Entries(_dir));
 
             // An edit (a new length and time written) is read at the next ask; so is a broken one.
             var path = Path.Combine(_dir, "level02.json");
             File.WriteAllText(path, File.ReadAllText(path).Replace("\"number\"", "\"number\" ", StringComparison.Ordinal));
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
-            var edited = LevelCatalog.LoadAll(_dir);
+            var edited = LevelCatalog.Entries(_dir);
             Assert.NotSame(first, edited);
             File.WriteAllText(path, "{");
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(2));
             Assert.Throws<LevelFileException>(() => LevelCatalog.LoadAll(_dir));
+            Assert.True(LevelCatalog.Entries(_dir)[1].Broken);
 
             File.Copy(Shipped("level02.json"), path, overwrite: true);
             var read = LevelCatalog.ReadFolder(_dir);
-            Assert.Same(read.Levels, LevelCatalog.Adopt(read));
-            Assert.Same(read.Levels, LevelCatalog.LoadAll(_dir));
+            Assert.Same(read.Entries, LevelCatalog.Adopt(read));
+            Assert.Same(read.Entries, LevelCatalog.Entries(_dir));
             Assert.Equal(2, LevelCatalog.CountFiles(_dir));
         }
         finally

@@ -49,10 +49,13 @@ public sealed class LevelGeometryTests
     public void A_course_that_cannot_be_ridden_names_the_place_and_the_fault(string find, string replace, string place, string problem)
     {
         Assert.Contains(find, Course);
-        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("bad.json", Course.Replace(find, replace)));
+        var text = Course.Replace(find, replace);
+        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("bad.json", text));
         Assert.Equal(place, ex.Place);
         Assert.Contains(problem, ex.Problem);
-        Assert.StartsWith("bad.json: " + place + ": ", ex.Message);
+        // A fault found in the course as a whole still names the line it starts on.
+        Assert.Equal(LevelReaderTests.LineOf(text, replace), ex.Line);
+        Assert.StartsWith($"bad.json: line {ex.Line}, {place}: ", ex.Message);
     }
 
     public static TheoryData<string> ShippedFiles()

@@ -47,6 +47,7 @@ public sealed class LevelReaderTests
         { "\"name\": \"T\",", "\"name\": \"T\", \"props\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"rotateLevelSelect\" } } ],", "$.props[0].mover.type", "no scenery mover named 'rotateLevelSelect'" },
         { "\"battery\": 100", "\"battery\": 100, \"cutscene\": { \"seconds\": 10 }", "$.cutscene.seconds", "at least 25" },
         { "\"number\": 1", "\"number\": 0", "$.number", "1 or more" },
+        { "\"battery\": 100", "\"battery\": 0", "$.battery", "a timed level needs a battery of at least 1 s" },
         { "\"finish\": { \"position\": [0, 2, 20] },", "", "$", "a finish or a tutorial" },
         { "\"battery\": 100", "\"battery\": 100, \"battery\": 5", "$.battery", "field 'battery' appears twice" },
         { "\"name\": \"T\",", "\"name\": \"T\", \"obstacles\": [ { \"position\": [0, 1, 5], \"mover\": { \"type\": \"TweenUpDownScript\", \"movingtime\": 0 } } ],", "$.obstacles[0].mover.movingtime", "more than 0 s" },
@@ -63,13 +64,18 @@ public sealed class LevelReaderTests
     public void A_broken_file_names_the_place_and_the_fault(string find, string replace, string place, string problem)
     {
         Assert.Contains(find, Valid);
-        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("broken.json", Valid.Replace(find, replace)));
+        var text = Valid.Replace(find, replace);
+        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("broken.json", text));
         Assert.Equal("broken.json", ex.File);
         Assert.Equal(place, ex.Place);
         Assert.Contains(problem, ex.Problem);
         Assert.DoesNotContain('\n', ex.Message);
-        Assert.StartsWith("broken.json: " + place + ": ", ex.Message);
+        if (place != "$") Assert.Equal(LineOf(text, replace), ex.Line);
+        Assert.StartsWith($"broken.json: line {ex.Line}, {place}: ", ex.Message);
     }
+
+    /// <summary>The line (from 1) where <paramref name="part"/> starts in <paramref name="text"/>.</summary>
+    internal static int LineOf(string text, string part) => text[..text.IndexOf(part, StringComparison.Ordinal)].Count(c => c == '\n') + 1;
 
     [Fact]
     public void A_syntax_error_gives_its_line()
@@ -80,6 +86,32 @@ public sealed class LevelReaderTests
     }
 
     [Fact]
+    public void Every_fault_of_a_file_is_reported_on_its_line_and_a_misspelt_field_offers_the_near_name()
+    {
+        var text = Valid
+            .Replace("\"battery\": 100", "\"battry\": 100")
+            .Replace("\"name\": \"T\",", """
+                "name": "T",
+                "obstacles": [
+                  { "position": [0, 1, 5], "mover": { "type": "TweenUpDownScript", "movingtme": 3 } },
+                  { "position": [0, 1, 8], "mover": { "type": "TweenMovingTraffic", "movingtime": 3, "IsZ": true } }
+                ],
+                """);
+        var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("many.json", text));
+
+        var faults = ex.Faults.Select(f => (f.Line, f.Place, f.Problem)).ToArray();
+        Assert.Equal(
+        [
+            (1, "$", "missing field 'battery'"),
+            (LineOf(text, "\"movingtme\""), "$.obstacles[0].mover.movingtme", "unknown field 'movingtme' — did you mean 'movingtime'?"),
+            (LineOf(text, "\"IsZ\""), "$.obstacles[1].mover.IsZ", "unknown field 'IsZ' (TweenMovingTraffic has no such field)"),
+            (LineOf(text, "\"battry\""), "$.battry", "unknown field 'battry' — did you mean 'battery'?"),
+        ], faults);
+        Assert.EndsWith("(and 3 more faults)", ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
     public void Mover_fields_are_checked_against_the_mover_type()
     {
         var withMover = Valid.Replace("\"name\": \"T\",",
@@ -87,7 +119,7 @@ public sealed class LevelReaderTests
         // Any behaviour of the game can be named; a field it lacks is refused.
         var ex = Assert.Throws<LevelFileException>(() => LevelReader.Read("m.json", withMover));
         Assert.Equal("$.obstacles[0].mover.speed", ex.Place);
-        Assert.Contains("TweenUpDownScript has no field 'speed'", ex.Problem);
+        Assert.Contains("unknown field 'speed' (TweenUpDownScript has no such field)", ex.Problem);
     }
 
     [Fact]

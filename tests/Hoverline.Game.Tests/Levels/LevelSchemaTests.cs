@@ -36,6 +36,8 @@ public sealed class LevelSchemaTests
         { "\"movingtime\": 4", "\"movingtime\": \"4\"", ".mover.movingtime: expected number, found String" },
         // A field the named mover does not have.
         { "\"movingtime\": 4", "\"rotatingtime\": 4", ".mover.rotatingtime: not allowed" },
+        { "\"movingtime\": 4", "\"movingtme\": 4", ".mover.movingtme: not allowed" },
+        { "\"movingtime\": 4", "\"movingtime\": 4, \"IsZ\": true", ".mover.IsZ: not allowed" },
     };
 
     [Theory]

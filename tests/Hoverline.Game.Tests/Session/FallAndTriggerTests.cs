@@ -69,6 +69,9 @@ public sealed class FallAndTriggerTests : GameplaySceneTest
         Assert.Equal(1, Manager.TotalLive);
         TickSeconds(2.1f);
         Assert.True(Panels.LevelFailed!.ActiveSelf);
+        // The log tells it: the fall, where, and the result.
+        Assert.Single(Log.Recent, l => l.text.StartsWith("level 1: fall, left the path at x 30.0, z ", StringComparison.Ordinal));
+        Assert.Single(Log.Recent, l => l.text.StartsWith("level 1: lost, battery ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -11,6 +11,13 @@ public sealed class DesktopOptionsTests : EngineTest
     private string Settings => Path.Combine(_dir, "settings.json");
     private string OptionsFile => Path.Combine(_dir, DesktopOptions.FileName);
 
+    [Theory]
+    [InlineData("/home/p/.config/Hoverline/settings.json", "/home/p/.config/Hoverline/options.json")]
+    [InlineData("/games/a.json", "/games/a.options.json")]
+    [InlineData("/games/b", "/games/b.options.json")]
+    public void Each_settings_file_has_an_options_file_of_its_own_and_the_default_keeps_options_json(string settings, string options) =>
+        Assert.Equal(options, DesktopOptions.PathBeside(settings));
+
     [Fact]
     public void Options_are_written_beside_the_settings_file_and_read_back()
     {

@@ -1,0 +1,72 @@
+using System.Reflection.PortableExecutable;
+using System.Text.Json;
+
+namespace Hoverline.EndToEnd.Tests.Packaging;
+
+[Collection(PackageCollection.Name)]
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class WindowsPackageTests(PackageFixture package)
+{
+    private string Folder => package.Folder("-windows-x64.zip");
+    private string Exe => Path.Combine(Folder, "Hoverline.exe");
+    private Wine Wine => package.Wine;
+
+    [Fact]
+    public void The_zip_holds_a_gui_x64_executable_with_its_icon_raylib_beside_it_and_content()
+    {
+        Assert.Equal($"hoverline-{package.Version}-windows-x64.zip", Path.GetFileName(package.Archive("-windows-x64.zip")));
+        var pe = PeFile.Read(Exe);
+        Assert.Equal(Machine.Amd64, pe.Machine);
+        Assert.Equal(Subsystem.WindowsGui, pe.Subsystem);
+        Assert.Contains(PeFile.RtIcon, pe.ResourceTypes);
+        Assert.Contains(PeFile.RtGroupIcon, pe.ResourceTypes);
+        Assert.Equal(Machine.Amd64, PeFile.Read(Path.Combine(Folder, "raylib.dll")).Machine);
+        Assert.True(File.Exists(Path.Combine(Folder, "content", "levels", "level01.json")));
+        Assert.True(File.Exists(Path.Combine(Folder, "content", "fonts", "DejaVuSans.ttf")));
+        Assert.Empty(Directory.GetFiles(Folder, "*.pdb"));
+        PackageDocs.AssertReadmeAndLicences(Folder, package.Version);
+    }
+
+    [WineFact]
+    public void Under_wine_it_answers_its_version_and_rides_a_level_headless()
+    {
+        using var sandbox = new Sandbox(package.Root);
+        var version = Wine.Run(Exe, ["--version"], sandbox.Work);
+        Assert.True(version.ExitCode == 0, version.ToString());
+        Assert.Equal($"Hoverline {package.Version}", version.Stdout.Trim());
+
+        var settings = Wine.WindowsPath(Path.Combine(sandbox.Work, "settings.json"));
+        var ride = Wine.Run(Exe, ["--headless", "--level", "3", "--autopilot", "--settings", settings], sandbox.Work);
+        Assert.True(ride.ExitCode == 0, ride.ToString());
+        using var state = JsonDocument.Parse(ride.StdoutLines.Last());
+        var level = state.RootElement.GetProperty("level");
+        Assert.Equal(3, level.GetProperty("Current").GetInt32());
+        Assert.Equal(0, level.GetProperty("Objectives").GetInt32()); // the finish reached
+        Assert.True(File.Exists(Path.Combine(sandbox.Work, "settings.json")));
+    }
+
+    /// <summary>A windowed frame on the X server, drawn through Wine's OpenGL: the level's
+    /// instruction panel and its Play button, and the files where Windows keeps them.</summary>
+    [WineFact]
+    public void Under_wine_it_draws_a_level_in_a_window_and_keeps_its_files_in_appdata()
+    {
+        using var sandbox = new Sandbox(package.Root);
+        var shot = Path.Combine(sandbox.Work, "shot.png");
+        var script = Path.Combine(sandbox.Work, "script.txt");
+        File.WriteAllText(script, $"waitfor scene GamePlay\nwait 1\nscreenshot {Wine.WindowsPath(shot)}\nquit\n");
+
+        var r = Wine.Run(Exe, ["--level", "2", "--script", Wine.WindowsPath(script)], sandbox.Work, windowed: true);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var panel = png.Pixel(400, 440);
+        Assert.True(panel.b > panel.r + 25 && panel.r < 60, $"instruction panel at (400, 440) is {panel}");
+        var play = png.Pixel(540, 537);
+        Assert.True(play.r > 200 && play.g > 140 && play.b < 110, $"Play button at (540, 537) is {play}");
+        var user = Wine.UserFolder;
+        Assert.True(Directory.Exists(Path.Combine(user, "AppData", "Roaming", "Hoverline")), "no %APPDATA%\\Hoverline");
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(user, "AppData", "Local", "Hoverline", "Logs"), "hoverline-*.log"));
+        Assert.Empty(Package.Tree(sandbox.Work).Except(["script.txt", "shot.png"]));
+    }
+}
