@@ -27,6 +27,20 @@ public sealed partial class LiveProof : IDisposable
 
     public ProofResult? Latest => _latest;
 
+    public LiveProof() => SweepStale();
+
+    /// <summary>A run that ended mid-ride (quit or killed) leaves its folder behind; a proof takes
+    /// seconds, so one of those an hour old belongs to no run any more.</summary>
+    private static void SweepStale()
+    {
+        try
+        {
+            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), "hoverline-proof-*"))
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) > TimeSpan.FromHours(1)) Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Asks for a proof of the level's text at an edit's version.</summary>
     public void Request(int version, string json)
     {
