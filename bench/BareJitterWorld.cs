@@ -14,11 +14,12 @@ namespace Hoverline.Bench;
 /// <summary>
 /// The baseline of the physics budget: a plain Jitter2 world holding copies of every body of a
 /// level's physics world (shapes, poses, velocities, mass, damping, motion type), set up as the
-/// game sets up its own (single-threaded, deterministic, no sleeping), stepped as the game steps
-/// (substeps of at most 1/60 s) with the ray casts the game makes each fixed step: four rays down
-/// each dynamic body's own down axis from points inside it, as a hovering board casts from its
-/// four tyre points (100 m long). Trigger volumes keep out of the contact solver and out of ray
-/// casts, as in the game.
+/// game sets up its own (single-threaded, deterministic, resting bodies sleep), stepped as the
+/// game steps (substeps of at most 1/60 s), doing the game's work each fixed step: four rays down
+/// from the board's tyre points (100 m long) with a spring on each hit holding it up, as the
+/// board's hover does, and the movers (kinematic bodies) sent where the game's own movers went in
+/// the game's last steps (<see cref="Record"/>), swept there by a velocity as the game sweeps
+/// them. Trigger volumes keep out of the contact solver and out of ray casts, as in the game.
 /// </summary>
 public sealed class BareJitterWorld : IDisposable
 {
@@ -28,16 +29,25 @@ public sealed class BareJitterWorld : IDisposable
     /// outer behind on each side.</summary>
     private static readonly JVector[] s_rayPoints = [new(-0.35f, 0, 0.6f), new(-0.35f, 0, -0.6f), new(0.35f, 0, 0.6f), new(0.35f, 0, -0.6f)];
 
+    /// <summary>The hover's spring: the height it holds the board at over what the rays hit, and
+    /// its stiffness and damping per tyre (accelerations).</summary>
+    private const float HoverHeight = 0.9f, HoverStiffness = 20f, HoverDamping = 3f;
+
     private readonly World _world;
     private readonly HashSet<ulong> _triggerShapes = new();
-    private readonly List<JBody> _dynamic = new();
+    private readonly JBody? _board;
+    // The game's movers and their copies here, and where the game's movers were after each of its last steps.
+    private readonly List<(JBody Game, JBody Copy)> _movers = new();
+    private readonly List<(JVector Position, JQuaternion Orientation)[]> _recorded = new();
+    private int _recordedCount, _replayed;
     private readonly DynamicTree.RayCastFilterPre _pre;
     private readonly DynamicTree.RayCastFilterPost _post;
 
     public int BodyCount { get; }
     public int ShapeCount { get; }
     public int TriggerCount => _triggerShapes.Count;
-    public int RaysPerStep => _dynamic.Count * s_rayPoints.Length;
+    public int RaysPerStep => _board != null ? s_rayPoints.Length : 0;
+    public int MoverCount => _movers.Count;
 
     public BareJitterWorld(Engine engine)
     {
@@ -46,7 +56,7 @@ public sealed class BareJitterWorld : IDisposable
         var colliders = (Dictionary<ulong, Collider>)Field(game, "_byShape");
         _world = new World
         {
-            AllowDeactivation = false,
+            AllowDeactivation = true,
             SubstepCount = 1,
             SolveMode = SolveMode.Deterministic,
             Gravity = source.Gravity,
@@ -69,11 +79,10 @@ public sealed class BareJitterWorld : IDisposable
             }
             if (copies.Count > 0) copy.AddShapes(copies, MassInertiaUpdateMode.Preserve);
             copy.MotionType = body.MotionType;
-            if (body.MotionType == MotionType.Dynamic)
-            {
-                copy.SetMassInertia(body.Mass);
-                _dynamic.Add(copy);
-            }
+            if (body.MotionType == MotionType.Dynamic) copy.SetMassInertia(body.Mass);
+            if (body.MotionType == MotionType.Kinematic) _movers.Add((body, copy));
+            if (body.MotionType == MotionType.Dynamic && body.Shapes.Any(sh => colliders.TryGetValue(sh.ShapeId, out var col) && IsBoard(col)))
+                _board = copy;
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
             if (body.MotionType != MotionType.Static)
@@ -94,24 +103,82 @@ public sealed class BareJitterWorld : IDisposable
         ShapeCount = shapes;
     }
 
-    /// <summary>One fixed step of <paramref name="dt"/>: the ray casts, then the substeps.</summary>
+    /// <summary>Where the game's movers are now, after one of its fixed steps: the targets of one
+    /// of this world's steps.</summary>
+    public void Record()
+    {
+        // The arrays of earlier blocks are used again: recording allocates only while the blocks grow.
+        if (_recordedCount == _recorded.Count) _recorded.Add(new (JVector, JQuaternion)[_movers.Count]);
+        var poses = _recorded[_recordedCount++];
+        for (int i = 0; i < _movers.Count; i++) poses[i] = (_movers[i].Game.Position, _movers[i].Game.Orientation);
+    }
+
+    /// <summary>One fixed step of <paramref name="dt"/>: the board's rays and hover, the movers
+    /// sent on, then the substeps.</summary>
     public int Step(float dt)
     {
-        int hits = 0;
-        var tree = _world.DynamicTree;
-        foreach (var body in _dynamic)
-        {
-            JVector down = JVector.Transform(-JVector.UnitY, body.Orientation);
-            foreach (var p in s_rayPoints)
-            {
-                JVector origin = body.Position + JVector.Transform(p, body.Orientation);
-                if (tree.RayCast(origin, down, RayLength, _pre, _post, out _, out _, out _)) hits++;
-            }
-        }
+        int hits = _board != null ? Hover(_board, dt) : 0;
+        if (_recordedCount > 0) MoveMovers(_recorded[_replayed++ % _recordedCount], dt);
         int n = Math.Max(1, (int)MathF.Ceiling(dt / PhysicsWorld.MaxSubstep - 1e-4f));
         for (int i = 0; i < n; i++) _world.Step(dt / n, false);
         return hits;
     }
+
+    /// <summary>Forgets what was recorded (the next block of the game's steps records afresh).</summary>
+    public void ClearRecorded()
+    {
+        _recordedCount = 0;
+        _replayed = 0;
+    }
+
+    private int Hover(JBody board, float dt)
+    {
+        int hits = 0;
+        var tree = _world.DynamicTree;
+        JVector down = JVector.Transform(-JVector.UnitY, board.Orientation);
+        JVector lift = JVector.Zero;
+        foreach (var p in s_rayPoints)
+        {
+            JVector origin = board.Position + JVector.Transform(p, board.Orientation);
+            if (!tree.RayCast(origin, down, RayLength, _pre, _post, out _, out _, out float distance)) continue;
+            hits++;
+            float push = HoverStiffness * (HoverHeight - distance) - HoverDamping * board.Velocity.Y;
+            if (push > 0) lift += JVector.UnitY * push;
+        }
+        if (hits == 0) return 0;
+        board.SetActivationState(true);
+        board.Velocity += lift * dt;
+        return hits;
+    }
+
+    // As the game's step takes a moved mover over: a velocity that sweeps it to its new pose in
+    // the step, or put there at once when it jumped (a loop's restart).
+    private void MoveMovers((JVector Position, JQuaternion Orientation)[] targets, float dt)
+    {
+        for (int i = 0; i < _movers.Count && i < targets.Length; i++)
+        {
+            var body = _movers[i].Copy;
+            var (pos, rot) = targets[i];
+            var delta = pos - body.Position;
+            if (delta.LengthSquared() < 1e-12f && rot.Equals(body.Orientation))
+            {
+                if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+                continue;
+            }
+            body.SetActivationState(true);
+            if (delta.Length() > PhysicsWorld.KinematicTeleportDistance)
+            {
+                body.Position = pos;
+                body.Orientation = rot;
+                body.Velocity = JVector.Zero;
+                continue;
+            }
+            body.Velocity = delta * (1f / dt);
+            body.Orientation = rot;
+        }
+    }
+
+    private static bool IsBoard(Collider c) => c.SceneObject.Tag == "Player" || c.AttachedRigidBody?.SceneObject.Tag == "Player";
 
     /// <summary>A ray cast as the game's <c>Physics.Raycast</c> does it: nearest hit, triggers and
     /// shapes the ray starts in left out.</summary>

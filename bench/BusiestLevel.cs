@@ -43,7 +43,7 @@ public sealed record BusiestLevel(int Number, int Pieces, string File)
     public static List<System.Numerics.Vector3> Route(int level)
     {
         var route = new List<System.Numerics.Vector3>();
-        var dir = FindDirectory();
+        var dir = LevelSession.LevelsDirectory ?? FindDirectory();
         if (dir == null) return route;
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         foreach (var file in Directory.GetFiles(dir, "*.json"))

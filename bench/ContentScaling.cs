@@ -127,16 +127,20 @@ public static class ContentScaling
                 step < path ? "path decks" : step < path + arches ? "arches" : step == path + arches ? "finish" :
                 step <= path + arches + obstacles ? "obstacles" : step <= path + arches + obstacles + props ? "props" :
                 step == path + arches + obstacles + props + 1 ? "merge" : "dressing";
+            // Steps count units of work (the progress they yield); the road's slices yield the
+            // progress again without a unit of their own.
             int k = 0;
+            float last = -1;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var paused = GC.GetTotalPauseDuration();
             var sw = Stopwatch.StartNew();
             using var steps = draft.Steps().GetEnumerator();
             while (true)
             {
-                // The road's stretches are laid while the step after the last deck runs.
                 bool more = steps.MoveNext();
-                var name = PhaseOf(k++);
+                bool slice = more && steps.Current == last;
+                if (more) last = steps.Current;
+                var name = slice ? "road" : PhaseOf(k++);
                 phases.TryGetValue(name, out var sum);
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 var pausedNow = GC.GetTotalPauseDuration();

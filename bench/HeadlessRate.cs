@@ -30,19 +30,12 @@ public static class HeadlessRate
     }
 
     /// <summary>The bench in a fresh process (<c>headless-rate</c>), its rate read from its line.</summary>
-    private static double? FreshProcess(int level, double seconds)
+    public static double? FreshProcess(int level, double seconds, bool warm = false)
     {
-        var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { bench, "headless-rate", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("headless play: ", StringComparison.Ordinal));
-        return line != null && double.TryParse(line["headless play: ".Length..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out var rate) ? rate : null;
+        string[] args = ["headless-rate", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        var (output, _) = BenchChild.Run(warm ? [.. args, "--warm"] : args);
+        var line = BenchChild.Line(output, "headless play: ");
+        return line != null && double.TryParse(line.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out var rate) ? rate : null;
     }
 
     public static (BudgetResult Result, double Rate) MeasureOnce(int level, double gameSeconds = 60, double warmAfter = 0)

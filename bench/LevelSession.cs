@@ -19,15 +19,16 @@ public static class LevelSession
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>The level folder played (the bench's <c>--levels DIR</c>); null: the shipped levels.</summary>
+    public static string? LevelsDirectory { get; set; }
+
     /// <summary>Builds the level. <paramref name="beforeBuild"/> runs on the fresh engine before
     /// any scene is built (to open a window or hook events first).</summary>
     public static Engine Start(int level, Action<Engine>? beforeBuild = null, int settleFrames = 120)
     {
         // One engine at a time: the one a previous run left current lets go first.
         Engine.CurrentOrNull?.Shutdown();
-        var engine = Engine.Start();
-        Log.ToConsole = false;
-        SettingsStore.Current = new SettingsStore();
+        var engine = Begin();
         RunSettings.Use(engine, new RunSettings { Autopilot = true });
         GameRandom.Seed(1);
         GameScenes.Register(engine);
@@ -69,6 +70,17 @@ public static class LevelSession
             a.leftButton = Find("LeftButton");
             a.rightButton = Find("RightButton");
         });
+    }
+
+    /// <summary>A fresh engine, quiet, with an in-memory settings store, reading the bench's level folder.</summary>
+    public static Engine Begin()
+    {
+        var engine = Engine.Start();
+        // The log's switch belongs to the current engine: set it once there is one.
+        Log.ToConsole = false;
+        SettingsStore.Current = new SettingsStore();
+        if (LevelsDirectory != null) Hoverline.Game.Levels.LevelCatalog.Directory = LevelsDirectory;
+        return engine;
     }
 
     public static void Run(Engine engine, int frames)

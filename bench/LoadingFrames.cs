@@ -7,7 +7,6 @@ using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
-using Hoverline.Platform.Settings;
 
 namespace Hoverline.Bench;
 
@@ -28,27 +27,46 @@ public static class LoadingFrames
         string detail = "";
         for (int run = 0; run < 3; run++)
         {
-            var (frames, bars, switchMs, firstMs) = Once(level);
-            worst.Add(Math.Max(frames.Max(), switchMs));
-            detail = $"last run: {frames.Count} loading frames, the longest {frames.Max():F1} ms, mean {frames.Average():F1} ms; the switching frame {switchMs:F1} ms; the first gameplay frame {firstMs:F1} ms; bar as drawn {string.Join(" ", bars.Select(b => b.ToString("F2")))}";
-            if (bars[^1] < 1f) detail += " (the bar never showed full)";
+            var (longest, said) = Fresh(level);
+            worst.Add(longest);
+            detail = said;
         }
         table.Note("loading: " + detail);
         double median = worst.Order().ElementAt(1);
         return
         [
             new BudgetResult("loading panel frame", $"< {LimitMs:F0} ms", $"{median:F1} ms", median < LimitMs,
-                $"the longest frame of the loading panel (the switching frame included), median of 3 loads of level {level} ({string.Join(", ", worst.Select(w => w.ToString("F1")))} ms); {detail}"),
+                $"the longest frame of the loading panel (the switching frame included), median of 3 loads of level {level}, each in a fresh process ({string.Join(", ", worst.Select(w => w.ToString("F1")))} ms); {detail}"),
         ];
+    }
+
+    public const string Prefix = "loading run:";
+
+    /// <summary>One load in a fresh bench process (<c>loading-run</c>), so no earlier measure has
+    /// compiled or warmed the code it runs: the longest frame (the switching frame included) and
+    /// what the process said of it; NaN when it printed nothing.</summary>
+    public static (double Longest, string Detail) Fresh(int level)
+    {
+        var (output, exit) = BenchChild.Run("loading-run", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var line = BenchChild.Line(output, Prefix);
+        var values = BenchChild.Values(line);
+        return values.TryGetValue("longest", out var longest) ? (longest, line!) : (double.NaN, $"the load printed nothing (exit {exit})");
+    }
+
+    /// <summary>The body of <c>loading-run</c>: one load here, its line on standard output.</summary>
+    public static int RunHere(int level)
+    {
+        var (frames, bars, switchMs, firstMs) = Once(level);
+        string line = FormattableString.Invariant($"{Prefix} longest={Math.Max(frames.Max(), switchMs):F1} frames={frames.Count} mean={frames.Average():F1} switch={switchMs:F1} first={firstMs:F1} bar {string.Join(" ", bars.Select(b => b.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
+        if (bars[^1] < 1f) line += " (the bar never showed full)";
+        Console.WriteLine(line);
+        return 0;
     }
 
     private static (List<double> frames, List<float> bars, double switchMs, double firstMs) Once(int level)
     {
         Engine.CurrentOrNull?.Shutdown();
-        var engine = Engine.Start();
-        // The log's switch belongs to the current engine: set it once there is one.
-        Log.ToConsole = false;
-        SettingsStore.Current = new SettingsStore();
+        var engine = LevelSession.Begin();
         GameScenes.Register(engine);
         using var window = new WindowRunner(engine);
         Raylib.SetTargetFPS(0);

@@ -29,6 +29,11 @@ public class PhysicsStep
     {
         _engine = LevelSession.Start(Level > 0 ? Level : BusiestLevel.Find().Number);
         _bare = new BareJitterWorld(_engine);
+        // Where the game's movers go over 300 frames, replayed round by the bare world's steps.
+        Action<float> record = _ => _bare.Record();
+        _engine.PhysicsStep += record;
+        LevelSession.Run(_engine, 300);
+        _engine.PhysicsStep -= record;
         _rayOrigins = RayOrigins(_engine);
         _dt = _engine.Time.FixedDeltaTime;
     }
@@ -88,13 +93,17 @@ public class PhysicsStep
         });
         if (extraBodies > 0) DropBoxes(engine, extraBodies);
         var bare = new BareJitterWorld(engine);
-        string world = $"{PhysicsWorld.Of(engine).BodyCount} bodies in the game's world; the bare copy {bare.BodyCount} bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {bare.RaysPerStep} ground rays a step";
+        // After the timing hook: where the game's movers went, for the bare world's next block.
+        engine.PhysicsStep += _ => bare.Record();
+        string world = $"{PhysicsWorld.Of(engine).BodyCount} bodies in the game's world; the bare copy {bare.BodyCount} bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {bare.MoverCount} movers, {bare.RaysPerStep} ground rays a step from the board";
         float dt = engine.Time.FixedDeltaTime;
         var bareTimes = new List<double>(steps);
+        LevelSession.Run(engine, 100);
         for (int i = 0; i < 200; i++) bare.Step(dt);
         const int block = 100;
         while (inPlay.Count < steps)
         {
+            bare.ClearRecorded();
             timing = true;
             LevelSession.Run(engine, block);
             timing = false;

@@ -16,7 +16,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "latency", "editor"];
+    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "latency", "user-levels", "editor"];
 
     public static int Main(string[] args)
     {
@@ -45,12 +45,24 @@ public static class Program
             }
             list.RemoveRange(at, 2);
         }
+        at = list.IndexOf("--levels");
+        if (at >= 0)
+        {
+            if (at + 1 >= list.Count || !Directory.Exists(list[at + 1]))
+            {
+                Console.Error.WriteLine($"bench: option --levels: {(at + 1 < list.Count ? $"'{list[at + 1]}' is not a folder" : "needs a level folder")}");
+                return 2;
+            }
+            LevelSession.LevelsDirectory = Path.GetFullPath(list[at + 1]);
+            list.RemoveRange(at, 2);
+        }
+        bool warm = list.Remove("--warm");
         string command = list.Count > 0 ? list[0] : "";
         switch (command)
         {
             case "all":
                 return Measure(Budgets, level);
-            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "latency" or "editor":
+            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "latency" or "user-levels" or "editor":
                 return Measure([command], level);
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
@@ -61,6 +73,14 @@ public static class Program
                 return CullReport.Run(level > 0 ? [level] : Enumerable.Range(1, Hoverline.Game.Levels.LevelCatalog.LoadAll().Count).ToList());
             case "build-profile":
                 ContentScaling.Profile(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 16);
+                return 0;
+            case "loading-run":
+                return LoadingFrames.RunHere(LevelOrBusiest(level));
+            case "frame-run":
+                return UserLevels.FrameRunHere(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 600);
+            case "user-level-folders":
+                foreach (var size in UserLevels.Write(list.Count > 1 ? list[1] : Path.Combine(Path.GetTempPath(), "hoverline-user-levels"), LevelOrBusiest(level)))
+                    Console.WriteLine($"{size.Name}: {size.Folder} ({size.Path} path pieces, {size.Obstacles} obstacles, {size.Props} props)");
                 return 0;
             case "bare-window":
                 return Startup.BareWindow();
@@ -80,6 +100,8 @@ public static class Program
                 return 0;
             case "headless-rate":
                 double seconds = list.Count > 1 ? double.Parse(list[1], CultureInfo.InvariantCulture) : 120;
+                // --warm: a first run compiles and warms the code, the second is measured.
+                if (warm) HeadlessRate.MeasureOnce(LevelOrBusiest(level), seconds / 2);
                 var (r, _) = HeadlessRate.MeasureOnce(LevelOrBusiest(level), seconds);
                 Console.WriteLine($"headless play: {r.Measured} ({r.Note})");
                 return 0;
@@ -141,6 +163,7 @@ public static class Program
                     case "loading": table.AddRange(LoadingFrames.Measure(level, table)); break;
                     case "scaling": table.AddRange(ContentScaling.Measure(level, table)); break;
                     case "latency": table.AddRange(InputLatency.Measure(level)); break;
+                    case "user-levels": table.AddRange(UserLevels.Measure(level, table)); break;
                     case "editor": table.AddRange(EditorEdits.Measure(table)); break;
                 }
             }

@@ -36,6 +36,37 @@ public static class RenderFrames
                 BudgetResult.Skip("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", skip),
             ];
 
+        var f = Sample(level, frames);
+        table.Note($"window {f.Width}x{f.Height}, level {level}, {frames} frames after {Warmup} to settle; renderers drawn: game {f.Drawn} (culled {f.Culled}), bare {f.BareDrawn}");
+        table.Note($"whole game frame: {f.Full}");
+        table.Note($"game draw pass (3D + UI + swap): {f.Draw}");
+        table.Note($"game 3D view only (+ swap): {f.View3D}");
+        table.Note($"bare raylib meshes (+ swap): {f.Bare}");
+        table.Note($"allocations per frame: whole game frame {f.Bytes / (double)frames:F0} B, game 3D view alone {f.Bytes3D / (double)frames:F0} B, bare raylib {f.BytesBare / (double)frames:F0} B");
+        double ratio = f.Full.Mean / f.Bare.Mean, ratio99 = f.Full.P99 / f.Bare.P99;
+        double ratio3d = f.View3D.Mean / f.Bare.Mean;
+        return
+        [
+            new BudgetResult("rendered frame vs bare raylib (mean)", $"<= {RatioLimit}x", $"{ratio:F2}x",
+                ratio <= RatioLimit, $"whole game frame {f.Full.Mean:F2} ms vs bare {f.Bare.Mean:F2} ms, the same {f.BareDrawn} renderers, frame by frame in turn; draw pass alone {f.Draw.Mean / f.Bare.Mean:F2}x, 3D view alone {ratio3d:F2}x"),
+            new BudgetResult("rendered frame vs bare raylib (p99)", $"<= {RatioLimit}x", $"{ratio99:F2}x",
+                ratio99 <= RatioLimit, $"p99 whole game frame {f.Full.P99:F2} ms vs bare {f.Bare.P99:F2} ms"),
+            new BudgetResult("rendered frame p99", $"< {P99Limit} ms", $"{f.Full.P99:F2} ms", f.Full.P99 < P99Limit, $"whole engine frame; median {f.Full.Median:F2} ms"),
+            new BudgetResult("rendered frame worst", $"< {WorstLimit} ms", $"{f.Full.Max:F2} ms", f.Full.Max < WorstLimit, $"over {frames} frames"),
+            new BudgetResult("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", $"{f.Bytes / (double)frames:F0} B/frame, {f.Collections} GCs",
+                f.Bytes == 0 && f.Collections == 0, $"{f.Bytes} B over the {frames} game frames" + (f.Allocating.Count > 0 ? "; " + string.Join(", ", f.Allocating) : "")),
+        ];
+    }
+
+    /// <summary>What <see cref="Sample"/> measured: per-frame times of the whole game frame, its
+    /// draw pass, the game's 3D view alone and the bare loop, and the frames' garbage.</summary>
+    public sealed record FrameSample(Stats Full, Stats Draw, Stats View3D, Stats Bare, long Bytes, long Bytes3D, long BytesBare, int Collections,
+        List<string> Allocating, int Drawn, int Culled, int BareDrawn, int Width, int Height);
+
+    /// <summary>Plays the level in the window, <paramref name="frames"/> rounds of a whole game frame,
+    /// the game's 3D view alone and the bare loop of the same list, after <see cref="Warmup"/> to settle.</summary>
+    public static FrameSample Sample(int level, int frames)
+    {
         WindowRunner? window = null;
         long drawStart = 0, drawTicks = 0;
         var engine = LevelSession.Start(level, e =>
@@ -84,29 +115,8 @@ public static class RenderFrames
                 bareTimes.Add(Stats.Ms(t3 - t2));
             }
             gcs = LevelSession.Collections() - gcs;
-            var sFull = Stats.Of(full);
-            var sDraw = Stats.Of(draw);
-            var s3d = Stats.Of(view3d);
-            var sBare = Stats.Of(bareTimes);
-            table.Note($"window {w}x{h}, level {level}, {frames} frames after {Warmup} to settle; renderers drawn: game {SceneRenderer.LastDrawn} (culled {SceneRenderer.LastCulled}), bare {bare.LastDrawn}");
-            table.Note($"whole game frame: {sFull}");
-            table.Note($"game draw pass (3D + UI + swap): {sDraw}");
-            table.Note($"game 3D view only (+ swap): {s3d}");
-            table.Note($"bare raylib meshes (+ swap): {sBare}");
-            table.Note($"allocations per frame: whole game frame {bytes / (double)frames:F0} B, game 3D view alone {bytes3d / (double)frames:F0} B, bare raylib {bytesBare / (double)frames:F0} B");
-            double ratio = sFull.Mean / sBare.Mean, ratio99 = sFull.P99 / sBare.P99;
-            double ratio3d = s3d.Mean / sBare.Mean;
-            return
-            [
-                new BudgetResult("rendered frame vs bare raylib (mean)", $"<= {RatioLimit}x", $"{ratio:F2}x",
-                    ratio <= RatioLimit, $"whole game frame {sFull.Mean:F2} ms vs bare {sBare.Mean:F2} ms, the same {bare.LastDrawn} renderers, frame by frame in turn; draw pass alone {sDraw.Mean / sBare.Mean:F2}x, 3D view alone {ratio3d:F2}x"),
-                new BudgetResult("rendered frame vs bare raylib (p99)", $"<= {RatioLimit}x", $"{ratio99:F2}x",
-                    ratio99 <= RatioLimit, $"p99 whole game frame {sFull.P99:F2} ms vs bare {sBare.P99:F2} ms"),
-                new BudgetResult("rendered frame p99", $"< {P99Limit} ms", $"{sFull.P99:F2} ms", sFull.P99 < P99Limit, $"whole engine frame; median {sFull.Median:F2} ms"),
-                new BudgetResult("rendered frame worst", $"< {WorstLimit} ms", $"{sFull.Max:F2} ms", sFull.Max < WorstLimit, $"over {frames} frames"),
-                new BudgetResult("steady play allocates nothing (windowed)", "0 B/frame, 0 GCs", $"{bytes / (double)frames:F0} B/frame, {gcs} GCs",
-                    bytes == 0 && gcs == 0, $"{bytes} B over the {frames} game frames" + (allocating.Count > 0 ? "; " + string.Join(", ", allocating) : "")),
-            ];
+            return new FrameSample(Stats.Of(full), Stats.Of(draw), Stats.Of(view3d), Stats.Of(bareTimes), bytes, bytes3d, bytesBare, gcs,
+                allocating, SceneRenderer.LastDrawn, SceneRenderer.LastCulled, bare.LastDrawn, w, h);
         }
         finally
         {

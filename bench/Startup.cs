@@ -86,11 +86,12 @@ public static partial class Startup
         return times[times.Length / 2];
     }
 
-    private static string[] GameArgs(string dll, int level, bool window)
+    internal static string[] GameArgs(string dll, int level, bool window)
     {
         var settings = Path.Combine(Path.GetTempPath(), $"hoverline-bench-{Environment.ProcessId}", "settings.json");
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
         string[] args = [dll, "--level", level.ToString(), "--vehicle", "1", "--frames", "120", "--settings", settings];
+        if (LevelSession.LevelsDirectory != null) args = [.. args, "--levels", LevelSession.LevelsDirectory];
         return window ? args : [.. args, "--headless"];
     }
 
@@ -123,8 +124,11 @@ public static partial class Startup
         return File.Exists(program) ? program : throw new FileNotFoundException($"{PackageVariable}: no program at {program}");
     }
 
-    /// <summary>A .dll runs through the dotnet host, anything else (the package's program) by itself.</summary>
-    private static Run RunOnce(string[] args, bool window)
+    /// <summary>One run of a child process (a .dll through the dotnet host, anything else, the
+    /// package's program, by itself). <paramref name="childrenPeak"/>: also take the largest
+    /// resident set of every child waited for so far (getrusage), which only this run's when it
+    /// is the first big one; otherwise only the run's own high-water mark, polled.</summary>
+    internal static Run RunOnce(string[] args, bool window, bool childrenPeak = true)
     {
         bool managed = args[0].EndsWith(".dll", StringComparison.Ordinal);
         var psi = new ProcessStartInfo(managed ? "dotnet" : args[0])
@@ -157,7 +161,7 @@ public static partial class Startup
         long hwmKb = 0;
         while (!p.WaitForExit(5)) hwmKb = Math.Max(hwmKb, ReadHwmKb(p.Id));
         p.WaitForExit();
-        long rusageKb = ChildrenMaxRssKb();
+        long rusageKb = childrenPeak ? ChildrenMaxRssKb() : 0;
         string last;
         lock (tail) { last = tail.Count > 0 ? tail[^1] : ""; }
         return new Run(firstFrame, Math.Max(hwmKb, rusageKb) / 1024.0, p.ExitCode, last, says);
@@ -166,16 +170,9 @@ public static partial class Startup
     /// <summary>The bench itself in a fresh process, timing the start-up's steps.</summary>
     private static string Parts(int level)
     {
-        var bench = Path.Combine(AppContext.BaseDirectory, "Hoverline.Bench.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { bench, "startup-parts", "--level", level.ToString() }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Split('\n').FirstOrDefault(l => l.StartsWith(StartupParts.Prefix, StringComparison.Ordinal))?.Trim()
-            ?? $"{StartupParts.Prefix} not measured (exit {p.ExitCode})";
+        var (output, exit) = BenchChild.Run("startup-parts", "--level", level.ToString());
+        var line = BenchChild.Line(output, StartupParts.Prefix);
+        return line != null ? StartupParts.Prefix + " " + line : $"{StartupParts.Prefix} not measured (exit {exit})";
     }
 
     private static long ReadHwmKb(int pid)

@@ -3,8 +3,6 @@ using Hoverline.App;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
-using Hoverline.Platform.Core;
-using Hoverline.Platform.Settings;
 
 namespace Hoverline.Bench;
 
@@ -22,9 +20,7 @@ public static class StartupParts
     {
         double toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var sw = Stopwatch.StartNew();
-        var engine = Engine.Start();
-        Log.ToConsole = false;
-        SettingsStore.Current = new SettingsStore();
+        var engine = LevelSession.Begin();
         GameScenes.Register(engine);
         double register = sw.Elapsed.TotalMilliseconds;
         var jit0 = Jitted();

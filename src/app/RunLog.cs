@@ -41,7 +41,7 @@ internal static class RunLog
     /// <summary>Starts this run's file. A folder that cannot be written costs the log, not the run.</summary>
     public static void Start()
     {
-        if (Open() == null) return;
+        if (Open(sayWhenNot: true) == null) return;
         Log.Written += OnWritten;
     }
 
@@ -57,7 +57,9 @@ internal static class RunLog
     {
         lock (s_lock)
         {
-            if (s_file == null && Open() != null)
+            // The failure's own line reaches standard error either way: a log that cannot be
+            // written here adds no second line to it.
+            if (s_file == null && Open(sayWhenNot: false) != null)
                 foreach (var (level, line) in Log.Recent) WriteLine(level, line);
             if (s_file == null) return null;
             WriteLine(LogLevel.Error, text);
@@ -102,8 +104,8 @@ internal static class RunLog
 
     /// <summary>Opens this run's file: in <see cref="Folder"/>, else (a headless run's folder
     /// beside its settings full or read-only) in the state folder; a run whose log cannot be
-    /// written anywhere says so once.</summary>
-    private static string? Open()
+    /// written anywhere says so once (a windowed run's; a failure's line says enough alone).</summary>
+    private static string? Open(bool sayWhenNot)
     {
         lock (s_lock)
         {
@@ -117,7 +119,7 @@ internal static class RunLog
                 if (TryOpen(Folder(), out _)) return Path;
             }
             s_failed = true;
-            Console.Error.WriteLine($"hoverline: no run log ({problem})");
+            if (sayWhenNot) Console.Error.WriteLine($"hoverline: no run log ({problem})");
             return null;
         }
     }

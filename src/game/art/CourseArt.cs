@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
@@ -56,7 +57,7 @@ public static class CourseArt
     {
         var road = s_roads.GetValue(file, f => new RoadOf(f));
         // A level read is not changed once made, but a file put together in code may grow.
-        if (road.PathCount != file.Path.Count || road.RouteCount != file.Route.Count) s_roads.AddOrUpdate(file, road = new RoadOf(file));
+        if (!road.Fits(file)) s_roads.AddOrUpdate(file, road = new RoadOf(file));
         return road.Value;
     }
 
@@ -64,15 +65,46 @@ public static class CourseArt
     // opens); a second asker waits for the first's answer.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelFile, RoadOf> s_roads = new();
 
-    private sealed class RoadOf(LevelFile file) : Lazy<(IReadOnlyList<RoadRibbon.Section>, IReadOnlySet<int>)>(() => WorkOutRoad(file))
+    private sealed class RoadOf(LevelFile file, Func<(IReadOnlyList<RoadRibbon.Section>, IReadOnlySet<int>)> work)
+        : Lazy<(IReadOnlyList<RoadRibbon.Section>, IReadOnlySet<int>)>(work)
     {
+        public RoadOf(LevelFile file) : this(file, () => WorkOutRoad(file)) { }
+
         public readonly int PathCount = file.Path.Count, RouteCount = file.Route.Count;
+
+        public bool Fits(LevelFile f) => PathCount == f.Path.Count && RouteCount == f.Route.Count;
+    }
+
+    /// <summary>What <see cref="RoadPieces"/> gives, worked out a slice of the route per step (a
+    /// loading frame each) unless it already was (the start-up warm-up may have done it); then
+    /// kept as <see cref="RoadPieces"/> keeps it. <paramref name="result"/> holds it at the end.</summary>
+    public static IEnumerable<bool> RoadPiecesInSlices(LevelFile file, StrongBox<(IReadOnlyList<RoadRibbon.Section> Sections, IReadOnlySet<int> Pieces)> result)
+    {
+        if (s_roads.TryGetValue(file, out var known) && known.Fits(file) && known.IsValueCreated)
+        {
+            result.Value = known.Value;
+            yield break;
+        }
+        var path = RoadRibbon.Index(file.Path);
+        var sections = new List<RoadRibbon.Section>();
+        foreach (var slice in RoadRibbon.SectionsInSlices(file, path, sections)) yield return slice;
+        var value = ((IReadOnlyList<RoadRibbon.Section>)sections, (IReadOnlySet<int>)DecksUnder(sections, path));
+        var road = new RoadOf(file, () => value);
+        _ = road.Value;
+        s_roads.AddOrUpdate(file, road);
+        result.Value = value;
     }
 
     private static (IReadOnlyList<RoadRibbon.Section>, IReadOnlySet<int>) WorkOutRoad(LevelFile file)
     {
         var path = RoadRibbon.Index(file.Path);
         var sections = RoadRibbon.Sections(file, path);
+        return (sections, DecksUnder(sections, path));
+    }
+
+    /// <summary>The path pieces the road lies on (their own top gives way to the road's surface).</summary>
+    private static HashSet<int> DecksUnder(List<RoadRibbon.Section> sections, PathIndex path)
+    {
         var on = new HashSet<int>();
         foreach (var s in sections)
         {
@@ -80,12 +112,16 @@ public static class CourseArt
             for (int n = 0; n < decks.Count; n++)
                 if (path.TopOf(decks[n], s.Center.X, s.Center.Z) is { } y && MathF.Abs(y - s.Center.Y) < 0.05f) on.Add(decks[n]);
         }
-        return (sections, on);
+        return on;
     }
 
     /// <summary>The swept road over the route, in the level's theme: drawn stretches only.</summary>
     public static List<SceneObject> Road(LevelFile file, IReadOnlyList<RoadRibbon.Section> sections, SceneObject root) =>
         RoadRibbon.Build(file, sections, root, ArtKit.Road(file.Theme));
+
+    /// <summary><see cref="Road"/> a stretch per step, each added to <paramref name="built"/> as it is made.</summary>
+    public static IEnumerable<bool> RoadInSlices(LevelFile file, IReadOnlyList<RoadRibbon.Section> sections, SceneObject root, List<SceneObject> built) =>
+        RoadRibbon.BuildInSlices(file, sections, root, ArtKit.Road(file.Theme), built);
 
     public static SceneObject Checkpoint(SceneObject parent, string name, Piece piece) =>
         FadedNearCamera(CheckpointArch.Build(parent, name, piece.Position, piece.Rotation, piece.Size), piece.Size);

@@ -58,6 +58,14 @@ public static class ObstacleLooks
     }
 
     /// <summary>An arm filling the box, dark caps at the ends and a blinking lamp on each end.</summary>
+    /// <summary>The warning lamps blink: every lamp shares one material, so one blinker per course
+    /// (on the course the obstacle stands in) serves them all.</summary>
+    private static void Blinking(SceneObject obj)
+    {
+        var holder = obj.Transform.Parent?.SceneObject ?? obj;
+        if (holder.GetComponent<HazardBlink>() == null) holder.AddComponent<HazardBlink>();
+    }
+
     private static void Bar(SceneObject obj, Vector3 size, Material stripes)
     {
         bool alongX = size.X >= size.Z;
@@ -73,7 +81,7 @@ public static class ObstacleLooks
             parts.Ball("Lamps", ArtKit.WarningLamp, end + new Vector3(0, size.Y / 2 + 0.12f, 0), 0.32f);
         }
         parts.Build(obj, shadowed: stripes);
-        obj.AddComponent<HazardBlink>();
+        Blinking(obj);
     }
 
     private static void Vehicle(SceneObject obj, Vector3 size, Color tint, Vector3? heading)
@@ -120,7 +128,7 @@ public static class ObstacleLooks
             parts.Box("Glass", ArtKit.Glass, new Vector3(width * 0.86f, cabinH, cabinL), new Vector3(0, cabinY, -length * 0.06f));
             parts.Box("Body", body, new Vector3(width * 0.9f, 0.08f, cabinL * 0.92f), new Vector3(0, cabinY + cabinH / 2 + 0.04f, -length * 0.06f));
             parts.Box("Beacon", ArtKit.WarningLamp, new Vector3(width * 0.45f, 0.12f, 0.22f), new Vector3(0, cabinY + cabinH / 2 + 0.14f, -length * 0.06f));
-            obj.AddComponent<HazardBlink>();
+            Blinking(obj);
         }
         float lampY = deckY + height * 0.2f;
         foreach (float side in stackalloc[] { -1f, 1f })

@@ -24,6 +24,18 @@ public static class RoadRibbon
 
     internal static List<Section> Sections(LevelFile file, PathIndex path)
     {
+        var sections = new List<Section>();
+        foreach (var _ in SectionsInSlices(file, path, sections)) { }
+        return sections;
+    }
+
+    /// <summary>Cross-sections checked per slice of the route.</summary>
+    public const int SectionsPerSlice = 96;
+
+    /// <summary><see cref="Sections"/> worked out a slice of the route at a time (a loading frame
+    /// each), into <paramref name="result"/>; the same sections as in one piece.</summary>
+    internal static IEnumerable<bool> SectionsInSlices(LevelFile file, PathIndex path, List<Section> result)
+    {
         var points = new List<(Vector3 p, float along)>();
         float along = 0;
         for (int i = 0; i + 1 < file.Route.Count; i++)
@@ -39,6 +51,7 @@ public static class RoadRibbon
         float? top = null;
         for (int i = 0; i < points.Count; i++)
         {
+            if (i > 0 && i % SectionsPerSlice == 0) yield return false;
             // The heading averaged over a few metres each way mitres the corners.
             var ahead = points[Math.Min(points.Count - 1, i + 3)].p - points[Math.Max(0, i - 3)].p;
             var flat = Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z) + new Vector3(1e-5f, 0, 0));
@@ -51,7 +64,7 @@ public static class RoadRibbon
             float rw = Reach(path, c, -left, y.Value);
             sections.Add(new Section(new Vector3(c.X, y.Value, c.Z), left, lw, rw, points[i].along));
         }
-        return sections;
+        result.AddRange(sections);
     }
 
     /// <summary>How far the path reaches from <paramref name="c"/> along <paramref name="dir"/> at
@@ -101,6 +114,13 @@ public static class RoadRibbon
     public static List<SceneObject> Build(LevelFile file, IReadOnlyList<Section> sections, SceneObject parent, Material surface)
     {
         var built = new List<SceneObject>();
+        foreach (var _ in BuildInSlices(file, sections, parent, surface, built)) { }
+        return built;
+    }
+
+    /// <summary><see cref="Build"/> one stretch at a time (a step each), into <paramref name="built"/>.</summary>
+    public static IEnumerable<bool> BuildInSlices(LevelFile file, IReadOnlyList<Section> sections, SceneObject parent, Material surface, List<SceneObject> built)
+    {
         int start = 0;
         while (start < sections.Count - 1)
         {
@@ -112,8 +132,8 @@ public static class RoadRibbon
             Parts.Add(obj, "Surface", road.Build($"road {file.Number} {built.Count}"), surface, Vector3.Zero);
             built.Add(obj);
             start = end;
+            yield return false;
         }
-        return built;
     }
 
     private static void Stretch(Geometry road, Section a, Section b)

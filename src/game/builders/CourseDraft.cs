@@ -40,7 +40,10 @@ internal sealed class CourseDraft
         float total = StepCount, done = 0;
         float groundY = CourseArt.GroundY(file);
         var batch = new StaticBatch(root);
-        var (sections, onRoad) = CourseArt.RoadPieces(file);
+        // The road is worked out and laid a slice a step, so no loading frame carries it whole.
+        var worked = new System.Runtime.CompilerServices.StrongBox<(IReadOnlyList<RoadRibbon.Section> Sections, IReadOnlySet<int> Pieces)>();
+        foreach (var _ in CourseArt.RoadPiecesInSlices(file, worked)) yield return done / total;
+        var (sections, onRoad) = worked.Value;
         for (int i = 0; i < file.Path.Count; i++)
         {
             bool road = onRoad.Contains(i);
@@ -48,7 +51,12 @@ internal sealed class CourseDraft
                 road ? ArtKit.KerbOf(file.Theme) : ArtKit.Kerb);
             yield return ++done / total;
         }
-        foreach (var stretch in CourseArt.Road(file, sections, root)) batch.AddWhole(stretch);
+        var stretches = new List<SceneObject>();
+        foreach (var _ in CourseArt.RoadInSlices(file, sections, root, stretches))
+        {
+            batch.AddWhole(stretches[^1]);
+            yield return done / total;
+        }
 
         // Checkpoint arches: child 0 is the unreached marker, child 1 the reached one.
         for (int i = 0; i < file.Checkpoints.Count; i++)

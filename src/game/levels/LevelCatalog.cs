@@ -99,7 +99,7 @@ public static class LevelCatalog
     }
 
     /// <summary>The level files of a folder, in name order.</summary>
-    private static string[] LevelFiles(string directory)
+    internal static string[] LevelFiles(string directory)
     {
         if (!System.IO.Directory.Exists(directory)) throw new LevelFileException(directory, "folder", "does not exist");
         // Folders too: a folder named like a level file is reported as itself, not as a gap. The

@@ -208,6 +208,31 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        for (var w = _watchers; w != null; w = w.NextWatcher) w.TransformChanged();
         foreach (var c in _children) c.Touch();
     }
+
+    private ITransformWatcher? _watchers;
+
+    /// <summary>Told at every change of this transform or of an ancestor, until unwatched.</summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        watcher.NextWatcher = _watchers;
+        _watchers = watcher;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (_watchers == watcher) { _watchers = watcher.NextWatcher; watcher.NextWatcher = null; return; }
+        for (var w = _watchers; w != null; w = w.NextWatcher)
+            if (w.NextWatcher == watcher) { w.NextWatcher = watcher.NextWatcher; watcher.NextWatcher = null; return; }
+    }
+}
+
+/// <summary>What keeps its own copy of where a transform is (the renderers' index by place) and
+/// must hear of every move; watchers of one transform are chained through themselves.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
+    ITransformWatcher? NextWatcher { get; set; }
 }

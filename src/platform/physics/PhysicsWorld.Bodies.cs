@@ -20,8 +20,9 @@ public sealed partial class PhysicsWorld
         {
             var body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
-            entry = new BodyEntry { Id = ++_nextEntryId, Body = body, Transform = c.Transform };
+            entry = new BodyEntry { Id = ++_nextEntryId, Body = body, Transform = c.Transform, World = this };
             _entries.Add(entry);
+            c.Transform.Watch(entry);
         }
         entry.Colliders.Add(c);
         c.Entry = entry;
@@ -42,6 +43,8 @@ public sealed partial class PhysicsWorld
             ClearShapes(entry);
             _world.Remove(entry.Body);
             _entries.Remove(entry);
+            entry.Transform.Unwatch(entry);
+            entry.World = null;
         }
         else Rebuild(entry);
         c.Shape = null;
@@ -63,6 +66,8 @@ public sealed partial class PhysicsWorld
         rb.Entry = entry;
         rb.ClearPending();
         _entries.Add(entry);
+        _withBodies.Add(entry);
+        rb.Transform.Watch(entry);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         ApplySettings(entry);
         // Colliders of this object and of children without a nearer body join this body.
@@ -98,6 +103,8 @@ public sealed partial class PhysicsWorld
         ClearShapes(entry);
         _world.Remove(entry.Body);
         _entries.Remove(entry);
+        _withBodies.Remove(entry);
+        entry.Transform.Unwatch(entry);
         // Its colliders that are still live become static or join an ancestor's body.
         var orphans = entry.Colliders.ToArray();
         entry.Colliders.Clear();
@@ -113,6 +120,7 @@ public sealed partial class PhysicsWorld
     internal void BodyChanged(RigidBody rb)
     {
         if (rb.Entry == null || _disposed) return;
+        Wake(rb.Entry);
         ApplySettings(rb.Entry);
         if (rb.Entry.Body.MotionType == MotionType.Dynamic) rb.Entry.Body.SetMassInertia(rb.Mass);
     }
@@ -126,6 +134,7 @@ public sealed partial class PhysicsWorld
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         entry.KinematicMoving = false;
+        Wake(entry);
         if (!rb.IsKinematic)
         {
             ApplySettings(entry);
@@ -190,8 +199,10 @@ public sealed partial class PhysicsWorld
         var pose = (pos: t.Position, rot: t.Rotation);
         entry.Scale = t.LossyScale;
         _shapeBuffer.Clear();
+        entry.HasChildColliders = false;
         foreach (var c in entry.Colliders)
         {
+            if (c.Transform != t) entry.HasChildColliders = true;
             c.Shape = null;
             try
             {

@@ -123,10 +123,13 @@ public sealed partial class PhysicsWorld
             if (_contactsNext.ContainsKey(key) || !Live(t.A) || !Live(t.B)) continue;
             ulong s0 = Math.Min(t.ShapeA, t.ShapeB), s1 = Math.Max(t.ShapeA, t.ShapeB);
             if (t.A.Shape!.ShapeId != t.ShapeA || t.B.Shape!.ShapeId != t.ShapeB) continue;
-            if (_world.GetArbiter(s0, s1, out _)) _contactsNext[key] = t;
+            // Neither side moved: a sleeping pair (or one asleep on something static) still touches.
+            if (Resting(t.A.Entry!) && Resting(t.B.Entry!) || _world.GetArbiter(s0, s1, out _)) _contactsNext[key] = t;
         }
         (_contacts, _contactsNext) = (_contactsNext, _contacts);
     }
+
+    private static bool Resting(BodyEntry e) => e.Rb == null || !e.Body.IsActive;
 
     private void Dispatch()
     {

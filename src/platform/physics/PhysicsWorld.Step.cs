@@ -21,18 +21,35 @@ public sealed partial class PhysicsWorld
         int n = SubstepsFor(dt);
         float h = dt / n;
 
-        foreach (var e in _entries) TakeTransform(e, dt);
+        foreach (var e in _withBodies)
+        {
+            // A mover that neither moved nor was moving, or a sleeping body nothing moved or pushed,
+            // has nothing to take over: far from the camera a tween leaves its mover still, and
+            // the step passes it by.
+            if (!e.Moved && !e.HasChildColliders && (e.Rb!.IsKinematic ? !e.KinematicMoving : !e.Rb.HasPending && !e.Body.IsActive)) continue;
+            e.Moved = false;
+            TakeTransform(e, dt);
+        }
+        // Static colliders are looked at only when a script moved one (their transform said so).
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var e = _movedStatics[i];
+            e.Queued = false;
+            if (e.World == this) TakeTransform(e, dt);
+        }
+        _movedStatics.Clear();
 
         _touchList.Clear();
         _touchKeys.Clear();
         for (int s = 0; s < n; s++)
         {
-            foreach (var e in _entries)
-                if (e.Rb != null && e.Body.MotionType == MotionType.Dynamic) ApplyPending(e, h);
+            foreach (var e in _withBodies)
+                if (!e.Rb!.IsKinematic) ApplyPending(e, h);
             _world.Step(h, false);
         }
 
-        foreach (var e in _entries) GiveTransform(e);
+        foreach (var e in _withBodies)
+            if (!e.Rb!.IsKinematic || e.KinematicMoving) GiveTransform(e);
         StepCount++;
 
         FindTriggerPairs();
@@ -78,6 +95,7 @@ public sealed partial class PhysicsWorld
             float angle = 2 * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
             if (Vector3.Distance(from, pos) > KinematicTeleportDistance || angle > MathF.PI / 2)
             {
+                Wake(e);
                 body.Position = pos;
                 body.Orientation = rot;
                 body.Velocity = JVector.Zero;
@@ -88,6 +106,7 @@ public sealed partial class PhysicsWorld
             var axis = new Vector3(delta.X, delta.Y, delta.Z);
             float sin = axis.Length();
             var omega = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
+            Wake(e);
             body.Velocity = (pos - from) / dt;
             body.AngularVelocity = omega;
             e.KinematicMoving = true;
@@ -97,6 +116,7 @@ public sealed partial class PhysicsWorld
         }
         if (t.Version != e.SyncedVersion)
         {
+            Wake(e);
             if (t.LossyScale != e.Scale) Rebuild(e);
             else
             {
@@ -105,10 +125,18 @@ public sealed partial class PhysicsWorld
             }
         }
         var rb = e.Rb;
+        if (rb.HasPending) Wake(e);
         if (rb.PendingVelocityChange != Vector3.Zero) body.Velocity += (JVector)rb.PendingVelocityChange;
         var dw = rb.PendingAngularVelocityChange;
         if (rb.PendingAngularImpulse != Vector3.Zero) dw += InverseInertia(body, rb.PendingAngularImpulse);
         if (dw != Vector3.Zero) body.AngularVelocity += (JVector)dw;
+    }
+
+    /// <summary>A sleeping body about to be moved, pushed or turned by the game is woken first
+    /// (Jitter wakes what it touches itself). Jitter applies it as the next substep starts.</summary>
+    internal static void Wake(BodyEntry e)
+    {
+        if (e.Rb != null && !e.Body.IsActive) e.Body.SetActivationState(true);
     }
 
     // Accelerations and torques added during the fixed step act over each of its substeps.
@@ -137,6 +165,8 @@ public sealed partial class PhysicsWorld
         var t = e.Transform;
         var body = e.Body;
         if (e.Rb == null) return;
+        // A sleeping body has not moved: its transform is already its pose.
+        if (!body.IsActive) { e.Rb.ClearPending(); e.SyncedVersion = t.Version; return; }
         if (body.MotionType == MotionType.Dynamic)
         {
             t.SetPositionAndRotation(body.Position, body.Orientation);

@@ -22,15 +22,35 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<BodyEntry> _entries = new();
+    // What a step visits: the entries with a rigid body, and the static ones a script moved.
+    private readonly List<BodyEntry> _withBodies = new();
+    private readonly List<BodyEntry> _movedStatics = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private int _nextEntryId;
     private bool _disposed;
 
-    /// <summary>A Jitter body and the colliders that make its shape.</summary>
-    internal sealed class BodyEntry
+    /// <summary>A Jitter body and the colliders that make its shape. A static one (no rigid body)
+    /// watches its transform, so a step looks at it only after something moved it.</summary>
+    internal sealed class BodyEntry : ITransformWatcher
     {
+        public PhysicsWorld? World;
+        public bool Queued;
+        /// <summary>The transform changed since the step last looked (a body's entry).</summary>
+        public bool Moved;
+        /// <summary>A collider on a child object: it may move on the body without the body's transform changing.</summary>
+        public bool HasChildColliders;
+        ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
+
+        void ITransformWatcher.TransformChanged()
+        {
+            if (Rb != null) { Moved = true; return; }
+            if (Queued || World == null) return;
+            Queued = true;
+            World._movedStatics.Add(this);
+        }
+
         public required int Id;
         public required JBody Body;
         public required Transform Transform;
@@ -50,8 +70,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _engine = engine;
         _world = new World
         {
-            // Resting bodies stay awake: a sleeping pair is not tested, which would look like separation.
-            AllowDeactivation = false,
+            // Resting bodies sleep; a contact of a sleeping pair lasts while Jitter keeps its
+            // arbiter, and whatever moves, pushes or turns a body wakes it (see Wake).
+            AllowDeactivation = true,
             SubstepCount = 1,
             SolveMode = SolveMode.Deterministic,
             Gravity = Physics.Gravity,

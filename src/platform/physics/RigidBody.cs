@@ -82,6 +82,10 @@ public sealed class RigidBody : Behaviour
 
     private bool _continuous;
 
+    /// <summary>Whether the body rests asleep: the world neither moves nor tests it until
+    /// something touches, pushes, moves or turns it.</summary>
+    public bool IsSleeping => Entry != null && !Entry.Body.IsActive;
+
     /// <summary>World velocity in metres per second.</summary>
     public Vector3 Velocity
     {
@@ -90,7 +94,7 @@ public sealed class RigidBody : Behaviour
         {
             if (_isKinematic) return;
             _velocity = value;
-            if (Entry?.Body is { } b) b.Velocity = value;
+            if (Entry is { } e) { PhysicsWorld.Wake(e); e.Body.Velocity = value; }
         }
     }
 
@@ -102,7 +106,7 @@ public sealed class RigidBody : Behaviour
         {
             if (_isKinematic) return;
             _angularVelocity = value;
-            if (Entry?.Body is { } b) b.AngularVelocity = value;
+            if (Entry is { } e) { PhysicsWorld.Wake(e); e.Body.AngularVelocity = value; }
         }
     }
 
@@ -147,6 +151,10 @@ public sealed class RigidBody : Behaviour
     /// <summary>Force in the body's own coordinates.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, Transform.Rotation), mode);
+
+    internal bool HasPending =>
+        PendingAcceleration != Vector3.Zero || PendingVelocityChange != Vector3.Zero || PendingTorque != Vector3.Zero ||
+        PendingAngularAcceleration != Vector3.Zero || PendingAngularImpulse != Vector3.Zero || PendingAngularVelocityChange != Vector3.Zero;
 
     internal void ClearPending()
     {

@@ -38,6 +38,18 @@ public sealed class Camera : Behaviour
     protected override void OnCreate() => Engine.Service<Cameras>().All.Add(this);
     protected override void OnDestroyed() => Engine.Service<Cameras>().All.Remove(this);
 
+    // After the follow camera has moved it (or a frame late: the focus has a margin for that).
+    protected override void OnLateUpdate()
+    {
+        if (MainOf(Engine) == this) ActivityFocus.Of(Engine).Set(Transform.Position, FarClip);
+    }
+
+    protected override void OnDisable()
+    {
+        if (MainOf(Engine) is { } other) ActivityFocus.Of(Engine).Set(other.Transform.Position, other.FarClip);
+        else ActivityFocus.Of(Engine).Clear();
+    }
+
     /// <summary>World-to-view matrix (row vectors) of this camera's transform.</summary>
     public Matrix4x4 ViewMatrix => ViewMath.View(Transform.Position, Transform.Rotation);
 

@@ -5,14 +5,25 @@ namespace Hoverline.Platform.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform while it is enabled on an
 /// active object.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, ITransformWatcher
 {
     private int _cachedVersion = -1;
     private Mesh? _cachedMesh;
+    private Mesh? _mesh;
     private Matrix4x4 _world;
     private Vector3 _boundsCenter, _boundsExtents;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            if (RegistryIndex >= 0) _renderWorld?.Grid.Queue(this);
+        }
+    }
+
     public Material? Material { get; set; }
 
     /// <summary>Draws a soft blob shadow on the ground below. Renderers on an object the
@@ -21,8 +32,31 @@ public sealed class MeshRenderer : Behaviour
 
     internal int RegistryIndex = -1;
 
-    protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
-    protected override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
+    // Where the render world's index by place holds this renderer.
+    internal RenderGrid.Cell? GridCell;
+    internal int GridSlot = -1;
+    internal bool GridQueued;
+    ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (RegistryIndex >= 0 && !GridQueued) _renderWorld?.Grid.Queue(this);
+    }
+
+    private RenderWorld? _renderWorld;
+
+    protected override void OnEnable()
+    {
+        _renderWorld = RenderWorld.Of(Engine);
+        _renderWorld.Add(this);
+        Transform.Watch(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.Unwatch(this);
+        _renderWorld?.Remove(this);
+    }
 
     /// <summary>Whether this renderer gets a blob shadow this frame.</summary>
     internal bool WantsShadow

@@ -2,8 +2,9 @@ using Hoverline.Platform.Core;
 
 namespace Hoverline.Platform.Rendering;
 
-/// <summary>Per-engine list of the live mesh renderers, kept by their enable and disable hooks so
-/// drawing walks them without searching or allocating.</summary>
+/// <summary>Per-engine list of the live mesh renderers, kept by their enable and disable hooks, and
+/// the same renderers by place (<see cref="Grid"/>), which drawing walks without searching or
+/// allocating.</summary>
 internal sealed class RenderWorld
 {
     private MeshRenderer[] _renderers = new MeshRenderer[256];
@@ -11,6 +12,8 @@ internal sealed class RenderWorld
     public int Count { get; private set; }
 
     public IShadowGround? ShadowGround;
+
+    public readonly RenderGrid Grid = new();
 
     public static RenderWorld Of(Engine engine) => engine.Service(_ => new RenderWorld());
 
@@ -22,6 +25,7 @@ internal sealed class RenderWorld
         if (Count == _renderers.Length) Array.Resize(ref _renderers, Count * 2);
         r.RegistryIndex = Count;
         _renderers[Count++] = r;
+        Grid.Add(r);
     }
 
     public void Remove(MeshRenderer r)
@@ -33,5 +37,6 @@ internal sealed class RenderWorld
         last.RegistryIndex = i;
         _renderers[Count] = null!;
         r.RegistryIndex = -1;
+        Grid.Remove(r);
     }
 }

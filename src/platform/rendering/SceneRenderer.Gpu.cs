@@ -94,6 +94,17 @@ public static partial class SceneRenderer
         var idx = m.IndicesAs<ushort>();
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         Raylib.UploadMesh(ref m, false);
+        // Drawn from its GL buffers from now on: raylib's CPU copy goes (the mesh's own arrays stay,
+        // to upload again into a new window). DrawMesh draws indexed only while the index pointer
+        // is set, so a one-element stand-in keeps it set (UnloadMesh frees it with the rest).
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Indices);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         mesh.Gpu = new GpuMeshHandle { Mesh = m, Generation = s_generation };
         Uploaded(mesh);
         return m;

@@ -33,7 +33,7 @@ public static partial class SceneRenderer
 
     /// <summary>Whether a box lies nearer the eye than <paramref name="reach"/> (the fog's end:
     /// past it the fog hides everything).</summary>
-    private static bool WithinReach(Vector3 center, Vector3 extents, Vector3 eye, float reach)
+    internal static bool WithinReach(Vector3 center, Vector3 extents, Vector3 eye, float reach)
     {
         var d = Vector3.Max(Vector3.Abs(center - eye) - extents, Vector3.Zero);
         return d.LengthSquared() <= reach * reach;

@@ -75,35 +75,16 @@ public static partial class SceneRenderer
     private static float[] s_keys = new float[256];
     private const float TransparentBase = 1e7f;
 
+    // The renderers of the places near the eye that may show, gathered afresh each frame.
+    private static MeshRenderer[] s_candidates = new MeshRenderer[256];
+
     /// <summary>Culls, then draws opaque objects front to back (so software GL's early depth test
     /// skips shading what is hidden), the sky behind them, and translucent ones after them, back to
     /// front.</summary>
     private static int DrawRenderers(RenderWorld world, in Frustum frustum, Vector3 eye, float reach, in SkyView sky)
     {
-        int visible = 0, culled = 0, casters = 0;
         long triangles = 0;
-        for (int i = 0; i < world.Count; i++)
-        {
-            var r = world[i];
-            var mesh = r.Mesh;
-            var material = r.Material;
-            if (mesh == null || material == null || mesh.Indices.Length == 0) continue;
-            r.World(out var center, out var extents);
-            if (r.WantsShadow)
-            {
-                if (casters == s_shadowCasters.Length) Array.Resize(ref s_shadowCasters, casters * 2);
-                s_shadowCasters[casters++] = r;
-            }
-            if (!frustum.Intersects(center, extents) || !WithinReach(center, extents, eye, reach)) { culled++; continue; }
-            if (visible == s_visible.Length)
-            {
-                Array.Resize(ref s_visible, visible * 2);
-                Array.Resize(ref s_keys, visible * 2);
-            }
-            float d2 = MathF.Min(Vector3.DistanceSquared(center, eye), TransparentBase * 0.9f);
-            s_keys[visible] = material.Color.A < 0.999f ? TransparentBase + (TransparentBase * 0.9f - d2) : d2;
-            s_visible[visible++] = r;
-        }
+        int visible = Cull(world, in frustum, eye, reach, out int casters);
         Array.Sort(s_keys, s_visible, 0, visible);
         Array.Clear(s_lastDrawList, 0, s_lastDrawCount);
         s_lastDrawCount = 0;
@@ -125,7 +106,67 @@ public static partial class SceneRenderer
         LastDrawCalls = visible;
         LastTrianglesSubmitted = triangles;
         LastDrawn = visible;
-        LastCulled = culled;
+        LastCulled = world.Count - visible;
         return casters;
+    }
+
+    /// <summary>The renderers in view into <see cref="s_visible"/> with their sort keys, and those
+    /// whose blob shadow may show into <see cref="s_shadowCasters"/>: only the places near the eye
+    /// are visited, and a renderer's shadow flag (a component lookup) is read only where its blob
+    /// could be seen.</summary>
+    internal static int Cull(RenderWorld world, in Frustum frustum, Vector3 eye, float reach, out int casters)
+    {
+        // Room for every live renderer, made as the scene grows rather than when the view first
+        // takes in more than before.
+        if (s_candidates.Length < world.Count) s_candidates = new MeshRenderer[world.Count];
+        int candidates = world.Grid.Gather(in frustum, eye, reach, ref s_candidates);
+        int visible = 0;
+        casters = 0;
+        for (int i = 0; i < candidates; i++)
+        {
+            var r = s_candidates[i];
+            s_candidates[i] = null!;
+            var mesh = r.Mesh;
+            var material = r.Material;
+            if (mesh == null || material == null || mesh.Indices.Length == 0) continue;
+            r.World(out var center, out var extents);
+            bool inView = frustum.Intersects(center, extents) && WithinReach(center, extents, eye, reach);
+            if ((inView || BlobMayShow(in frustum, center, extents, eye, reach)) && r.WantsShadow)
+            {
+                if (casters == s_shadowCasters.Length) Array.Resize(ref s_shadowCasters, casters * 2);
+                s_shadowCasters[casters++] = r;
+            }
+            if (!inView) continue;
+            if (visible == s_visible.Length)
+            {
+                Array.Resize(ref s_visible, visible * 2);
+                Array.Resize(ref s_keys, visible * 2);
+            }
+            float d2 = MathF.Min(Vector3.DistanceSquared(center, eye), TransparentBase * 0.9f);
+            s_keys[visible] = material.Color.A < 0.999f ? TransparentBase + (TransparentBase * 0.9f - d2) : d2;
+            s_visible[visible++] = r;
+        }
+        return visible;
+    }
+
+    /// <summary>Whether the blob a renderer with these bounds would throw (below it, wider than it)
+    /// may lie in view.</summary>
+    private static bool BlobMayShow(in Frustum frustum, Vector3 center, Vector3 extents, Vector3 eye, float reach)
+    {
+        float spread = RenderGrid.ShadowSpread * MathF.Max(extents.X, extents.Z) + 0.2f;
+        var c = center - new Vector3(0, RenderGrid.ShadowDrop / 2, 0);
+        var e = extents + new Vector3(spread, RenderGrid.ShadowDrop / 2, spread);
+        return frustum.Intersects(c, e) && WithinReach(c, e, eye, reach);
+    }
+
+    /// <summary>What <see cref="Cull"/> finds from this view, copied out (for checks).</summary>
+    internal static (List<MeshRenderer> Visible, List<MeshRenderer> Casters) CullLists(Engine engine, in Frustum frustum, Vector3 eye, float reach)
+    {
+        int visible = Cull(RenderWorld.Of(engine), in frustum, eye, reach, out int casters);
+        var v = s_visible.Take(visible).ToList();
+        var c = s_shadowCasters.Take(casters).ToList();
+        Array.Clear(s_visible, 0, visible);
+        Array.Clear(s_shadowCasters, 0, casters);
+        return (v, c);
     }
 }

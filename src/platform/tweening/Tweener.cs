@@ -34,11 +34,17 @@ public sealed class Tweener : Behaviour
         _rotate = null;
     }
 
+    private ActivityFocus? _focus;
+
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        if (_move != null && !_move.Advance(Transform, dt)) _move = null;
-        if (_rotate != null && !_rotate.Advance(Transform, dt)) _rotate = null;
+        // Far from the camera the clock runs on but the pose waits: it is set from the clock the
+        // first frame the object is near again, so timing never depends on where the camera is.
+        _focus ??= ActivityFocus.Of(Engine);
+        bool apply = _focus.IsNear(Transform.Position);
+        if (_move != null && !_move.Advance(Transform, dt, apply)) _move = null;
+        if (_rotate != null && !_rotate.Advance(Transform, dt, apply)) _rotate = null;
     }
 }
 
@@ -49,6 +55,7 @@ internal sealed class TweenRun
     private bool _waiting;
     private bool _captured;
     private bool _backward;
+    private bool _stale;
     private float _elapsed;
     private Vector3 _from;
     private Vector3 _to;
@@ -59,21 +66,32 @@ internal sealed class TweenRun
         _waiting = request.Delay > 0;
         _captured = false;
         _backward = false;
+        _stale = false;
         _elapsed = 0;
         return this;
     }
 
     /// <summary>Moves the tween on by <paramref name="dt"/> game seconds; false once it has ended.
     /// Time left over at the end of a run or a delay carries into the next, so long runs do not drift.</summary>
-    public bool Advance(Transform t, float dt)
+    /// With <paramref name="apply"/> false the clock runs but the transform is left as it is (a tween
+    /// far from the camera); the first call with it true again puts the transform where the clock says.
+    public bool Advance(Transform t, float dt, bool apply = true)
     {
         float budget = dt;
+        bool catchUp = apply && _stale;
+        _stale = !apply;
         for (int guard = 0; guard < 8; guard++)
         {
             if (_waiting)
             {
                 float need = _r.Delay - _elapsed;
-                if (budget < need) { _elapsed += budget; return true; }
+                if (budget < need)
+                {
+                    _elapsed += budget;
+                    // Resting between runs: where the last run left it (a loop's start, a ping-pong's end).
+                    if (catchUp && _captured) Apply(t, 0f);
+                    return true;
+                }
                 budget -= need;
                 _elapsed = 0;
                 _waiting = false;
@@ -83,18 +101,19 @@ internal sealed class TweenRun
             _elapsed += budget;
             if (_r.Time > 0 && _elapsed < _r.Time)
             {
-                Apply(t, _elapsed / _r.Time);
+                if (apply) Apply(t, _elapsed / _r.Time);
                 return true;
             }
             budget = _r.Time > 0 ? _elapsed - _r.Time : 0;
             _elapsed = 0;
-            Apply(t, 1f);
+            // A tween that stops must stop at its target, near or far.
+            if (apply || _r.Loop == TweenLoop.None) Apply(t, 1f);
             switch (_r.Loop)
             {
                 case TweenLoop.None:
                     return false;
                 case TweenLoop.Loop:
-                    Apply(t, 0f);
+                    if (apply) Apply(t, 0f);
                     break;
                 case TweenLoop.PingPong:
                     _backward = !_backward;
