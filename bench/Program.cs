@@ -16,7 +16,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "latency", "user-levels"];
+    private static readonly string[] Budgets = ["startup", "headless", "alloc", "physics", "render", "loading", "tour", "scaling", "latency", "user-levels", "editor"];
 
     public static int Main(string[] args)
     {
@@ -62,7 +62,7 @@ public static class Program
         {
             case "all":
                 return Measure(Budgets, level);
-            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "latency" or "user-levels":
+            case "startup" or "headless" or "alloc" or "physics" or "render" or "tour" or "loading" or "scaling" or "latency" or "user-levels" or "editor":
                 return Measure([command], level);
             case "trace":
                 Trace(LevelOrBusiest(level), list.Count > 1 ? int.Parse(list[1], CultureInfo.InvariantCulture) : 60);
@@ -164,6 +164,7 @@ public static class Program
                     case "scaling": table.AddRange(ContentScaling.Measure(level, table)); break;
                     case "latency": table.AddRange(InputLatency.Measure(level)); break;
                     case "user-levels": table.AddRange(UserLevels.Measure(level, table)); break;
+                    case "editor": table.AddRange(EditorEdits.Measure(table)); break;
                 }
             }
             catch (Exception ex)

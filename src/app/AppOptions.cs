@@ -39,6 +39,12 @@ public sealed record AppOptions
     public string? ImportGhostPath { get; init; }
     /// <summary>A folder of level files played instead of the game's own.</summary>
     public string? LevelsPath { get; init; }
+    /// <summary><c>--edit N|FILE</c>: open the level editor on level N of the level folder or on a file.</summary>
+    public string? Edit { get; init; }
+    /// <summary><c>--user-levels DIR</c>: where the editor keeps the player's own levels.</summary>
+    public string? UserLevelsPath { get; init; }
+    /// <summary><c>--import FILE</c>: check a level file and add it to the user levels, then exit.</summary>
+    public string? Import { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
     /// <summary>Where the game's icon is written as PNG files (packaging), instead of a run.</summary>

@@ -68,6 +68,9 @@ public static partial class CommandLine
                 "--scene" => o with { Scene = NonEmpty(name, Value()) },
                 "--level" => o with { Level = Int(name, Value(), min: 1) },
                 "--levels" => o with { LevelsPath = NonEmpty(name, Value()) },
+                "--edit" => o with { Edit = NonEmpty(name, Value()) },
+                "--user-levels" => o with { UserLevelsPath = NonEmpty(name, Value()) },
+                "--import" => o with { Import = NonEmpty(name, Value()) },
                 "--vehicle" => o with { Vehicle = Int(name, Value(), min: 1) },
                 "--seed" => o with { Seed = Int(name, Value(), min: int.MinValue) },
                 "--frames" => o with { Frames = Int(name, Value(), min: 1) },
@@ -82,6 +85,7 @@ public static partial class CommandLine
         }
         if (o.Help || o.Version) return o;
         if (o.Scene != null && o.Level != null) throw new UsageException("--scene and --level cannot be combined");
+        if (o.Edit != null && (o.Scene != null || o.Level != null || o.CheckLevels)) throw new UsageException("--edit cannot be combined with --scene, --level or --check-levels");
         if (o.Vehicle != null && o.Level == null && !o.CheckLevels) throw new UsageException("--vehicle needs --level or --check-levels");
         return o;
     }

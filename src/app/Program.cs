@@ -2,6 +2,7 @@ using Hoverline.App.Automation;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Checks;
 using Hoverline.Game.Desktop;
+using Hoverline.Game.Editor;
 using Hoverline.Game.Levels;
 using Hoverline.Game.Options;
 using Hoverline.Game.Progress;
@@ -79,6 +80,7 @@ public static class Program
         // The level check plays in memory: it never touches the player's settings file.
         if (options.CheckLevels) return CheckLevels.Run(Console.Out, options.Level, options.Vehicle ?? 1, options.LevelsPath);
         if (options.ExportSoundsDir != null) return ExportSounds.Run(options.ExportSoundsDir, Console.Out);
+        if (options.Import != null) return ImportLevel.Run(options.Import, options.UserLevelsPath, Console.Out, Console.In);
         StartChecks.CheckRanges(options);
         var levelsRead = StartupWarmup.Begin(() => StartChecks.LevelFolder(options), options.Level, options.Vehicle ?? BusSelection.VehicleOf(engine));
         StartupMarks.Mark("checks");
@@ -111,6 +113,9 @@ public static class Program
         Application.LaunchUrls = !options.Headless;
         GameScenes.Register(engine);
         CheckScene.Register(engine);
+        EditorScene.Register(engine);
+        EditorLaunch.Of(engine).UserLevels = options.UserLevelsPath;
+        if (options.Edit != null) EditorLaunch.Of(engine).File = EditFile(options);
         if (options.Autopilot) AutopilotSetup.RideEveryLevel(engine);
         int firstScene = FirstScene(engine, options);
         StartupMarks.Mark("scenes");
@@ -122,6 +127,7 @@ public static class Program
             StartupMarks.Mark("window");
             AdoptLevels(levelsRead, options.Level);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
+            LevelDrop.Install(engine, EditorFiles.UserLevelsFolder(options.UserLevelsPath), awaitChecks: options.Headless);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartupMarks.Mark("desktop");
@@ -205,6 +211,7 @@ public static class Program
     private static int FirstScene(Engine engine, AppOptions options)
     {
         if (options.Level != null) return (int)Scenes.GamePlay;
+        if (options.Edit != null) return EditorScene.Index;
         if (options.Scene == null) return (int)Scenes.Tap_to_play;
         int index = SceneNames.Resolve(engine, options.Scene);
         if (index < 0) throw new UsageException($"option --scene: no scene '{options.Scene}'");
@@ -241,6 +248,23 @@ public static class Program
             return;
         }
         if (level is int n && n <= entries.Count && entries[n - 1].Error is { } fault) throw fault;
+    }
+
+    /// <summary>--edit N is level N's file in the level folder; anything else a file, new or not
+    /// (a folder, or a file in a folder that does not exist, is a usage error).</summary>
+    private static string EditFile(AppOptions options)
+    {
+        var given = options.Edit!;
+        if (int.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+        {
+            var levels = LevelCatalog.LoadAll(options.LevelsPath);
+            if (n < 1 || n > levels.Count) throw new UsageException($"option --edit: no level {n} (the level folder holds levels 1 to {levels.Count})");
+            return levels[n - 1].Source;
+        }
+        var full = Path.GetFullPath(given);
+        if (Directory.Exists(full)) throw new UsageException($"option --edit: {given} is a folder, not a level file");
+        if (!Directory.Exists(Path.GetDirectoryName(full))) throw new UsageException($"option --edit: no folder {Path.GetDirectoryName(full)}");
+        return full;
     }
 
     private static void CheckLevelsFolder(string dir)

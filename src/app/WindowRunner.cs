@@ -114,7 +114,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             _f12Path = null;
         }
         ApplyTargetFrameRate();
-        TakeDroppedGhosts();
+        TakeDroppedFiles();
         _frameClock.Restart();
         // The game's logic at its fixed 60 frames a second, whatever the display's rate: only the
         // last logic frame of a drawn frame is drawn, and a drawn frame that owes none redraws.
@@ -129,19 +129,9 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         LastFrameMs = _frameClock.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>A file dropped on the window is taken as a ghost to import; the notice strip says
-    /// what came of it, in one line.</summary>
-    private void TakeDroppedGhosts()
+    private void TakeDroppedFiles()
     {
-        if (!Raylib.IsFileDropped()) return;
-        foreach (var file in Raylib.GetDroppedFiles())
-        {
-            string said;
-            try { said = GhostCommand.Run(_engine, import: true, file); }
-            catch (Hoverline.Game.Ghosts.GhostTransferException ex) { said = "Ghost not imported: " + ex.Message; }
-            Log.Info(said);
-            _desktop?.Notify(said);
-        }
+        if (Raylib.IsFileDropped()) DroppedFiles.Take(_engine, Raylib.GetDroppedFiles());
     }
 
     private void ApplyTargetFrameRate()

@@ -3,7 +3,7 @@ using Hoverline.Platform.Input;
 
 namespace Hoverline.App.Automation;
 
-public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window, OptionSet, GhostExport, GhostImport }
+public enum Op { Wait, WaitGame, WaitScene, WaitActive, WaitLog, Tap, Press, Release, KeyDown, KeyUp, PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, State, Screenshot, Quit, Window, OptionSet, GhostExport, GhostImport, Editor }
 
 /// <summary>One script line: the operation and its argument (seconds, a name, a key, a pad button,
 /// a path), and a value where it has one (a pad axis's position, an option's value).</summary>
@@ -82,6 +82,7 @@ public static class Script
             case "window": return WindowCommand.Parse(n, rest, Fail);
             case "pad": return PadCommand.Parse(n, rest, Fail);
             case "option": return OptionCommand.Parse(n, rest, Fail);
+            case "editor": return EditorCommand.Parse(n, rest, Fail);
             case "state": return NoArg(Op.State);
             case "screenshot": return new Command(n, Op.Screenshot, Unquote(Arg("a file name")));
             case "quit": return NoArg(Op.Quit);

@@ -34,6 +34,9 @@ public sealed class ScriptRunner : IDisposable
     private bool _started;
     // Whether the script has plugged its gamepad in (its queued events land at the next poll).
     private bool _padPlugged;
+    // Whether a waiting "editor" line (a save) has already been started.
+    private bool _editorStarted;
+    private System.Diagnostics.Stopwatch? _editorWall;
     private double _startReal, _startGame, _lastGame, _lastGameAdvance;
 
     public ScriptRunner(string file, IReadOnlyList<Command> commands, Engine engine, IScreenshotTaker? window, TextWriter? output = null)
@@ -110,6 +113,17 @@ public sealed class ScriptRunner : IDisposable
             case Op.KeyDown: Input.ScriptedKeyDown(c.Key); return true;
             case Op.KeyUp: Input.ScriptedKeyUp(c.Key); return true;
             case Op.Window: WindowCommand.Run(_engine, c); return true;
+            case Op.Editor:
+            {
+                // The live proof rides on a worker in wall-clock time, whatever the frames' clock says.
+                if (!_editorStarted) _editorWall = System.Diagnostics.Stopwatch.StartNew();
+                bool done = EditorCommand.Step(_engine, c, _editorStarted, out var error);
+                _editorStarted = !done;
+                if (error != null) throw Fail(c, error);
+                if (!done && _editorWall!.Elapsed.TotalSeconds > WaitForTimeout) throw Fail(c, $"editor {c.Text}: no answer from the live proof after {WaitForTimeout} s");
+                if (!done) Thread.Sleep(1);
+                return done;
+            }
             case Op.PadConnect:
                 if (c.Text.Length > 0) Input.ScriptedPadConnect(c.Text);
                 else Input.ScriptedPadConnect(true);

@@ -115,6 +115,7 @@ public static class LevelSelectSceneBuilder
 
         select.BackButton = UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
         UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit)).BindKeys(Key.Q).BindPad(PadButton.Back);
+        UiBind.Click(UiKit.Button(screen, "MyLevels", "My levels", Anchor.TopRight, -310, 60, 200, 64, UiKit.GoodColor), select, nameof(LevelSelect.MyLevels)).BindKeys(Key.M).BindPad(PadButton.Y);
         var focus = holder.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. select.LevelButtons];
@@ -138,8 +139,8 @@ public static class LevelSelectSceneBuilder
         });
 
         FrontUi.KeysHint(screen, paged
-            ? "Arrows + Enter: play a level   PgUp/PgDn: page   Backspace: back   Esc: main menu   Q: quit"
-            : "Arrows + Enter, or 1-9 and 0: play a level   Backspace: back   Esc: main menu   Q: quit");
+            ? "Arrows + Enter: play a level   PgUp/PgDn: page   M: my levels   Backspace: back   Esc: main menu   Q: quit"
+            : "Arrows + Enter, or 1-9 and 0: play a level   M: my levels   Backspace: back   Esc: main menu   Q: quit");
         if (BrokenLevelNotice.Take(Engine.Current) is { } pending) NoticePanel(notice, holder, pending);
 
         // The loading panel darkens the lane rather than hiding it, under the same band.

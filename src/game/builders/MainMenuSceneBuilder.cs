@@ -88,15 +88,16 @@ public static partial class MainMenuSceneBuilder
         var quit = UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Power, Anchor.Center, 225, 165, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
         var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
         var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
+        var create = UiBind.Click(UiKit.Button(screen, "Create", "Create", Anchor.TopLeft, 800, 60, 180, 56, UiKit.GoodColor, 24), menu, nameof(MainMenu.Create)).BindKeys(Key.E);
         FrontUi.MusicState(screen, off, on);
         holder.AddComponent<KeyFocus>(f =>
         {
-            f.buttons = [off, on, play, free, store, rate, quit];
-            f.start = 2;
+            f.buttons = [off, on, create, play, free, store, rate, quit];
+            f.start = 3;
             f.spaceClicks = false; // Space is Play's own key
             f.layer = screen.GetComponent<CanvasGroup>();
         });
-        FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   F1: options   Esc: quit");
+        FrontUi.KeysHint(screen, "Arrows + Enter: choose   C: free coins   S: store   R: rate   M / N: music off / on   E: create a level   F1: options   Esc: quit");
     }
 
     private static void BuildRating(SceneObject layer, SceneObject holder, RatingDialog dialog)

@@ -30,6 +30,11 @@ public sealed class LevelSelect : Behaviour
     public Text? LoadingTitle;
     /// <summary>The Back button: Escape goes to the main menu only while nothing covers it (an
     /// options screen over this one takes Escape for itself).</summary>
+    /// <summary>The player's own levels, apart from the twelve (a scene of the level editor's).</summary>
+    public const int MyLevelsSceneIndex = 12;
+
+    public void MyLevels() => SceneManager.Load(MyLevelsSceneIndex);
+
     public Button? BackButton;
 
     protected override void OnStart()

@@ -39,6 +39,11 @@ public sealed class MainMenu : Behaviour
 
     public void PlayBtn() => SceneManager.Load((int)Scenes.BusSelection);
 
+    /// <summary>Opens the level editor on a new level (its scene's build index is fixed beside the others').</summary>
+    public void Create() => SceneManager.Load(EditorSceneIndex);
+
+    public const int EditorSceneIndex = 11;
+
     /// <summary>A rewarded video; a finished one credits nothing, and the label is left as it is.</summary>
     public void coins() => AdsManager.instance?.ShowUnityRewardedAd();
 

@@ -12,6 +12,10 @@ public sealed class LevelFile
     /// <summary>1-based level number; the files of a folder number 1..N without gaps.</summary>
     public int Number;
     public string Name = "";
+    /// <summary>A user level's credits: who made it, its title and its edition (the editor counts it up at each save).</summary>
+    public string Author = "";
+    public string Title = "";
+    public int Version = 1;
     public int Objective;
     public bool Timed;
     public float Battery;

@@ -85,6 +85,13 @@ public static class LevelReader
             if (level.Number < 1) throw f.Fail(f.At("number"), "the level number must be 1 or more");
         });
         level.Name = f.Try(() => f.String("name"), "");
+        level.Author = f.Try(() => f.String("author", ""), "");
+        level.Title = f.Try(() => f.String("title", ""), "");
+        f.Try(() =>
+        {
+            level.Version = f.Int("version", 1);
+            if (level.Version < 1) throw f.Fail(f.At("version"), "the version must be 1 or more");
+        });
         f.Try(() =>
         {
             level.Objective = f.Int("objective");

@@ -140,7 +140,7 @@ internal sealed class ButtonStates(int count)
 /// </summary>
 internal sealed class InputSystem
 {
-    public const int KeyCount = (int)Key.PageDown + 1;
+    public const int KeyCount = (int)Key.Delete + 1;
     public const int PadCount = (int)PadButton.StickRight + 1;
     public enum Phase { Held, Down, Up }
 

@@ -9,6 +9,8 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     // Added after the rest: the saved key bindings hold these numbers.
     PageUp, PageDown,
+    // Typing numbers (the level editor's fields).
+    Minus, Period, Delete,
 }
 
 /// <summary>Buttons of the first gamepad, named by position (A bottom, B right, X left, Y top).

@@ -97,6 +97,9 @@ internal sealed class RaylibInputDevice : IInputDevice
         for (var k = Key.Num0; k <= Key.Num9; k++) map[(int)k] = KeyboardKey.Zero + (k - Key.Num0);
         for (var k = Key.F1; k <= Key.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
         map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.Period] = KeyboardKey.Period;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
         map[(int)Key.Escape] = KeyboardKey.Escape;
         map[(int)Key.Enter] = KeyboardKey.Enter;
         map[(int)Key.Tab] = KeyboardKey.Tab;

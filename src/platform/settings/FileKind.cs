@@ -7,7 +7,7 @@ namespace Hoverline.Platform.Settings;
 /// FIFO or socket apart from a regular file nowhere). Where stat cannot be called (Windows, an
 /// unknown C library layout) anything that is not a folder counts as a regular file.
 /// </summary>
-internal static partial class FileKind
+public static partial class FileKind
 {
     public enum Kind { Missing, Regular, Folder, Special }
 

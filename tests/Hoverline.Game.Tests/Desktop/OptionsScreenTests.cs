@@ -171,7 +171,7 @@ public sealed class OptionsScreenTests : EngineTest
     [InlineData("down left left", "coins")]
     [InlineData("down right up", "PlayBtn")]
     [InlineData("up", GearButtons.Name)]
-    [InlineData("up right", GearButtons.Name)]
+    [InlineData("up right", "Create")] // the level editor's button, right of the gear
     [InlineData("up left", "MusicOff")] // "Music on" is the state already: not pressable
     public void Focus_moves_on_the_main_menu(string moves, string focused)
     {
