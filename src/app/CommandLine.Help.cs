@@ -12,10 +12,10 @@ public static partial class CommandLine
 
     /// <summary>One option: its name, the value it takes (null for a switch), what it does,
     /// whether it is for level makers and testers rather than players, and its short form.</summary>
-    public sealed record OptionSpec(string Name, string? Value, string Help, bool Developer = false, string? Short = null);
+    public sealed record OptionDef(string Name, string? Value, string Help, bool Developer = false, string? Short = null);
 
     /// <summary>Every option the program takes, in the order --help lists them within their group.</summary>
-    public static readonly OptionSpec[] Options =
+    public static readonly OptionDef[] Options =
     [
         new("--level", "N", "start straight in level N"),
         new("--vehicle", "N", "ride board N in the level given by --level (default 1)"),
@@ -44,7 +44,7 @@ public static partial class CommandLine
         new("--export-icons", "DIR", "write the game's icon into DIR as PNG files of the usual sizes and exit", Developer: true),
     ];
 
-    private static OptionSpec? Find(string name) => Array.Find(Options, o => o.Name == name || o.Short == name);
+    private static OptionDef? Find(string name) => Array.Find(Options, o => o.Name == name || o.Short == name);
 
     public const int HelpWidth = 80;
     private const int LeftWidth = 26;
@@ -74,7 +74,7 @@ public static partial class CommandLine
         return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
-    private static void Group(StringBuilder text, string title, IEnumerable<OptionSpec> options)
+    private static void Group(StringBuilder text, string title, IEnumerable<OptionDef> options)
     {
         text.AppendLine();
         text.AppendLine(title);

@@ -7,17 +7,17 @@ namespace Hoverline.Game.Desktop;
 public enum OptionKind { Switch, Steps, Choice }
 
 /// <summary>
-/// One option on the options screen: its key and range (<see cref="Spec"/>), its label, the page it
+/// One option on the options screen: its key and range (<see cref="Def"/>), its label, the page it
 /// sits on, how it steps, and <see cref="Apply"/>, which puts the value where it acts (run at every
 /// change of any option and after every scene load, so it must be cheap and idempotent). The
 /// row's buttons are named <see cref="Name"/> + "-" / "+", its value text <see cref="Name"/> + "Value".
 /// </summary>
-public sealed record OptionRow(OptionSpec Spec, string Label, string Page, OptionKind Kind, int Step = 1)
+public sealed record OptionRow(OptionDef Def, string Label, string Page, OptionKind Kind, int Step = 1)
 {
-    public string Key => Spec.Key;
+    public string Key => Def.Key;
 
     /// <summary>The row's object names: the key with its first letter raised, unless given.</summary>
-    public string Name { get; init; } = char.ToUpperInvariant(Spec.Key[0]) + Spec.Key[1..];
+    public string Name { get; init; } = char.ToUpperInvariant(Def.Key[0]) + Def.Key[1..];
 
     /// <summary>For <see cref="OptionKind.Choice"/>: the names of Min, Min + 1, ... Max.</summary>
     public string[] Choices { get; init; } = [];
@@ -34,13 +34,13 @@ public sealed record OptionRow(OptionSpec Spec, string Label, string Page, Optio
     public Func<DesktopLayer, int>? Read { get; init; }
     public Action<DesktopLayer, int>? Write { get; init; }
 
-    public int Value(DesktopLayer layer) => Read?.Invoke(layer) ?? layer.Options.Get(Spec);
+    public int Value(DesktopLayer layer) => Read?.Invoke(layer) ?? layer.Options.Get(Def);
 
     public void Set(DesktopLayer layer, int value)
     {
-        value = Spec.Clamp(value);
+        value = Def.Clamp(value);
         if (Write != null) Write(layer, value);
-        else layer.Options.Set(Spec, value);
+        else layer.Options.Set(Def, value);
     }
 
     /// <summary>The "-" (-1) or "+" (+1) button: a switch flips, choices go round, steps stop at the ends.</summary>
@@ -50,17 +50,17 @@ public sealed record OptionRow(OptionSpec Spec, string Label, string Page, Optio
         Set(layer, Kind switch
         {
             OptionKind.Switch => 1 - v,
-            OptionKind.Choice => Spec.Min + ((v - Spec.Min + direction) % Count + Count) % Count,
+            OptionKind.Choice => Def.Min + ((v - Def.Min + direction) % Count + Count) % Count,
             _ => v + direction * Step,
         });
     }
 
-    private int Count => Spec.Max - Spec.Min + 1;
+    private int Count => Def.Max - Def.Min + 1;
 
     public string Text(int value) => Kind switch
     {
         OptionKind.Switch => value == 1 ? "On" : "Off",
-        OptionKind.Choice => value - Spec.Min < Choices.Length ? Choices[value - Spec.Min] : value.ToString(CultureInfo.InvariantCulture),
+        OptionKind.Choice => value - Def.Min < Choices.Length ? Choices[value - Def.Min] : value.ToString(CultureInfo.InvariantCulture),
         _ => value.ToString(CultureInfo.InvariantCulture) + Unit,
     };
 
@@ -74,18 +74,18 @@ public sealed record OptionRow(OptionSpec Spec, string Label, string Page, Optio
         if (Kind == OptionKind.Switch && t.ToLowerInvariant() is "on" or "true") return 1;
         if (Kind == OptionKind.Switch && t.ToLowerInvariant() is "off" or "false") return 0;
         for (int i = 0; i < Choices.Length; i++)
-            if (string.Equals(Choices[i].Replace(" ", ""), t.Replace(" ", ""), StringComparison.OrdinalIgnoreCase)) return Spec.Min + i;
+            if (string.Equals(Choices[i].Replace(" ", ""), t.Replace(" ", ""), StringComparison.OrdinalIgnoreCase)) return Def.Min + i;
         if (!int.TryParse(t.TrimEnd('%'), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
         {
             error = $"'{text}' is not a value of {Key} ({Describe()})";
             return null;
         }
-        if (v < Spec.Min || v > Spec.Max)
+        if (v < Def.Min || v > Def.Max)
         {
             error = $"{v} is out of range for {Key} ({Describe()})";
             return null;
         }
-        if (Kind == OptionKind.Steps && (v - Spec.Min) % Step != 0)
+        if (Kind == OptionKind.Steps && (v - Def.Min) % Step != 0)
         {
             error = $"{v} is not a step of {Key} ({Describe()} in steps of {Step})";
             return null;
@@ -97,6 +97,6 @@ public sealed record OptionRow(OptionSpec Spec, string Label, string Page, Optio
     {
         OptionKind.Switch => "on or off",
         OptionKind.Choice => string.Join(", ", Choices.Select(c => c.Replace(" ", ""))),
-        _ => $"{Spec.Min} to {Spec.Max}",
+        _ => $"{Def.Min} to {Def.Max}",
     };
 }

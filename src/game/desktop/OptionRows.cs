@@ -16,7 +16,7 @@ namespace Hoverline.Game.Desktop;
 
 /// <summary>
 /// Every option the options screen shows, page by page, in the order shown. A new option is one
-/// row here (with its <see cref="OptionSpec"/> in <see cref="DesktopOptions"/> or
+/// row here (with its <see cref="OptionDef"/> in <see cref="DesktopOptions"/> or
 /// <see cref="GameOptions"/>); a new page is one name in <see cref="Pages"/>. A page holds up to
 /// <see cref="OptionsScreen.RowsPerColumn"/> rows in one column and twice that in two.
 /// </summary>

@@ -190,7 +190,7 @@ public sealed partial class OptionsScreen : Behaviour
         {
             int v = row.Value(_layer);
             value.text = row.Text(v);
-            if (bar != null) bar.value = (v - row.Spec.Min) / (float)(row.Spec.Max - row.Spec.Min);
+            if (bar != null) bar.value = (v - row.Def.Min) / (float)(row.Def.Max - row.Def.Min);
         }
         foreach (var (c, slots) in _bindButtons)
         {

@@ -7,39 +7,39 @@ namespace Hoverline.Game.Options;
 /// <summary>
 /// The player's game options (the ghost, the fall replay, the camera's distance and whatever the
 /// game adds), kept in the same options file as the platform's display, sound and input options:
-/// one store, one write and one change event for both. A new option is an <see cref="OptionSpec"/>
+/// one store, one write and one change event for both. A new option is an <see cref="OptionDef"/>
 /// here (key, default, range) and a row on the options screen.
 /// </summary>
 public sealed class GameOptions
 {
     /// <summary>Percent of the game's own follow distance.</summary>
-    public static readonly OptionSpec CameraDistanceOption = new("cameraDistance", 100, 70, 150);
+    public static readonly OptionDef CameraDistanceOption = new("cameraDistance", 100, 70, 150);
     /// <summary>Whether the best run's ghost rides along in the next attempt.</summary>
-    public static readonly OptionSpec GhostOption = new("ghost", 1, 0, 1);
+    public static readonly OptionDef GhostOption = new("ghost", 1, 0, 1);
     /// <summary>Whether a fall is replayed before the respawn.</summary>
-    public static readonly OptionSpec FallReplayOption = new("fallReplay", 1, 0, 1);
+    public static readonly OptionDef FallReplayOption = new("fallReplay", 1, 0, 1);
 
     // Assists: all off by default, so the game plays as it always has.
     /// <summary>Game speed in percent while a level is played: 50, 75 or 100.</summary>
-    public static readonly OptionSpec GameSpeedOption = new("gameSpeed", 100, 50, 100);
+    public static readonly OptionDef GameSpeedOption = new("gameSpeed", 100, 50, 100);
     /// <summary>The forward control toggles (press to ride on, press again or brake to stop).</summary>
-    public static readonly OptionSpec HoldForwardOption = new("holdForward", 0, 0, 1);
+    public static readonly OptionDef HoldForwardOption = new("holdForward", 0, 0, 1);
     /// <summary>Percent of the board's own turn rate.</summary>
-    public static readonly OptionSpec SteeringOption = new("steering", 100, 50, 150);
+    public static readonly OptionDef SteeringOption = new("steering", 100, 50, 150);
     /// <summary>Every fall respawns (one before the first checkpoint at the start).</summary>
-    public static readonly OptionSpec PracticeRespawnsOption = new("practiceRespawns", 0, 0, 1);
+    public static readonly OptionDef PracticeRespawnsOption = new("practiceRespawns", 0, 0, 1);
     /// <summary>No sway or bob of the follow camera, no pulsing text.</summary>
-    public static readonly OptionSpec ReducedMotionOption = new("reducedMotion", 0, 0, 1);
+    public static readonly OptionDef ReducedMotionOption = new("reducedMotion", 0, 0, 1);
     /// <summary>Short lines for the sounds that carry meaning.</summary>
-    public static readonly OptionSpec CaptionsOption = new("captions", 0, 0, 1);
+    public static readonly OptionDef CaptionsOption = new("captions", 0, 0, 1);
     /// <summary>The road's edges, the gates and the obstacles in a high-contrast look.</summary>
-    public static readonly OptionSpec HighContrastOption = new("highContrast", 0, 0, 1);
+    public static readonly OptionDef HighContrastOption = new("highContrast", 0, 0, 1);
     /// <summary>The dialogue shows each sentence whole instead of typing it.</summary>
-    public static readonly OptionSpec InstantTextOption = new("instantText", 0, 0, 1);
+    public static readonly OptionDef InstantTextOption = new("instantText", 0, 0, 1);
 
     /// <summary>Button prompts: 0 follows the device (and the pad's maker); 1 keyboard; 2..5 one
     /// maker's labels (Xbox, PlayStation, Nintendo, generic).</summary>
-    public static readonly OptionSpec PromptsOption = new("prompts", 0, 0, 5);
+    public static readonly OptionDef PromptsOption = new("prompts", 0, 0, 5);
 
     public GameOptions(DesktopOptions file) => File = file;
 

@@ -11,7 +11,7 @@ public enum DisplayMode { Windowed = 0, Borderless = 1, Fullscreen = 2 }
 /// beside the progress file and named after it (<see cref="PathBeside"/>), so they get the store's
 /// atomic write, backup and checksum, and two copies on different settings files keep options of
 /// their own. Values out of range read as their defaults. The game keeps its own options in the
-/// same file, through <see cref="Get"/> and <see cref="Set(OptionSpec, int)"/>, so one change
+/// same file, through <see cref="Get"/> and <see cref="Set(OptionDef, int)"/>, so one change
 /// event and one write serve both. Key bindings are stored per on-screen control and slot:
 /// "key.FwdButton.0" holds a <see cref="Key"/>, "pad.FwdButton.0" a <see cref="PadButton"/>.
 /// </summary>
@@ -57,16 +57,16 @@ public sealed class DesktopOptions
         }
     }
 
-    public static readonly OptionSpec ModeOption = new("displayMode", 0, 0, 2);
-    public static readonly OptionSpec LastFullModeOption = new("lastFullMode", 2, 1, 2);
-    public static readonly OptionSpec VsyncOption = new("vsync", 1, 0, 1);
+    public static readonly OptionDef ModeOption = new("displayMode", 0, 0, 2);
+    public static readonly OptionDef LastFullModeOption = new("lastFullMode", 2, 1, 2);
+    public static readonly OptionDef VsyncOption = new("vsync", 1, 0, 1);
     /// <summary>Percent of the scale that fits the window.</summary>
-    public static readonly OptionSpec UiScaleOption = new("uiScale", 100, 50, 100);
-    public static readonly OptionSpec MusicVolumeOption = new("musicVolume", 100, 0, 100);
-    public static readonly OptionSpec EffectsVolumeOption = new("effectsVolume", 100, 0, 100);
+    public static readonly OptionDef UiScaleOption = new("uiScale", 100, 50, 100);
+    public static readonly OptionDef MusicVolumeOption = new("musicVolume", 100, 0, 100);
+    public static readonly OptionDef EffectsVolumeOption = new("effectsVolume", 100, 0, 100);
     /// <summary>The stick's dead zone in percent.</summary>
-    public static readonly OptionSpec DeadZoneOption = new("deadZone", 20, 0, 60);
-    public static readonly OptionSpec FrameTimeOption = new("frameTime", 0, 0, 1);
+    public static readonly OptionDef DeadZoneOption = new("deadZone", 20, 0, 60);
+    public static readonly OptionDef FrameTimeOption = new("frameTime", 0, 0, 1);
 
     public DisplayMode Mode { get => (DisplayMode)Get(ModeOption); set => Set(ModeOption, (int)value); }
     /// <summary>The full-screen mode F11 and Alt+Enter go back to.</summary>
@@ -112,14 +112,14 @@ public sealed class DesktopOptions
     public SortedDictionary<string, int> Saved() => new(Store.All.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal);
 
     /// <summary>The stored value, or the default where unset or out of range.</summary>
-    public int Get(OptionSpec option)
+    public int Get(OptionDef option)
     {
         int v = Store.GetInt(option.Key, option.Default);
         return v < option.Min || v > option.Max ? option.Default : v;
     }
 
     /// <summary>Stores the value clamped into range; raises <see cref="Changed"/> if it changed.</summary>
-    public void Set(OptionSpec option, int value) => Set(option.Key, option.Clamp(value));
+    public void Set(OptionDef option, int value) => Set(option.Key, option.Clamp(value));
 
     private void Set(string key, int value)
     {

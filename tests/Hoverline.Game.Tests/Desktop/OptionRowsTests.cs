@@ -39,8 +39,8 @@ public sealed class OptionRowsTests : EngineTest
             Tap("Tab" + row.Page);
             int before = row.Value(_layer);
             Assert.Equal(row.Text(before), Shown(row));
-            Tap(before < row.Spec.Max ? row.Name + "+" : row.Name + "-");
-            int after = _file.Get(row.Spec);
+            Tap(before < row.Def.Max ? row.Name + "+" : row.Name + "-");
+            int after = _file.Get(row.Def);
             Assert.NotEqual(before, after);
             Assert.Equal(after, _file.Store.GetInt(row.Key));
             Assert.Equal(row.Text(after), Shown(row));
