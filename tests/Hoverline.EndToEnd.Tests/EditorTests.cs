@@ -139,8 +139,8 @@ public sealed class EditorTests : IDisposable
         var r = _game.Run("--headless", "--edit", file, "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
         var s = States(r).Select(Editor).ToArray();
-        Assert.Equal("prop", s[0].GetProperty("palette").GetString());
-        Assert.Equal("Prop1", s[0].GetProperty("selection").GetString());
+        Assert.Equal("building", s[0].GetProperty("palette").GetString());
+        Assert.Equal("Building1", s[0].GetProperty("selection").GetString());
         Assert.Equal(2, s[1].GetProperty("undoDepth").GetInt32());
         Assert.Equal(1, s[1].GetProperty("redoDepth").GetInt32());
         // Start opened the tool row; right went from Undo to Redo; A pressed it.

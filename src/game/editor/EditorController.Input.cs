@@ -9,7 +9,7 @@ namespace Hoverline.Game.Editor;
 /// Keys: W A S D pan, Q E orbit, Z X zoom, T top-down; Tab / Shift+Tab pick the next / previous
 /// item; arrows move it a grid step (Shift+Up/Down: a quarter metre up/down), Alt+arrows resize;
 /// R turns it 7.5° (Shift+R back); I opens its exact fields; Backspace or Delete deletes; Ctrl+D duplicates; Ctrl+Z / Ctrl+Y undo /
-/// redo; Ctrl+S saves; 1-9 and 0 choose from the palette, Enter or Space lays it; G snap; F fit
+/// redo; Ctrl+S saves; 1-9 and 0 choose from the palette (Shift with them: its entries after the tenth), Enter or Space lays it; G snap; F fit
 /// route; K the route's points (see <see cref="RouteKeys"/>); H theme; C / V the curve's angle / radius (negative angles turn left); P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
 /// Mouse: a click picks the item under it (or sets the cursor on the ground), a drag moves it.
 /// Pad: stick moves the cursor and view, shoulders choose from the palette, A lays, X picks the
@@ -22,8 +22,6 @@ public sealed partial class EditorController
     private ItemRef? _dragging;
     private Vector3 _dragStart, _dragPlanePoint;
     private bool _dragMoved, _escapeArmed;
-
-    private static readonly Key[] s_digits = [Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6, Key.Num7, Key.Num8, Key.Num9, Key.Num0];
 
     private void ReadInput()
     {
@@ -69,8 +67,11 @@ public sealed partial class EditorController
         if (Input.GetKeyDown(Key.H)) e.NextTheme();
         if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.F5)) RideTest();
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) e.PlaceFromPalette();
-        for (int i = 0; i < s_digits.Length; i++)
-            if (Input.GetKeyDown(s_digits[i])) ChoosePalette(i);
+        for (int i = 0; i < EditorPalette.Entries.Length; i++)
+        {
+            var (digit, withShift) = EditorPalette.KeyOf(i);
+            if (withShift == shift && Input.GetKeyDown(Key.Num0 + digit)) ChoosePalette(i);
+        }
         var step = Arrows(Input.GetKeyDown);
         if (step != Vector2.Zero)
         {

@@ -13,7 +13,7 @@ namespace Hoverline.Game.Editor;
 
 /// <summary>
 /// The editor scene ("editor", build index <see cref="Index"/>): the free camera, the level's view,
-/// the palette down the left, the selection's fields on the right, the live proof's verdict at the
+/// the palette in two columns down the left, the selection's fields on the right, the live proof's verdict at the
 /// top and the tool row at the bottom. It opens what <see cref="EditorLaunch"/> names.
 /// </summary>
 public static class EditorScene
@@ -70,13 +70,14 @@ public static class EditorScene
         controller.proofText = UiKit.Label(top, "Proof", "proving…", Anchor.Right, -310, 0, 600, 44, 19, TextAlign.MiddleRight, bold: true);
         controller.proofText.Wrap = false;
 
-        // Short enough to stay clear of the bottom rows even when they stand above a banner.
-        var palette = UiKit.Panel(canvas, "Palette", Anchor.TopLeft, 95, 304, 182, 480).SceneObject;
+        // Two columns, short enough to stay clear of the bottom rows even when they stand above a banner.
+        var palette = UiKit.Panel(canvas, "Palette", Anchor.TopLeft, 4 + PaletteWidth / 2, 64 + PaletteHeight / 2, PaletteWidth, PaletteHeight).SceneObject;
         UiKit.Label(palette, "PaletteTitle", "Palette", Anchor.Top, 0, 22, 170, 30, 20, bold: true);
         for (int i = 0; i < EditorPalette.Entries.Length; i++)
         {
-            string key = i < 9 ? (i + 1).ToString() : "0";
-            var b = UiKit.Button(palette, "Palette" + i, $"{key}  {EditorPalette.Entries[i].Label}", Anchor.Top, 0, 66 + 42 * i, 164, 36, UiKit.ButtonAltColor, 18);
+            int column = i / PaletteRows, row = i % PaletteRows;
+            float x = (column == 0 ? -1 : 1) * (PaletteButton + PaletteGap) / 2;
+            var b = UiKit.Button(palette, "Palette" + i, $"{EditorPalette.KeyLabel(i)}  {EditorPalette.Entries[i].Label}", Anchor.Top, x, 66 + 42 * row, PaletteButton, 36, UiKit.ButtonAltColor, 16);
             controller.paletteButtons.Add(UiBind.Click(b, controller, nameof(EditorController.ChoosePalette), i));
         }
 
@@ -114,9 +115,14 @@ public static class EditorScene
         restore.SetActive(session.RestoreOffered);
     }
 
+    private const float PaletteButton = 140, PaletteGap = 8;
+    private static int PaletteRows => (EditorPalette.Entries.Length + 1) / 2;
+    private static float PaletteWidth => 2 * PaletteButton + 3 * PaletteGap;
+    private static float PaletteHeight => 42 * PaletteRows + 56;
+
     public static bool OverInspector(Vector2 p, Vector2 canvas) => p.X > canvas.X - 322 && p.Y > 66 && p.Y < 334;
 
     /// <summary>Whether a canvas point lies on the editor's panels rather than the 3D view.</summary>
     public static bool OverPanels(Vector2 p, Vector2 canvas) =>
-        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerHeight : 0) || (p.X < 188 && p.Y < 546) || (p.X > canvas.X - 322 && p.Y < 334);
+        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerHeight : 0) || (p.X < 8 + PaletteWidth && p.Y < 66 + PaletteHeight) || (p.X > canvas.X - 322 && p.Y < 334);
 }

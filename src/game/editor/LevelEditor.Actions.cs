@@ -75,10 +75,13 @@ public sealed partial class LevelEditor
     public void PlaceFromPalette()
     {
         var (p, yaw) = NextPlace(Palette.Kind);
-        if (Palette.Kind == "path" || Palette.Kind == "ramp") p.Y = -0.25f;
-        else if (Palette.Kind is "checkpoint" or "finish") p.Y = 2f;
-        else if (Palette.Kind == "spawn") p.Y = 1.6f;
-        else if (Palette.Kind is "obstacle" or "mover" or "refill" or "prop") p.Y = Palette.Kind == "refill" ? 1.5f : 1f;
+        var entry = Palette;
+        if (entry.List == "path") p.Y = -0.25f;
+        else if (entry.Kind is "checkpoint" or "finish") p.Y = 2f;
+        else if (entry.Kind == "spawn") p.Y = 1.6f;
+        else if (entry.Kind == "refill") p.Y = 1.5f;
+        // Every obstacle and prop stands on the ground: its box's foot at 0.
+        else if (entry.List is "obstacles" or "props") p.Y = EditorPalette.SizeOf(entry).Y / 2;
         Place(Palette.Kind, p, yaw);
     }
 

@@ -55,6 +55,75 @@ public sealed class EditHistoryTests
         }
     }
 
+    /// <summary>Every palette entry: the list it lands in, its look and shape as the level reads
+    /// them ("" for the list's own), and its mover's type (null: none).</summary>
+    public static TheoryData<string, string, string, string, string?> PaletteCases() => new()
+    {
+        { "path", "path", "", "box", null },
+        { "curve", "path", "", "box", null },
+        { "ramp", "path", "path_ramp", "box", null },
+        { "checkpoint", "checkpoints", "", "box", null },
+        { "finish", LevelDocument.Finish, "", "box", null },
+        { "refill", "refills", "", "box", null },
+        { "spawn", LevelDocument.Spawn, "", "box", null },
+        { "obstacle", "obstacles", "", "box", null },
+        { "mover", "obstacles", "traffic", "box", "TweenUpDownScript" },
+        { "spinner", "obstacles", "spinner", "box", "TweenRotateScript" },
+        { "traffic", "obstacles", "traffic_alt", "box", "TweenMovingTraffic" },
+        { "sweeper", "obstacles", "spinner", "box", "tweenMoveAndRotate" },
+        { "prop", "props", "tree", "cylinder", null },
+        { "rock", "props", "rock", "box", null },
+        { "building", "props", "building", "box", null },
+        { "lamp", "props", "lamp", "cylinder", null },
+    };
+
+    [Fact]
+    public void Every_palette_entry_has_a_placement_case()
+    {
+        var cased = PaletteCases().Select(r => (string)r[0]).ToHashSet();
+        Assert.Equal(EditorPalette.Entries.Select(e => e.Kind).Order(), cased.Order());
+    }
+
+    /// <summary>Laid from the palette on a fresh level with a finish (obstacles and props beside the road): the
+    /// file reads back; obstacles and props stand on the ground; a mover's target lies level
+    /// with it and well off it, and a spinner turns between two headings.</summary>
+    [Theory]
+    [MemberData(nameof(PaletteCases))]
+    public void A_palette_entry_laid_on_a_fresh_level_gives_a_file_the_reader_takes(string kind, string list, string look, string shape, string? mover)
+    {
+        var e = new LevelEditor(LevelEditor.NewLevel("tester"));
+        e.Place("finish", new Vector3(0, 2, 16)); // a level the reader takes needs one
+        e.PaletteIndex = Array.FindIndex(EditorPalette.Entries, x => x.Kind == kind);
+        e.Cursor = new Vector3(list is "obstacles" or "props" ? 12 : 0, 0, 10);
+        e.PlaceFromPalette();
+        var file = LevelReader.Read("fresh.json", e.Document.ToJson());
+        if (list == LevelDocument.Spawn) { Assert.Equal(10f, file.Spawn.Position.Z); return; }
+        var piece = list switch
+        {
+            "path" => file.Path[^1],
+            "checkpoints" => file.Checkpoints[^1],
+            "refills" => file.Refills[^1],
+            "obstacles" => file.Obstacles[^1],
+            "props" => file.Props[^1],
+            _ => file.Finish!,
+        };
+        Assert.Equal(e.SelectedName, piece.Name);
+        if (look != "") Assert.Equal(look, piece.Look);
+        Assert.Equal(shape, piece.Shape);
+        if (list is "obstacles" or "props")
+            Assert.InRange(piece.Position.Y - piece.Size.Y / 2, -0.15f, 0.15f);
+        Assert.Equal(mover, piece.Mover?.Type);
+        if (piece.Mover is not { } m) return;
+        float F(string name) => Convert.ToSingle(m.Fields[name]);
+        if (m.Fields.ContainsKey("xNew"))
+        {
+            var to = new Vector3(F("xNew"), F("yNew"), F("zNew"));
+            Assert.Equal(piece.Position.Y, to.Y, 3);
+            Assert.True(Vector3.Distance(to, piece.Position) >= 8, $"{kind} moves only to {to}");
+        }
+        if (m.Type == "TweenRotateScript") Assert.NotEqual(F("y"), F("y2"));
+    }
+
     [Fact]
     public void A_new_edit_after_undos_drops_what_was_undone_and_undo_stops_at_the_start()
     {

@@ -3,6 +3,7 @@ using Hoverline.Game.Builders;
 using Hoverline.Game.Editor;
 using Hoverline.Platform.Input;
 using Hoverline.Platform.Rendering;
+using Hoverline.Platform.Ui;
 using Hoverline.Tests.Shared;
 
 namespace Hoverline.Game.Tests.Editor;
@@ -161,5 +162,44 @@ public sealed class EditorSceneTests : EngineTest
         Assert.Equal(hand, e.Document.Root["route"]!.ToJsonString());
         while (e.Undo()) { }
         Assert.Equal(start, e.Document.Route());
+    }
+
+    [Fact]
+    public void The_palette_fits_beside_the_other_panels_and_each_entry_has_a_key_of_its_own_shown_on_it()
+    {
+        var c = Open();
+        var layout = new Frontend.LayoutCheck(new Vector2(1280, 720));
+        layout.Screen("editor", banner: false);
+        Assert.Empty(layout.Faults);
+        Assert.True(layout.Checked > EditorPalette.Entries.Length, "the editor's panels were not checked");
+
+        var entries = EditorPalette.Entries;
+        Assert.Equal(entries.Length, c.paletteButtons.Count);
+        var keys = Enumerable.Range(0, entries.Length).Select(EditorPalette.KeyOf).ToList();
+        Assert.Equal(entries.Length, keys.Distinct().Count());
+        for (int i = 0; i < entries.Length; i++)
+        {
+            Assert.StartsWith(EditorPalette.KeyLabel(i) + " ", c.paletteButtons[i].GetComponentInChildren<Text>()!.text);
+            var (digit, shift) = keys[i];
+            if (shift) Input.ScriptedKeyDown(Key.LeftShift);
+            Press(Key.Num0 + digit);
+            if (shift) Input.ScriptedKeyUp(Key.LeftShift);
+            Tick(1);
+            Assert.Equal(entries[i].Kind, c.Editor.Palette.Kind);
+        }
+
+        // The pad's right shoulder walks every entry and comes round to where it began.
+        Input.ScriptedPadConnect(true);
+        var seen = new List<string>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            Input.ScriptedPadDown(PadButton.RightShoulder);
+            Tick(1);
+            Input.ScriptedPadUp(PadButton.RightShoulder);
+            Tick(1);
+            seen.Add(c.Editor.Palette.Kind);
+        }
+        Assert.Equal(entries.Select(e => e.Kind).Order(), seen.Order());
+        Assert.Equal(entries[^1].Kind, seen[^1]);
     }
 }
