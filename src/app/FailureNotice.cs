@@ -1,14 +1,17 @@
 using System.Diagnostics;
+using Hoverline.Platform.Paths;
 
 namespace Hoverline.App;
 
 /// <summary>
 /// A failed run started without a terminal (from the desktop's menu) has nobody reading standard
 /// error: its reason is shown where the user can see it, in a small window when a display can be
-/// reached, else through the desktop's notification tool when one is installed. The environment
-/// variable <c>HOVERLINE_NOTICE</c> steers it: unset or <c>auto</c> shows it only without a
-/// terminal, <c>window</c> and <c>notify</c> force that form, <c>off</c> never shows it (the tests'
-/// runs, which have no terminal and nobody to close a window). Runs for machines rather than
+/// reached, else through the desktop's notification tool when one is installed; on Windows (a GUI
+/// program started from Explorer has no console) in a message box. The environment variable
+/// <c>HOVERLINE_NOTICE</c> steers it: unset or <c>auto</c> shows it only without a terminal (on
+/// Windows, without a console), <c>window</c> and <c>notify</c> force that form (on Windows either
+/// is the message box: it has no notification tool to hand the text to), <c>off</c> never shows it
+/// (the tests' runs, which have no terminal and nobody to close a window). Runs for machines rather than
 /// players (headless, scripted, the level check, the exports) never show it on their own: a
 /// window nobody closes would hold a job that runs them up for good.
 /// </summary>
@@ -16,17 +19,22 @@ internal static class FailureNotice
 {
     public const string Variable = "HOVERLINE_NOTICE";
 
-    public enum Form { None, Window, Notify }
+    public enum Form { None, Window, Notify, MessageBox }
 
-    /// <summary>How the notice would be shown given the variable, whether a terminal is attached
-    /// and whether the run was for a machine (<see cref="IsAutomated"/>).</summary>
-    public static Form Choose(string? setting, bool terminal, bool automated) => setting switch
+    /// <summary>How the notice would be shown on <paramref name="system"/> given the variable,
+    /// whether a terminal (on Windows a console) is attached and whether the run was for a machine
+    /// (<see cref="IsAutomated"/>).</summary>
+    public static Form Choose(string? setting, bool terminal, bool automated, DesktopSystem system)
     {
-        "off" => Form.None,
-        "window" => Form.Window,
-        "notify" => Form.Notify,
-        _ => terminal || automated ? Form.None : Form.Window,
-    };
+        var form = setting switch
+        {
+            "off" => Form.None,
+            "window" => Form.Window,
+            "notify" => Form.Notify,
+            _ => terminal || automated ? Form.None : Form.Window,
+        };
+        return system == DesktopSystem.Windows && form != Form.None ? Form.MessageBox : form;
+    }
 
     /// <summary>Whether a command line asks for a run no player watches.</summary>
     public static bool IsAutomated(IReadOnlyList<string> args) =>
@@ -36,13 +44,21 @@ internal static class FailureNotice
     public static bool Automated { get; set; }
 
     /// <summary>Any of the standard streams on a terminal counts: run from a shell with its
-    /// output sent to a file, the user still sees the one line.</summary>
-    private static bool HasTerminal => !Console.IsInputRedirected || !Console.IsOutputRedirected || !Console.IsErrorRedirected;
+    /// output sent to a file, the user still sees the one line. On Windows it is the console the
+    /// program joined (<see cref="WindowsConsole"/>): a start from Explorer has none.</summary>
+    private static bool HasTerminal => OperatingSystem.IsWindows()
+        ? WindowsConsole.Attached
+        : !Console.IsInputRedirected || !Console.IsOutputRedirected || !Console.IsErrorRedirected;
 
     public static void Show(string title, string reason, string? logPath)
     {
-        var form = Choose(Environment.GetEnvironmentVariable(Variable), HasTerminal, Automated);
+        var form = Choose(Environment.GetEnvironmentVariable(Variable), HasTerminal, Automated, UserPaths.ThisSystem);
         if (form == Form.None) return;
+        if (form == Form.MessageBox)
+        {
+            if (OperatingSystem.IsWindows()) NoticeBox.Show(title, logPath == null ? reason : $"{reason}\n\nThe log: {logPath}");
+            return;
+        }
         if (form == Form.Window && TryWindow(title, reason, logPath)) return;
         Notify(title, logPath == null ? reason : $"{reason}\nThe log: {logPath}");
     }

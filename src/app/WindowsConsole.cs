@@ -12,6 +12,9 @@ internal static partial class WindowsConsole
 {
     private const int AttachParentProcess = -1, StdOutput = -11;
 
+    /// <summary>Whether the program has a console (joined from a prompt); false elsewhere than Windows.</summary>
+    public static bool Attached => OperatingSystem.IsWindows() && GetConsoleWindow() != IntPtr.Zero;
+
     public static void AttachToParent()
     {
         if (!OperatingSystem.IsWindows() || GetStdHandle(StdOutput) != IntPtr.Zero) return;
@@ -26,4 +29,7 @@ internal static partial class WindowsConsole
 
     [LibraryImport("kernel32.dll")]
     private static partial IntPtr GetStdHandle(int handle);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial IntPtr GetConsoleWindow();
 }

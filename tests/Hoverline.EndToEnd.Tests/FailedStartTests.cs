@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoverline.App;
+using Hoverline.Platform.Paths;
 
 namespace Hoverline.EndToEnd.Tests;
 
@@ -108,13 +109,20 @@ public sealed class FailedStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, false, false, "Window")]   // started from the desktop
-    [InlineData(null, true, false, "None")]      // a terminal reads the line
-    [InlineData(null, false, true, "None")]      // a headless or scripted job
-    [InlineData("notify", true, true, "Notify")]
-    [InlineData("off", false, false, "None")]
-    public void The_notice_shows_only_to_a_player_without_a_terminal(string? setting, bool terminal, bool automated, string form) =>
-        Assert.Equal(form, FailureNotice.Choose(setting, terminal, automated).ToString());
+    [InlineData(null, false, false, "Linux", "Window")]   // started from the desktop
+    [InlineData(null, true, false, "Linux", "None")]      // a terminal reads the line
+    [InlineData(null, false, true, "Linux", "None")]      // a headless or scripted job
+    [InlineData("notify", true, true, "Linux", "Notify")]
+    [InlineData("off", false, false, "Linux", "None")]
+    [InlineData(null, false, false, "MacOS", "Window")]
+    [InlineData(null, false, false, "Windows", "MessageBox")]  // started from Explorer: no console
+    [InlineData(null, true, false, "Windows", "None")]         // a prompt's console
+    [InlineData(null, false, true, "Windows", "None")]
+    [InlineData("window", true, false, "Windows", "MessageBox")]
+    [InlineData("notify", false, false, "Windows", "MessageBox")] // no notification tool to hand it to
+    [InlineData("off", false, false, "Windows", "None")]
+    public void The_notice_shows_only_to_a_player_without_a_terminal_in_the_systems_own_form(string? setting, bool terminal, bool automated, string system, string form) =>
+        Assert.Equal(form, FailureNotice.Choose(setting, terminal, automated, Enum.Parse<DesktopSystem>(system)).ToString());
 
     [Fact]
     public void A_headless_scripted_or_checking_run_is_for_a_machine()

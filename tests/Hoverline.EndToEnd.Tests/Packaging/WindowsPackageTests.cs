@@ -69,4 +69,23 @@ public sealed class WindowsPackageTests(PackageFixture package)
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(user, "AppData", "Local", "Hoverline", "Logs"), "hoverline-*.log"));
         Assert.Empty(Package.Tree(sandbox.Work).Except(["script.txt", "shot.png"]));
     }
+
+    /// <summary>A failed start from Explorer would show its reason in a message box; with the
+    /// notice off (nobody here to answer it) the reason is still on standard error and in the log
+    /// under %LOCALAPPDATA%.</summary>
+    [WineFact]
+    public void Under_wine_a_bad_option_exits_2_with_its_reason_in_the_log()
+    {
+        using var sandbox = new Sandbox(package.Root);
+        var start = DateTime.UtcNow.AddSeconds(-2);
+
+        var r = Wine.Run(Exe, ["--levle", "3"], sandbox.Work, extraEnv: new Dictionary<string, string?> { ["HOVERLINE_NOTICE"] = "off" });
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        var line = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd('\r');
+        Assert.StartsWith("hoverline: unknown option --levle (did you mean --level?)", line);
+        var logs = Path.Combine(Wine.UserFolder, "AppData", "Local", "Hoverline", "Logs");
+        var log = Assert.Single(Directory.GetFiles(logs, "hoverline-*.log"), f => File.GetLastWriteTimeUtc(f) >= start);
+        Assert.Contains(line, File.ReadAllText(log));
+    }
 }

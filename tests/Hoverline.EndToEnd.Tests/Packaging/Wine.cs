@@ -26,10 +26,11 @@ public sealed class Wine(string prefix)
     /// <summary>The prefix's user folder (C:\users\NAME).</summary>
     public string UserFolder => Directory.GetDirectories(Path.Combine(prefix, "drive_c", "users")).Single(d => Path.GetFileName(d) != "Public");
 
-    public RunResult Run(string exe, string[] args, string workingDir, bool windowed = false)
+    public RunResult Run(string exe, string[] args, string workingDir, bool windowed = false, IReadOnlyDictionary<string, string?>? extraEnv = null)
     {
         Prepare();
         var env = Env();
+        foreach (var (k, v) in extraEnv ?? new Dictionary<string, string?>()) env[k] = v;
         if (!windowed) env["DISPLAY"] = null;
         if (windowed && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Package.Exec(Program!, [exe, .. args], workingDir, env, GameProcess.Timeout);
