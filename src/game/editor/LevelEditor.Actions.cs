@@ -85,26 +85,26 @@ public sealed partial class LevelEditor
         Place(Palette.Kind, p, yaw);
     }
 
-    /// <summary>Moves the selection (a moving obstacle's target goes with it, as both are course places).</summary>
-    public bool Move(Vector3 delta) => Reshape("move", (node, item) =>
+    /// <summary>Moves the selection (a mover's target goes with it, as both are course places).</summary>
+    public bool Move(Vector3 delta) => Reshape("move", (node, item) => PlaceAt(node, item, Snap.Position(Document.Position(item) + delta)));
+
+    /// <summary>Turns the selection about the vertical (a mover's target and headings turn with it).</summary>
+    public bool Rotate(float degrees) => Reshape("rotate", (node, item) =>
+        TurnTo(node, item, Document.Rotation(item) with { Y = Snap.Degrees(Document.Rotation(item).Y + degrees) }));
+
+    private void PlaceAt(JsonObject node, ItemRef item, Vector3 to)
     {
         var from = Document.Position(item);
-        var to = Snap.Position(from + delta);
         node["position"] = LevelDocument.VecNode(to);
-        if (node["mover"] is JsonObject mover)
-        {
-            var moved = to - from;
-            foreach (var (axis, d) in new[] { ("xNew", moved.X), ("yNew", moved.Y), ("zNew", moved.Z) })
-                if (LevelDocument.Number(mover[axis]) is double x) mover[axis] = Math.Round(x + d, 3);
-        }
-    });
+        if (node["mover"] is JsonObject mover) MoverPlaces.Move(mover, to - from);
+    }
 
-    /// <summary>Turns the selection about the vertical.</summary>
-    public bool Rotate(float degrees) => Reshape("rotate", (node, item) =>
+    private void TurnTo(JsonObject node, ItemRef item, Vector3 rotation)
     {
-        var r = Document.Rotation(item);
-        node["rotation"] = LevelDocument.VecNode(r with { Y = Snap.Degrees(r.Y + degrees) });
-    });
+        var before = Document.Rotation(item);
+        node["rotation"] = LevelDocument.VecNode(rotation);
+        if (node["mover"] is JsonObject mover && rotation.Y != before.Y) MoverPlaces.Turn(mover, Document.Position(item), rotation.Y - before.Y);
+    }
 
     /// <summary>Grows or shrinks the selection's box, never below 0.5 m a side.</summary>
     public bool Resize(Vector3 delta) => Reshape("resize", (node, item) =>
@@ -114,8 +114,14 @@ public sealed partial class LevelEditor
         node["size"] = LevelDocument.VecNode(Vector3.Max(new Vector3(0.5f), Snap.Position(s)));
     });
 
-    /// <summary>Sets one of the selection's vectors ("position", "rotation", "size") to exact values.</summary>
-    public bool SetVector(string field, Vector3 value) => Reshape("set " + field, (node, _) => node[field] = LevelDocument.VecNode(value));
+    /// <summary>Sets one of the selection's vectors ("position", "rotation", "size") to exact
+    /// values; a mover's places follow a new position or heading as they follow a move or a turn.</summary>
+    public bool SetVector(string field, Vector3 value) => Reshape("set " + field, (node, item) =>
+    {
+        if (field == "position") PlaceAt(node, item, value);
+        else if (field == "rotation") TurnTo(node, item, value);
+        else node[field] = LevelDocument.VecNode(value);
+    });
 
     /// <summary>Sets one field of the selection's mover: a number, or true/false given as 1/0
     /// (the field keeps the kind it had). A moving time stays above 0, as the reader requires.</summary>
