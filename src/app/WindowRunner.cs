@@ -85,6 +85,10 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
 
     public string? ScreenshotResult { get; private set; } = "";
 
+    private Func<bool>? _betweenLogicFrames;
+
+    public void StepBetweenLogicFrames(Func<bool> step) => _betweenLogicFrames = step;
+
     public void RequestScreenshot(string path)
     {
         _screenshotPath = path;
@@ -122,6 +126,13 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         if (due == 0) _engine.RedrawFrame();
         for (int i = 0; i < due; i++)
         {
+            if (i > 0 && _betweenLogicFrames != null && !_betweenLogicFrames())
+            {
+                // The script ended or quit: the frame drawn is the last one run.
+                _drawLogicFrame = true;
+                _engine.RedrawFrame();
+                break;
+            }
             _drawLogicFrame = i == due - 1;
             _engine.RunFrame(LogicPacer.LogicDelta);
         }

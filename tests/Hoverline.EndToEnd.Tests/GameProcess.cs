@@ -30,6 +30,9 @@ public sealed class GameProcess : IDisposable
 
     public string Dir { get; }
 
+    /// <summary>How long a run may take before the test fails it (a window's logic runs in real time).</summary>
+    public TimeSpan RunTimeout { get; set; } = Timeout;
+
     /// <summary>The screen xvfb-run gives a windowed run when there is no display.</summary>
     public const string XvfbScreen = "1280x720x24";
 
@@ -112,10 +115,10 @@ public sealed class GameProcess : IDisposable
         using var p = Process.Start(StartInfo(windowed, args, noDisplay, dll))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
+        if (!p.WaitForExit(RunTimeout))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"program did not end within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            Assert.Fail($"program did not end within {RunTimeout.TotalSeconds} s: {string.Join(' ', args)}");
         }
         p.WaitForExit();
         return new RunResult(p.ExitCode, stdout.Result, stderr.Result);

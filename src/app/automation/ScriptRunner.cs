@@ -12,12 +12,17 @@ public interface IScreenshotTaker
     void RequestScreenshot(string path);
     /// <summary>Null while pending; then "" when saved or the reason it failed.</summary>
     string? ScreenshotResult { get; }
+    /// <summary>Runs <paramref name="step"/> before every further logic frame a drawn frame runs
+    /// (the first has had its turn already); once it returns false no more run that drawn frame.</summary>
+    void StepBetweenLogicFrames(Func<bool> step);
 }
 
 /// <summary>
 /// Runs an automation script between frames: before each frame, commands run until one has to
 /// wait for frames to pass. Waits count the engine's clocks, so a headless run (1/60 s a frame)
-/// is reproducible. A failure names the script line and ends the run with exit code 1.
+/// is reproducible; in a window the commands run between the logic frames too (a drawn frame may
+/// run two or three of them), so a recorded play takes the same steps there as headless. A
+/// failure names the script line and ends the run with exit code 1.
 /// </summary>
 public sealed class ScriptRunner : IDisposable
 {
@@ -50,6 +55,7 @@ public sealed class ScriptRunner : IDisposable
             if (c.Op == Op.WaitScene && ResolveScene(c.Text) < 0)
                 throw Fail(c, $"unknown scene '{c.Text}'");
         Log.Written += OnLog;
+        _window?.StepBetweenLogicFrames(() => !Application.QuitRequested && BeforeFrame() && !Application.QuitRequested);
     }
 
     public bool Finished { get; private set; }
