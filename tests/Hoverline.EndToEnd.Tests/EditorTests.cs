@@ -148,6 +148,48 @@ public sealed class EditorTests : IDisposable
         Assert.Null(s[2].GetProperty("selection").GetString());
     }
 
+    /// <summary>Redo and save straight from the pad, as undo is: Back alone undoes, Back held
+    /// with Y redoes and with Start saves, and then Y turns nothing, Start opens no tool row and
+    /// letting go of Back undoes nothing.</summary>
+    [Fact]
+    public void Redo_and_save_have_pad_chords_beside_undo()
+    {
+        var file = _game.PathOf("chords.json");
+        string Pad(string b) => $"pad down {b}\nwait 0.05\npad up {b}\nwait 0.05";
+        var script = _game.WriteScript($"""
+            waitfor scene editor
+            pad connect
+            {Pad("A")}
+            {Pad("A")}
+            {Pad("Back")}
+            state
+            pad down Back
+            wait 0.05
+            {Pad("Y")}
+            state
+            {Pad("Start")}
+            waitfor log "editor: "
+            pad up Back
+            wait 0.05
+            state
+            {Pad("A")}
+            state
+            quit
+            """);
+        var r = _game.Run("--headless", "--edit", file, "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var s = States(r).Select(Editor).ToArray();
+        Assert.Equal((1, 1), (s[0].GetProperty("undoDepth").GetInt32(), s[0].GetProperty("redoDepth").GetInt32()));
+        // Redone, not turned: a turn would be an edit of its own and drop the redo.
+        Assert.Equal((2, 0), (s[1].GetProperty("undoDepth").GetInt32(), s[1].GetProperty("redoDepth").GetInt32()));
+        Assert.Equal(2, s[2].GetProperty("undoDepth").GetInt32());
+        Assert.False(s[2].GetProperty("dirty").GetBoolean(), States(r)[2]);
+        Assert.NotNull(s[2].GetProperty("saved").GetString());
+        Assert.True(File.Exists(file) || File.Exists(file + ".draft"), s[2].GetProperty("saved").GetString());
+        // A laid a third piece: no tool row had opened under it.
+        Assert.Equal(3, s[3].GetProperty("undoDepth").GetInt32());
+    }
+
     [Fact]
     public void Work_in_progress_comes_back_from_the_autosave_after_a_kill()
     {

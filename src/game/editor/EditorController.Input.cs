@@ -13,8 +13,9 @@ namespace Hoverline.Game.Editor;
 /// route; K the route's points (see <see cref="RouteKeys"/>); H theme; C / V the curve's angle / radius (negative angles turn left); P or F5 test-rides (from the selected checkpoint); Escape lets go of the selection, then leaves.
 /// Mouse: a click picks the item under it (or sets the cursor on the ground), a drag moves it.
 /// Pad: stick moves the cursor and view, shoulders choose from the palette, A lays, X picks the
-/// next item, Y turns it, d-pad moves it, B lets go, Back undoes; Start opens the tool row
-/// (d-pad along it, A presses, B or Start closes).
+/// next item, Y turns it, d-pad moves it, B lets go; Back undoes, held with Y redoes, held with
+/// Start saves (see <see cref="PadHistory"/>); Start opens the tool row (d-pad along it, A
+/// presses, B or Start closes).
 /// </summary>
 public sealed partial class EditorController
 {
@@ -22,6 +23,8 @@ public sealed partial class EditorController
     private ItemRef? _dragging;
     private Vector3 _dragStart, _dragPlanePoint;
     private bool _dragMoved, _escapeArmed;
+    // Back pressed in this scene and held, and whether it has been part of a chord since.
+    private bool _backHeld, _backChorded;
 
     private void ReadInput()
     {
@@ -107,6 +110,7 @@ public sealed partial class EditorController
             if (Input.GetKeyDown(Key.S)) session!.Save();
             return;
         }
+        PadHistory();
         if (Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) { e.SelectRoutePoint(null); return; }
         if (Input.GetKeyDown(Key.Tab) || Input.GetPadButtonDown(PadButton.X)) e.NextRoutePoint(shift ? -1 : 1);
         if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A)) e.InsertRoutePoint();
@@ -162,14 +166,34 @@ public sealed partial class EditorController
         if (Input.GetPadButtonDown(PadButton.RightShoulder)) ChoosePalette((e.PaletteIndex + 1) % EditorPalette.Entries.Length);
         if (Input.GetPadButtonDown(PadButton.A)) e.PlaceFromPalette();
         if (Input.GetPadButtonDown(PadButton.X)) e.SelectNext();
-        if (Input.GetPadButtonDown(PadButton.Y)) e.Rotate(e.Snap.Angle);
+        bool chord = PadHistory();
+        if (!chord && Input.GetPadButtonDown(PadButton.Y)) e.Rotate(e.Snap.Angle);
         if (Input.GetPadButtonDown(PadButton.B)) e.Select((ItemRef?)null);
-        if (Input.GetPadButtonDown(PadButton.Back)) e.Undo();
         var d = Arrows(k => false) + new Vector2(
             (Input.GetPadButtonDown(PadButton.DpadRight) ? 1 : 0) - (Input.GetPadButtonDown(PadButton.DpadLeft) ? 1 : 0),
             (Input.GetPadButtonDown(PadButton.DpadUp) ? 1 : 0) - (Input.GetPadButtonDown(PadButton.DpadDown) ? 1 : 0));
         if (d != Vector2.Zero) e.Move(ViewAligned(d) * Math.Max(e.Snap.Grid, 0.5f));
-        if (Input.GetPadButtonDown(PadButton.Start) && toolButtons.Count > 0) _toolFocus = 0;
+        if (!chord && Input.GetPadButtonDown(PadButton.Start) && toolButtons.Count > 0) _toolFocus = 0;
+    }
+
+    /// <summary>The pad's history button: Back alone undoes when it is let go; held, Y redoes and
+    /// Start saves (each press once), and its release then undoes nothing. Y and Start are free
+    /// of their own uses while Back is held. True while Back is held. Only a press seen here
+    /// counts: the Back that ended a test ride is let go in this scene without undoing.</summary>
+    private bool PadHistory()
+    {
+        if (Input.GetPadButtonDown(PadButton.Back)) (_backHeld, _backChorded) = (true, false);
+        if (!_backHeld) return false;
+        if (!Input.GetPadButton(PadButton.Back))
+        {
+            bool tap = !_backChorded && Input.GetPadButtonUp(PadButton.Back);
+            _backHeld = false;
+            if (tap) Editor.Undo();
+            return false;
+        }
+        if (Input.GetPadButtonDown(PadButton.Y)) { Editor.Redo(); _backChorded = true; }
+        if (Input.GetPadButtonDown(PadButton.Start)) { session!.Save(); _backChorded = true; }
+        return true;
     }
 
     /// <summary>The tool row under the pad: the d-pad walks it, A presses, B or Start closes.</summary>

@@ -95,7 +95,7 @@ public static class EditorScene
         }
         var band = UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
         controller.hintText = UiKit.Label(canvas, "EditorKeys",
-            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  I fields  K route  C/V curve  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Start tools",
+            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  I fields  K route  C/V curve  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Back+Y redo, Back+Start save, Start tools",
             Anchor.Bottom, 0, -76, 1260, 24, 14);
 
         // The bottom rows stand above the banner while one shows, as the level's drive pads do.

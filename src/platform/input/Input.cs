@@ -26,6 +26,7 @@ public static class Input
     public static bool GetKeyUp(Key key) => Sys.Keys.Up(key);
     public static bool GetPadButton(PadButton button) => Sys.Pad.Held(button);
     public static bool GetPadButtonDown(PadButton button) => Sys.Pad.Down(button);
+    public static bool GetPadButtonUp(PadButton button) => Sys.Pad.Up(button);
     /// <summary>Any key, gamepad button or the pointer went down this frame.</summary>
     public static bool AnyKeyDown => Sys.AnyDown;
 
