@@ -88,4 +88,33 @@ public sealed class WindowsPackageTests(PackageFixture package)
         var log = Assert.Single(Directory.GetFiles(logs, "hoverline-*.log"), f => File.GetLastWriteTimeUtc(f) >= start);
         Assert.Contains(line, File.ReadAllText(log));
     }
+
+    /// <summary>Without a console, as from Explorer (the notice asked for here, since Wine may
+    /// lend the program one), a failed start shows its reason in Windows' own message box, and
+    /// Enter answers it; the run then ends with its error code. Never left waiting: the script
+    /// ends the program if the box does not close.</summary>
+    [WineFact(OwnScreenKeys = true)]
+    public void Under_wine_a_failed_start_shows_its_reason_in_a_message_box_that_Enter_closes()
+    {
+        using var sandbox = new Sandbox(package.Root);
+        var script = $$"""
+            "$WINE" '{{Exe}}' --levle 3 > out.txt 2> err.txt & p=$!
+            for i in $(seq 1 120); do
+              ids=$(xdotool search --name 'Hoverline could not start' 2>/dev/null); [ -n "$ids" ] && break
+              kill -0 $p 2>/dev/null || break; sleep 0.5
+            done
+            echo "box: $ids"
+            for id in $ids; do xdotool windowactivate --sync $id 2>/dev/null; xdotool key --window $id Return; done
+            for i in $(seq 1 60); do kill -0 $p 2>/dev/null || break; sleep 0.5; done
+            kill -0 $p 2>/dev/null && { echo "box still open"; kill $p; }
+            wait $p; echo "exit: $?"
+            """;
+
+        var r = Wine.ShellOnOwnScreen(script, sandbox.Work, new Dictionary<string, string?> { ["HOVERLINE_NOTICE"] = "window" });
+
+        Assert.Matches(@"box: \d", r.Stdout);
+        Assert.DoesNotContain("box still open", r.Stdout);
+        Assert.Contains("exit: 2", r.Stdout);
+        Assert.Contains("hoverline: unknown option --levle", File.ReadAllText(Path.Combine(sandbox.Work, "err.txt")));
+    }
 }

@@ -8,6 +8,17 @@ public sealed class WineFactAttribute : FactAttribute
     {
         if (Wine.Program == null) Skip = "Wine is not installed: the Windows build was checked but not started (apt-get install wine wine64)";
     }
+
+    /// <summary>The test also sends keys on an X server of its own (xvfb-run and xdotool).</summary>
+    public bool OwnScreenKeys
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && (GameProcess.FindOnPath("xvfb-run") == null || GameProcess.FindOnPath("xdotool") == null))
+                Skip = "needs xvfb-run and xdotool to answer the Windows build's window (run ./test.sh)";
+        }
+    }
 }
 
 /// <summary>Runs Windows programs in a Wine prefix of the test run's own, made once.</summary>
@@ -37,6 +48,17 @@ public sealed class Wine(string prefix)
         if (windowed)
             return Package.Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24 -noreset", Program!, exe, .. args], workingDir, env, GameProcess.Timeout);
         return Package.Exec(Program!, [exe, .. args], workingDir, env, GameProcess.Timeout);
+    }
+
+    /// <summary>Runs a shell script on an X server of its own (xvfb-run), with this prefix's
+    /// Wine settings and <c>$WINE</c> naming Wine, for tests that answer a window with xdotool.</summary>
+    public RunResult ShellOnOwnScreen(string script, string workingDir, IReadOnlyDictionary<string, string?>? extraEnv = null)
+    {
+        Prepare();
+        var env = Env();
+        env["WINE"] = Program;
+        foreach (var (k, v) in extraEnv ?? new Dictionary<string, string?>()) env[k] = v;
+        return Package.Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24 -noreset", "bash", "-c", script], workingDir, env, GameProcess.Timeout);
     }
 
     private Dictionary<string, string?> Env() => new()
