@@ -145,7 +145,8 @@ public sealed partial class LevelEditor
         return true;
     }
 
-    /// <summary>A copy of the selection, named anew: a path piece goes on from its far end, anything else beside it.</summary>
+    /// <summary>A copy of the selection, named anew: a path piece goes on from its far end, anything
+    /// else beside it (a mover's target with it).</summary>
     public bool Duplicate()
     {
         if (Selection is not { Single: false } item || Document.Node(item) is not { } current) return false;
@@ -155,6 +156,8 @@ public sealed partial class LevelEditor
         var r = Document.Rotation(item);
         var offset = item.List == "path" ? EditorPalette.Heading(r.Y) * Document.Size(item).Z : new Vector3(3, 0, 0);
         copy["position"] = LevelDocument.VecNode(Document.Position(item) + offset);
+        // The copy moves as the original does, from its own place.
+        if (copy["mover"] is JsonObject mover) MoverPlaces.Move(mover, offset);
         int at = Document.ListOf(item.List).Count;
         Commit("duplicate", [new InsertItem(item.List, at, copy)], new ItemRef(item.List, at));
         return true;

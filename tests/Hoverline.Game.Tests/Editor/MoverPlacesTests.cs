@@ -5,9 +5,9 @@ using Hoverline.Game.Levels;
 
 namespace Hoverline.Game.Tests.Editor;
 
-/// <summary>A moving obstacle moved or turned in the editor keeps moving the same way relative to
-/// itself: its target point goes with it and turns about it, the headings it turns to turn too,
-/// each as one edit that one undo takes back whole.</summary>
+/// <summary>A moving obstacle moved, turned or copied in the editor keeps moving the same way
+/// relative to itself: its target point goes with it and turns about it, the headings it turns to
+/// turn too, each as one edit that one undo takes back whole.</summary>
 public sealed class MoverPlacesTests
 {
     private static readonly Vector3 At = new(12, 0, 20);
@@ -72,6 +72,9 @@ public sealed class MoverPlacesTests
         Assert.True(e.Redo());
         Assert.True(e.Redo());
         Assert.Equal(turnedAgain, e.Document.ToJson());
+        // A copy beside it moves the same way from its own place.
+        Assert.True(e.Duplicate());
+        AssertNear(Turned(offset, turn), Offset(e));
         // And the level still reads: the turned mover's fields are ones its type has.
         Assert.NotNull(LevelReader.Read("turned.json", e.Document.ToJson()).Obstacles[^1].Mover);
     }
