@@ -92,12 +92,14 @@ public static class EditorPalette
         {
             case "mover":
                 node["look"] = "traffic";
-                // Crosses the road and back: the target is a local position, 8 m to the side.
+                // Crosses the road and back: the target is a local position, 8 m to its side (along
+                // x unless it is laid turned, when it moves in z too).
+                var side = position + across * 8;
                 node["mover"] = new JsonObject
                 {
                     ["type"] = "TweenUpDownScript",
-                    ["xNew"] = At(position.X + 8), ["yNew"] = At(position.Y), ["zNew"] = At(position.Z),
-                    ["delay"] = 1, ["movingtime"] = 3, ["IsZ"] = false,
+                    ["xNew"] = At(side.X), ["yNew"] = At(position.Y), ["zNew"] = At(side.Z),
+                    ["delay"] = 1, ["movingtime"] = 3, ["IsZ"] = MathF.Abs(across.Z) > 1e-3f,
                 };
                 break;
             case "spinner":

@@ -102,6 +102,21 @@ public sealed class MoverPlacesTests
         AssertNear(offset, Offset(sweeper));
     }
 
+    [Theory]
+    [InlineData("mover")]
+    [InlineData("spinner")]
+    [InlineData("traffic")]
+    [InlineData("sweeper")]
+    public void A_mover_laid_turned_moves_as_one_laid_straight_and_then_turned(string kind)
+    {
+        var turned = new LevelEditor(LevelEditor.NewLevel("tester"));
+        Assert.True(turned.Place(kind, At, 52.5f));
+        var straight = new LevelEditor(LevelEditor.NewLevel("tester"));
+        Assert.True(straight.Place(kind, At));
+        Assert.True(straight.Rotate(52.5f));
+        Assert.Equal(Mover(straight).ToJsonString(), Mover(turned).ToJsonString());
+    }
+
     [Fact]
     public void A_car_that_crosses_along_x_turned_a_quarter_crosses_along_z()
     {
