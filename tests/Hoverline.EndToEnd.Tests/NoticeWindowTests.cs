@@ -11,14 +11,9 @@ public sealed class NoticeWindowTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
+    [XEventsFact]
     public async Task A_failed_start_shows_its_reason_in_a_window_that_Enter_closes()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } || GameProcess.FindOnPath("xdotool") == null)
-        {
-            Console.Error.WriteLine("A_failed_start_shows_its_reason_in_a_window_that_Enter_closes skipped: needs a display of its own and xdotool (run ./test.sh)");
-            return;
-        }
         // As from the desktop: the notice shows although the test's pipes stand where a terminal would.
         _game.Env["HOVERLINE_NOTICE"] = "window";
         using var p = _game.StartOnThisDisplay("--level", "99", "--settings", _game.PathOf("s.json"));
