@@ -55,6 +55,54 @@ public sealed class FarTweenTests : EngineTest
         }
     }
 
+    [Fact]
+    public void Far_looping_tweens_wait_aside_and_keep_time_through_a_pause_a_move_and_a_new_tween()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>(c => c.FarClip = 600).SceneObject;
+        Tick(1, Dt);
+        SceneObject Mover(string name, float x)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = new Vector3(x, 0, 0);
+            Tween.MoveTo(o, Tween.Hash("x", x + 20f, "time", 2.3f, "delay", 0.4f, "looptype", "pingpong"));
+            Tween.RotateTo(o, Tween.Hash("y", 170f, "time", 1.7f, "looptype", "loop"));
+            return o;
+        }
+        var near = Mover("Near", 0);
+        var far = Mover("Far", 1000);
+        var parking = TweenParking.Of(Engine);
+        Tick(30, Dt);
+        Assert.Equal(1, parking.Parked);
+
+        // Paused together (the object inactive), both lose the same time.
+        near.SetActive(false);
+        far.SetActive(false);
+        Assert.Equal(0, parking.Parked);
+        Tick(47, Dt);
+        near.SetActive(true);
+        far.SetActive(true);
+        Tick(90, Dt);
+        Assert.Equal(1, parking.Parked);
+
+        // A new rotate-to on both (the move runs on beside it).
+        Tween.RotateTo(near, Tween.Hash("y", 40f, "time", 3.1f, "looptype", "pingpong"));
+        Tween.RotateTo(far, Tween.Hash("y", 40f, "time", 3.1f, "looptype", "pingpong"));
+        Assert.Equal(0, parking.Parked);
+        Tick(1140, Dt);   // several runs there and back out of sight
+        Assert.Equal(1, parking.Parked);
+
+        // Lifted by a script, the far one steps again (and parks again).
+        far.Transform.Position += new Vector3(0, 5, 0);
+        Assert.Equal(0, parking.Parked);
+        Tick(1, Dt);
+        Assert.Equal(1, parking.Parked);
+
+        camera.Transform.Position = new Vector3(500, 0, 0);
+        Tick(2, Dt);
+        Assert.Equal(0, parking.Parked);
+        Assert.Equal(near.Transform.Position + new Vector3(1000, 5, 0), far.Transform.Position, new Tolerance());
+    }
+
     private sealed class Tolerance : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
