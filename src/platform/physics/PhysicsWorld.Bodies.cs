@@ -232,5 +232,6 @@ public sealed partial class PhysicsWorld
         body.Position = pose.pos;
         body.Orientation = pose.rot;
         entry.SyncedVersion = t.Version;
+        LookFrom(entry);
     }
 }

@@ -29,13 +29,16 @@ public sealed partial class PhysicsWorld
             if (!e.Moved && !e.HasChildColliders && (e.Rb!.IsKinematic ? !e.KinematicMoving : !e.Rb.HasPending && !e.Body.IsActive)) continue;
             e.Moved = false;
             TakeTransform(e, dt);
+            LookFrom(e);
         }
         // Static colliders are looked at only when a script moved one (their transform said so).
         for (int i = 0; i < _movedStatics.Count; i++)
         {
             var e = _movedStatics[i];
             e.Queued = false;
-            if (e.World == this) TakeTransform(e, dt);
+            if (e.World != this) continue;
+            TakeTransform(e, dt);
+            LookFrom(e);
         }
         _movedStatics.Clear();
 
@@ -49,7 +52,11 @@ public sealed partial class PhysicsWorld
         }
 
         foreach (var e in _withBodies)
+        {
+            // Jitter may have woken it (something touched it): it may have moved.
+            if (e.Body.IsActive) LookFrom(e);
             if (!e.Rb!.IsKinematic || e.KinematicMoving) GiveTransform(e);
+        }
         StepCount++;
 
         FindTriggerPairs();

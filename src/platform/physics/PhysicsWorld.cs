@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld : IDisposable
         public bool Moved;
         /// <summary>A collider on a child object: it may move on the body without the body's transform changing.</summary>
         public bool HasChildColliders;
+        /// <summary>The overlap pass that looks from this entry (see LookFrom).</summary>
+        public long LookPass;
         ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
 
         void ITransformWatcher.TransformChanged()
