@@ -15,6 +15,11 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.Entry != null || !c.IsActiveAndEnabled) return;
         var rb = c.AttachedRigidBody;
         BodyEntry entry;
+        if (rb == null && c.Fixed && !c.IsTrigger && MergeFixed)
+        {
+            AddShared(c);
+            return;
+        }
         if (rb?.Entry != null) entry = rb.Entry;
         else
         {
@@ -35,6 +40,7 @@ public sealed partial class PhysicsWorld
         var entry = c.Entry;
         if (entry == null) return;
         if (_disposed) { c.Entry = null; c.Shape = null; return; }
+        if (entry.SharedKey != null) { RemoveShared(entry, c); return; }
         _triggers.Remove(c);
         entry.Colliders.Remove(c);
         c.Entry = null;
@@ -53,6 +59,13 @@ public sealed partial class PhysicsWorld
     internal void ColliderChanged(Collider c)
     {
         if (c.Entry == null || _disposed) return;
+        if (c.Entry.SharedKey != null || (c.Fixed && c.Entry.Rb == null && !c.IsTrigger && MergeFixed))
+        {
+            // Into, out of or within a shared body: made again where it now belongs.
+            RemoveCollider(c);
+            AddCollider(c);
+            return;
+        }
         _triggers.Remove(c);
         if (c.IsTrigger) _triggers.Add(c);
         Rebuild(c.Entry);

@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_byShape.TryGetValue(sa.ShapeId, out var a) || !_byShape.TryGetValue(sb.ShapeId, out var b)) return;
         if (a.Entry == null || b.Entry == null) return;
-        long key = PairKey(a.Entry.Id, b.Entry.Id);
+        long key = PairKey(ContactUnit(a), ContactUnit(b));
         var touch = new Touch
         {
             Key = key, A = a, B = b, ShapeA = sa.ShapeId, ShapeB = sb.ShapeId, Penetration = penetration,

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         _world.Gravity = Physics.Gravity;
         int n = SubstepsFor(dt);
         float h = dt / n;
+        PlaceMovedFixed();
 
         foreach (var e in _withBodies)
         {

@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld : IDisposable
         public long LookPass;
         ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
 
+        /// <summary>The cell of a body fixed colliders share (see PhysicsWorld.Shared.cs), or null.</summary>
+        public long? SharedKey;
+
         void ITransformWatcher.TransformChanged()
         {
             if (Rb != null) { Moved = true; return; }
