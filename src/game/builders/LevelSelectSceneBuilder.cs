@@ -28,7 +28,7 @@ public static class LevelSelectSceneBuilder
         public Func<int> LevelCount { get; set; } = CountLevels;
     }
 
-    private static int CountLevels() => LevelCatalog.Entries().Count;
+    private static int CountLevels() => LevelCatalog.Cards().Count;
 
     /// <summary>The folder's broken levels, by number (none when a test fixed the count).</summary>
     private static Dictionary<int, LevelEntry> BrokenLevels()
@@ -36,12 +36,13 @@ public static class LevelSelectSceneBuilder
         return SafeEntries().Where(e => e.Broken).ToDictionary(e => e.Number);
     }
 
-    /// <summary>The folder's entries, or none when the folder itself cannot be read.</summary>
+    /// <summary>The folder's cards (a level is read in full when it is opened), or none when the
+    /// folder itself cannot be read.</summary>
     private static IReadOnlyList<LevelEntry> SafeEntries()
     {
         try
         {
-            return LevelCatalog.Entries();
+            return LevelCatalog.Cards();
         }
         catch (LevelFileException)
         {
@@ -94,7 +95,7 @@ public static class LevelSelectSceneBuilder
         UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, hintY, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         if (broken.Count > 0) BrokenReasons(screen, broken, hintY + 20, Math.Max(columns * cellW + 10, 580));
         var files = new LevelFile?[count];
-        foreach (var e in SafeEntries()) if (e.Number <= count && e.Level != null) files[e.Number - 1] = e.Level;
+        foreach (var e in SafeEntries()) if (e.Number <= count && e.Shown != null) files[e.Number - 1] = e.Shown;
         var won = new Medal[count];
         for (int i = 0; i < count; i++)
         {

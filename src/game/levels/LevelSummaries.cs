@@ -7,6 +7,11 @@ namespace Hoverline.Game.Levels;
 public sealed record LevelSummary(string File, int Number, string Name, string Theme, LevelFileException? Error)
 {
     public bool IsBroken => Error != null;
+
+    /// <summary>A good file's card: its number, name, theme, medal times and course (spawn, path,
+    /// finish, route: what its records are filed under), read as the full read reads them; the
+    /// rest of the file unread and the course unchecked.</summary>
+    public LevelFile? Card { get; init; }
 }
 
 /// <summary>
@@ -14,7 +19,9 @@ public sealed record LevelSummary(string File, int Number, string Name, string T
 /// name and theme are picked out of its JSON as it streams past (pieces, props and the route are
 /// skipped unparsed), so a folder of many large files lists in milliseconds. A file that is not
 /// JSON, lacks those fields or repeats another's number is a card with its fault and costs no
-/// other card. The whole read and the checks run when the level is opened or checked
+/// other card. A file that names a field a level does not have, lacks one it must have, or whose
+/// course parts do not read, is read in full at once, so its card carries the full read's fault.
+/// The whole read and the checks run when the level is opened or checked
 /// (<see cref="LevelCatalog.LoadAll"/>, <see cref="LevelReader"/>).
 /// </summary>
 public static class LevelSummaries
@@ -43,6 +50,18 @@ public static class LevelSummaries
         }
         return cards.OrderBy(c => c.IsBroken).ThenBy(c => c.IsBroken ? 0 : c.Number).ToList();
     }
+
+    /// <summary>The fields a level file may give at its top, and those it must.</summary>
+    public static readonly IReadOnlySet<string> Fields = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "$schema", "author", "battery", "checkpoints", "cutscene", "dialogue", "finish", "format", "instruction", "medals", "name",
+        "number", "objective", "obstacles", "path", "props", "refills", "route", "spawn", "theme", "timed", "title", "tutorial", "version",
+    };
+
+    public static readonly IReadOnlyList<string> Required = ["number", "name", "objective", "timed", "battery", "instruction", "spawn", "path", "route"];
+
+    // What a card reads of the course, kept as the file gives it.
+    private static readonly string[] CardParts = ["medals", "spawn", "path", "finish", "route"];
 
     public static LevelSummary ReadFile(string path)
     {
@@ -78,9 +97,13 @@ public static class LevelSummaries
         int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
         // Checked as UTF-8 as the full read checks it (the fault names the byte).
         if (!System.Text.Unicode.Utf8.IsValid(bytes.AsSpan(start))) LevelLimits.DecodeUtf8(path, bytes);
-        var reader = new Utf8JsonReader(bytes.AsSpan(start), Options);
+        var span = bytes.AsSpan(start);
+        var reader = new Utf8JsonReader(span, Options);
         int? number = null;
         string? name = null, theme = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var parts = new List<(string Key, int Start, int End)>();
+        bool trouble = false;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -89,6 +112,14 @@ public static class LevelSummaries
             {
                 string key = reader.GetString()!;
                 reader.Read();
+                if (!seen.Add(key) || !Fields.Contains(key)) trouble = true;
+                if (Array.IndexOf(CardParts, key) >= 0)
+                {
+                    int from = (int)reader.TokenStartIndex;
+                    reader.Skip();
+                    parts.Add((key, from, (int)reader.BytesConsumed));
+                    continue;
+                }
                 switch (key)
                 {
                     case "number" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n):
@@ -123,6 +154,30 @@ public static class LevelSummaries
         if (name == null) throw new LevelFileException(path, "$.name", "required");
         theme ??= "day";
         if (!LevelLooks.Themes.ContainsKey(theme)) throw new LevelFileException(path, "$.theme", $"unknown theme '{theme}'");
-        return new LevelSummary(path, num, name, theme, null);
+        foreach (var key in Required) trouble |= !seen.Contains(key);
+        var card = trouble ? null : Card(path, num, name, theme, span, parts);
+        if (card == null)
+        {
+            // Something the cards do not read is wrong: the full read says what (and it may yet read).
+            var level = LevelReader.Read(path, LevelLimits.DecodeUtf8(path, bytes));
+            return new LevelSummary(path, level.Number, level.Name, level.Theme, null) { Card = level };
+        }
+        return new LevelSummary(path, num, name, theme, null) { Card = card };
+    }
+
+    /// <summary>The card's course, read from the file's own text of those parts.</summary>
+    private static LevelFile? Card(string path, int number, string name, string theme, ReadOnlySpan<byte> json, List<(string Key, int Start, int End)> parts)
+    {
+        var buffer = new MemoryStream(parts.Sum(p => p.End - p.Start + p.Key.Length + 4) + 2);
+        buffer.Write("{"u8);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (i > 0) buffer.Write(","u8);
+            buffer.Write(System.Text.Encoding.UTF8.GetBytes("\"" + parts[i].Key + "\":"));
+            buffer.Write(json[parts[i].Start..parts[i].End]);
+        }
+        buffer.Write("}"u8);
+        using var doc = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 });
+        return LevelReader.ReadCard(path, number, name, theme, doc.RootElement);
     }
 }
