@@ -94,8 +94,12 @@ public static class LevelSelectSceneBuilder
         UiKit.Panel(screen, "Tray", Anchor.Center, 0, (trayTop + trayBottom) / 2f, Math.Max(trayW, 760), trayBottom - trayTop, UiKit.PanelColor.WithAlpha(0.72f), 26);
         UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, hintY, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         if (broken.Count > 0) BrokenReasons(screen, broken, hintY + 20, Math.Max(columns * cellW + 10, 580));
+        // A card's course (what its best time is filed under) is read for the open levels only: a
+        // locked one has no best time yet, and its medal times are read when it is pointed at.
+        var cards = new LevelEntry?[count];
+        foreach (var e in SafeEntries()) if (e.Number <= count) cards[e.Number - 1] = e;
         var files = new LevelFile?[count];
-        foreach (var e in SafeEntries()) if (e.Number <= count && e.Shown != null) files[e.Number - 1] = e.Shown;
+        for (int i = 0; i < (select.Locked ? newest : count); i++) files[i] = cards[i]?.Shown;
         var won = new Medal[count];
         for (int i = 0; i < count; i++)
         {
@@ -136,6 +140,7 @@ public static class LevelSelectSceneBuilder
             t.row = targets;
             t.caption = caption;
             t.files = files;
+            t.cards = cards;
             t.won = won;
         });
 

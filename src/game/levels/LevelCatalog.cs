@@ -93,7 +93,7 @@ public static class LevelCatalog
     private static LevelEntry ReadCard(string file)
     {
         var card = LevelSummaries.ReadFile(file);
-        if (!card.IsBroken) return new LevelEntry { Number = card.Number, Source = file, Card = card.Card };
+        if (!card.IsBroken) return new LevelEntry { Number = card.Number, Source = file, CardSource = card.CardSource };
         // Broken: the full read gives the fault (file, line, place, and how many more) the card shows.
         return ReadOne(file);
     }

@@ -13,10 +13,13 @@ public sealed class LevelEntry
     public LevelFileException? Error { get; init; }
 
     /// <summary>Of a card (<see cref="LevelCatalog.Cards"/>): what level select shows of a good
-    /// file (number, name, theme, medal times, course), the level itself read when it is opened.</summary>
-    public LevelFile? Card { get; init; }
+    /// file (number, name, theme, medal times, course), read when first asked for; the level
+    /// itself is read when it is opened.</summary>
+    public LevelFile? Card => CardSource?.Value;
 
-    public bool Broken => Level == null && Card == null;
+    public Lazy<LevelFile?>? CardSource { get; init; }
+
+    public bool Broken => Level == null && CardSource == null;
 
     /// <summary>The level as read in full, else its card.</summary>
     public LevelFile? Shown => Level ?? Card;

@@ -9,9 +9,12 @@ public sealed record LevelSummary(string File, int Number, string Name, string T
     public bool IsBroken => Error != null;
 
     /// <summary>A good file's card: its number, name, theme, medal times and course (spawn, path,
-    /// finish, route: what its records are filed under), read as the full read reads them; the
-    /// rest of the file unread and the course unchecked.</summary>
-    public LevelFile? Card { get; init; }
+    /// finish, route: what its records are filed under), read as the full read reads them when
+    /// first asked for (the listing itself reads none of it); the rest of the file unread and the
+    /// course unchecked. Null when those parts do not read: opening the level says why.</summary>
+    public LevelFile? Card => CardSource?.Value;
+
+    public Lazy<LevelFile?>? CardSource { get; init; }
 }
 
 /// <summary>
@@ -97,12 +100,10 @@ public static class LevelSummaries
         int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
         // Checked as UTF-8 as the full read checks it (the fault names the byte).
         if (!System.Text.Unicode.Utf8.IsValid(bytes.AsSpan(start))) LevelLimits.DecodeUtf8(path, bytes);
-        var span = bytes.AsSpan(start);
-        var reader = new Utf8JsonReader(span, Options);
+        var reader = new Utf8JsonReader(bytes.AsSpan(start), Options);
         int? number = null;
         string? name = null, theme = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var parts = new List<(string Key, int Start, int End)>();
         bool trouble = false;
         try
         {
@@ -113,13 +114,6 @@ public static class LevelSummaries
                 string key = reader.GetString()!;
                 reader.Read();
                 if (!seen.Add(key) || !Fields.Contains(key)) trouble = true;
-                if (Array.IndexOf(CardParts, key) >= 0)
-                {
-                    int from = (int)reader.TokenStartIndex;
-                    reader.Skip();
-                    parts.Add((key, from, (int)reader.BytesConsumed));
-                    continue;
-                }
                 switch (key)
                 {
                     case "number" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n):
@@ -155,14 +149,41 @@ public static class LevelSummaries
         theme ??= "day";
         if (!LevelLooks.Themes.ContainsKey(theme)) throw new LevelFileException(path, "$.theme", $"unknown theme '{theme}'");
         foreach (var key in Required) trouble |= !seen.Contains(key);
-        var card = trouble ? null : Card(path, num, name, theme, span, parts);
-        if (card == null)
+        if (trouble)
         {
             // Something the cards do not read is wrong: the full read says what (and it may yet read).
             var level = LevelReader.Read(path, LevelLimits.DecodeUtf8(path, bytes));
-            return new LevelSummary(path, level.Number, level.Name, level.Theme, null) { Card = level };
+            return new LevelSummary(path, level.Number, level.Name, level.Theme, null) { CardSource = new Lazy<LevelFile?>(level) };
         }
-        return new LevelSummary(path, num, name, theme, null) { Card = card };
+        return new LevelSummary(path, num, name, theme, null) { CardSource = new Lazy<LevelFile?>(() => CardOf(path, num, name, theme)) };
+    }
+
+    /// <summary>The card's course, read again from the file when asked for; null when the file
+    /// no longer reads as it did.</summary>
+    private static LevelFile? CardOf(string path, int number, string name, string theme)
+    {
+        try
+        {
+            var bytes = ReadBytes(path);
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            var span = bytes.AsSpan(start);
+            var reader = new Utf8JsonReader(span, Options);
+            var parts = new List<(string Key, int Start, int End)>();
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                int from = (int)reader.TokenStartIndex;
+                reader.Skip();
+                if (Array.IndexOf(CardParts, key) >= 0) parts.Add((key, from, (int)reader.BytesConsumed));
+            }
+            return Card(path, number, name, theme, span, parts);
+        }
+        catch (Exception ex) when (ex is LevelFileException or JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The card's course, read from the file's own text of those parts.</summary>
