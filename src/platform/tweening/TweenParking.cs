@@ -4,18 +4,23 @@ using Hoverline.Platform.Core;
 namespace Hoverline.Platform.Tweening;
 
 /// <summary>
-/// Looping tweens far from the camera set aside, by place: each parked tweener sits in a square
-/// column of the plan, and the per-frame pass passes it by. The columns under the focus's reach
-/// (a square round its circle) never hold one; when the focus moves so that the square takes in
-/// new columns, their tweeners are brought back and catch up from the game clock at their next
-/// step. So a level's far movers cost a frame nothing, and their timing is what it would be had
-/// they run every frame.
+/// Tweens far from the camera set aside, by place: each parked tweener sits in a square column of
+/// the plan, and the per-frame pass passes it by. The columns under the focus's reach (a square
+/// round its circle) never hold one; when the focus moves so that the square takes in new columns,
+/// their tweeners are brought back and catch up from the game clock at their next step. One whose
+/// tween ends (a turn of a rotator) is also brought back for the frame it ends in, so its end pose
+/// lands when it would. So a level's far movers cost a frame nothing, and their timing is what it
+/// would be had they run every frame.
 /// </summary>
 internal sealed class TweenParking
 {
     public const float CellSize = 64f;
 
     private readonly ActivityFocus _focus;
+    private readonly GameClock _clock;
+    // Tweeners due back at a game time (a tween's end), soonest first; an entry whose tweener was
+    // woken meanwhile (its parking count moved on) is dropped when it comes up.
+    private readonly PriorityQueue<(Tweener Tweener, long Parking), double> _due = new();
     private readonly Dictionary<long, List<Tweener>> _cells = new();
     private readonly Stack<List<Tweener>> _spare = new();
     private int _x0 = 1, _z0 = 1, _x1 = 0, _z1 = 0;
@@ -23,18 +28,20 @@ internal sealed class TweenParking
 
     public int Parked { get; private set; }
 
-    public static TweenParking Of(Engine engine) => engine.Service(e => new TweenParking(ActivityFocus.Of(e)));
+    public static TweenParking Of(Engine engine) => engine.Service(e => new TweenParking(ActivityFocus.Of(e), e.Time));
 
-    private TweenParking(ActivityFocus focus)
+    private TweenParking(ActivityFocus focus, GameClock clock)
     {
         _focus = focus;
+        _clock = clock;
         focus.Changed += FocusChanged;
         FocusChanged();
     }
 
     /// <summary>Parks the tweener at <paramref name="position"/> if its column lies outside the
-    /// focus's square; false (it steps on) otherwise.</summary>
-    public bool TryPark(Tweener tweener, Vector3 position)
+    /// focus's square, until <paramref name="until"/> (game time) at the latest; false (it steps on)
+    /// otherwise.</summary>
+    public bool TryPark(Tweener tweener, Vector3 position, double until = double.PositiveInfinity)
     {
         if (_everywhere) return false;
         var (x, z) = Column(position);
@@ -43,8 +50,10 @@ internal sealed class TweenParking
         if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = _spare.Count > 0 ? _spare.Pop() : new List<Tweener>();
         tweener.ParkedKey = key;
         tweener.ParkedSlot = list.Count;
+        tweener.Parkings++;
         list.Add(tweener);
         Parked++;
+        if (double.IsFinite(until)) _due.Enqueue((tweener, tweener.Parkings), until);
         return true;
     }
 
@@ -66,6 +75,13 @@ internal sealed class TweenParking
 
     private void FocusChanged()
     {
+        // Told once a frame, in the late step: what ends within the next frame steps in it (a
+        // little early rather than late, whatever the rounding of the clocks).
+        while (_due.TryPeek(out var next, out double at) && at <= _clock.GameTime + _clock.DeltaTime + 1e-3)
+        {
+            _due.Dequeue();
+            if (next.Tweener.UpdateParked && next.Tweener.Parkings == next.Parking) next.Tweener.Wake();
+        }
         float r = _focus.Radius;
         if (!float.IsFinite(r) || r > 1e6f)
         {

@@ -30,6 +30,7 @@ public sealed class Tweener : Behaviour, ITransformWatcher
 
     internal long ParkedKey;
     internal int ParkedSlot;
+    internal long Parkings;
     private long _steppedFrame;
     ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
 
@@ -59,8 +60,8 @@ public sealed class Tweener : Behaviour, ITransformWatcher
         var position = Transform.Position;
         bool apply = _focus.IsNear(position);
         Step(clock.GameTime, clock.DeltaTime, apply);
-        if (!apply && (_move != null || _rotate != null) && (_move?.Loops ?? true) && (_rotate?.Loops ?? true)
-            && TweenParking.Of(Engine).TryPark(this, position))
+        if (!apply && (_move != null || _rotate != null)
+            && TweenParking.Of(Engine).TryPark(this, position, clock.GameTime + Math.Max(_move?.Left ?? 0, _rotate?.Left ?? 0)))
         {
             UpdateParked = true;
             Transform.Watch(this);
@@ -123,8 +124,9 @@ internal sealed class TweenRun
     private Vector3 _from;
     private Vector3 _to;
 
-    /// <summary>Runs for ever (loop or ping-pong), so it may wait out of sight.</summary>
-    public bool Loops => _r.Loop != TweenLoop.None;
+    /// <summary>Game seconds until it ends (its delay and run); infinite for one that loops.</summary>
+    public double Left => _r.Loop != TweenLoop.None ? double.PositiveInfinity
+        : Math.Max(0, _waiting ? _r.Delay - _elapsed + _r.Time : _r.Time - _elapsed);
 
     public TweenRun Init(in TweenRequest request)
     {

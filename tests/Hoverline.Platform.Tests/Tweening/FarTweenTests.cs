@@ -44,6 +44,8 @@ public sealed class FarTweenTests : EngineTest
             Assert.Equal(farStart, far.Transform.Position);
             Assert.NotEqual(Vector3.Zero, near.Transform.Position);
         }
+        // A tween that ends lands on its end pose far from the camera too (set aside while it ran).
+        else Assert.Equal(near.Transform.Position + new Vector3(1000, 0, 0), far.Transform.Position, new Tolerance());
         foreach (int frames in new[] { 37, 101, 13 })
         {
             camera.Transform.Position = new Vector3(500, 0, 0);
@@ -72,6 +74,22 @@ public sealed class FarTweenTests : EngineTest
         var far = Mover("Far", 1000);
         var parking = TweenParking.Of(Engine);
         Tick(30, Dt);
+        Assert.Equal(1, parking.Parked);
+        // A turn that ends: set aside while it runs, back in the frame it ends, on its end pose
+        // (a run ending on a frame exactly may end a frame apart: a clock of sums against one of differences).
+        var farTurner = Mover("FarTurner", -1000);
+        var nearTurner = Mover("NearTurner", 10);
+        Tween.RotateTo(farTurner, Tween.Hash("y", 90f, "time", 1.13f));
+        Tween.RotateTo(nearTurner, Tween.Hash("y", 90f, "time", 1.13f));
+        Tween.Stop(farTurner);   // only the turn: its move stopped too, on both
+        Tween.Stop(nearTurner);
+        Tween.RotateTo(farTurner, Tween.Hash("y", 90f, "time", 1.13f));
+        Tween.RotateTo(nearTurner, Tween.Hash("y", 90f, "time", 1.13f));
+        int turnFrames = 0, mostParked = 0;
+        while (Tween.IsRunning(nearTurner)) { Tick(1, Dt); turnFrames++; mostParked = Math.Max(mostParked, parking.Parked); Assert.True(Tween.IsRunning(nearTurner) == Tween.IsRunning(farTurner), $"frame {turnFrames}: near {Tween.IsRunning(nearTurner)}, far {Tween.IsRunning(farTurner)}, parked {parking.Parked}"); }
+        Assert.InRange(turnFrames, 60, 70);
+        Assert.Equal(2, mostParked);
+        Assert.Equal(90f, farTurner.Transform.EulerAngles.Y, 0.01f);
         Assert.Equal(1, parking.Parked);
 
         // Paused together (the object inactive), both lose the same time.
