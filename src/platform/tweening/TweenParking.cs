@@ -20,8 +20,8 @@ internal sealed class TweenParking
     private readonly GameClock _clock;
     // Tweeners due back at a game time (a tween's end), soonest first; an entry whose tweener was
     // woken meanwhile (its parking count moved on) is dropped when it comes up.
-    private readonly PriorityQueue<(Tweener Tweener, long Parking), double> _due = new();
-    private readonly Dictionary<long, List<Tweener>> _cells = new();
+    private readonly PriorityQueue<(Tweener Tweener, long Parking), double> _due = new(64);
+    private readonly Dictionary<long, List<Tweener>> _cells = new(256);
     private readonly Stack<List<Tweener>> _spare = new();
     private int _x0 = 1, _z0 = 1, _x1 = 0, _z1 = 0;
     private bool _everywhere = true;
@@ -34,6 +34,9 @@ internal sealed class TweenParking
     {
         _focus = focus;
         _clock = clock;
+        // Made with the scene, so parking in play makes no garbage (the columns' lists go back
+        // to the pool with their room when they empty).
+        for (int i = 0; i < 32; i++) _spare.Push(new List<Tweener>(16));
         focus.Changed += FocusChanged;
         FocusChanged();
     }

@@ -98,6 +98,8 @@ public sealed class Tweener : Behaviour, ITransformWatcher
         // Inactive time does not count: the runs go on from the next frame's step.
         _moveAt = double.NaN;
         _rotateAt = double.NaN;
+        // Made as the scene comes alive, not at the first parking in play.
+        TweenParking.Of(Engine);
     }
 
     protected override void OnDisable()
