@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     // Entries to look from at the next overlap pass: moved in this step, or rebuilt since the last.
     private readonly List<BodyEntry> _lookFrom = new();
     private long _overlapPass = 1;
+    private static readonly Comparison<(Collider trigger, Collider other)> s_triggerOrder =
+        static (a, b) => a.trigger.Id != b.trigger.Id ? a.trigger.Id.CompareTo(b.trigger.Id) : a.other.Id.CompareTo(b.other.Id);
 
     /// <summary>The entry's shapes changed or it moved: its overlaps are found afresh at the next pass.</summary>
     private void LookFrom(BodyEntry e)
@@ -56,7 +58,7 @@ public sealed partial class PhysicsWorld
         _overlapPass++;
         // Found from whichever side moved: put in the order of the triggers' making, as a full
         // pass over them would give.
-        if (_triggerEvents.Count > 1) _triggerEvents.Sort(static (a, b) => a.trigger.Id != b.trigger.Id ? a.trigger.Id.CompareTo(b.trigger.Id) : a.other.Id.CompareTo(b.other.Id));
+        if (_triggerEvents.Count > 1) _triggerEvents.Sort(s_triggerOrder);
         (_triggerPairs, _triggerPairsNext) = (_triggerPairsNext, _triggerPairs);
     }
 
