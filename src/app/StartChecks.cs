@@ -18,7 +18,7 @@ internal static class StartChecks
         {
             int count = LevelCatalog.CountFiles(LevelFolder(options));
             // A folder of levels past the game's own counts them too: only then is it read here.
-            if (level > count) count = LevelCatalog.Entries(LevelFolder(options)).Count;
+            if (level > count) count = LevelCatalog.Cards(LevelFolder(options)).Count;
             if (level > count) throw new UsageException($"option --level: {level} is out of range (levels 1 to {count})");
         }
         if (options.Vehicle is int vehicle && vehicle > GameplaySceneBuilder.BoardCount)

@@ -46,6 +46,7 @@ public sealed class CameraFade : Behaviour
     {
         var camera = Camera.Main;
         if (camera == null || _renderers.Length == 0) return;
+        if (!_faded && !_hidden && Clear(camera)) return;
         var eye = Transform.InverseTransformPoint(camera.Transform.Position) - boundsCenter;
         var half = bounds / 2;
         bool hide = Inside(eye, half), fade = false;
@@ -68,6 +69,33 @@ public sealed class CameraFade : Behaviour
             else if (_hid[i]) _renderers[i].Enabled = true;
         }
     }
+
+    private FollowCamera? _follow;
+
+    /// <summary>Whether the line from the camera to the board it follows passes nowhere near the
+    /// bounds (a ball round them): a course's gates far from the board cost a frame a distance.</summary>
+    private bool Clear(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        if (_follow == null || _follow.SceneObject != camera.SceneObject) _follow = camera.SceneObject.GetComponent<FollowCamera>();
+        var target = _follow?.target;
+        // Where the gate stands and how far its bounds reach, worked out again only when it (or
+        // what carries it) moved.
+        if (Transform.Version != _placedVersion || _placedVersion < 0)
+        {
+            var scale = Transform.LossyScale;
+            _reach = (Vector3.Abs(boundsCenter) + bounds / 2).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            _at = Transform.Position;
+            _placedVersion = Transform.Version;
+        }
+        float line = target == null || target.SceneObject.IsDestroyed ? 0f : Vector3.Distance(eye, target.Position);
+        float r = _reach + line;
+        return Vector3.DistanceSquared(_at, eye) > r * r;
+    }
+
+    private int _placedVersion = -1;
+    private float _reach;
+    private Vector3 _at;
 
     private static bool Inside(Vector3 p, Vector3 half) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
 

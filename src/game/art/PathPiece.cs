@@ -24,7 +24,8 @@ public static class PathPiece
     {
         var obj = Parts.Root(parent, name, position, rotation);
         obj.Tag = "Path";
-        obj.AddComponent<BoxCollider>(c => c.Size = size);
+        // Decks never move: they share their cell's static body.
+        obj.AddComponent<BoxCollider>(c => { c.Size = size; c.Fixed = true; });
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = ArtKit.Box(size, 2f);

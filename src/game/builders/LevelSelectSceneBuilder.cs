@@ -28,7 +28,7 @@ public static class LevelSelectSceneBuilder
         public Func<int> LevelCount { get; set; } = CountLevels;
     }
 
-    private static int CountLevels() => LevelCatalog.Entries().Count;
+    private static int CountLevels() => LevelCatalog.Cards().Count;
 
     /// <summary>The folder's broken levels, by number (none when a test fixed the count).</summary>
     private static Dictionary<int, LevelEntry> BrokenLevels()
@@ -36,12 +36,13 @@ public static class LevelSelectSceneBuilder
         return SafeEntries().Where(e => e.Broken).ToDictionary(e => e.Number);
     }
 
-    /// <summary>The folder's entries, or none when the folder itself cannot be read.</summary>
+    /// <summary>The folder's cards (a level is read in full when it is opened), or none when the
+    /// folder itself cannot be read.</summary>
     private static IReadOnlyList<LevelEntry> SafeEntries()
     {
         try
         {
-            return LevelCatalog.Entries();
+            return LevelCatalog.Cards();
         }
         catch (LevelFileException)
         {
@@ -93,8 +94,12 @@ public static class LevelSelectSceneBuilder
         UiKit.Panel(screen, "Tray", Anchor.Center, 0, (trayTop + trayBottom) / 2f, Math.Max(trayW, 760), trayBottom - trayTop, UiKit.PanelColor.WithAlpha(0.72f), 26);
         UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, hintY, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
         if (broken.Count > 0) BrokenReasons(screen, broken, hintY + 20, Math.Max(columns * cellW + 10, 580));
+        // A card's course (what its best time is filed under) is read for the open levels only: a
+        // locked one has no best time yet, and its medal times are read when it is pointed at.
+        var cards = new LevelEntry?[count];
+        foreach (var e in SafeEntries()) if (e.Number <= count) cards[e.Number - 1] = e;
         var files = new LevelFile?[count];
-        foreach (var e in SafeEntries()) if (e.Number <= count && e.Level != null) files[e.Number - 1] = e.Level;
+        for (int i = 0; i < (select.Locked ? newest : count); i++) files[i] = cards[i]?.Shown;
         var won = new Medal[count];
         for (int i = 0; i < count; i++)
         {
@@ -135,6 +140,7 @@ public static class LevelSelectSceneBuilder
             t.row = targets;
             t.caption = caption;
             t.files = files;
+            t.cards = cards;
             t.won = won;
         });
 

@@ -226,6 +226,8 @@ internal sealed partial class StaticBatch
     {
         var mesh = full.Build($"{_root.Name} merged {key.Material.Name} {key.X},{key.Z}");
         full.Release();
+        // Most of a long course's cells are far from the board most of the time: held compact.
+        mesh.Compact();
         var obj = new SceneObject("Merged", _root) { Layer = Physics.IgnoreRaycastLayer };
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = key.Material; });
     }

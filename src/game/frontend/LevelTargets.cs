@@ -18,6 +18,8 @@ public sealed class LevelTargets : Behaviour
     public Text? caption;
     /// <summary>The level files by level number - 1 (null where a button has no file).</summary>
     public LevelFile?[] files = [];
+    /// <summary>The folder's cards by level number - 1: a level without a file above is read from its card when shown.</summary>
+    public LevelEntry?[] cards = [];
     /// <summary>The best medal won on each level (by level number - 1).</summary>
     public Medal[] won = [];
 
@@ -36,7 +38,7 @@ public sealed class LevelTargets : Behaviour
         if (index < 0) index = 0;
         if (index == _shown) return;
         _shown = index;
-        var file = index < files.Length ? files[index] : null;
+        var file = (index < files.Length ? files[index] : null) ?? (index < cards.Length ? cards[index]?.Shown : null);
         row?.Show(file?.Medals);
         if (caption != null)
         {

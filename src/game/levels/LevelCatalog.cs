@@ -73,6 +73,31 @@ public static class LevelCatalog
         return entries;
     }
 
+    /// <summary>
+    /// Level select's cards: every level number as <see cref="Entries"/> gives them, a good file's
+    /// entry carrying its <see cref="LevelEntry.Card"/> (<see cref="LevelSummaries"/>: the file
+    /// not read in full, nor checked) and a broken one the fault the full read finds, so its card
+    /// reads as it always has. Where this engine already read the folder in full and no file has
+    /// changed since, that read is given (a level that turned out broken when opened shows so).
+    /// </summary>
+    public static IReadOnlyList<LevelEntry> Cards(string? directory = null)
+    {
+        directory ??= FindDirectory();
+        var files = LevelFiles(directory);
+        var shipped = ShippedBeneath(directory);
+        var cache = Engine.CurrentOrNull?.TryService<FolderRead>();
+        if (cache is { Entries: { } cached } && cache.Directory == directory && cache.Stamps.AsSpan().SequenceEqual(Stamps([.. files, .. shipped]))) return cached;
+        return Read(directory, files, shipped, ReadCard);
+    }
+
+    private static LevelEntry ReadCard(string file)
+    {
+        var card = LevelSummaries.ReadFile(file);
+        if (!card.IsBroken) return new LevelEntry { Number = card.Number, Source = file, CardSource = card.CardSource };
+        // Broken: the full read gives the fault (file, line, place, and how many more) the card shows.
+        return ReadOne(file);
+    }
+
     /// <summary>The entry of level <paramref name="number"/>, or null beyond the folder's levels.</summary>
     public static LevelEntry? Entry(int number, string? directory = null) =>
         Entries(directory) is var all && number >= 1 && number <= all.Count ? all[number - 1] : null;
@@ -137,31 +162,27 @@ public static class LevelCatalog
 
     /// <summary>Every level of <paramref name="files"/>; a folder whose lowest level is past 1 (a
     /// pack that adds levels 13 and on) is played after the game's own levels below it.</summary>
-    private static IReadOnlyList<LevelEntry> Read(string directory, string[] files, string[] shipped)
+    private static IReadOnlyList<LevelEntry> Read(string directory, string[] files, string[] shipped, Func<string, LevelEntry>? readOne = null)
     {
-        var read = ReadEach(files);
+        readOne ??= ReadOne;
+        var read = files.Select(readOne).ToList();
         int lowest = read.Where(e => e.Number >= 1).Select(e => e.Number).DefaultIfEmpty(1).Min();
         if (lowest > 1 && shipped.Length > 0)
-            read.InsertRange(0, ReadEach(shipped).Where(e => !e.Broken && e.Number < lowest));
+            read.InsertRange(0, shipped.Select(readOne).Where(e => !e.Broken && e.Number < lowest));
         return Number(directory, read);
     }
 
-    private static List<LevelEntry> ReadEach(string[] files)
+    private static LevelEntry ReadOne(string file)
     {
-        var read = new List<LevelEntry>();
-        foreach (var file in files)
+        try
         {
-            try
-            {
-                var level = LevelReader.ReadFile(file);
-                read.Add(new LevelEntry { Number = level.Number, Source = file, Level = level });
-            }
-            catch (LevelFileException ex)
-            {
-                read.Add(new LevelEntry { Number = GuessNumber(file), Source = file, Error = ex });
-            }
+            var level = LevelReader.ReadFile(file);
+            return new LevelEntry { Number = level.Number, Source = file, Level = level };
         }
-        return read;
+        catch (LevelFileException ex)
+        {
+            return new LevelEntry { Number = GuessNumber(file), Source = file, Error = ex };
+        }
     }
 
     /// <summary>The entries by number 1..N: a number given twice or by no file is a broken entry.</summary>

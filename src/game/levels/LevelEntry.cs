@@ -12,7 +12,17 @@ public sealed class LevelEntry
     public LevelFile? Level { get; init; }
     public LevelFileException? Error { get; init; }
 
-    public bool Broken => Level == null;
+    /// <summary>Of a card (<see cref="LevelCatalog.Cards"/>): what level select shows of a good
+    /// file (number, name, theme, medal times, course), read when first asked for; the level
+    /// itself is read when it is opened.</summary>
+    public LevelFile? Card => CardSource?.Value;
+
+    public Lazy<LevelFile?>? CardSource { get; init; }
+
+    public bool Broken => Level == null && CardSource == null;
+
+    /// <summary>The level as read in full, else its card.</summary>
+    public LevelFile? Shown => Level ?? Card;
 
     /// <summary>The fault to show for a broken entry: the file's name (not its folder), its line,
     /// the place and the problem, as one line, with how many more the file has.</summary>

@@ -109,20 +109,15 @@ public static class LevelReader
             level.Theme = f.String("theme", "day");
             if (!LevelLooks.Themes.ContainsKey(level.Theme)) throw f.Fail(f.At("theme"), $"unknown theme '{level.Theme}' (known: {string.Join(", ", LevelLooks.Themes.Keys)})");
         });
-        f.Try(() => { if (f.OptionalObject("medals") is { } medals) level.Medals = ReadMedals(medals); });
+        ReadMedalTargets(f, level);
 
-        f.Try(() =>
-        {
-            var spawn = f.Object("spawn");
-            level.Spawn = new Pose { Position = spawn.Try(() => spawn.Vec3("position"), Vector3.Zero), Rotation = spawn.Try(() => spawn.Vec3("rotation", Vector3.Zero), Vector3.Zero) };
-            spawn.End();
-        });
+        ReadSpawn(f, level);
 
-        Pieces(f, "path", level.Path, (e, p) => ReadPiece(f, e, p, "path", new Vector3(8, 0.5f, 20)), required: true);
+        ReadPath(f, level);
         if (level.Path.Count == 0 && f.Faults.Count == 0) f.Faults.Add(f.Fail(f.At("path"), "a course needs at least one path piece"));
         Pieces(f, "checkpoints", level.Checkpoints, (e, p) => ReadPiece(f, e, p, "checkpoint", new Vector3(8, 4, 1)));
         Pieces(f, "refills", level.Refills, (e, p) => ReadPiece(f, e, p, "refill", new Vector3(4, 3, 4)));
-        f.Try(() => { if (f.OptionalObject("finish") is { } finish) level.Finish = ReadPiece(finish, "finish", new Vector3(8, 4, 2)); });
+        ReadFinish(f, level);
         Pieces(f, "obstacles", level.Obstacles, (e, p) => ReadPiece(f, e, p, "barrier", new Vector3(2, 2, 2), allowMover: true));
         Pieces(f, "props", level.Props, (e, p) => ReadPiece(f, e, p, "tree", new Vector3(1, 4, 1), allowMover: true, allowShape: true));
 
@@ -138,11 +133,7 @@ public static class LevelReader
             cut.End();
         });
 
-        f.Try(() =>
-        {
-            foreach (var (e, p) in f.Array("route", required: true)) level.Route.Add(f.Try(() => f.Vector(e, p), Vector3.Zero));
-            if (level.Route.Count < 2) throw f.Fail(f.At("route"), "the route needs at least two waypoints");
-        });
+        ReadRoute(f, level);
         f.End();
         f.Try(() => LevelLimits.Check(f, level));
         if (f.Faults.Count > 0) return level;
@@ -152,6 +143,46 @@ public static class LevelReader
         if (level.Finish == null && level.Tutorial == null) throw f.Fail("$", "a level needs a finish or a tutorial to be completed");
         LevelGeometry.Check(level);
         return level;
+    }
+
+    private static void ReadMedalTargets(JsonFields f, LevelFile level) =>
+        f.Try(() => { if (f.OptionalObject("medals") is { } medals) level.Medals = ReadMedals(medals); });
+
+    private static void ReadSpawn(JsonFields f, LevelFile level) =>
+        f.Try(() =>
+        {
+            var spawn = f.Object("spawn");
+            level.Spawn = new Pose { Position = spawn.Try(() => spawn.Vec3("position"), Vector3.Zero), Rotation = spawn.Try(() => spawn.Vec3("rotation", Vector3.Zero), Vector3.Zero) };
+            spawn.End();
+        });
+
+    private static void ReadPath(JsonFields f, LevelFile level) =>
+        Pieces(f, "path", level.Path, (e, p) => ReadPiece(f, e, p, "path", new Vector3(8, 0.5f, 20)), required: true);
+
+    private static void ReadFinish(JsonFields f, LevelFile level) =>
+        f.Try(() => { if (f.OptionalObject("finish") is { } finish) level.Finish = ReadPiece(finish, "finish", new Vector3(8, 4, 2)); });
+
+    private static void ReadRoute(JsonFields f, LevelFile level) =>
+        f.Try(() =>
+        {
+            foreach (var (e, p) in f.Array("route", required: true)) level.Route.Add(f.Try(() => f.Vector(e, p), Vector3.Zero));
+            if (level.Route.Count < 2) throw f.Fail(f.At("route"), "the route needs at least two waypoints");
+        });
+
+    /// <summary>What a level select card shows and its records are filed under, read from
+    /// <paramref name="parts"/> (an object of the file's <c>medals</c>, <c>spawn</c>, <c>path</c>,
+    /// <c>finish</c> and <c>route</c> as the file gives them) exactly as the full read reads them,
+    /// but not checked as a course: null when any of it has a fault.</summary>
+    internal static LevelFile? ReadCard(string file, int number, string name, string theme, JsonElement parts)
+    {
+        var f = new JsonFields(file, parts, "$");
+        var level = new LevelFile { Source = file, Number = number, Name = name, Theme = theme };
+        ReadMedalTargets(f, level);
+        ReadSpawn(f, level);
+        ReadPath(f, level);
+        ReadFinish(f, level);
+        ReadRoute(f, level);
+        return f.Faults.Count == 0 ? level : null;
     }
 
     /// <summary>Each element of a list of pieces, read on its own: a broken one costs itself.</summary>

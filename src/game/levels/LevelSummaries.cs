@@ -7,6 +7,14 @@ namespace Hoverline.Game.Levels;
 public sealed record LevelSummary(string File, int Number, string Name, string Theme, LevelFileException? Error)
 {
     public bool IsBroken => Error != null;
+
+    /// <summary>A good file's card: its number, name, theme, medal times and course (spawn, path,
+    /// finish, route: what its records are filed under), read as the full read reads them when
+    /// first asked for (the listing itself reads none of it); the rest of the file unread and the
+    /// course unchecked. Null when those parts do not read: opening the level says why.</summary>
+    public LevelFile? Card => CardSource?.Value;
+
+    public Lazy<LevelFile?>? CardSource { get; init; }
 }
 
 /// <summary>
@@ -14,7 +22,9 @@ public sealed record LevelSummary(string File, int Number, string Name, string T
 /// name and theme are picked out of its JSON as it streams past (pieces, props and the route are
 /// skipped unparsed), so a folder of many large files lists in milliseconds. A file that is not
 /// JSON, lacks those fields or repeats another's number is a card with its fault and costs no
-/// other card. The whole read and the checks run when the level is opened or checked
+/// other card. A file that names a field a level does not have, lacks one it must have, or whose
+/// course parts do not read, is read in full at once, so its card carries the full read's fault.
+/// The whole read and the checks run when the level is opened or checked
 /// (<see cref="LevelCatalog.LoadAll"/>, <see cref="LevelReader"/>).
 /// </summary>
 public static class LevelSummaries
@@ -43,6 +53,18 @@ public static class LevelSummaries
         }
         return cards.OrderBy(c => c.IsBroken).ThenBy(c => c.IsBroken ? 0 : c.Number).ToList();
     }
+
+    /// <summary>The fields a level file may give at its top, and those it must.</summary>
+    public static readonly IReadOnlySet<string> Fields = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "$schema", "author", "battery", "checkpoints", "cutscene", "dialogue", "finish", "format", "instruction", "medals", "name",
+        "number", "objective", "obstacles", "path", "props", "refills", "route", "spawn", "theme", "timed", "title", "tutorial", "version",
+    };
+
+    public static readonly IReadOnlyList<string> Required = ["number", "name", "objective", "timed", "battery", "instruction", "spawn", "path", "route"];
+
+    // What a card reads of the course, kept as the file gives it.
+    private static readonly string[] CardParts = ["medals", "spawn", "path", "finish", "route"];
 
     public static LevelSummary ReadFile(string path)
     {
@@ -81,6 +103,8 @@ public static class LevelSummaries
         var reader = new Utf8JsonReader(bytes.AsSpan(start), Options);
         int? number = null;
         string? name = null, theme = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool trouble = false;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -89,6 +113,7 @@ public static class LevelSummaries
             {
                 string key = reader.GetString()!;
                 reader.Read();
+                if (!seen.Add(key) || !Fields.Contains(key)) trouble = true;
                 switch (key)
                 {
                     case "number" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n):
@@ -123,6 +148,57 @@ public static class LevelSummaries
         if (name == null) throw new LevelFileException(path, "$.name", "required");
         theme ??= "day";
         if (!LevelLooks.Themes.ContainsKey(theme)) throw new LevelFileException(path, "$.theme", $"unknown theme '{theme}'");
-        return new LevelSummary(path, num, name, theme, null);
+        foreach (var key in Required) trouble |= !seen.Contains(key);
+        if (trouble)
+        {
+            // Something the cards do not read is wrong: the full read says what (and it may yet read).
+            var level = LevelReader.Read(path, LevelLimits.DecodeUtf8(path, bytes));
+            return new LevelSummary(path, level.Number, level.Name, level.Theme, null) { CardSource = new Lazy<LevelFile?>(level) };
+        }
+        return new LevelSummary(path, num, name, theme, null) { CardSource = new Lazy<LevelFile?>(() => CardOf(path, num, name, theme)) };
+    }
+
+    /// <summary>The card's course, read again from the file when asked for; null when the file
+    /// no longer reads as it did.</summary>
+    private static LevelFile? CardOf(string path, int number, string name, string theme)
+    {
+        try
+        {
+            var bytes = ReadBytes(path);
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            var span = bytes.AsSpan(start);
+            var reader = new Utf8JsonReader(span, Options);
+            var parts = new List<(string Key, int Start, int End)>();
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                int from = (int)reader.TokenStartIndex;
+                reader.Skip();
+                if (Array.IndexOf(CardParts, key) >= 0) parts.Add((key, from, (int)reader.BytesConsumed));
+            }
+            return Card(path, number, name, theme, span, parts);
+        }
+        catch (Exception ex) when (ex is LevelFileException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The card's course, read from the file's own text of those parts.</summary>
+    private static LevelFile? Card(string path, int number, string name, string theme, ReadOnlySpan<byte> json, List<(string Key, int Start, int End)> parts)
+    {
+        var buffer = new MemoryStream(parts.Sum(p => p.End - p.Start + p.Key.Length + 4) + 2);
+        buffer.Write("{"u8);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (i > 0) buffer.Write(","u8);
+            buffer.Write(System.Text.Encoding.UTF8.GetBytes("\"" + parts[i].Key + "\":"));
+            buffer.Write(json[parts[i].Start..parts[i].End]);
+        }
+        buffer.Write("}"u8);
+        using var doc = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 });
+        return LevelReader.ReadCard(path, number, name, theme, doc.RootElement);
     }
 }

@@ -19,16 +19,30 @@ public sealed class ActivityFocus
 
     public static ActivityFocus Of(Engine engine) => engine.Service<ActivityFocus>();
 
+    public Vector3 Center => _center;
+
+    /// <summary>How far from <see cref="Center"/> counts as near (infinite with no camera).</summary>
+    public float Radius => MathF.Sqrt(_radiusSquared);
+
+    /// <summary>Raised after every <see cref="Set"/> and <see cref="Clear"/> (once a frame while a
+    /// camera looks), for what keeps far work aside and must bring it back as the focus nears.</summary>
+    public event Action? Changed;
+
     /// <summary>Set by the main camera in its late step.</summary>
     public void Set(Vector3 center, float reach)
     {
         _center = center;
         float r = reach + Margin;
         _radiusSquared = r * r;
+        Changed?.Invoke();
     }
 
     /// <summary>Everything near again (no camera looks).</summary>
-    public void Clear() => _radiusSquared = float.PositiveInfinity;
+    public void Clear()
+    {
+        _radiusSquared = float.PositiveInfinity;
+        Changed?.Invoke();
+    }
 
     public bool IsNear(Vector3 point) => Vector3.DistanceSquared(point, _center) <= _radiusSquared;
 }

@@ -26,6 +26,11 @@ public abstract class Behaviour
     internal bool Started { get; set; }
     internal bool Live { get; private set; }
     internal bool StartPending { get; set; }
+
+    /// <summary>While set, the per-frame pass passes the behaviour by, noting the frame in
+    /// <see cref="UpdatePassedFrame"/> (a far tween waiting out of sight: see the tweening folder).</summary>
+    internal bool UpdateParked;
+    internal long UpdatePassedFrame;
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Whether the component takes part; changing it runs enable or disable when the object is active.</summary>

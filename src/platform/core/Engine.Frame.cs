@@ -101,6 +101,7 @@ public sealed partial class Engine
             var b = _pass[i];
             _pass[i] = null!;
             if (!b.Live || b.IsDestroyed) continue;
+            if (b.UpdateParked && hook == Hook.Update) { b.UpdatePassedFrame = Time.FrameCount; continue; }
             if (!b.Started && !EnsureStarted(b)) continue;
             Run(b, hook);
         }

@@ -12,7 +12,7 @@ namespace Hoverline.Platform.Physics;
 /// it reports trigger-enter instead. A collider that is disabled or on an inactive object takes
 /// no part, and stops its events at once.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private static int s_nextId;
     private Vector3 _center;
@@ -24,6 +24,18 @@ public abstract class Collider : Behaviour
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; ShapeChanged(); } }
+
+    private bool _fixed;
+
+    /// <summary>Never moves (a course's deck, the ground): without a body, it shares the static
+    /// body of its cell of the plan with the other fixed colliders there, so the world holds few
+    /// bodies. Ray casts, triggers and contacts still name this collider. Moved anyway, its shape
+    /// follows at the next physics step.</summary>
+    public bool Fixed { get => _fixed; set { if (_fixed == value) return; _fixed = value; ShapeChanged(); } }
+
+    internal bool QueuedMove;
+    ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
+    void ITransformWatcher.TransformChanged() => World?.FixedMoved(this);
 
     /// <summary>The nearest live rigid body on this object or an ancestor, or null (static).</summary>
     public RigidBody? AttachedRigidBody

@@ -15,6 +15,11 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.Entry != null || !c.IsActiveAndEnabled) return;
         var rb = c.AttachedRigidBody;
         BodyEntry entry;
+        if (rb == null && c.Fixed && !c.IsTrigger && MergeFixed)
+        {
+            AddShared(c);
+            return;
+        }
         if (rb?.Entry != null) entry = rb.Entry;
         else
         {
@@ -35,6 +40,7 @@ public sealed partial class PhysicsWorld
         var entry = c.Entry;
         if (entry == null) return;
         if (_disposed) { c.Entry = null; c.Shape = null; return; }
+        if (entry.SharedKey != null) { RemoveShared(entry, c); return; }
         _triggers.Remove(c);
         entry.Colliders.Remove(c);
         c.Entry = null;
@@ -53,6 +59,13 @@ public sealed partial class PhysicsWorld
     internal void ColliderChanged(Collider c)
     {
         if (c.Entry == null || _disposed) return;
+        if (c.Entry.SharedKey != null || (c.Fixed && c.Entry.Rb == null && !c.IsTrigger && MergeFixed))
+        {
+            // Into, out of or within a shared body: made again where it now belongs.
+            RemoveCollider(c);
+            AddCollider(c);
+            return;
+        }
         _triggers.Remove(c);
         if (c.IsTrigger) _triggers.Add(c);
         Rebuild(c.Entry);
@@ -62,11 +75,12 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed || rb.Entry != null) return;
         var body = _world.CreateRigidBody();
-        var entry = new BodyEntry { Id = ++_nextEntryId, Body = body, Transform = rb.Transform, Rb = rb };
+        var entry = new BodyEntry { Id = ++_nextEntryId, Body = body, Transform = rb.Transform, Rb = rb, World = this };
         rb.Entry = entry;
         rb.ClearPending();
         _entries.Add(entry);
         _withBodies.Add(entry);
+        if (!rb.IsKinematic) _dynamicBodies.Add(entry);
         rb.Transform.Watch(entry);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         ApplySettings(entry);
@@ -104,6 +118,9 @@ public sealed partial class PhysicsWorld
         _world.Remove(entry.Body);
         _entries.Remove(entry);
         _withBodies.Remove(entry);
+        _dynamicBodies.Remove(entry);
+        if (entry.InChildList) { _childBodies.Remove(entry); entry.InChildList = false; }
+        entry.World = null;
         entry.Transform.Unwatch(entry);
         // Its colliders that are still live become static or join an ancestor's body.
         var orphans = entry.Colliders.ToArray();
@@ -131,6 +148,8 @@ public sealed partial class PhysicsWorld
         if (entry == null || _disposed) return;
         var body = entry.Body;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _dynamicBodies.Remove(entry);
+        if (!rb.IsKinematic) _dynamicBodies.Add(entry);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         entry.KinematicMoving = false;
@@ -225,6 +244,7 @@ public sealed partial class PhysicsWorld
                 _engine.Fault(c, "collider shape", ex);
             }
         }
+        if (entry.HasChildColliders && entry.Rb != null && !entry.InChildList) { _childBodies.Add(entry); entry.InChildList = true; }
         if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var c in entry.Colliders)
             if (c.Shape != null) _byShape[c.Shape.ShapeId] = c;
@@ -232,5 +252,6 @@ public sealed partial class PhysicsWorld
         body.Position = pose.pos;
         body.Orientation = pose.rot;
         entry.SyncedVersion = t.Version;
+        LookFrom(entry);
     }
 }

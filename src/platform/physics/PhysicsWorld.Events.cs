@@ -18,8 +18,6 @@ public sealed partial class PhysicsWorld
     /// body stops a few millimetres short of what it hits, so this is a centimetre.</summary>
     public const float ContactTolerance = 0.01f;
 
-    private HashSet<long> _triggerPairs = new(64), _triggerPairsNext = new(64);
-    private readonly List<(Collider trigger, Collider other)> _triggerEvents = new(16);
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     private struct Touch
@@ -47,34 +45,6 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
-    private void FindTriggerPairs()
-    {
-        _triggerPairsNext.Clear();
-        _triggerEvents.Clear();
-        var tree = _world.DynamicTree;
-        foreach (var t in _triggers)
-        {
-            if (!Live(t)) continue;
-            var box = t.Shape!.WorldBoundingBox;
-            _candidates.Clear();
-            var sink = new CandidateSink(_candidates);
-            tree.Query(ref sink, box);
-            foreach (var proxy in _candidates)
-            {
-                if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var other)) continue;
-                if (other == t || !Live(other) || other.Entry == t.Entry) continue;
-                // Two static colliders never report (a checkpoint volume resting on the path).
-                if (t.Entry!.Rb == null && other.Entry!.Rb == null) continue;
-                if (other.IsTrigger && other.Id < t.Id) continue;
-                long key = ((long)t.Id << 32) | (uint)UnitId(other);
-                if (_triggerPairsNext.Contains(key) || !Overlaps(t.Shape, s)) continue;
-                _triggerPairsNext.Add(key);
-                if (!_triggerPairs.Contains(key)) _triggerEvents.Add((t, other));
-            }
-        }
-        (_triggerPairs, _triggerPairsNext) = (_triggerPairsNext, _triggerPairs);
-    }
-
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
         ref var da = ref a.RigidBody!.Data;
@@ -88,7 +58,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_byShape.TryGetValue(sa.ShapeId, out var a) || !_byShape.TryGetValue(sb.ShapeId, out var b)) return;
         if (a.Entry == null || b.Entry == null) return;
-        long key = PairKey(a.Entry.Id, b.Entry.Id);
+        long key = PairKey(ContactUnit(a), ContactUnit(b));
         var touch = new Touch
         {
             Key = key, A = a, B = b, ShapeA = sa.ShapeId, ShapeB = sb.ShapeId, Penetration = penetration,

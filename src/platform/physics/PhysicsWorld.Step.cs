@@ -20,22 +20,27 @@ public sealed partial class PhysicsWorld
         _world.Gravity = Physics.Gravity;
         int n = SubstepsFor(dt);
         float h = dt / n;
+        PlaceMovedFixed();
 
-        foreach (var e in _withBodies)
+        ListStepBodies();
+        foreach (var e in _stepBodies)
         {
             // A mover that neither moved nor was moving, or a sleeping body nothing moved or pushed,
             // has nothing to take over: far from the camera a tween leaves its mover still, and
-            // the step passes it by.
+            // the step passes it by (it is not even listed).
             if (!e.Moved && !e.HasChildColliders && (e.Rb!.IsKinematic ? !e.KinematicMoving : !e.Rb.HasPending && !e.Body.IsActive)) continue;
             e.Moved = false;
             TakeTransform(e, dt);
+            LookFrom(e);
         }
         // Static colliders are looked at only when a script moved one (their transform said so).
         for (int i = 0; i < _movedStatics.Count; i++)
         {
             var e = _movedStatics[i];
             e.Queued = false;
-            if (e.World == this) TakeTransform(e, dt);
+            if (e.World != this) continue;
+            TakeTransform(e, dt);
+            LookFrom(e);
         }
         _movedStatics.Clear();
 
@@ -43,18 +48,48 @@ public sealed partial class PhysicsWorld
         _touchKeys.Clear();
         for (int s = 0; s < n; s++)
         {
-            foreach (var e in _withBodies)
+            foreach (var e in _dynamicBodies)
                 if (!e.Rb!.IsKinematic) ApplyPending(e, h);
             _world.Step(h, false);
         }
 
-        foreach (var e in _withBodies)
+        _sweeping.Clear();
+        foreach (var e in _stepBodies)
+        {
+            if (e.Rb?.Entry != e) continue;
+            // Jitter may have woken it (something touched it): it may have moved.
+            if (e.Body.IsActive) LookFrom(e);
             if (!e.Rb!.IsKinematic || e.KinematicMoving) GiveTransform(e);
+            if (e.KinematicMoving) _sweeping.Add(e);
+        }
         StepCount++;
 
         FindTriggerPairs();
         UpdateContactPairs();
         Dispatch();
+    }
+
+    /// <summary>The bodies this step may have to look at: a kinematic body that nothing moved
+    /// and that was not sweeping stands still, so a level's many far movers cost it nothing.
+    /// (Jitter moves no kinematic body by itself, and wakes only what a moving body touches.)</summary>
+    private void ListStepBodies()
+    {
+        long mark = StepCount + 1;
+        _stepBodies.Clear();
+        void List(List<BodyEntry> from)
+        {
+            foreach (var e in from)
+            {
+                if (e.Listed == mark || e.Rb?.Entry != e) continue;
+                e.Listed = mark;
+                _stepBodies.Add(e);
+            }
+        }
+        List(_dynamicBodies);
+        List(_movedBodies);
+        List(_sweeping);
+        List(_childBodies);
+        _movedBodies.Clear();
     }
 
     // Transforms are the truth between steps: a pose a script set is taken over here.

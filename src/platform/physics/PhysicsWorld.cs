@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // What a step visits: the entries with a rigid body, and the static ones a script moved.
     private readonly List<BodyEntry> _withBodies = new();
     private readonly List<BodyEntry> _movedStatics = new();
+    // The bodies a step visits: the dynamic ones, those whose transform a script moved, the
+    // kinematic ones still sweeping from the last step, and those with colliders on children.
+    private readonly List<BodyEntry> _dynamicBodies = new(), _movedBodies = new(), _sweeping = new(), _childBodies = new(), _stepBodies = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
@@ -41,11 +44,25 @@ public sealed partial class PhysicsWorld : IDisposable
         public bool Moved;
         /// <summary>A collider on a child object: it may move on the body without the body's transform changing.</summary>
         public bool HasChildColliders;
+        /// <summary>The overlap pass that looks from this entry (see LookFrom).</summary>
+        public long LookPass;
         ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
+
+        /// <summary>The cell of a body fixed colliders share (see PhysicsWorld.Shared.cs), or null.</summary>
+        public long? SharedKey;
+
+        /// <summary>The step that last listed this body to visit (see PhysicsWorld.Step).</summary>
+        public long Listed;
+        public bool InChildList;
 
         void ITransformWatcher.TransformChanged()
         {
-            if (Rb != null) { Moved = true; return; }
+            if (Rb != null)
+            {
+                if (!Moved) World?._movedBodies.Add(this);
+                Moved = true;
+                return;
+            }
             if (Queued || World == null) return;
             Queued = true;
             World._movedStatics.Add(this);

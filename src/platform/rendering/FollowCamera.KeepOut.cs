@@ -12,7 +12,9 @@ public sealed partial class FollowCamera
 {
     /// <summary>What the camera never passes into: when one of these (grown by
     /// <see cref="keepOutMargin"/>) stands between the target and the camera's spot, the camera
-    /// comes in along that line to just before it, at once, and eases back out once it is clear.</summary>
+    /// comes in along that line to just before it, at once, and eases back out once it is clear.
+    /// Indexed by place at first use; adding or removing boxes is seen, a box changed in place
+    /// needs <see cref="KeepOutChanged"/>.</summary>
     public List<KeepOutBox> keepOut = new();
     public float keepOutMargin = 0.6f;
     /// <summary>How fast the camera eases back out to its distance after an obstruction, per second.</summary>
@@ -27,24 +29,59 @@ public sealed partial class FollowCamera
     /// <paramref name="spot"/>, no further out than the first box it meets.</summary>
     private Vector3 KeptClear(Vector3 from, Vector3 spot, float dt)
     {
-        float free = 1f;
-        for (int i = 0; i < keepOut.Count; i++)
-        {
-            var box = keepOut[i];
-            if (box.Space.SceneObject.IsDestroyed || !box.Space.SceneObject.ActiveInHierarchy) continue;
-            var a = box.Space.InverseTransformPoint(from) - box.Center;
-            var b = box.Space.InverseTransformPoint(spot) - box.Center;
-            var half = box.Size / 2 + new Vector3(keepOutMargin);
-            // A target inside the margin (a board brushing past a trunk) still keeps the camera
-            // out of the box itself.
-            var at = Entry(a, b, half) ?? (Inside(a, half) ? Entry(a, b, box.Size / 2) : null);
-            if (at is { } share) free = MathF.Min(free, share);
-        }
+        float free = Obstruction(from, spot);
         // At least a little way out, so the camera never sits inside the target.
         free = MathF.Max(free, 0.12f);
         if (free < _clear || dt <= 0) _clear = free;
         else _clear += (free - _clear) * Blend(keepOutRelease, dt);
         return from + (spot - from) * _clear;
+    }
+
+    private KeepOutIndex? _keepOutIndex;
+
+    /// <summary>Indexes <see cref="keepOut"/> again at the next frame.</summary>
+    public void KeepOutChanged() => _keepOutIndex = null;
+
+    /// <summary>The share of the way from <paramref name="from"/> to <paramref name="spot"/> that is
+    /// clear of every live box (1: nothing in the way): only the boxes under the line are looked at.</summary>
+    internal float Obstruction(Vector3 from, Vector3 spot)
+    {
+        if (_keepOutIndex == null || _keepOutIndex.Count != keepOut.Count) _keepOutIndex = new KeepOutIndex(keepOut);
+        float free = 1f;
+        foreach (var group in _keepOutIndex.Groups)
+        {
+            var owner = group.Space.SceneObject;
+            if (owner.IsDestroyed || !owner.ActiveInHierarchy) continue;
+            var a = group.Space.InverseTransformPoint(from);
+            var b = group.Space.InverseTransformPoint(spot);
+            if (group.Cells == null) { free = Nearest(free, a, b, group.All); continue; }
+            free = Nearest(free, a, b, group.Large);
+            var grow = new Vector3(keepOutMargin);
+            var (x0, z0, x1, z1) = KeepOutIndex.Columns(Vector3.Min(a, b) - grow, Vector3.Max(a, b) + grow);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > KeepOutIndex.MaxCells) { free = Nearest(free, a, b, group.All); continue; }
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (group.Cells.TryGetValue(KeepOutIndex.Key(x, z), out var list)) free = Nearest(free, a, b, list);
+        }
+        return free;
+    }
+
+    /// <summary><paramref name="free"/>, or less where one of <paramref name="boxes"/> stands on
+    /// the line from <paramref name="a"/> to <paramref name="b"/> (the boxes' own space).</summary>
+    private float Nearest(float free, Vector3 a, Vector3 b, List<int> boxes)
+    {
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var box = keepOut[boxes[i]];
+            var from = a - box.Center;
+            var to = b - box.Center;
+            var half = box.Size / 2 + new Vector3(keepOutMargin);
+            // A target inside the margin (a board brushing past a trunk) still keeps the camera
+            // out of the box itself.
+            var at = Entry(from, to, half) ?? (Inside(from, half) ? Entry(from, to, box.Size / 2) : null);
+            if (at is { } share) free = MathF.Min(free, share);
+        }
+        return free;
     }
 
     private static bool Inside(Vector3 p, Vector3 half) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;

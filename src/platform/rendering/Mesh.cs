@@ -11,14 +11,17 @@ public sealed partial class Mesh
 {
     public string Name { get; init; } = "mesh";
     public Vector3[] Vertices { get; init; } = [];
-    public Vector3[] Normals { get; init; } = [];
+    /// <summary>Unit normals, one a vertex (made again from the compact form on first use after
+    /// <see cref="Compact"/>).</summary>
+    public Vector3[] Normals { get => _normals ??= UnpackNormals(); init => _normals = value; }
     public Vector2[] Uvs { get; init; } = [];
-    public int[] Indices { get; init; } = [];
+    public int[] Indices { get => _indices ??= UnpackIndices(); init { _indices = value; IndexCount = value.Length; } }
+    public int IndexCount { get; private set; }
     /// <summary>Local-space bounds, for culling.</summary>
     public Vector3 BoundsMin { get; init; }
     public Vector3 BoundsMax { get; init; }
 
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount => IndexCount / 3;
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
     public Vector3 BoundsExtents => (BoundsMax - BoundsMin) * 0.5f;
 

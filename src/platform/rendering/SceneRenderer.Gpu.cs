@@ -89,10 +89,12 @@ public static partial class SceneRenderer
         m.AllocTexCoords();
         m.AllocIndices();
         mesh.Vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
+        // A compact mesh is read as it is held, never made full again.
+        var normals = m.NormalsAs<Vector3>();
+        for (int i = 0; i < normals.Length; i++) normals[i] = mesh.NormalAt(i);
         mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
         var idx = m.IndicesAs<ushort>();
-        for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
+        for (int i = 0; i < mesh.IndexCount; i++) idx[i] = (ushort)mesh.IndexAt(i);
         Raylib.UploadMesh(ref m, false);
         // Drawn from its GL buffers from now on: raylib's CPU copy goes (the mesh's own arrays stay,
         // to upload again into a new window). DrawMesh draws indexed only while the index pointer

@@ -55,17 +55,16 @@ public static partial class SceneRenderer
     /// drawn but not seen).</summary>
     public static long TrianglesInView(MeshRenderer r)
     {
-        if (!s_hasLastView || r.Mesh is not { } mesh || r.Material == null || mesh.Indices.Length == 0) return 0;
+        if (!s_hasLastView || r.Mesh is not { } mesh || r.Material == null || mesh.IndexCount == 0) return 0;
         ref readonly var m = ref r.World(out var center, out var extents);
         if (!s_lastFrustum.Intersects(center, extents) || !WithinReach(center, extents, s_lastEye, s_lastReach)) return 0;
         var v = mesh.Vertices;
-        var idx = mesh.Indices;
         long count = 0;
-        for (int t = 0; t < idx.Length; t += 3)
+        for (int t = 0; t < mesh.IndexCount; t += 3)
         {
-            var a = Vector3.Transform(v[idx[t]], m);
-            var b = Vector3.Transform(v[idx[t + 1]], m);
-            var c = Vector3.Transform(v[idx[t + 2]], m);
+            var a = Vector3.Transform(v[mesh.IndexAt(t)], m);
+            var b = Vector3.Transform(v[mesh.IndexAt(t + 1)], m);
+            var c = Vector3.Transform(v[mesh.IndexAt(t + 2)], m);
             var min = Vector3.Min(a, Vector3.Min(b, c));
             var max = Vector3.Max(a, Vector3.Max(b, c));
             var tc = (min + max) * 0.5f;

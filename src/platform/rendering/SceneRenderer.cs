@@ -128,7 +128,7 @@ public static partial class SceneRenderer
             s_candidates[i] = null!;
             var mesh = r.Mesh;
             var material = r.Material;
-            if (mesh == null || material == null || mesh.Indices.Length == 0) continue;
+            if (mesh == null || material == null || mesh.IndexCount == 0) continue;
             r.World(out var center, out var extents);
             bool inView = frustum.Intersects(center, extents) && WithinReach(center, extents, eye, reach);
             if ((inView || BlobMayShow(in frustum, center, extents, eye, reach)) && r.WantsShadow)

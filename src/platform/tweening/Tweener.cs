@@ -8,11 +8,17 @@ namespace Hoverline.Platform.Tweening;
 /// <see cref="Tween"/> on first use. Tweens advance in the per-frame step by the scaled frame time,
 /// so they freeze at time scale 0 and pause while the object is inactive; a body on the object
 /// picks the new pose up at the next physics step, as for any script that moves a transform.
+/// Far from the camera the clock runs on but the pose waits; a tweener whose tweens all loop is
+/// then parked (<see cref="TweenParking"/>) and passed by until the camera nears, its transform is
+/// moved or a tween begins on it, and catches up from the game clock at its next step.
 /// </summary>
-public sealed class Tweener : Behaviour
+public sealed class Tweener : Behaviour, ITransformWatcher
 {
     private TweenRun? _move;
     private TweenRun? _rotate;
+    // The game time each run has been stepped to; NaN: a run just begun or resumed, stepped by
+    // its first frame's time whenever that frame comes.
+    private double _moveAt = double.NaN, _rotateAt = double.NaN;
 
     public bool IsRunning => _move != null || _rotate != null;
     public bool IsMoving => _move != null;
@@ -22,14 +28,22 @@ public sealed class Tweener : Behaviour
     private readonly TweenRun _moveRun = new();
     private readonly TweenRun _rotateRun = new();
 
+    internal long ParkedKey;
+    internal int ParkedSlot;
+    internal long Parkings;
+    private long _steppedFrame;
+    ITransformWatcher? ITransformWatcher.NextWatcher { get; set; }
+
     internal void Begin(in TweenRequest request)
     {
-        if (request.Kind == TweenKind.Move) _move = _moveRun.Init(request);
-        else _rotate = _rotateRun.Init(request);
+        Wake();
+        if (request.Kind == TweenKind.Move) { _move = _moveRun.Init(request); _moveAt = double.NaN; }
+        else { _rotate = _rotateRun.Init(request); _rotateAt = double.NaN; }
     }
 
     public void StopAll()
     {
+        Wake();
         _move = null;
         _rotate = null;
     }
@@ -38,13 +52,65 @@ public sealed class Tweener : Behaviour
 
     protected override void OnUpdate()
     {
-        float dt = Time.DeltaTime;
+        var clock = Engine.Time;
+        _steppedFrame = clock.FrameCount;
         // Far from the camera the clock runs on but the pose waits: it is set from the clock the
         // first frame the object is near again, so timing never depends on where the camera is.
         _focus ??= ActivityFocus.Of(Engine);
-        bool apply = _focus.IsNear(Transform.Position);
-        if (_move != null && !_move.Advance(Transform, dt, apply)) _move = null;
-        if (_rotate != null && !_rotate.Advance(Transform, dt, apply)) _rotate = null;
+        var position = Transform.Position;
+        bool apply = _focus.IsNear(position);
+        Step(clock.GameTime, clock.DeltaTime, apply);
+        if (!apply && (_move != null || _rotate != null)
+            && TweenParking.Of(Engine).TryPark(this, position, clock.GameTime + Math.Max(_move?.Left ?? 0, _rotate?.Left ?? 0)))
+        {
+            UpdateParked = true;
+            Transform.Watch(this);
+        }
+    }
+
+    private void Step(double now, float frame, bool apply)
+    {
+        if (_move != null && !_move.Advance(Transform, Since(ref _moveAt, now, frame), apply)) _move = null;
+        if (_rotate != null && !_rotate.Advance(Transform, Since(ref _rotateAt, now, frame), apply)) _rotate = null;
+    }
+
+    private static float Since(ref double at, double now, float frame)
+    {
+        float dt = double.IsNaN(at) ? frame : (float)(now - at);
+        at = now;
+        return dt;
+    }
+
+    /// <summary>Back into the per-frame pass (the camera nears, the object is moved, a tween
+    /// begins or stops); the next step catches up.</summary>
+    internal void Wake()
+    {
+        if (!UpdateParked) return;
+        UpdateParked = false;
+        Transform.Unwatch(this);
+        TweenParking.Of(Engine).Unpark(this);
+    }
+
+    void ITransformWatcher.TransformChanged() => Wake();
+
+    protected override void OnEnable()
+    {
+        // Inactive time does not count: the runs go on from the next frame's step.
+        _moveAt = double.NaN;
+        _rotateAt = double.NaN;
+        // Made as the scene comes alive, not at the first parking in play.
+        TweenParking.Of(Engine);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!UpdateParked) return;
+        // Parked, the runs are behind: they catch up to where stepping every frame would have
+        // left them (this frame's step counted if the pass has come by).
+        var clock = Engine.Time;
+        bool passed = UpdatePassedFrame == clock.FrameCount || _steppedFrame == clock.FrameCount;
+        Wake();
+        Step(passed ? clock.GameTime : clock.GameTime - clock.DeltaTime, 0f, apply: false);
     }
 }
 
@@ -59,6 +125,10 @@ internal sealed class TweenRun
     private float _elapsed;
     private Vector3 _from;
     private Vector3 _to;
+
+    /// <summary>Game seconds until it ends (its delay and run); infinite for one that loops.</summary>
+    public double Left => _r.Loop != TweenLoop.None ? double.PositiveInfinity
+        : Math.Max(0, _waiting ? _r.Delay - _elapsed + _r.Time : _r.Time - _elapsed);
 
     public TweenRun Init(in TweenRequest request)
     {
@@ -97,6 +167,10 @@ internal sealed class TweenRun
                 _waiting = false;
             }
             if (!_captured) Capture(t);
+            // A long time out of sight: whole pairs of runs (a ping-pong there and back) leave
+            // the tween where it was, so only the rest is stepped.
+            double pair = 2.0 * ((double)_r.Time + _r.Delay);
+            if (_r.Loop != TweenLoop.None && pair > 0 && budget > pair) budget = (float)(budget % pair);
 
             _elapsed += budget;
             if (_r.Time > 0 && _elapsed < _r.Time)

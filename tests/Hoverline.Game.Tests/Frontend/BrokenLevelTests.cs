@@ -57,6 +57,33 @@ public sealed class BrokenLevelTests : GameplaySceneTest, IDisposable
         Assert.Equal(3, Manager.CurrentLevelNumber);
     }
 
+    [Fact]
+    public void Level_select_reads_only_the_cards_and_a_fault_deep_in_a_level_shows_when_it_is_opened()
+    {
+        // A look no level has, on an obstacle: the cards do not read obstacles.
+        var text = File.ReadAllText(FileOf(3));
+        int obstacles = text.IndexOf("\"obstacles\"", StringComparison.Ordinal);
+        int look = text.IndexOf("\"look\": \"", obstacles, StringComparison.Ordinal) + "\"look\": \"".Length;
+        File.WriteAllText(FileOf(3), text[..look] + "glass_" + text[look..]);
+        Preferences().Level = 3;
+        Engine.Scenes.LoadNow((int)Scenes.LevelSelect);
+        Tick(2);
+        Assert.Null(Engine.TryService<LevelCatalog.FolderRead>()?.Entries);   // no level read in full
+        Assert.True(Card(3).interactable);
+        Assert.Null(Card(3).SceneObject.FindChild("Broken"));
+
+        Card(3).Click();
+        Tick(5);
+        Assert.Equal((int)Scenes.LevelSelect, Engine.Scenes.LoadedIndex);
+        var reason = SceneObject.Find("BrokenLevelPanel")!.Transform.FindDeep("Reason")!.SceneObject.GetComponent<Text>()!.text;
+        Assert.StartsWith("level03.json: line ", reason);
+        Assert.Contains("unknown look 'glass_", reason);
+        // Read in full now, the folder's cards say so.
+        Assert.False(Card(3).interactable);
+        Assert.True(Card(3).SceneObject.FindChild("Broken")!.ActiveSelf);
+        Assert.StartsWith("Level 3: level03.json: line ", SceneObject.Find("BrokenLevels")!.GetComponent<Text>()!.text);
+    }
+
     [Theory]
     [InlineData("retry")]
     [InlineData("next")]

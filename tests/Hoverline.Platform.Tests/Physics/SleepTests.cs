@@ -51,6 +51,43 @@ public sealed class SleepTests : EngineTest
     }
 
     [Fact]
+    public void Volumes_meet_a_sleeping_body_when_they_move_or_switch_on_and_not_again_while_it_rests_in_them()
+    {
+        var (box, log) = RestingBox();
+        // Many volumes about, none on the box: they cost the step nothing and say nothing.
+        for (int i = 0; i < 40; i++) Box("Far" + i, new Vector3(10 + 3 * i, 1, 5), Vector3.One, trigger: true);
+        var volume = Box("Volume", new Vector3(0, 1, 8), new Vector3(2, 2, 2), trigger: true);
+        var volumeLog = volume.AddComponent<ContactLog>();
+        Step(20);
+        Assert.Empty(volumeLog.Triggers);
+
+        // Moved over the box by a script: one entry, then none while the box sleeps in it.
+        volume.Transform.Position = new Vector3(0, 1, 0);
+        Step();
+        Assert.Single(volumeLog.Triggers);
+        Assert.Single(log.Triggers);
+        Step(100);
+        Assert.True(box.IsSleeping);
+        Assert.Single(volumeLog.Triggers);
+
+        // Switched off and on again around it: a new entry.
+        var collider = volume.GetComponent<BoxCollider>()!;
+        collider.Enabled = false;
+        Step(3);
+        collider.Enabled = true;
+        Step();
+        Assert.Equal(2, volumeLog.Triggers.Count);
+
+        // A volume made on the resting box reports it at the next step.
+        var late = Box("Late", new Vector3(0.2f, 0.6f, 0), new Vector3(1, 1, 1), trigger: true).AddComponent<ContactLog>();
+        Step();
+        Assert.Single(late.Triggers);
+        Assert.Equal(3, log.Triggers.Count);
+        Step(50);
+        Assert.Equal(3, log.Triggers.Count);
+    }
+
+    [Fact]
     public void A_kinematic_mover_pushes_a_sleeping_body()
     {
         var (box, _) = RestingBox();

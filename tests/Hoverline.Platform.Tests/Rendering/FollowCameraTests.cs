@@ -83,6 +83,57 @@ public sealed class FollowCameraTests : EngineTest
     }
 
     [Fact]
+    public void Keep_out_boxes_found_by_place_stop_the_camera_where_a_look_at_every_box_does()
+    {
+        var follow = new SceneObject("Main Camera").AddComponent<FollowCamera>(f => f.keepOutMargin = 0.6f);
+        var random = new Random(31);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        // A turned, scaled course root holding many boxes (some far larger than a column), a few
+        // moving props each holding one, and a hidden one that must not count.
+        var course = new SceneObject("Course").Transform;
+        course.Position = new Vector3(40, -3, 12);
+        course.Rotation = Rotations.Euler(0, 33, 0);
+        course.LocalScale = new Vector3(1.5f, 1, 1.5f);
+        for (int i = 0; i < 1500; i++)
+        {
+            var size = i % 100 == 0 ? new Vector3(R(60, 200), R(1, 8), R(2, 30)) : new Vector3(R(0.3f, 6), R(0.5f, 12), R(0.3f, 6));
+            follow.keepOut.Add(new KeepOutBox(course, new Vector3(R(-300, 300), R(-2, 10), R(-300, 300)), size));
+        }
+        var props = new List<Transform>();
+        for (int i = 0; i < 5; i++)
+        {
+            var prop = new SceneObject("Mover" + i).Transform;
+            prop.Position = new Vector3(R(-200, 200), R(0, 5), R(-200, 200));
+            props.Add(prop);
+            follow.keepOut.Add(new KeepOutBox(prop, Vector3.Zero, new Vector3(3, 3, 3)));
+        }
+        props[4].SceneObject.SetActive(false);
+
+        int blocked = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            if (n == 1500) props[0].Position += new Vector3(7, 0, -3);   // a mover carries its box along
+            // Along the ground near boxes, and now and then a line far longer than the camera's.
+            var from = new Vector3(R(-350, 350), R(-1, 8), R(-350, 350)) + course.Position;
+            var spot = from + (n % 50 == 0 ? new Vector3(R(-400, 400), R(-5, 5), R(-400, 400)) : new Vector3(R(-8, 8), R(0, 4), R(-8, 8)));
+            if (n % 7 == 0) spot = props[n % 5].Position + new Vector3(R(-5, 5), R(-2, 2), R(-5, 5));
+            float expected = 1f;
+            foreach (var box in follow.keepOut)
+            {
+                if (!box.Space.SceneObject.ActiveInHierarchy) continue;
+                var a = box.Space.InverseTransformPoint(from) - box.Center;
+                var b = box.Space.InverseTransformPoint(spot) - box.Center;
+                var half = box.Size / 2 + new Vector3(follow.keepOutMargin);
+                bool inside = MathF.Abs(a.X) <= half.X && MathF.Abs(a.Y) <= half.Y && MathF.Abs(a.Z) <= half.Z;
+                if ((FollowCamera.Entry(a, b, half) ?? (inside ? FollowCamera.Entry(a, b, box.Size / 2) : null)) is { } share) expected = MathF.Min(expected, share);
+            }
+            if (expected < 1) blocked++;
+            Assert.Equal(expected, follow.Obstruction(from, spot));
+        }
+        Assert.True(blocked > 300, $"only {blocked} lines met a box");
+    }
+
+    [Fact]
     public void Stands_still_while_game_time_is_stopped()
     {
         var (target, follow) = Scene(2, 5);

@@ -95,4 +95,25 @@ public sealed class MeshTests
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void A_compact_mesh_keeps_its_indices_and_its_normals_to_a_small_angle_and_counts_without_unpacking()
+    {
+        var random = new Random(7);
+        var box = Mesh.Box(new Vector3(2, 1, 3));
+        var normals = box.Normals.Select(_ => Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f))).ToArray();
+        var mesh = Mesh.Create("turned", box.Vertices, normals, box.Uvs, box.Indices.Reverse().ToArray());
+        var indices = mesh.Indices.ToArray();
+        int triangles = mesh.TriangleCount;
+
+        mesh.Compact();
+        Assert.True(mesh.IsCompact);
+        Assert.Equal(triangles, mesh.TriangleCount);
+        Assert.Equal(indices.Length, mesh.IndexCount);
+        for (int i = 0; i < indices.Length; i++) Assert.Equal(indices[i], mesh.IndexAt(i));
+        for (int i = 0; i < normals.Length; i++) Assert.True(Vector3.Dot(normals[i], mesh.NormalAt(i)) > MathF.Cos(MathF.PI / 180), $"normal {i}: {normals[i]} held as {mesh.NormalAt(i)}");
+        // Asked for whole, the arrays are made again as they were.
+        Assert.Equal(indices, mesh.Indices);
+        Assert.All(mesh.Normals.Zip(normals), p => Assert.True(Vector3.Dot(p.First, p.Second) > MathF.Cos(MathF.PI / 180)));
+    }
 }
