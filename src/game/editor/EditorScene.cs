@@ -124,5 +124,5 @@ public static class EditorScene
 
     /// <summary>Whether a canvas point lies on the editor's panels rather than the 3D view.</summary>
     public static bool OverPanels(Vector2 p, Vector2 canvas) =>
-        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerHeight : 0) || (p.X < 8 + PaletteWidth && p.Y < 66 + PaletteHeight) || (p.X > canvas.X - 322 && p.Y < 334);
+        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerUnits : 0) || (p.X < 8 + PaletteWidth && p.Y < 66 + PaletteHeight) || (p.X > canvas.X - 322 && p.Y < 334);
 }

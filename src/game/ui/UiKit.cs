@@ -103,6 +103,35 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>Makes <paramref name="obj"/> lay its children out in a row (or a column) that wraps
+    /// or reflows to the canvas it gets (see <see cref="UiFlow"/>).</summary>
+    public static UiFlow Flow(SceneObject obj, bool vertical, float spacing = 12f, bool hug = false, bool wrap = true, float padding = 0f)
+    {
+        var flow = obj.GetComponent<UiFlow>() ?? obj.AddComponent<UiFlow>();
+        flow.Vertical = vertical;
+        flow.Spacing = spacing;
+        flow.LineSpacing = spacing;
+        flow.Hug = hug;
+        flow.Wrap = wrap;
+        flow.Padding = padding;
+        return flow;
+    }
+
+    /// <summary>An empty box (nothing drawn) that holds a flow of other elements.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Anchor anchor, float x, float y, float w, float h)
+    {
+        var obj = new SceneObject(name, parent);
+        Place(obj, anchor, x, y, w, h);
+        return obj;
+    }
+
+    /// <summary>A flow may squeeze the element down to this size when its line is too long.</summary>
+    public static T Squeezable<T>(T element, float minWidth, float minHeight) where T : Behaviour
+    {
+        element.SceneObject.GetComponent<RectTransform>()!.MinSize = new Vector2(minWidth, minHeight);
+        return element;
+    }
+
     /// <summary>A full-screen dimmer with a centred dialog panel; returns the dimmer (the panel object carries the given name's content).</summary>
     public static SceneObject Dialog(SceneObject canvas, string name, float w, float h, string title)
     {

@@ -20,6 +20,8 @@ public sealed class LayoutCheck(Vector2 window)
     private static readonly HashSet<string> Unbounded = ["FocusFrame", "DialogueBox"];
 
     public Vector2 CanvasSize { get; } = CanvasScaler.CanvasSizeFor(window);
+    // The engine's own window size too, so what pages or reflows at run time sees the same canvas.
+    private readonly bool _sized = Sized(window);
     public List<string> Faults { get; } = new();
     private bool _banner;
     public int Checked { get; private set; }
@@ -65,7 +67,7 @@ public sealed class LayoutCheck(Vector2 window)
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves its parent {Show(rect)}");
             else if (!SpansOrInside(r, new UiRect(0, 0, CanvasSize.X, CanvasSize.Y)))
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves the window");
-            if (_banner && r.Width < CanvasSize.X && r.YMax > CanvasSize.Y - AdOverlay.BannerHeight + 0.5f && r.Y < CanvasSize.Y && Draws(child))
+            if (_banner && r.Width < CanvasSize.X && r.YMax > CanvasSize.Y - AdOverlay.BannerUnits + 0.5f && r.Y < CanvasSize.Y && Draws(child))
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} reaches into the banner strip");
             Walk(child, children[i].rect, where);
         }
@@ -93,6 +95,12 @@ public sealed class LayoutCheck(Vector2 window)
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
         float x = box.X + (box.Width - w) * col / 2f, y = box.Y + (box.Height - h) * row / 2f;
         return new UiRect(x, y, w, h);
+    }
+
+    private static bool Sized(Vector2 window)
+    {
+        Hoverline.Platform.Input.Input.SetHeadlessScreenSize((int)window.X, (int)window.Y);
+        return true;
     }
 
     private static bool Draws(SceneObject obj)
