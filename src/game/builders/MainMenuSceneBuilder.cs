@@ -134,10 +134,11 @@ public static partial class MainMenuSceneBuilder
     private static void BuildExit(SceneObject layer, SceneObject holder, MainMenu menu, MenuPanels panels)
     {
         var panel = FrontUi.Message(layer, "Leaving already?", "", 720, 470);
-        UiKit.Label(panel, "PromoHint", "Try another of our games:", Anchor.Top, 0, 100, 600, 36, 24, TextAlign.MiddleCenter, FrontUi.Accent);
-        var promo = UiKit.Button(panel, "Promo", "", Anchor.Center, 0, 10, 360, 150, Color.White, 20);
+        // The hint gives way on a short canvas, before the promotion and the buttons do.
+        UiKit.Squeezable(UiKit.Label(panel, "PromoHint", "Try another of our games:", Anchor.Top, 0, 100, 600, 36, 24, TextAlign.MiddleCenter, FrontUi.Accent), 0, 0);
+        var promo = UiKit.Squeezable(UiKit.Button(panel, "Promo", "", Anchor.Center, 0, 10, 360, 150, Color.White, 20), 220, 110);
         var picture = UiKit.Image(promo.SceneObject, "Picture", Anchor.Stretch, 0, 0, 6, 6, Color.White);
-        var promoTitle = UiKit.Label(promo.SceneObject, "PromoTitle", "", Anchor.Center, 0, -12, 330, 60, 38, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        var promoTitle = UiKit.Label(promo.SceneObject, "PromoTitle", "", Anchor.Center, 0, -12, 330, 50, 38, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Label(promo.SceneObject, "PromoPlay", "Tap to play  (G)", Anchor.Bottom, 0, -26, 330, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f), bold: true);
         var entries = new Ads[Promotions.Length];
         for (int i = 0; i < Promotions.Length; i++)
@@ -150,6 +151,7 @@ public static partial class MainMenuSceneBuilder
         // Enter (and A) press the focused button, Quit first; Escape always stays.
         var quit = UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit)).BindKeys(Key.Q);
         var stay = UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit)).BindKeys(Key.Escape).BindPad(PadButton.B);
+        foreach (var b in new[] { quit, stay }) UiKit.Squeezable(b, 200, 54);
         holder.AddComponent<KeyFocus>(f => { f.buttons = [promo, quit, stay]; f.start = 2; f.layer = layer.GetComponent<CanvasGroup>(); });
     }
 

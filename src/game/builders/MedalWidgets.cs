@@ -30,8 +30,11 @@ internal static class MedalWidgets
             labels[i].Wrap = false;
             groups[i] = g;
         }
-        var none = UiKit.Label(row, "NoTargets", "No target times on this level", Anchor.Center, 0, 0, spacing * 3, size + 8, size * 0.8f, TextAlign.MiddleCenter, HudColors.Muted);
+        var none = UiKit.Label(row, "NoTargets", "No target times on this level", Anchor.Stretch, 0, 0, 0, 4, size * 0.8f, TextAlign.MiddleCenter, HudColors.Muted);
+        none.SceneObject.GetComponent<RectTransform>()!.InFlow = false;
         none.SceneObject.SetActive(false);
+        // Side by side where the row has room, stacked where it has not (a big interface on a small canvas).
+        UiKit.Flow(row, vertical: false, spacing: 8, hug: true);
         return row.AddComponent<MedalRow>(r => { r.groups = groups; r.labels = labels; r.none = none.SceneObject; });
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
@@ -103,6 +104,25 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>Lets a dialog's panel fit the canvas it gets, clear of the banner strip: as built
+    /// where there is room, its rows reflowed and the panel shrunk around them where there is not;
+    /// <paramref name="edge"/> (a frame behind it) stays with it.</summary>
+    public static void FitDialog(SceneObject root, SceneObject panel, SceneObject? edge = null)
+    {
+        var place = Flow(root, vertical: true, spacing: 0, wrap: false, padding: 10);
+        place.KeepClearBelow = () => AdOverlay.BannerUnits;
+        var rt = panel.GetComponent<RectTransform>()!;
+        rt.FitInside = Vector4.Zero;
+        var rows = Flow(panel, vertical: true, spacing: 8, hug: true, wrap: false, padding: 10);
+        rows.DesignRows = true;
+        if (edge?.GetComponent<RectTransform>() is { } frame)
+        {
+            frame.Follow = rt;
+            frame.FollowOutset = 3;
+            frame.InFlow = false;
+        }
+    }
+
     /// <summary>Makes <paramref name="obj"/> lay its children out in a row (or a column) that wraps
     /// or reflows to the canvas it gets (see <see cref="UiFlow"/>).</summary>
     public static UiFlow Flow(SceneObject obj, bool vertical, float spacing = 12f, bool hug = false, bool wrap = true, float padding = 0f)
@@ -138,9 +158,11 @@ public static class UiKit
         var root = new SceneObject(name, canvas);
         Place(root, Anchor.Stretch, 0, 0, 0, 0);
         root.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.55f));
-        Image(root, "PanelEdge", Anchor.Center, 0, 0, w + 6, h + 6, PanelEdge).CornerRadius = 21f;
+        var edge = Image(root, "PanelEdge", Anchor.Center, 0, 0, w + 6, h + 6, PanelEdge);
+        edge.CornerRadius = 21f;
         var panel = Panel(root, "Panel", Anchor.Center, 0, 0, w, h, PanelColor.WithAlpha(1f));
         Label(panel.SceneObject, "Title", title, Anchor.Top, 0, 44, w - 40, 60, 40, TextAlign.MiddleCenter, TextColor, bold: true);
+        FitDialog(root, panel.SceneObject, edge.SceneObject);
         return root;
     }
 }

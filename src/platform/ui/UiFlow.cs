@@ -14,7 +14,7 @@ namespace Hoverline.Platform.Ui;
 /// <remarks>Layout runs inside <see cref="RectTransform.Compute"/>, so the renderer, the pointer and
 /// the layout checks all see the same boxes; the result is kept until the box or the children change,
 /// so a steady frame allocates nothing.</remarks>
-public sealed class UiFlow : Behaviour
+public sealed partial class UiFlow : Behaviour
 {
     /// <summary>Children go top to bottom (lines are columns) instead of left to right.</summary>
     public bool Vertical { get; set; }
@@ -63,7 +63,7 @@ public sealed class UiFlow : Behaviour
     internal UiRect HugBox(UiRect full, Vector2 pivot)
     {
         Layout(full);
-        if (_slots.Count == 0) return full;
+        if (_slots.Count == 0 || (DesignRows && _designFits)) return full;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var s in _slots)
         {
@@ -71,6 +71,8 @@ public sealed class UiFlow : Behaviour
             x1 = MathF.Max(x1, s.XMax); y1 = MathF.Max(y1, s.YMax);
         }
         float w = MathF.Min(full.Width, x1 - x0 + 2 * Padding), h = MathF.Min(full.Height, y1 - y0 + 2 * Padding + Bottom);
+        // Wrapped lines take the thickness they need, past the box's own if need be.
+        if (Wrap && !Vertical && !DesignRows) h = y1 - y0 + 2 * Padding + Bottom;
         // A band keeps its length and takes the thickness its lines need, more than its own box if need be.
         if (HugAcrossOnly && Vertical) (w, h) = (x1 - x0 + 2 * Padding, full.Height);
         else if (HugAcrossOnly) (w, h) = (full.Width, y1 - y0 + 2 * Padding + Bottom);
@@ -83,6 +85,11 @@ public sealed class UiFlow : Behaviour
         if (_valid && box == _box && signature == _signature) return;
         (_box, _signature, _valid) = (box, signature, true);
         InRow = false;
+        if (DesignRows)
+        {
+            LayoutDesign(box);
+            return;
+        }
         if (LayoutAs(box, Vertical) && Vertical && RowWhenShort)
         {
             InRow = true;
@@ -205,6 +212,8 @@ public sealed class UiFlow : Behaviour
             hash.Add(i);
             hash.Add(rt.SizeDelta);
             hash.Add(rt.FlowOrder);
+            // An empty label may give up all its height: filling it in relays the block.
+            if (child.GetComponent<Text>() is { } text) hash.Add(string.IsNullOrWhiteSpace(text.text));
         }
         hash.Add(KeepClearBelow?.Invoke() ?? 0);
         hash.Add(Vertical); hash.Add(Wrap); hash.Add(Spacing); hash.Add(LineSpacing); hash.Add(Padding); hash.Add(Align);

@@ -69,6 +69,28 @@ public sealed class ScreenLayoutTests : FrontendTest
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
 
+    /// <summary>The two big interface sizes a low-vision player picks: 200 % on a 1920 x 1080 window
+    /// (a 640 x 360 canvas) and 150 % on 1280 x 720 (853 x 480).</summary>
+    public static TheoryData<int, int, int> BigSizes => new() { { 1920, 1080, 200 }, { 1280, 720, 150 } };
+
+    [Theory]
+    [MemberData(nameof(BigSizes))]
+    public void The_splash_the_menu_and_its_dialogs_reflow_at_big_interface_sizes(int width, int height, int size)
+    {
+        var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+        OptionRows.Find("uiScale")!.Set(options, size);
+        var check = new LayoutCheck(new(width, height));
+        Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
+        Open(Scenes.Tap_to_play);
+        check.Screen("splash", banner: false);
+        Open(Scenes.MainMenu);
+        check.Screen("menu");
+        check.EachLayer("menu", Layers().Where(l => l.Name != "StorePanel"));
+        Asked(check, "menu, the store's buy question");
+        Assert.True(check.Checked > 60, $"only {check.Checked} boxes laid out");
+        Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
     public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height, int size)
