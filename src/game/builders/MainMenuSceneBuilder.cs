@@ -75,12 +75,13 @@ public static partial class MainMenuSceneBuilder
         FrontUi.ScreenFlow(screen);
         var bar = FrontUi.Bar(screen);
         var column = UiKit.Panel(screen, "Column", Anchor.Center, 0, 10, 620, 450, UiKit.PanelColor.WithAlpha(0.72f), 28).SceneObject;
-        column.GetComponent<RectTransform>()!.FillRest = true;
+        // At least the squeezed title over Play and the small buttons side by side, before the key help.
+        (column.GetComponent<RectTransform>()!.FillRest, column.GetComponent<RectTransform>()!.MinSize) = (true, new(0, 204));
         UiKit.Flow(column, vertical: true, spacing: 6, hug: true, wrap: false, padding: 16);
         UiKit.Squeezable(UiKit.Label(column, "GameTitle", "HOVERLINE", Anchor.Center, 0, -140, 580, 110, 84, TextAlign.MiddleCenter, UiKit.TextColor, bold: true), 0, 48);
         UiKit.Squeezable(UiKit.Label(column, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -78, 580, 36, 22, TextAlign.MiddleCenter, FrontUi.Accent), 0, 0);
         var actions = UiKit.Group(column, "Actions", Anchor.Center, 0, 0, 600, 300);
-        actions.GetComponent<RectTransform>()!.FillRest = true;
+        (actions.GetComponent<RectTransform>()!.FillRest, actions.GetComponent<RectTransform>()!.MinSize) = (true, new(0, 110));
         UiKit.Flow(actions, vertical: true, spacing: 26, hug: true, wrap: false).RowWhenShort = true;
         return FrontUi.CoinBox(bar, "moneyText");
     }

@@ -93,8 +93,8 @@ public static class FrontUi
     public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104)
     {
         var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1060, 34, UiKit.PanelColor.WithAlpha(0.75f), 17);
-        // In a screen flow the help gives way first when the canvas is short (see ScreenFlow).
-        UiKit.Squeezable(pill, 0, 0);
+        // In a screen flow the help gives way when the canvas is too short for it (see ScreenFlow).
+        pill.SceneObject.GetComponent<RectTransform>()!.GivesWay = true;
         return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 12, 0, 21, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
     }
 

@@ -29,6 +29,11 @@ public sealed class RectTransform : Behaviour
     /// <summary>In a flow's line, this element is given the room the others leave (and hugs its own
     /// content inside it), so a panel between a band and a footer takes what the canvas has.</summary>
     public bool FillRest { get; set; }
+    /// <summary>A flow whose line is still too long after squeezing leaves this element out (last
+    /// such first): key help or a decoration that gives way on a small canvas.</summary>
+    public bool GivesWay { get; set; }
+    /// <summary>Left out by its flow at the last layout: not drawn, not hit, not laid out.</summary>
+    public bool Dropped { get; internal set; }
 
     /// <summary>Kept inside the parent's box less these margins (left, top, right, bottom): a box
     /// bigger than that room is cut down to it and one that sticks out is moved back in, so a panel

@@ -112,6 +112,7 @@ public sealed partial class UiFlow : Behaviour
             int slot = _items.Count;
             while (slot > 0 && _items[slot - 1].FlowOrder > rt.FlowOrder) slot--;
             _items.Insert(slot, rt);
+            rt.Dropped = false;
         }
         var inner = new UiRect(box.X + Padding, box.Y + Padding, MathF.Max(0, box.Width - 2 * Padding), MathF.Max(0, box.Height - 2 * Padding - Bottom));
         // Along = the direction items follow each other; across = the direction lines stack.
@@ -127,9 +128,20 @@ public sealed partial class UiFlow : Behaviour
             // What may be squeezed counts at its least, so the fillers get all they can.
             rest -= (vertical ? sizes[i].Y : sizes[i].X) - Slack(i, sizes[i], vertical) + Spacing;
         }
-        // What the others leave goes to the fillers, shared out evenly.
+        // What the others leave goes to the fillers, shared out evenly; a filler that would get less
+        // than its least first takes the room of what gives way, from the end.
         if (fillers > 0)
         {
+            float least = 0;
+            for (int i = 0; i < _items.Count; i++)
+                if (_items[i].FillRest && _items[i].MinSize is { } min) least = MathF.Max(least, vertical ? min.Y : min.X);
+            for (int i = _items.Count - 1; i >= 0 && (rest + Spacing - Spacing * fillers) / fillers < least; i--)
+            {
+                if (_items[i].FillRest || !_items[i].GivesWay) continue;
+                rest += (vertical ? sizes[i].Y : sizes[i].X) - Slack(i, sizes[i], vertical) + Spacing;
+                sizes[i] = Vector2.Zero;
+                _items[i].Dropped = true;
+            }
             float each = MathF.Max(0, rest + Spacing - Spacing * fillers) / fillers;
             var sub = vertical ? new UiRect(inner.X, inner.Y, inner.Width, each) : new UiRect(inner.X, inner.Y, each, inner.Height);
             for (int i = 0; i < _items.Count; i++)
@@ -141,6 +153,7 @@ public sealed partial class UiFlow : Behaviour
         float length = 0, thick = 0;
         for (int i = 0; i < _items.Count; i++)
         {
+            if (_items[i].Dropped) continue;
             float along = vertical ? sizes[i].Y : sizes[i].X, acrossSize = vertical ? sizes[i].X : sizes[i].Y;
             float next = i == first ? along : length + Spacing + along;
             if (wrap && i > first && next > room + 0.5f)
@@ -171,6 +184,19 @@ public sealed partial class UiFlow : Behaviour
             }
             lines[l] = (start, end, len, th);
         }
+        // Still too long: what gives way goes, from the end of the line.
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var (start, end, len, th) = lines[l];
+            for (int i = end - 1; i >= start && len > room + 0.5f; i--)
+            {
+                if (!_items[i].GivesWay) continue;
+                len -= (vertical ? sizes[i].Y : sizes[i].X) + Spacing;
+                sizes[i] = Vector2.Zero;
+                _items[i].Dropped = true;
+            }
+            lines[l] = (start, end, len, th);
+        }
         float block = lines.Sum(l => l.thick) + LineSpacing * Math.Max(0, lines.Count - 1);
         if (vertical && lines.Count > 1) over = true;
         float alignAlong = vertical ? Align.Y : Align.X, alignAcross = vertical ? Align.X : Align.Y;
@@ -182,6 +208,11 @@ public sealed partial class UiFlow : Behaviour
             if (Spread && lines.Count == 1 && end - start > 1 && len < room) (pos, gap) = (0, Spacing + (room - len) / (end - start - 1));
             for (int i = start; i < end; i++)
             {
+                if (_items[i].Dropped)
+                {
+                    _slots[i] = new UiRect(inner.X, inner.Y, 0, 0);
+                    continue;
+                }
                 var s = sizes[i];
                 float along = vertical ? s.Y : s.X, acrossSize = vertical ? s.X : s.Y;
                 // Each item centred across its line.

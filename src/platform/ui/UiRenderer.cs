@@ -54,6 +54,7 @@ public static partial class UiRenderer
             else if (c is Button b && b.Enabled) button = b;
         }
         if (rt != null && !isRoot) rect = rt.Compute(rect);
+        if (rt is { Dropped: true }) return;
         if (alpha <= 0.003f)
         {
             LayOutHidden(obj, rect, scale);

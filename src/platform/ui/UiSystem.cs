@@ -140,6 +140,7 @@ internal sealed partial class UiSystem
             else if (c is CanvasGroup g && g.Enabled && !g.blocksRaycasts) blocks = false;
         }
         if (rt != null && !isRoot) rect = rt.Compute(rect);
+        if (rt is { Dropped: true }) return;
         if (blocks && rect.Contains(p))
             for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
             {

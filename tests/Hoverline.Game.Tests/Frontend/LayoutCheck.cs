@@ -58,6 +58,8 @@ public sealed class LayoutCheck(Vector2 window)
             if (child.GetComponent<CanvasGroup>() is { alpha: <= 0.01f }) continue;
             children.Add((child, rt.Compute(rect)));
         }
+        // A flow leaves out what gives way on a small canvas (decided while its items are laid out).
+        children.RemoveAll(c => c.obj.GetComponent<RectTransform>()!.Dropped);
         var inks = children.Select(c => InkOf(c.obj, c.rect)).ToList();
         for (int i = 0; i < children.Count; i++)
         {
@@ -111,10 +113,11 @@ public sealed class LayoutCheck(Vector2 window)
         return false;
     }
 
-    // Inside on each axis, or wider than it on that axis (a band across the screen).
-    private static bool SpansOrInside(UiRect r, UiRect outer) =>
-        (r.X >= outer.X - 0.5f && r.XMax <= outer.XMax + 0.5f || r.X <= outer.X && r.XMax >= outer.XMax)
-        && (r.Y >= outer.Y - 0.5f && r.YMax <= outer.YMax + 0.5f || r.Y <= outer.Y && r.YMax >= outer.YMax);
+    // Inside on each axis, or across the whole canvas on that axis (a band across the screen, a
+    // backdrop): a box merely taller or wider than its parent is a box that does not fit.
+    private bool SpansOrInside(UiRect r, UiRect outer) =>
+        (r.X >= outer.X - 0.5f && r.XMax <= outer.XMax + 0.5f || r.X <= outer.X && r.XMax >= outer.XMax && r.X <= 0.5f && r.XMax >= CanvasSize.X - 0.5f)
+        && (r.Y >= outer.Y - 0.5f && r.YMax <= outer.YMax + 0.5f || r.Y <= outer.Y && r.YMax >= outer.YMax && r.Y <= 0.5f && r.YMax >= CanvasSize.Y - 0.5f);
 
     private UiRect Clip(UiRect r)
     {

@@ -75,7 +75,7 @@ public sealed class ScreenLayoutTests : FrontendTest
 
     [Theory]
     [MemberData(nameof(BigSizes))]
-    public void The_splash_the_menu_and_its_dialogs_reflow_at_big_interface_sizes(int width, int height, int size)
+    public void The_splash_the_menu_its_dialogs_and_level_select_reflow_at_big_interface_sizes(int width, int height, int size)
     {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
         OptionRows.Find("uiScale")!.Set(options, size);
@@ -87,6 +87,13 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.Screen("menu");
         check.EachLayer("menu", Layers().Where(l => l.Name != "StorePanel"));
         Asked(check, "menu, the store's buy question");
+        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
+        Open(Scenes.LevelSelect);
+        check.Screen("level select");
+        check.EachLayer("level select", Layers());
+        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 20;
+        Open(Scenes.LevelSelect);
+        check.Screen("level select, more levels");
         Assert.True(check.Checked > 60, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
