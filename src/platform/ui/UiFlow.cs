@@ -41,6 +41,32 @@ public sealed partial class UiFlow : Behaviour
     /// follows the interface size), added to <see cref="BottomInset"/>.</summary>
     public Func<float>? KeepClearBelow { get; set; }
 
+    /// <summary>The box is a window onto its lines: they are moved up by <see cref="ScrollOffset"/>
+    /// and what is not wholly inside the box is left out (not drawn, not hit), so a long list
+    /// scrolls; <see cref="ScrollToShow"/> brings an item into view (the focus follows the keys).</summary>
+    public bool Viewport { get; set; }
+    public float ScrollOffset { get; set; }
+    /// <summary>How far the lines reach below the top of the box at the last layout, unscrolled.</summary>
+    public float ContentHeight { get; private set; }
+
+    /// <summary>Scrolls so that the child holding <paramref name="obj"/> is wholly in view; false when
+    /// it is not in this flow.</summary>
+    public bool ScrollToShow(SceneObject obj)
+    {
+        var t = obj.Transform;
+        while (t.Parent != null && t.Parent != SceneObject.Transform) t = t.Parent;
+        if (t.Parent == null || !_valid || obj.GetComponent<RectTransform>() is not { } rt) return false;
+        var now = rt.GetCanvasRect();
+        float y0 = now.Y + ScrollOffset, y1 = now.YMax + ScrollOffset;
+        float top = _box.Y + Padding, bottom = _box.YMax - Padding - Bottom;
+        float offset = ScrollOffset;
+        if (y1 - offset > bottom) offset = y1 - bottom;
+        if (y0 - offset < top) offset = y0 - top;
+        offset = Math.Clamp(offset, 0, MathF.Max(0, ContentHeight - (bottom - top)));
+        if (offset != ScrollOffset) ScrollOffset = offset;
+        return true;
+    }
+
     /// <summary>Whether the last layout went side by side (see <see cref="RowWhenShort"/>).</summary>
     public bool InRow { get; private set; }
 
@@ -95,6 +121,38 @@ public sealed partial class UiFlow : Behaviour
             InRow = true;
             LayoutAs(box, vertical: false);
         }
+        if (Viewport) Scroll(box);
+        else Clipped();
+    }
+
+    // Moves the laid-out lines up by the scroll and leaves out what is not wholly in the box; what is
+    // left out keeps its place below or above, so the arrow keys still find it.
+    private void Scroll(UiRect box)
+    {
+        float top = box.Y + Padding, bottom = box.YMax - Padding - Bottom;
+        float reach = 0;
+        foreach (var s in _slots) reach = MathF.Max(reach, s.YMax - top);
+        ContentHeight = reach;
+        ScrollOffset = Math.Clamp(ScrollOffset, 0, MathF.Max(0, reach - (bottom - top)));
+        var view = new UiRect(box.X, top, box.Width, MathF.Max(0, bottom - top));
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i] with { Y = _slots[i].Y - ScrollOffset };
+            _slots[i] = s;
+            // A column of its own (a group with a flow) is cut line by line rather than left out whole.
+            if (_items[i].SceneObject.GetComponent<UiFlow>() is { Enabled: true, Viewport: false, Vertical: true } inner) inner.Clip = view;
+            else if (s.Y < top - 0.5f || s.YMax > bottom + 0.5f) _items[i].Dropped = true;
+        }
+    }
+
+    /// <summary>Set by a scrolling flow this one is an item of: what lies outside it is left out.</summary>
+    internal UiRect? Clip { get; set; }
+
+    private void Clipped()
+    {
+        if (Clip is not { } view) return;
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots[i].Y < view.Y - 0.5f || _slots[i].YMax > view.YMax + 0.5f) _items[i].Dropped = true;
     }
 
     // Lays the children out one way; true when some line was longer than the room before squeezing,
@@ -247,6 +305,8 @@ public sealed partial class UiFlow : Behaviour
             if (child.GetComponent<Text>() is { } text) hash.Add(string.IsNullOrWhiteSpace(text.text));
         }
         hash.Add(KeepClearBelow?.Invoke() ?? 0);
+        hash.Add(ScrollOffset);
+        hash.Add(Clip);
         hash.Add(Vertical); hash.Add(Wrap); hash.Add(Spacing); hash.Add(LineSpacing); hash.Add(Padding); hash.Add(Align);
         return hash.ToHashCode();
     }

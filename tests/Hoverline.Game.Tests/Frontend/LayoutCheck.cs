@@ -46,7 +46,7 @@ public sealed class LayoutCheck(Vector2 window)
         }
     }
 
-    private void Walk(SceneObject obj, UiRect rect, string where)
+    private void Walk(SceneObject obj, UiRect rect, string where, UiRect? clip = null)
     {
         var children = new List<(SceneObject obj, UiRect rect)>();
         for (int i = 0; i < obj.Transform.ChildCount; i++)
@@ -65,7 +65,14 @@ public sealed class LayoutCheck(Vector2 window)
         {
             var (child, r) = (children[i].obj, inks[i]);
             Checked++;
-            if (!SpansOrInside(r, rect))
+            // A column in a scrolling list runs past the list's box; its lines are what shows (each
+            // wholly in the box or left out), so they are checked against the list instead.
+            if (obj.GetComponent<UiFlow>() is { Viewport: true } && child.GetComponent<UiFlow>() is { Vertical: true })
+            {
+                Walk(child, children[i].rect, where, clip: rect);
+                continue;
+            }
+            if (!SpansOrInside(r, rect) || clip is { } view && !SpansOrInside(r, view))
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves its parent {Show(rect)}");
             else if (!SpansOrInside(r, new UiRect(0, 0, CanvasSize.X, CanvasSize.Y)))
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves the window");

@@ -75,7 +75,7 @@ public sealed class ScreenLayoutTests : FrontendTest
 
     [Theory]
     [MemberData(nameof(BigSizes))]
-    public void The_splash_the_menu_its_dialogs_and_level_select_reflow_at_big_interface_sizes(int width, int height, int size)
+    public void The_splash_the_menu_its_dialogs_the_options_and_level_select_reflow_at_big_interface_sizes(int width, int height, int size)
     {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
         OptionRows.Find("uiScale")!.Set(options, size);
@@ -87,6 +87,14 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.Screen("menu");
         check.EachLayer("menu", Layers().Where(l => l.Name != "StorePanel"));
         Asked(check, "menu, the store's buy question");
+        var screen = options.Screen;
+        for (int page = 0; page < OptionRows.Pages.Length; page++)
+        {
+            screen.Open();
+            screen.ShowPage(page);
+            check.Screen("options page " + page);
+        }
+        screen.Close();
         Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
         Open(Scenes.LevelSelect);
         check.Screen("level select");
@@ -96,6 +104,33 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.Screen("level select, more levels");
         Assert.True(check.Checked > 60, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
+    [Fact]
+    public void A_page_longer_than_its_room_scrolls_to_keep_the_focus_in_view()
+    {
+        var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+        OptionRows.Find("uiScale")!.Set(options, 200);
+        _ = new LayoutCheck(new(1920, 1080));
+        Open(Scenes.MainMenu);
+        options.Screen.Open();
+        options.Screen.ShowPage(2);
+        Tick(2);
+        var focus = options.Screen.SceneObject.GetComponent<KeyFocus>()!;
+        var hidden = Engine.FindByNameIncludingInactive("ChangeCameraLine")!.GetComponent<RectTransform>()!;
+        Assert.True(hidden.Dropped, "the last binding fits the room at 200 %: nothing to scroll");
+        var seen = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            Hoverline.Platform.Input.Input.ScriptedKeyDown(Hoverline.Platform.Input.Key.Down);
+            Tick();
+            Hoverline.Platform.Input.Input.ScriptedKeyUp(Hoverline.Platform.Input.Key.Down);
+            Tick(2);
+            var f = focus.Focused!.SceneObject;
+            seen.Add(f.Name);
+            Assert.False(f.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Dropped, $"{f.Name} has the focus out of view");
+        }
+        Assert.Contains("BindChangeCamera0", seen);
     }
 
     [Theory]
