@@ -56,6 +56,8 @@ internal static class HudWidgets
         UiKit.Place(button.SceneObject.FindChild("Text")!, Anchor.Stretch, 0, -12, 4, 14);
         var hint = UiKit.Panel(button.SceneObject, "Key", Anchor.Bottom, 0, -20, MathF.Max(36, keyHint.Length * 14 + 18), 28, new Color(1, 1, 1, 0.16f), 8);
         hint.RaycastTarget = false;
+        // The plate's width follows the device's label; it never runs past its pad.
+        hint.SceneObject.GetComponent<RectTransform>()!.FitInside = new System.Numerics.Vector4(4, 0, 4, 0);
         UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 19, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         UiBind.Hold(button, vehicle, down, up, name);
         button.BindKeys(keys);

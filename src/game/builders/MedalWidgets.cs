@@ -35,6 +35,8 @@ internal static class MedalWidgets
         none.SceneObject.SetActive(false);
         // Side by side where the row has room, stacked where it has not (a big interface on a small canvas).
         UiKit.Flow(row, vertical: false, spacing: 8, hug: true);
+        // On a canvas too short for everything the times give way first.
+        row.GetComponent<RectTransform>()!.GivesWay = true;
         return row.AddComponent<MedalRow>(r => { r.groups = groups; r.labels = labels; r.none = none.SceneObject; });
     }
 

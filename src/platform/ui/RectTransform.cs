@@ -76,7 +76,7 @@ public sealed class RectTransform : Behaviour
     private UiRect Hugged(UiRect r) =>
         SceneObject.GetComponent<UiFlow>() is { Enabled: true, Hug: true } flow ? flow.HugBox(r, Pivot) : r;
 
-    private static UiRect Fit(UiRect r, UiRect room)
+    internal static UiRect Fit(UiRect r, UiRect room)
     {
         float w = MathF.Min(r.Width, MathF.Max(0, room.Width)), h = MathF.Min(r.Height, MathF.Max(0, room.Height));
         float x = Math.Clamp(r.X + (r.Width - w) / 2, room.X, MathF.Max(room.X, room.XMax - w));

@@ -22,7 +22,11 @@ public sealed partial class UiFlow
         for (int i = 0; i < SceneObject.Transform.ChildCount; i++)
         {
             var child = SceneObject.GetChild(i)!;
-            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { InFlow: true } rt && !Covers(rt)) _items.Add(rt);
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { InFlow: true } rt && !Covers(rt))
+            {
+                rt.Dropped = false;
+                _items.Add(rt);
+            }
         }
         bool fits = _designFits = box.Width >= design.Width - 0.5f && box.Height >= design.Height - 0.5f;
         if (fits)
@@ -47,6 +51,8 @@ public sealed partial class UiFlow
         for (int i = 0; i < built.Count; i++)
         {
             var natural = _items[i].NaturalSize(inner);
+            // An empty label (filled in later, or left empty) takes no room while it is.
+            if (IsLabel(i) && string.IsNullOrWhiteSpace(_items[i].SceneObject.GetComponent<Text>()!.text)) natural.Y = 0;
             built[i] = new UiRect(built[i].X, built[i].Y, natural.X, natural.Y);
         }
         // Each row broken into lines that fit the width (labels squeezed to half their width first).
@@ -67,10 +73,18 @@ public sealed partial class UiFlow
             }
             if (line.Count > 0) lines.Add(Line(line, built, innerW));
         }
-        float total = lines.Sum(l => l.height) + Spacing * Math.Max(0, lines.Count - 1);
+        // Still too tall at the least: the lines of what gives way go, from the foot up.
+        for (int l = lines.Count - 1; l >= 0 && Least(lines) > innerH; l--)
+            if (lines[l].items.All(i => _items[i].GivesWay))
+            {
+                foreach (int i in lines[l].items) _items[i].Dropped = true;
+                lines.RemoveAt(l);
+            }
+        // An empty line (a label filled in later) takes no room and no gap.
+        float total = lines.Sum(l => l.height) + Spacing * Math.Max(0, lines.Count(l => l.height > 0) - 1);
         float spare = lines.Sum(l => l.height - l.least);
         float cut = total > innerH && spare > 0 ? MathF.Min(1f, (total - innerH) / spare) : 0;
-        for (int i = 0; i < _items.Count; i++) _slots.Add(default);
+        for (int i = 0; i < _items.Count; i++) _slots.Add(_items[i].Dropped ? new UiRect(box.X, box.Y, 0, 0) : default);
         float y = box.Y + Padding + MathF.Max(0, innerH - (total - cut * spare)) / 2;
         foreach (var (items, widths, height, least) in lines)
         {
@@ -84,9 +98,12 @@ public sealed partial class UiFlow
                 _slots[i] = new UiRect(x, y + (h - ih) / 2, widths[k], ih);
                 x += widths[k] + Spacing;
             }
-            y += h + Spacing;
+            if (height > 0) y += h + Spacing;
         }
     }
+
+    private float Least(List<(List<int> items, float[] widths, float height, float least)> lines) =>
+        lines.Sum(l => l.least) + Spacing * Math.Max(0, lines.Count(l => l.height > 0) - 1);
 
     /// <summary>Built over the whole box (a backdrop or a frame): stays stretched over it.</summary>
     private static bool Covers(RectTransform rt) => rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One;
@@ -103,7 +120,11 @@ public sealed partial class UiFlow
         var widths = Widths(items, built, width) ?? items.Select(i => MathF.Min(built[i].Width, width)).ToArray();
         float height = items.Max(i => built[i].Height);
         // A row of labels alone may lose the height its text does not use.
-        float least = items.Max(i => _items[i].MinSize is { } min ? MathF.Min(built[i].Height, min.Y) : IsLabel(i) ? LabelLeast(i, built[i].Height) : built[i].Height);
+        float least = items.Max(i => _items[i].MinSize is { } min ? MathF.Min(built[i].Height, min.Y)
+            : IsLabel(i) ? LabelLeast(i, built[i].Height)
+            // A button stays big enough to read and to hit.
+            : _items[i].SceneObject.GetComponent<Button>() != null ? MathF.Min(built[i].Height, MathF.Max(40, built[i].Height * 0.72f))
+            : built[i].Height);
         return (items, widths, height, least);
     }
 
@@ -126,7 +147,10 @@ public sealed partial class UiFlow
     {
         var t = _items[i].SceneObject.GetComponent<Text>()!;
         if (string.IsNullOrWhiteSpace(t.text)) return 0; // filled in at run time, or left empty
-        int lines = 1 + t.text.Count(c => c == '\n');
-        return MathF.Min(height, t.FontSize * (0.2f + 1.2f * lines));
+        // Its lines as they wrap at the width it has (about 0.55 em a letter), at the smallest size
+        // it may shrink to in its box: never under what it shows at 100 % (half its size at 200 %).
+        float size = t.FontSize * MathF.Max(0.5f, 1f / MathF.Max(1f, Hoverline.Platform.Input.ReferenceScreen.UserScale)), width = MathF.Max(1, _items[i].SceneObject.GetComponent<RectTransform>()!.SizeDelta.X);
+        int lines = t.text.Split('\n').Sum(l => t.Wrap ? Math.Max(1, (int)MathF.Ceiling(l.Length * 0.55f * size / width)) : 1);
+        return MathF.Min(height, size * (0.2f + 1.2f * lines));
     }
 }

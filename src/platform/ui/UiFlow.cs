@@ -81,7 +81,8 @@ public sealed partial class UiFlow : Behaviour
     {
         Layout(box);
         int i = _items.IndexOf(child);
-        return i < 0 ? child.ComputeOwn(box) : _slots[i];
+        // One not laid out (hidden until it shows) is kept inside the box meanwhile.
+        return i < 0 ? RectTransform.Fit(child.ComputeOwn(box), box) : _slots[i];
     }
 
     /// <summary>The hugging box: <paramref name="full"/> shrunk around the laid-out block, keeping
@@ -175,7 +176,10 @@ public sealed partial class UiFlow : Behaviour
         var inner = new UiRect(box.X + Padding, box.Y + Padding, MathF.Max(0, box.Width - 2 * Padding), MathF.Max(0, box.Height - 2 * Padding - Bottom));
         // Along = the direction items follow each other; across = the direction lines stack.
         float room = vertical ? inner.Height : inner.Width, across = vertical ? inner.Width : inner.Height;
-        var sizes = new Vector2[_items.Count];
+        // Buffers kept between layouts, so a relayout (a warning that blinks in and out) allocates nothing.
+        var sizes = _sizes;
+        sizes.Clear();
+        for (int i = 0; i < _items.Count; i++) sizes.Add(default);
         float rest = room;
         int fillers = 0;
         for (int i = 0; i < _items.Count; i++)
@@ -206,7 +210,8 @@ public sealed partial class UiFlow : Behaviour
                 if (_items[i].FillRest) sizes[i] = Vector2.Min(_items[i].NaturalSize(sub), new Vector2(sub.Width, sub.Height));
         }
         // Break into lines.
-        var lines = new List<(int start, int end, float length, float thick)>();
+        var lines = _lines;
+        lines.Clear();
         int first = 0;
         float length = 0, thick = 0;
         for (int i = 0; i < _items.Count; i++)
@@ -255,7 +260,8 @@ public sealed partial class UiFlow : Behaviour
             }
             lines[l] = (start, end, len, th);
         }
-        float block = lines.Sum(l => l.thick) + LineSpacing * Math.Max(0, lines.Count - 1);
+        float block = LineSpacing * Math.Max(0, lines.Count - 1);
+        for (int l = 0; l < lines.Count; l++) block += lines[l].thick;
         if (vertical && lines.Count > 1) over = true;
         float alignAlong = vertical ? Align.Y : Align.X, alignAcross = vertical ? Align.X : Align.Y;
         float at = (across - block) * alignAcross;
@@ -284,6 +290,9 @@ public sealed partial class UiFlow : Behaviour
         }
         return over;
     }
+
+    private readonly List<Vector2> _sizes = new();
+    private readonly List<(int start, int end, float length, float thick)> _lines = new();
 
     private float Bottom => BottomInset + (KeepClearBelow?.Invoke() ?? 0);
 

@@ -135,6 +135,7 @@ public sealed class ScreenLayoutTests : FrontendTest
 
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
+    [MemberData(nameof(BigSizes))]
     public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height, int size)
     {
         CanvasScaler.UserScale = size / 100f;
