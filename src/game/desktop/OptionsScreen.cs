@@ -124,8 +124,6 @@ public sealed partial class OptionsScreen : Behaviour
     {
         ShowHeldKeys();
         ShowPadName();
-        // A page longer than its room scrolls to keep the focused button in view.
-        if (_focus.Focused is { } focused) _pages[Page].GetComponent<UiFlow>()?.ScrollToShow(focused.SceneObject);
         if (_capture is not { } c)
         {
             if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) _backDown = true;

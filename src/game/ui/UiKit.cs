@@ -114,7 +114,8 @@ public static class UiKit
         var rt = panel.GetComponent<RectTransform>()!;
         rt.FitInside = Vector4.Zero;
         var rows = Flow(panel, vertical: true, spacing: 8, hug: true, wrap: false, padding: 10);
-        rows.DesignRows = true;
+        // Rows that do not fit even squeezed scroll, following the focus.
+        (rows.DesignRows, rows.Viewport) = (true, true);
         if (edge?.GetComponent<RectTransform>() is { } frame)
         {
             frame.Follow = rt;

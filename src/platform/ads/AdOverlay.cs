@@ -28,9 +28,9 @@ public static class AdOverlay
     /// <summary>The banner strip's height in canvas units (it spans the bottom, or the top, of the window).</summary>
     public const float BannerHeight = 80f;
 
-    /// <summary>The banner strip's height in canvas units now. An ad is the network's, not part of the
-    /// game's interface, so a bigger interface size does not grow it: above 100 % it keeps the pixel
-    /// height it has at 100 % (at 200 % it is 40 units).</summary>
+    /// <summary>The banner strip's height in the game's canvas units now. An ad is the network's, not
+    /// part of the game's interface, so a bigger interface size does not grow it (its canvas keeps
+    /// its size): above 100 % it keeps the height it has at 100 % (at 200 % it is 40 units).</summary>
     public static float BannerUnits => BannerHeight / MathF.Max(1f, ReferenceScreen.UserScale);
 
     /// <summary>A banner shows at the bottom of the window.</summary>

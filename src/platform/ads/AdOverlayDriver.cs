@@ -25,7 +25,6 @@ public sealed class AdOverlayDriver : Behaviour
     private SceneObject _learnMore = null!;
     private int _shownSecond = -1;
     private BannerAd? _placedBanner;
-    private float _placedUnits;
     private InputSystem? _input;
     private AdArtwork _artwork = AdArtwork.Plain;
 
@@ -36,7 +35,8 @@ public sealed class AdOverlayDriver : Behaviour
     {
         var root = new SceneObject("AdOverlay");
         root.KeepAcrossLoads();
-        root.AddComponent<Canvas>(c => c.SortOrder = AdOverlay.SortOrder);
+        // The network's banner and pages keep their size at a big interface size (AdOverlay.BannerUnits).
+        root.AddComponent<Canvas>(c => { c.SortOrder = AdOverlay.SortOrder; c.KeepsItsSize = true; });
         Place(root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var d = root.AddComponent<AdOverlayDriver>();
         d._artwork = artwork;
@@ -147,7 +147,7 @@ public sealed class AdOverlayDriver : Behaviour
     internal void RefreshBanner()
     {
         var banner = AdOverlay.VisibleBanner();
-        if (banner != null && (banner != _placedBanner || _placedUnits != AdOverlay.BannerUnits)) Place(banner);
+        if (banner != null && banner != _placedBanner) Place(banner);
         bool visible = banner != null;
         if (_banner.ActiveSelf != visible) _banner.SetActive(visible);
     }
@@ -155,15 +155,13 @@ public sealed class AdOverlayDriver : Behaviour
     private void Place(BannerAd banner)
     {
         _placedBanner = banner;
-        _placedUnits = AdOverlay.BannerUnits;
-        float units = _placedUnits, wide = 640 * units / AdOverlay.BannerHeight;
         var rt = _banner.GetComponent<RectTransform>()!;
         bool top = banner.Position == AdPosition.Top;
         rt.AnchorMin = new Vector2(0, top ? 0 : 1);
         rt.AnchorMax = new Vector2(1, top ? 0 : 1);
-        rt.AnchoredPosition = new Vector2(0, (top ? 1 : -1) * units / 2);
-        // A smart banner spans the width; a plain one is 640 units wide (at 100 %), centred.
-        rt.SizeDelta = new Vector2(banner.Size == AdSize.SmartBanner ? 0 : -(Canvas.ReferenceWidth - wide), units);
+        rt.AnchoredPosition = new Vector2(0, (top ? 1 : -1) * AdOverlay.BannerHeight / 2);
+        // A smart banner spans the width; a plain one is 640 units wide, centred.
+        rt.SizeDelta = new Vector2(banner.Size == AdSize.SmartBanner ? 0 : -(Canvas.ReferenceWidth - 640), AdOverlay.BannerHeight);
     }
 
     private void Present(AdShow show)

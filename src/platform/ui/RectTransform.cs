@@ -94,16 +94,26 @@ public sealed class RectTransform : Behaviour
         return new UiRect(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
     }
 
-    /// <summary>The rectangle in canvas units, for the current window size.</summary>
-    public UiRect GetCanvasRect() => UiLayout.RectOf(SceneObject, UiSystem.For(Engine).CanvasSize);
+    /// <summary>The rectangle in canvas units, for the current window size (a canvas that keeps its
+    /// size at a big interface size measures in units of its own).</summary>
+    public UiRect GetCanvasRect() => UiLayout.RectOf(SceneObject, UiSystem.For(Engine).CanvasSize * UiLayout.UnitsOf(SceneObject));
 
     /// <summary>The rectangle in window pixels.</summary>
-    public UiRect GetScreenRect() => GetCanvasRect().Scaled(UiSystem.For(Engine).Scale);
+    public UiRect GetScreenRect() => GetCanvasRect().Scaled(UiSystem.For(Engine).Scale / UiLayout.UnitsOf(SceneObject));
 }
 
 /// <summary>Rectangles of objects outside a tree walk (the walk passes parent rectangles down).</summary>
 internal static class UiLayout
 {
+    /// <summary>The units of the canvas tree <paramref name="obj"/> is in (see <see cref="Canvas.UnitsPerCanvasUnit"/>).</summary>
+    public static float UnitsOf(SceneObject obj)
+    {
+        float k = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c) k = c.UnitsPerCanvasUnit;
+        return k;
+    }
+
     public static UiRect RectOf(SceneObject obj, Vector2 canvasSize)
     {
         var canvasRect = new UiRect(0, 0, canvasSize.X, canvasSize.Y);

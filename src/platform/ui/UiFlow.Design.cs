@@ -100,6 +100,8 @@ public sealed partial class UiFlow
             }
             if (height > 0) y += h + Spacing;
         }
+        // Taller than the box even so: a window onto the rows, scrolled to the focus.
+        if (Viewport) Scroll(box);
     }
 
     private float Least(List<(List<int> items, float[] widths, float height, float least)> lines) =>
