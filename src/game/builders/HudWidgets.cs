@@ -58,7 +58,7 @@ internal static class HudWidgets
         hint.RaycastTarget = false;
         // The plate's width follows the device's label; it never runs past its pad.
         hint.SceneObject.GetComponent<RectTransform>()!.FitInside = new System.Numerics.Vector4(4, 0, 4, 0);
-        UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 19, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         UiBind.Hold(button, vehicle, down, up, name);
         button.BindKeys(keys);
         button.SceneObject.AddComponent<PadGlow>(g =>

@@ -72,7 +72,8 @@ public static class LevelSelectSceneBuilder
         int newest = Math.Clamp(Preferences.Instance.Level, 1, count);
         var broken = BrokenLevels();
         var tray = UiKit.Panel(screen, "Tray", Anchor.Center, 0, 0, 1240, 2000, UiKit.PanelColor.WithAlpha(0.72f), 26).SceneObject;
-        tray.GetComponent<RectTransform>()!.FillRest = true;
+        // At least a row of cards, before the key help gives way.
+        (tray.GetComponent<RectTransform>()!.FillRest, tray.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 124 + 24));
         UiKit.Flow(tray, vertical: true, spacing: 8, hug: true, wrap: false, padding: 12);
         var gridRow = UiKit.Group(tray, "GridRow", Anchor.Stretch, 0, 0, 0, 0);
         // At least one row of cards, before the medal times.
@@ -209,7 +210,7 @@ public static class LevelSelectSceneBuilder
     {
         var lines = broken.Values.OrderBy(e => e.Number).Take(BrokenShown).Select(e => $"Level {e.Number}: {e.Reason}").ToList();
         if (broken.Count > BrokenShown) lines.Add($"and {broken.Count - BrokenShown} more broken level{(broken.Count - BrokenShown == 1 ? "" : "s")}");
-        var text = UiKit.Label(screen, "BrokenLevels", string.Join("\n", lines), Anchor.Center, 0, y + lines.Count * 12, width, lines.Count * 24 + 4, 18, TextAlign.MiddleCenter, Color.FromHex("#FF8A6B"));
+        var text = UiKit.Label(screen, "BrokenLevels", string.Join("\n", lines), Anchor.Center, 0, y + lines.Count * 12, width, lines.Count * 24 + 4, 20, TextAlign.MiddleCenter, Color.FromHex("#FF8A6B"));
         text.Wrap = false;
     }
 

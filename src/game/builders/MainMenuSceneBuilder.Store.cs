@@ -124,7 +124,7 @@ public static partial class MainMenuSceneBuilder
             : UiKit.Image(obj, "Status", Anchor.Right, -52, 0, 104, h, new Color(0, 0, 0, 0.6f)).SceneObject;
         status.GetComponent<Image>()!.CornerRadius = 16;
         if (vertical) UiKit.Label(status, "Text", "", Anchor.Top, 0, 70, w - 12, 60, 34, TextAlign.MiddleCenter, UiKit.GoodColor, bold: true);
-        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 4, 4, 18, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 4, 4, 20, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         status.SetActive(false);
         return button;
     }

@@ -53,7 +53,7 @@ internal static class PanelsBuilder
         UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -90, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         var balance = Plate(completeBody, "Balance", Anchor.Center, 0, -12, 300, 72);
         Coin(balance, Anchor.Left, 44, 0, 44);
-        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -18, 120, 24, 18, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
+        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -18, 120, 24, 20, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
         var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 90 + 95, 13, 190, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
         ResultButtons(completeBody, manager, next: true);
         dialogues.LevelComplete = complete;

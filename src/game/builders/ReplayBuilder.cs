@@ -52,13 +52,13 @@ internal static class ReplayBuilder
             var (op, caption, key) = controls[i];
             var button = UiKit.Button(bar, op, caption, Anchor.Center, (i - 2.5f) * 190, -10, 170, 56, i == 5 ? UiKit.DangerColor : UiKit.ButtonAltColor, 22, i == 5 ? UiKit.TextColor : null);
             UiBind.Click(button, viewer, op).BindKeys(key == Key.Escape ? [Key.Escape, Key.Backspace] : [key]);
-            UiKit.Label(bar, "Key" + op, keyNames[i], Anchor.Center, (i - 2.5f) * 190, 38, 170, 22, 16, TextAlign.MiddleCenter, HudColors.Muted, bold: true);
+            UiKit.Label(bar, "Key" + op, keyNames[i], Anchor.Center, (i - 2.5f) * 190, 38, 170, 24, 20, TextAlign.MiddleCenter, HudColors.Muted, bold: true);
         }
         overlay.SetActive(false);
 
         if (panels.Instruction_Panel?.FindChild("Panel") is { } body)
         {
-            var watch = UiKit.Button(body, "Watch", "WATCH ▶", Anchor.BottomRight, -30 - 105, -62, 210, 56, UiKit.ButtonAltColor, 19);
+            var watch = UiKit.Button(body, "Watch", "WATCH ▶", Anchor.BottomRight, -30 - 105, -62, 210, 56, UiKit.ButtonAltColor, 20);
             UiBind.Click(watch, viewer, nameof(ReplayViewer.WatchGhost)).BindKeys(Key.V);
             recorder.watchButton = watch.SceneObject;
             watch.SceneObject.SetActive(false);

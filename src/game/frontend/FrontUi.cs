@@ -90,12 +90,13 @@ public static class FrontUi
         screen.AddComponent<MusicButtons>(m => { m.off = off; m.on = on; });
 
     /// <summary>The line of key help just above the banner strip, on a dark pill so it reads over any backdrop.</summary>
-    public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104)
+    public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104, int lines = 2)
     {
-        var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1060, 34, UiKit.PanelColor.WithAlpha(0.75f), 17);
+        // Room for the lines of 20 px letters the help needs: it stays readable on a handheld's screen.
+        var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1200, lines == 1 ? 34 : 56, UiKit.PanelColor.WithAlpha(0.75f), 17);
         // In a screen flow the help gives way when the canvas is too short for it (see ScreenFlow).
         pill.SceneObject.GetComponent<RectTransform>()!.GivesWay = true;
-        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 12, 0, 21, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
+        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 16, 2, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
     }
 
     /// <summary>The screen's heading in the top band.</summary>
@@ -116,7 +117,7 @@ public static class FrontUi
     {
         var button = UiKit.Button(parent, name, "", anchor, x, y, size, size, color ?? UiKit.ButtonAltColor, 20);
         UiKit.Image(button.SceneObject, "Icon", Anchor.Center, 0, -10, size * 0.5f, size * 0.5f, Color.White, icon);
-        UiKit.Label(button.SceneObject, "Caption", caption, Anchor.Bottom, 0, -16, size, 26, 18, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Label(button.SceneObject, "Caption", caption, Anchor.Bottom, 0, -16, size, 26, 20, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         return button;
     }
 

@@ -20,6 +20,18 @@ public sealed class LayoutCheck(Vector2 window)
     private static readonly HashSet<string> Unbounded = ["FocusFrame", "DialogueBox"];
 
     public Vector2 CanvasSize { get; } = CanvasScaler.CanvasSizeFor(window);
+    private readonly float _scale = CanvasScaler.ScaleFor(window);
+
+    /// <summary>When set, every letter shown must be at least this many pixels tall: a capital's
+    /// drawn height, 0.63 of the font size raylib is given (DejaVu Sans: cap height 1493 of the
+    /// 2384 units from ascender to descender that the size spans; a screenshot of the 84 px title
+    /// measures 54 px), at the size the text is fitted to its box.</summary>
+    public float MinCapHeight { get; set; }
+    public const float CapPerSize = 0.63f;
+
+    /// <summary>The window size and interface size where no letter may be under 12 px (a handheld's
+    /// 1280 x 800 screen at the game's own size).</summary>
+    public static bool LettersChecked(int width, int height, int size) => width == 1280 && height == 800 && size == 100;
     // The engine's own window size too, so what pages or reflows at run time sees the same canvas.
     private readonly bool _sized = Sized(window);
     public List<string> Faults { get; } = new();
@@ -78,6 +90,13 @@ public sealed class LayoutCheck(Vector2 window)
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} leaves the window");
             if (_banner && r.Width < CanvasSize.X && r.YMax > CanvasSize.Y - AdOverlay.BannerUnits + 0.5f && r.Y < CanvasSize.Y && Draws(child))
                 Faults.Add($"{where}: {PathOf(child)} {Show(r)} reaches into the banner strip");
+            if (MinCapHeight > 0 && child.GetComponent<Text>() is { Enabled: true } text && !string.IsNullOrWhiteSpace(text.text))
+            {
+                float fitted = FittedSize(text, children[i].rect);
+                // A label squeezed to a sliver is not drawn (see the renderer).
+                if (children[i].rect.Height >= fitted * 0.6f && fitted * _scale * CapPerSize < MinCapHeight - 0.01f)
+                    Faults.Add($"{where}: {PathOf(child)} \"{Short(text.text)}\" has letters {fitted * _scale * CapPerSize:0.0} px tall (size {fitted * _scale:0.#} px)");
+            }
             Walk(child, children[i].rect, where);
         }
         for (int a = 0; a < children.Count; a++)
@@ -105,6 +124,42 @@ public sealed class LayoutCheck(Vector2 window)
         float x = box.X + (box.Width - w) * col / 2f, y = box.Y + (box.Height - h) * row / 2f;
         return new UiRect(x, y, w, h);
     }
+
+    /// <summary>The size the renderer fits a label to: its own, less 8 % at a time down to half, until
+    /// its lines (about 0.56 em a letter, bold 0.62) fit the box's width and height.</summary>
+    private static float FittedSize(Text t, UiRect box)
+    {
+        float s = t.FontSize;
+        while (true)
+        {
+            float em = s * (t.Bold ? 0.62f : 0.56f);
+            bool fits = true;
+            int lines = 0;
+            foreach (var para in t.text.Replace("\r", "").Split('\n'))
+            {
+                if (!t.Wrap)
+                {
+                    lines++;
+                    fits &= para.Length * em <= box.Width + 0.5f;
+                    continue;
+                }
+                float line = 0;
+                lines++;
+                foreach (var word in para.Split(' '))
+                {
+                    float w = word.Length * em;
+                    fits &= w <= box.Width + 0.5f;
+                    if (line > 0 && line + em + w > box.Width) { lines++; line = w; }
+                    else line += (line > 0 ? em : 0) + w;
+                }
+            }
+            float block = s * 1.18f * lines - s * 0.18f;
+            if (fits && block <= box.Height + 0.5f || s <= t.FontSize * 0.5f) return s;
+            s = MathF.Max(t.FontSize * 0.5f, s * 0.92f);
+        }
+    }
+
+    private static string Short(string text) => text.Length <= 24 ? text.Replace("\n", " ") : text[..24].Replace("\n", " ") + "…";
 
     private static bool Sized(Vector2 window)
     {

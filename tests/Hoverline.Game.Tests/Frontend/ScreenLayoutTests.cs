@@ -23,6 +23,8 @@ public sealed class ScreenLayoutTests : FrontendTest
         foreach (var row in LayoutCheck.Windows)
             foreach (int size in new[] { 50, 100 })
                 data.Add((int)row[0], (int)row[1], size);
+        // A handheld's screen at the game's own size, where every letter is checked for its height too.
+        data.Add(1280, 800, 100);
         return data;
     }
 
@@ -32,7 +34,7 @@ public sealed class ScreenLayoutTests : FrontendTest
     {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
         OptionRows.Find("uiScale")!.Set(options, size);
-        var check = new LayoutCheck(new(width, height));
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
         Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
 
         Open(Scenes.Tap_to_play);
@@ -139,7 +141,7 @@ public sealed class ScreenLayoutTests : FrontendTest
     public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height, int size)
     {
         CanvasScaler.UserScale = size / 100f;
-        var check = new LayoutCheck(new(width, height));
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
         GameManager.Instance.CurrentLevel = 1;
         GameManager.Instance.SessionStatus = 1;

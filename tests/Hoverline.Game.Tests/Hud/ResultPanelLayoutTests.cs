@@ -16,7 +16,7 @@ public sealed class ResultPanelLayoutTests : GameplaySceneTest
     public void A_finished_run_and_a_lost_one_fit_their_panels(int width, int height, int size)
     {
         CanvasScaler.UserScale = size / 100f;
-        var check = new LayoutCheck(new(width, height));
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
         Open(1);
         Play();
         TickSeconds(0.5f);
