@@ -300,7 +300,7 @@ public sealed partial class UiFlow : Behaviour
         _items[i].MinSize is { } min ? MathF.Max(0, vertical ? size.Y - min.Y : size.X - min.X) : 0;
 
     // Which children take part and how big they want to be: a change relays the block.
-    private int Signature()
+    internal int Signature()
     {
         var hash = new HashCode();
         for (int i = 0; i < SceneObject.Transform.ChildCount; i++)
@@ -312,6 +312,8 @@ public sealed partial class UiFlow : Behaviour
             hash.Add(rt.FlowOrder);
             // An empty label may give up all its height: filling it in relays the block.
             if (child.GetComponent<Text>() is { } text) hash.Add(string.IsNullOrWhiteSpace(text.text));
+            // What a hugging item holds sets its size: a change inside it relays this block too.
+            if (child.GetComponent<UiFlow>() is { Hug: true } inner) hash.Add(inner.Signature());
         }
         hash.Add(KeepClearBelow?.Invoke() ?? 0);
         hash.Add(ScrollOffset);

@@ -39,21 +39,25 @@ public sealed class LayoutCheck(Vector2 window)
     public int Checked { get; private set; }
 
     /// <summary>Checks every canvas shown now; <paramref name="where"/> names the screen in faults.</summary>
-    public void Screen(string where, bool banner = true)
+    /// <remarks>With <paramref name="bannerOn"/>, only the canvases it names keep clear of the banner
+    /// strip (a level's panels do; its drive pads move up only while a banner shows).</remarks>
+    public void Screen(string where, bool banner = true, Func<string, bool>? bannerOn = null)
     {
-        _banner = banner;
         foreach (var canvas in SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && c.SceneObject.Transform.Parent == null))
+        {
+            _banner = banner || bannerOn?.Invoke(canvas.SceneObject.Name) == true;
             Walk(canvas.SceneObject, new UiRect(0, 0, CanvasSize.X, CanvasSize.Y), where);
+        }
     }
 
     /// <summary>Shows each of <paramref name="layers"/> alone over the screen, checks it, hides it again.</summary>
-    public void EachLayer(string where, IEnumerable<SceneObject> layers, bool banner = true)
+    public void EachLayer(string where, IEnumerable<SceneObject> layers, bool banner = true, Func<string, bool>? bannerOn = null)
     {
         foreach (var layer in layers)
         {
             bool was = layer.ActiveSelf;
             layer.SetActive(true);
-            Screen(where + "/" + layer.Name, banner);
+            Screen(where + "/" + layer.Name, banner, bannerOn);
             layer.SetActive(was);
         }
     }

@@ -77,7 +77,7 @@ public sealed class ScreenLayoutTests : FrontendTest
 
     [Theory]
     [MemberData(nameof(BigSizes))]
-    public void The_splash_the_menu_its_dialogs_the_options_and_level_select_reflow_at_big_interface_sizes(int width, int height, int size)
+    public void Every_front_end_screen_reflows_at_big_interface_sizes(int width, int height, int size)
     {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
         OptionRows.Find("uiScale")!.Set(options, size);
@@ -87,7 +87,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.Screen("splash", banner: false);
         Open(Scenes.MainMenu);
         check.Screen("menu");
-        check.EachLayer("menu", Layers().Where(l => l.Name != "StorePanel"));
+        check.EachLayer("menu", Layers());
         Asked(check, "menu, the store's buy question");
         var screen = options.Screen;
         for (int page = 0; page < OptionRows.Pages.Length; page++)
@@ -97,6 +97,13 @@ public sealed class ScreenLayoutTests : FrontendTest
             check.Screen("options page " + page);
         }
         screen.Close();
+        Open(Scenes.BusSelection);
+        check.Screen("showroom");
+        check.EachLayer("showroom", Layers());
+        Find<BusSelection>().RightFun();
+        Tick();
+        check.Screen("showroom, a locked board");
+        Asked(check, "showroom, the buy question");
         Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
         Open(Scenes.LevelSelect);
         check.Screen("level select");
@@ -149,7 +156,8 @@ public sealed class ScreenLayoutTests : FrontendTest
         // A banner lifts the HUD's bottom row clear of it (see BannerClearanceTests).
         check.Screen("level", banner: false);
         var panels = SceneObject.FindAll<Canvas>(includeInactive: true).First(c => c.SceneObject.Name == "Panels").SceneObject;
-        check.EachLayer("level", Children(panels), banner: false);
+        // The panels stand clear of a banner (the instruction's foot once sat under it).
+        check.EachLayer("level", Children(panels), banner: false, bannerOn: name => name == "Panels");
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
