@@ -30,6 +30,7 @@ public sealed class ScreenLayoutTests : FrontendTest
 
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
+    [MemberData(nameof(BigSizes))]
     public void No_screen_or_panel_has_overlapping_boxes(int width, int height, int size)
     {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
@@ -74,46 +75,6 @@ public sealed class ScreenLayoutTests : FrontendTest
     /// <summary>The two big interface sizes a low-vision player picks: 200 % on a 1920 x 1080 window
     /// (a 640 x 360 canvas) and 150 % on 1280 x 720 (853 x 480).</summary>
     public static TheoryData<int, int, int> BigSizes => new() { { 1920, 1080, 200 }, { 1280, 720, 150 } };
-
-    [Theory]
-    [MemberData(nameof(BigSizes))]
-    public void Every_front_end_screen_reflows_at_big_interface_sizes(int width, int height, int size)
-    {
-        var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
-        OptionRows.Find("uiScale")!.Set(options, size);
-        var check = new LayoutCheck(new(width, height));
-        Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
-        Open(Scenes.Tap_to_play);
-        check.Screen("splash", banner: false);
-        Open(Scenes.MainMenu);
-        check.Screen("menu");
-        check.EachLayer("menu", Layers());
-        Asked(check, "menu, the store's buy question");
-        var screen = options.Screen;
-        for (int page = 0; page < OptionRows.Pages.Length; page++)
-        {
-            screen.Open();
-            screen.ShowPage(page);
-            check.Screen("options page " + page);
-        }
-        screen.Close();
-        Open(Scenes.BusSelection);
-        check.Screen("showroom");
-        check.EachLayer("showroom", Layers());
-        Find<BusSelection>().RightFun();
-        Tick();
-        check.Screen("showroom, a locked board");
-        Asked(check, "showroom, the buy question");
-        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 12;
-        Open(Scenes.LevelSelect);
-        check.Screen("level select");
-        check.EachLayer("level select", Layers());
-        Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 20;
-        Open(Scenes.LevelSelect);
-        check.Screen("level select, more levels");
-        Assert.True(check.Checked > 60, $"only {check.Checked} boxes laid out");
-        Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
-    }
 
     [Fact]
     public void A_page_longer_than_its_room_scrolls_to_keep_the_focus_in_view()
