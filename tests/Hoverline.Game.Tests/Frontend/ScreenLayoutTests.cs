@@ -68,6 +68,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 20;
         Open(Scenes.LevelSelect);
         check.Screen("level select, two pages");
+        MyLevels(check);
         Assert.True(check.Checked > 200, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
@@ -121,6 +122,26 @@ public sealed class ScreenLayoutTests : FrontendTest
         check.EachLayer("level", Children(panels), banner: false, bannerOn: name => name == "Panels");
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
+    // My levels with none yet, and with more than a page of them (the shipped courses, copied).
+    private void MyLevels(LayoutCheck check)
+    {
+        var folder = Directory.CreateTempSubdirectory("hoverline-layout-mine-").FullName;
+        try
+        {
+            Hoverline.Game.Editor.EditorScene.Register(Engine);
+            Hoverline.Game.Editor.EditorLaunch.Of(Engine).UserLevels = folder;
+            Engine.Scenes.LoadNow(Hoverline.Game.Editor.MyLevelsScene.Index);
+            Tick(2);
+            check.Screen("my levels, none");
+            var shipped = System.IO.Directory.GetFiles(Hoverline.Game.Levels.LevelCatalog.FindDirectory(), "level*.json").Order().Take(7).ToList();
+            for (int i = 0; i < shipped.Count; i++) File.Copy(shipped[i], Path.Combine(folder, $"mine{i}.json"));
+            Engine.Scenes.LoadNow(Hoverline.Game.Editor.MyLevelsScene.Index);
+            Tick(2);
+            check.Screen("my levels, two pages");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     // The purchase question as it reads for the board with the longest name, at its highest price.
