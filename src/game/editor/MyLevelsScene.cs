@@ -39,16 +39,18 @@ public static class MyLevelsScene
         var my = holder.AddComponent<MyLevels>(m => { m.levels = levels; m.folder = folder; });
 
         var tray = UiKit.Panel(screen, "Tray", Anchor.Center, 0, 10, 1000, 2000, UiKit.PanelColor.WithAlpha(0.85f), 26).SceneObject;
-        (tray.GetComponent<RectTransform>()!.FillRest, tray.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 140));
-        var list = UiKit.Flow(tray, vertical: true, spacing: 14, hug: true, wrap: false, padding: 18);
+        // Two lines at least, before the key help gives way.
+        (tray.GetComponent<RectTransform>()!.FillRest, tray.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 2 * 58 + 8 + 36));
+        var list = UiKit.Flow(tray, vertical: true, spacing: 8, hug: true, wrap: false, padding: 18);
         (list.Viewport, list.Align) = (true, new System.Numerics.Vector2(0.5f, 0));
         var buttons = new List<Button>();
         for (int row = 0; row < PerPage; row++)
         {
-            // A level's line: its title and file beside Play and Edit, the buttons under them where it is narrow.
+            // A level's line: its title and file beside Play and Edit, the names narrower where it is narrow.
             var line = UiKit.Group(tray, "Row" + row, Anchor.Top, 0, 0, 960, 58);
-            UiKit.Flow(line, vertical: false, spacing: 16, hug: true);
+            UiKit.Flow(line, vertical: false, spacing: 16, hug: true, wrap: false);
             var texts = UiKit.Group(line, "Texts" + row, Anchor.Left, 0, 0, 560, 58);
+            texts.GetComponent<RectTransform>()!.MinSize = new System.Numerics.Vector2(260, 58);
             UiKit.Flow(texts, vertical: true, spacing: 0, hug: true, wrap: false);
             var title = UiKit.Label(texts, "Title" + row, "", Anchor.Center, -170, 0, 560, 34, 24, TextAlign.MiddleLeft, bold: true);
             var detail = UiKit.Label(texts, "Detail" + row, "", Anchor.Center, -170, 26, 560, 24, 20, TextAlign.MiddleLeft, FrontUi.Accent);
