@@ -29,6 +29,9 @@ public sealed class RectTransform : Behaviour
     /// <summary>In a flow's line, this element is given the room the others leave (and hugs its own
     /// content inside it), so a panel between a band and a footer takes what the canvas has.</summary>
     public bool FillRest { get; set; }
+    /// <summary>No wider (or taller) than this, shrunk about its pivot: a box stretched across a
+    /// small canvas that keeps its built width on a big one. Null: no limit.</summary>
+    public Vector2? MaxSize { get; set; }
     /// <summary>A flow whose line is still too long after squeezing leaves this element out (last
     /// such first): key help or a decoration that gives way on a small canvas.</summary>
     public bool GivesWay { get; set; }
@@ -90,6 +93,7 @@ public sealed class RectTransform : Behaviour
         var min = new Vector2(parent.X + AnchorMin.X * parent.Width, parent.Y + AnchorMin.Y * parent.Height);
         var max = new Vector2(parent.X + AnchorMax.X * parent.Width, parent.Y + AnchorMax.Y * parent.Height);
         var size = max - min + SizeDelta;
+        if (MaxSize is { } most) size = Vector2.Min(size, most);
         var pivotPoint = Vector2.Lerp(min, max, Pivot) + AnchoredPosition;
         return new UiRect(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
     }

@@ -18,7 +18,9 @@ public sealed partial class UiFlow
         _items.Clear();
         _slots.Clear();
         var own = SceneObject.GetComponent<RectTransform>()!;
-        var design = new UiRect(0, 0, own.SizeDelta.X, own.SizeDelta.Y);
+        // The built size: the box's own, or its limit when it stretches (see RectTransform.MaxSize).
+        var built0 = own.MaxSize ?? own.SizeDelta;
+        var design = new UiRect(0, 0, built0.X, built0.Y);
         for (int i = 0; i < SceneObject.Transform.ChildCount; i++)
         {
             var child = SceneObject.GetChild(i)!;

@@ -68,9 +68,18 @@ public sealed class LayoutCheck(Vector2 window)
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.GetChild(i)!;
-            if (!child.ActiveSelf || Unbounded.Contains(child.Name)) continue;
+            if (!child.ActiveSelf) continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;
+            // The focus frame's bars meet at its corners on purpose.
+            if (child.Name == "FocusFrame") continue;
+            if (Unbounded.Contains(child.Name))
+            {
+                // Its own box may stand outside on purpose; what it holds is checked while it is in view.
+                var box = rt.Compute(rect);
+                if (box.X >= -0.5f && box.Y >= -0.5f && box.XMax <= CanvasSize.X + 0.5f && box.YMax <= CanvasSize.Y + 0.5f) Walk(child, box, where);
+                continue;
+            }
             if (child.GetComponent<CanvasGroup>() is { alpha: <= 0.01f }) continue;
             children.Add((child, rt.Compute(rect)));
         }

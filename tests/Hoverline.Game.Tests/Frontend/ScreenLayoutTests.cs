@@ -120,6 +120,13 @@ public sealed class ScreenLayoutTests : FrontendTest
         var panels = SceneObject.FindAll<Canvas>(includeInactive: true).First(c => c.SceneObject.Name == "Panels").SceneObject;
         // The panels stand clear of a banner (the instruction's foot once sat under it).
         check.EachLayer("level", Children(panels), banner: false, bannerOn: name => name == "Panels");
+        // The dialogue box where it comes to rest, a sentence in it.
+        var dialogue = SceneObject.FindFirst<Hoverline.Game.Dialogue.DialougeManger>()!;
+        dialogue.nameText!.text = "COACH";
+        dialogue.dialougeText!.text = "Ride through the orange gate with the diamond to set your respawn point, then on to the finish.";
+        dialogue.animator!.SetBool("IsOpen", true);
+        TickSeconds(1f);
+        check.Screen("level, the dialogue", banner: false);
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
