@@ -109,6 +109,8 @@ public sealed class ScreenLayoutTests : FrontendTest
     [MemberData(nameof(BigSizes))]
     public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height, int size)
     {
+        var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+        OptionRows.Find("captions")!.Set(options, 1);
         CanvasScaler.UserScale = size / 100f;
         var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
@@ -127,6 +129,13 @@ public sealed class ScreenLayoutTests : FrontendTest
         dialogue.animator!.SetBool("IsOpen", true);
         TickSeconds(1f);
         check.Screen("level, the dialogue", banner: false);
+        // Two captions, the longest lines the game shows.
+        var captions = Hoverline.Game.Ui.Captions.For(Engine);
+        captions.Flash(CaptionsBuilder.CountDown, Engine.Time.UnscaledTime);
+        captions.Flash(CaptionsBuilder.Fall, Engine.Time.UnscaledTime);
+        Tick();
+        Assert.True(Engine.FindByNameIncludingInactive("Caption1")!.ActiveSelf, "the captions do not show");
+        check.Screen("level, captions", banner: false);
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
