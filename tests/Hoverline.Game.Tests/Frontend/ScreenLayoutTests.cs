@@ -136,6 +136,11 @@ public sealed class ScreenLayoutTests : FrontendTest
         Tick();
         Assert.True(Engine.FindByNameIncludingInactive("Caption1")!.ActiveSelf, "the captions do not show");
         check.Screen("level, captions", banner: false);
+        // The ghost replay viewer's bars over the level.
+        var replay = Engine.FindByNameIncludingInactive("GhostReplay")!;
+        replay.SetActive(true);
+        check.Screen("level, the ghost replay", banner: false);
+        replay.SetActive(false);
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
