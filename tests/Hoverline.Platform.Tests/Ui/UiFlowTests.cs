@@ -79,19 +79,20 @@ public sealed class UiFlowTests : EngineTest
         Assert.InRange(Rect(buttons[4].button.GetComponent<RectTransform>()!).YMax, 100, 350.5f);
 
         // Scrolled back out of view, its key still presses it; a panel over the list stops it.
+        void PressF()
+        {
+            Input.ScriptedKeyDown(Key.F);
+            Tick();
+            Input.ScriptedKeyUp(Key.F);
+            Tick();
+        }
         flow.ScrollOffset = 0;
         Tick();
-        Input.ScriptedKeyDown(Key.F);
-        Tick();
-        Input.ScriptedKeyUp(Key.F);
-        Tick();
+        PressF();
         Assert.Equal(1, buttons[4].counts.Clicks);
         UiFixture.Panel(UiFixture.Canvas("Cover", sortOrder: 5), "Dialog", 0, 0, 1280, 720);
         Tick();
-        Input.ScriptedKeyDown(Key.F);
-        Tick();
-        Input.ScriptedKeyUp(Key.F);
-        Tick();
+        PressF();
         Assert.Equal(1, buttons[4].counts.Clicks);
     }
 }
