@@ -90,7 +90,8 @@ public sealed class FrontEndFlowTests : IDisposable
         foreach (var name in new[] { "menu", "menu-again" })
         {
             var menu = Read(Shot(name), width, height);
-            var play = At(520, 400);
+            // Left of its letters, in the column between the band and the key help.
+            var play = At(500, 345);
             Assert.True(Orange(menu.Pixel(play.x, play.y)), $"{name}: Play button not orange at {play}: {menu.Pixel(play.x, play.y)}");
             Assert.True(Any(menu, At(1090, 40, centred: false), At(1230, 80, centred: false), p => p.r > 200 && p.g > 160 && p.b < 120), $"{name}: no gold balance at the top right");
             Assert.True(Colours(menu, At(60, 300), At(250, 500)) > 8, $"{name}: the 3D backdrop beside the menu is blank");
@@ -112,14 +113,14 @@ public sealed class FrontEndFlowTests : IDisposable
         Assert.True(locked.r + locked.g + locked.b < 300, $"levels: level 2 does not look locked: {locked}");
     }
 
-    // Level select's grid: up to six buttons (150 x 124) a row, 180 x 150 apart, centred on the layout.
+    // Level select's grid: up to six buttons (150 x 124) a row, 170 x 150 apart, centred in the tray.
     private static (float x, float y) LevelButtonCentre(int level)
     {
         int count = LevelFileCount();
         int columns = Math.Min(6, count), rows = (count + columns - 1) / columns;
         int i = level - 1, col = i % columns, row = i / columns;
         int inRow = Math.Min(columns, count - row * columns);
-        return (640 + (col - (inRow - 1) / 2f) * 180, 340 - (rows - 1) * 150 / 2f + row * 150);
+        return (640 + (col - (inRow - 1) / 2f) * 170, 283 - (rows - 1) * 150 / 2f + row * 150);
     }
 
     private static int LevelFileCount()

@@ -13,6 +13,7 @@ public sealed class BannerClearance : Behaviour
     public List<RectTransform> targets = new();
     private readonly List<Vector2> _home = new();
     private bool _lifted;
+    private float _by;
 
     protected override void OnStart()
     {
@@ -23,13 +24,14 @@ public sealed class BannerClearance : Behaviour
     protected override void OnUpdate()
     {
         bool banner = AdOverlay.BannerAtBottom;
-        if (banner != _lifted) Apply(banner);
+        if (banner != _lifted || (banner && _by != AdOverlay.BannerUnits)) Apply(banner);
     }
 
     private void Apply(bool lift)
     {
         _lifted = lift;
+        _by = lift ? AdOverlay.BannerUnits : 0;
         for (int i = 0; i < targets.Count; i++)
-            targets[i].AnchoredPosition = _home[i] - new Vector2(0, lift ? AdOverlay.BannerHeight : 0);
+            targets[i].AnchoredPosition = _home[i] - new Vector2(0, _by);
     }
 }

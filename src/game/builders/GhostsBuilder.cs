@@ -79,10 +79,10 @@ internal static class GhostsBuilder
     {
         if (panels.Instruction_Panel?.FindChild("Panel") is { } body)
         {
-            var choice = UiKit.Button(body, "Ghost", "GHOST: NONE", Anchor.BottomLeft, 30 + 105, -62, 210, 56, UiKit.ButtonAltColor, 19);
+            var choice = UiKit.Button(body, "Ghost", "GHOST: NONE", Anchor.BottomLeft, 30 + 105, -62, 210, 56, UiKit.ButtonAltColor, 20);
             UiBind.Click(choice, recorder, nameof(RunRecorder.NextGhost)).BindKeys(Key.G);
             recorder.ghostChoice = choice.SceneObject.FindChild("Text")!.GetComponent<Text>();
-            recorder.ghostNote = UiKit.Label(body, "GhostNote", "", Anchor.Center, 0, 158, 740, 40, 17, TextAlign.MiddleCenter, HudColors.Muted);
+            recorder.ghostNote = UiKit.Label(body, "GhostNote", "", Anchor.Center, 0, 158, 740, 40, 20, TextAlign.MiddleCenter, HudColors.Muted);
         }
         foreach (var (result, y) in exports)
         {
@@ -90,7 +90,7 @@ internal static class GhostsBuilder
             UiBind.Click(export, recorder, nameof(RunRecorder.ExportGhost));
             export.SceneObject.SetActive(false);
             recorder.exportButtons.Add(export.SceneObject);
-            var note = UiKit.Label(result, "ExportNote", "", Anchor.Bottom, 0, -14, 620, 20, 15, TextAlign.MiddleCenter, HudColors.Muted);
+            var note = UiKit.Label(result, "ExportNote", "", Anchor.Bottom, 0, -14, 620, 24, 20, TextAlign.MiddleCenter, HudColors.Muted);
             note.Wrap = false;
             recorder.exportNotes.Add(note);
         }

@@ -102,6 +102,7 @@ public sealed class PadGlow : Behaviour
     private string _ownSymbol = "";
     private float _ownSize;
     private bool _latched;
+    private SceneObject? _bar;
 
     protected override void OnStart()
     {
@@ -113,7 +114,11 @@ public sealed class PadGlow : Behaviour
     {
         if (button == null || image == null) return;
         bool latched = latchedBy is { holdForward: true, DrivingForward: true };
-        image.color = button.IsPressed || latched ? held : idle;
+        bool lit = button.IsPressed || latched;
+        image.color = lit ? held : idle;
+        // Not by colour alone: the bar along the top says it too.
+        _bar ??= button.SceneObject.FindChild("HeldBar");
+        if (_bar != null && _bar.ActiveSelf != lit) _bar.SetActive(lit);
         if (latched == _latched || _symbol == null) return;
         _latched = latched;
         _symbol.text = latched ? _ownSymbol + " ON" : _ownSymbol;

@@ -56,7 +56,13 @@ internal static class HudWidgets
         UiKit.Place(button.SceneObject.FindChild("Text")!, Anchor.Stretch, 0, -12, 4, 14);
         var hint = UiKit.Panel(button.SceneObject, "Key", Anchor.Bottom, 0, -20, MathF.Max(36, keyHint.Length * 14 + 18), 28, new Color(1, 1, 1, 0.16f), 8);
         hint.RaycastTarget = false;
-        UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 19, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        // The plate's width follows the device's label; it never runs past its pad.
+        hint.SceneObject.GetComponent<RectTransform>()!.FitInside = new System.Numerics.Vector4(4, 0, 4, 0);
+        UiKit.Label(hint.SceneObject, "Text", keyHint, Anchor.Stretch, 0, 0, 0, 0, 20, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
+        // A held pad shows a bar along its top as well as its brighter glass (see PadGlow).
+        var heldBar = UiKit.Image(button.SceneObject, "HeldBar", Anchor.Top, 0, 8, 56, 6, UiKit.ButtonColor);
+        heldBar.CornerRadius = 3;
+        heldBar.SceneObject.SetActive(false);
         UiBind.Hold(button, vehicle, down, up, name);
         button.BindKeys(keys);
         button.SceneObject.AddComponent<PadGlow>(g =>

@@ -58,8 +58,12 @@ public static class LevelSelectSceneBuilder
         var notice = FrontUi.Layer(canvas, "BrokenLevelPanel", active: false);
         MenuStage.LevelSelect();
         FrontUi.Music(ClipLibrary.MenuMusic);
-        FrontUi.Band(screen);
-        FrontUi.Title(screen, "Choose a level");
+        // Top to bottom: the band (back, the heading, the page count, my levels, quit), the tray
+        // with the cards, the hint and the medal times, and the key help. The tray takes the room
+        // the canvas leaves, and the cards go as many a page as it holds (see LevelPages).
+        FrontUi.ScreenFlow(screen);
+        var bar = FrontUi.Bar(screen);
+        UiKit.Squeezable(FrontUi.Title(bar, "Choose a level"), 150, 60).SceneObject.GetComponent<RectTransform>()!.FlowOrder = 1;
 
         var holder = new SceneObject("LevelSelect");
         var select = holder.AddComponent<LevelSelect>(s => s.Load_Screen = loading);
@@ -67,33 +71,22 @@ public static class LevelSelectSceneBuilder
 
         int count = Math.Max(1, Engine.Current.Service<Settings>().LevelCount());
         int newest = Math.Clamp(Preferences.Instance.Level, 1, count);
-        // More levels than a screen holds go on pages of two rows, so the grid never reaches the
-        // key-hint bar at the foot of the screen.
-        int onPage = Math.Min(count, PerPage);
-        bool paged = count > PerPage;
-        int columns = Math.Min(6, onPage);
-        int rows = (onPage + columns - 1) / columns;
-        // Paged, the cards stand a little closer, leaving room for the page buttons at the sides.
-        float cellW = paged ? 170 : 180, cellH = 150;
         var broken = BrokenLevels();
-        int reasonLines = broken.Count == 0 ? 0 : Math.Min(broken.Count, BrokenShown + 1);
-        // Broken levels' reasons go inside the tray, under the hint: the grid moves up to make room,
-        // so nothing reaches the key-hint bar at the foot of the screen.
-        float reasonsHeight = reasonLines * 24, reasonsBlock = reasonLines == 0 ? 0 : reasonsHeight + 8;
-        // The focused level's medal times go under the hint (and the reasons), inside the tray too.
-        const float medalsBlock = 94;
-        float gridTop = 340 - (rows - 1) * cellH / 2f - reasonsBlock;
-        // The tray's top stays under the page count below the title.
-        if (paged) gridTop = Math.Max(gridTop, 272);
-        // A translucent tray behind the grid, the hint and the medal times, so they read against the lane.
-        float gridMid = gridTop - 360 + (rows - 1) * cellH / 2f;
-        float hintY = gridMid + rows * cellH / 2f + 7;
-        float medalsTop = hintY + reasonsBlock;
-        float trayW = paged ? (columns - 1) * cellW + 150 + 2 * 110 : Math.Max(columns * cellW + 50, 620);
-        float trayTop = gridMid - rows * cellH / 2f - 25, trayBottom = medalsTop + medalsBlock;
-        UiKit.Panel(screen, "Tray", Anchor.Center, 0, (trayTop + trayBottom) / 2f, Math.Max(trayW, 760), trayBottom - trayTop, UiKit.PanelColor.WithAlpha(0.72f), 26);
-        UiKit.Label(screen, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, hintY, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent);
-        if (broken.Count > 0) BrokenReasons(screen, broken, hintY + 20, Math.Max(columns * cellW + 10, 580));
+        var tray = UiKit.Panel(screen, "Tray", Anchor.Center, 0, 0, 1240, 2000, UiKit.PanelColor.WithAlpha(0.72f), 26).SceneObject;
+        // At least a row of cards, before the key help gives way.
+        (tray.GetComponent<RectTransform>()!.FillRest, tray.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 124 + 24));
+        UiKit.Flow(tray, vertical: true, spacing: 8, hug: true, wrap: false, padding: 12);
+        var gridRow = UiKit.Group(tray, "GridRow", Anchor.Stretch, 0, 0, 0, 0);
+        // At least one row of cards, before the medal times.
+        (gridRow.GetComponent<RectTransform>()!.FillRest, gridRow.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 124));
+        UiKit.Flow(gridRow, vertical: false, spacing: 8, wrap: false);
+        var previousSlot = UiKit.Group(gridRow, "PreviousSlot", Anchor.Center, 0, 0, 50, 110);
+        var grid = UiKit.Group(gridRow, "Grid", Anchor.Stretch, 0, 0, 0, 0);
+        grid.GetComponent<RectTransform>()!.FillRest = true;
+        UiKit.Flow(grid, vertical: false, spacing: CardGap, wrap: true).LineSpacing = CardLineGap;
+        var nextSlot = UiKit.Group(gridRow, "NextSlot", Anchor.Center, 0, 0, 50, 110);
+        UiKit.Squeezable(UiKit.Label(tray, "UnlockHint", newest >= count ? "Every level is open: pick any" : "Finish a level to open the next one", Anchor.Center, 0, 0, 600, 34, 22, TextAlign.MiddleCenter, FrontUi.Accent), 0, 0);
+        if (broken.Count > 0) BrokenReasons(tray, broken, 0, 1000);
         // A card's course (what its best time is filed under) is read for the open levels only: a
         // locked one has no best time yet, and its medal times are read when it is pointed at.
         var cards = new LevelEntry?[count];
@@ -103,14 +96,9 @@ public static class LevelSelectSceneBuilder
         var won = new Medal[count];
         for (int i = 0; i < count; i++)
         {
-            int slot = i % PerPage, pageCount = Math.Min(PerPage, count - i / PerPage * PerPage);
-            int col = slot % columns, row = slot / columns;
-            int inRow = Math.Min(columns, pageCount - row * columns);
-            float x = (col - (inRow - 1) / 2f) * cellW;
-            float y = gridTop + row * cellH - 360;
             var best = files[i] is { } file ? BestTimes.Of(SettingsStore.Current, file) : null;
             won[i] = best == null ? Medal.None : Medals.Award(best.TimeCs, files[i]!.Medals);
-            var button = LevelButton(screen, i + 1, x, y, best?.TimeCs, won[i]);
+            var button = LevelButton(grid, i + 1, 0, 0, best?.TimeCs, won[i]);
             if (broken.ContainsKey(i + 1)) MarkBroken(button);
             UiBind.Click(button, select, nameof(LevelSelect.PlayLevel), i + 1);
             // Digits start levels 1 to 10 (0 is 10); the arrows and Enter go through the focus.
@@ -118,21 +106,26 @@ public static class LevelSelectSceneBuilder
             select.LevelButtons.Add(button);
         }
 
-        select.BackButton = UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
-        UiBind.Click(UiKit.Button(screen, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit)).BindKeys(Key.Q).BindPad(PadButton.Back);
-        UiBind.Click(UiKit.Button(screen, "MyLevels", "My levels", Anchor.TopRight, -310, 60, 200, 64, UiKit.GoodColor), select, nameof(LevelSelect.MyLevels)).BindKeys(Key.M).BindPad(PadButton.Y);
+        select.BackButton = UiBind.Click(UiKit.Button(bar, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), select, nameof(LevelSelect.BackBtn)).BindKeys(Key.Backspace).BindPad(PadButton.B);
+        var quit = UiBind.Click(UiKit.Button(bar, "Quit", "Quit", Anchor.TopRight, -110, 60, 180, 64, UiKit.DangerColor), select, nameof(LevelSelect.GameQuit)).BindKeys(Key.Q).BindPad(PadButton.Back);
+        var mine = UiBind.Click(UiKit.Button(bar, "MyLevels", "My levels", Anchor.TopRight, -310, 60, 200, 64, UiKit.GoodColor), select, nameof(LevelSelect.MyLevels)).BindKeys(Key.M).BindPad(PadButton.Y);
+        mine.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 3;
+        quit.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 4;
+        foreach (var b in new[] { select.BackButton, quit, mine }) UiKit.Squeezable(b, 96, 64);
         var focus = holder.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. select.LevelButtons];
-            f.columns = columns;
+            f.columns = Math.Min(6, count);
             f.start = newest - 1;
             f.layer = screen.GetComponent<CanvasGroup>();
         });
-        if (paged) Pages(screen, holder, select, focus, newest, gridMid, (columns - 1) * cellW + 150);
+        Pages(bar, previousSlot, nextSlot, grid, holder, select, focus, newest);
 
-        var caption = UiKit.Label(screen, "TargetsCaption", "", Anchor.Center, 0, medalsTop + 32, 740, 28, 20, TextAlign.MiddleCenter, HudColors.Muted, bold: true);
+        var caption = UiKit.Squeezable(UiKit.Label(tray, "TargetsCaption", "", Anchor.Center, 0, 0, 740, 28, 20, TextAlign.MiddleCenter, HudColors.Muted, bold: true), 0, 0);
         caption.Wrap = false;
-        var targets = MedalWidgets.Row(screen, "Medals", 0, medalsTop + 66, spacing: 236, size: 22);
+        var targets = MedalWidgets.Row(tray, "Medals", 0, 0, spacing: 236, size: 22);
+        // On a short canvas the medal times give way before the cards do.
+        targets.SceneObject.GetComponent<RectTransform>()!.GivesWay = true;
         holder.AddComponent<LevelTargets>(t =>
         {
             t.select = select;
@@ -144,45 +137,59 @@ public static class LevelSelectSceneBuilder
             t.won = won;
         });
 
+        bool paged = count > PerPage;
         FrontUi.KeysHint(screen, paged
             ? "Arrows + Enter: play a level   PgUp/PgDn: page   M: my levels   Backspace: back   Esc: main menu   Q: quit"
             : "Arrows + Enter, or 1-9 and 0: play a level   M: my levels   Backspace: back   Esc: main menu   Q: quit");
         if (BrokenLevelNotice.Take(Engine.Current) is { } pending) NoticePanel(notice, holder, pending);
 
-        // The loading panel darkens the lane rather than hiding it, under the same band.
-        UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f));
-        UiKit.Image(loading, "BandTop", Anchor.Top, 0, 60, 12000, 120, FrontUi.BackdropBand);
-        UiKit.Image(loading, "Stripe", Anchor.Top, 0, 122, 12000, 4, FrontUi.Accent.WithAlpha(0.6f));
-        select.LoadingTitle = FrontUi.Title(loading, "Level 1");
-        UiKit.Label(loading, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        UiKit.Image(loading, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board);
-        UiKit.Label(loading, "Tip", "Tip: ride through a gate to set your respawn point", Anchor.Center, 0, 120, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent);
-        var barFrame = UiKit.Panel(loading, "BarFrame", Anchor.Center, 0, 40, 720, 44, UiKit.PanelEdge, 22).SceneObject;
-        var bar = new SceneObject("FillBar", barFrame);
-        UiKit.Place(bar, Anchor.Stretch, 0, 0, 6, 6);
-        select.FillBar = bar.AddComponent<Slider>();
+        // The loading panel darkens the lane rather than hiding it, under the same band; the board,
+        // the words and the bar stacked in the room left.
+        UiKit.Image(loading, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, FrontUi.Backdrop.WithAlpha(0.94f)).SceneObject.GetComponent<RectTransform>()!.InFlow = false;
+        FrontUi.ScreenFlow(loading);
+        var loadBand = FrontUi.Bar(loading);
+        loadBand.GetComponent<Image>()!.color = FrontUi.BackdropBand;
+        select.LoadingTitle = FrontUi.Title(loadBand, "Level 1");
+        var middle = UiKit.Group(loading, "Middle", Anchor.Center, 0, 0, 1000, 2000);
+        middle.GetComponent<RectTransform>()!.FillRest = true;
+        UiKit.Flow(middle, vertical: true, spacing: 20, hug: true, wrap: false);
+        UiKit.Squeezable(UiKit.Image(middle, "BoardIcon", Anchor.Center, 0, -170, 120, 120, Color.White, Icons.Board), 120, 0);
+        UiKit.Squeezable(UiKit.Label(middle, "LoadingText", "Loading...", Anchor.Center, 0, -60, 600, 70, 48, TextAlign.MiddleCenter, UiKit.TextColor, bold: true), 0, 50);
+        var barFrame = UiKit.Panel(middle, "BarFrame", Anchor.Center, 0, 40, 720, 44, UiKit.PanelEdge, 22).SceneObject;
+        UiKit.Squeezable(UiKit.Label(middle, "Tip", "Tip: ride through a gate to set your respawn point", Anchor.Center, 0, 120, 900, 40, 26, TextAlign.MiddleCenter, FrontUi.Accent), 0, 0).Wrap = true;
+        var fill = new SceneObject("FillBar", barFrame);
+        UiKit.Place(fill, Anchor.Stretch, 0, 0, 6, 6);
+        select.FillBar = fill.AddComponent<Slider>();
     }
 
-    /// <summary>Levels shown on one page.</summary>
+    /// <summary>Levels shown on one page at most (a smaller canvas shows fewer).</summary>
     public const int PerPage = 12;
 
-    /// <summary>The page buttons beside the grid (in the focus, so the arrows reach them from the
-    /// row's ends) and the page count under the title; the page of the newest level shows first.</summary>
-    private static void Pages(SceneObject screen, SceneObject holder, LevelSelect select, KeyFocus focus, int newest, float gridMid, float gridWidth)
+    /// <summary>Room between cards side by side, and between rows of cards.</summary>
+    public const float CardGap = 20, CardLineGap = 26;
+
+    /// <summary>The page buttons beside the grid, each in a slot that keeps its room when the
+    /// button hides (so the grid holds as many cards on every page), in the focus so the arrows reach
+    /// them from the row's ends; the page count in the band; the page of the newest level shows first.</summary>
+    private static void Pages(SceneObject bar, SceneObject previousSlot, SceneObject nextSlot, SceneObject grid, SceneObject holder, LevelSelect select, KeyFocus focus, int newest)
     {
         var pages = holder.AddComponent<LevelPages>();
-        // Inside the tray, beside the cards' outer edges.
-        float side = gridWidth / 2 + 52;
-        var previous = UiBind.Click(UiKit.Button(screen, "PreviousPage", "◀", Anchor.Center, -side, gridMid, 60, 110, UiKit.ButtonAltColor, 34), pages, nameof(LevelPages.PreviousPage));
-        var next = UiBind.Click(UiKit.Button(screen, "NextPage", "▶", Anchor.Center, side, gridMid, 60, 110, UiKit.ButtonAltColor, 34), pages, nameof(LevelPages.NextPage));
+        var previous = UiBind.Click(UiKit.Button(previousSlot, "PreviousPage", "◀", Anchor.Stretch, 0, 0, 0, 0, UiKit.ButtonAltColor, 34), pages, nameof(LevelPages.PreviousPage));
+        var next = UiBind.Click(UiKit.Button(nextSlot, "NextPage", "▶", Anchor.Stretch, 0, 0, 0, 0, UiKit.ButtonAltColor, 34), pages, nameof(LevelPages.NextPage));
+        foreach (var b in new[] { previous, next }) b.SceneObject.GetComponent<Image>()!.CornerRadius = 20;
         focus.buttons.AddRange([previous, next]);
-        var plate = UiKit.Panel(screen, "PagePlate", Anchor.Top, 0, 152, 200, 36, UiKit.PanelColor, 18);
+        var plate = UiKit.Panel(bar, "PagePlate", Anchor.Top, 0, 152, 200, 40, UiKit.PanelColor, 18);
         plate.RaycastTarget = false;
-        var label = UiKit.Label(plate.SceneObject, "PageLabel", "", Anchor.Stretch, 0, 0, 0, 0, 22, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        var rt = plate.SceneObject.GetComponent<RectTransform>()!;
+        (rt.FlowOrder, rt.MinSize) = (2, new System.Numerics.Vector2(120, 40));
+        var label = UiKit.Label(plate.SceneObject, "PageLabel", "", Anchor.Stretch, 0, 0, 6, 0, 22, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         label.RaycastTarget = false;
         pages.cards = [.. select.LevelButtons];
         pages.perPage = PerPage;
-        (pages.previous, pages.next, pages.label, pages.focus, pages.layer) = (previous, next, label, focus, screen.GetComponent<CanvasGroup>());
+        pages.grid = grid.GetComponent<RectTransform>();
+        pages.cardSize = new System.Numerics.Vector2(150, 124);
+        pages.gap = new System.Numerics.Vector2(CardGap, CardLineGap);
+        (pages.previous, pages.next, pages.label, pages.focus, pages.layer) = (previous, next, label, focus, focus.layer);
         pages.ShowPageOf(newest - 1);
     }
 
@@ -209,7 +216,7 @@ public static class LevelSelectSceneBuilder
     {
         var lines = broken.Values.OrderBy(e => e.Number).Take(BrokenShown).Select(e => $"Level {e.Number}: {e.Reason}").ToList();
         if (broken.Count > BrokenShown) lines.Add($"and {broken.Count - BrokenShown} more broken level{(broken.Count - BrokenShown == 1 ? "" : "s")}");
-        var text = UiKit.Label(screen, "BrokenLevels", string.Join("\n", lines), Anchor.Center, 0, y + lines.Count * 12, width, lines.Count * 24 + 4, 18, TextAlign.MiddleCenter, Color.FromHex("#FF8A6B"));
+        var text = UiKit.Label(screen, "BrokenLevels", string.Join("\n", lines), Anchor.Center, 0, y + lines.Count * 12, width, lines.Count * 24 + 4, 20, TextAlign.MiddleCenter, Color.FromHex("#FF8A6B"));
         text.Wrap = false;
     }
 

@@ -22,9 +22,12 @@ public static partial class MainMenuSceneBuilder
     // marks it owned under its "Vehicle" key, as buying it in the showroom does.
     private static StoreManager BuildStore(SceneObject layer, SceneObject purchased, SceneObject noCoins, PurchaseQuestion question)
     {
-        UiKit.Image(layer, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f));
-        UiKit.Image(layer, "PanelEdge", Anchor.Center, 0, -40, 1166, 566, UiKit.PanelEdge).CornerRadius = 21f;
+        UiKit.Image(layer, "Dimmer", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.6f)).SceneObject.GetComponent<RectTransform>()!.InFlow = false;
+        var edge = UiKit.Image(layer, "PanelEdge", Anchor.Center, 0, -40, 1166, 566, UiKit.PanelEdge);
+        edge.CornerRadius = 21f;
         var panel = UiKit.Panel(layer, "Panel", Anchor.Center, 0, -40, 1160, 560, UiKit.PanelColor.WithAlpha(1f)).SceneObject;
+        // As built where the canvas has room; on a small one the cards wrap and the panel scrolls.
+        UiKit.FitDialog(layer, panel, edge.SceneObject);
         UiKit.Label(panel, "Title", "Coin store", Anchor.Top, 0, 44, 600, 60, 42, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         var coins = FrontUi.CoinBox(panel, "Coins", -140, 44);
 
@@ -35,6 +38,7 @@ public static partial class MainMenuSceneBuilder
         {
             var offer = boards[i];
             var button = ItemCard(panel, "PurchaseVirtualItem" + (i + 1), Anchor.Center, first + spacing * i, -70, 196, 250, vertical: true);
+            UiKit.Squeezable(button, 196, 250); // its picture, name and price need all of it
             items[i] = new VirtualItem
             {
                 Name = offer.Name,
@@ -124,7 +128,7 @@ public static partial class MainMenuSceneBuilder
             : UiKit.Image(obj, "Status", Anchor.Right, -52, 0, 104, h, new Color(0, 0, 0, 0.6f)).SceneObject;
         status.GetComponent<Image>()!.CornerRadius = 16;
         if (vertical) UiKit.Label(status, "Text", "", Anchor.Top, 0, 70, w - 12, 60, 34, TextAlign.MiddleCenter, UiKit.GoodColor, bold: true);
-        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 4, 4, 18, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        else UiKit.Label(status, "Text", "", Anchor.Stretch, 0, 0, 4, 4, 20, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         status.SetActive(false);
         return button;
     }

@@ -67,28 +67,47 @@ public static partial class MainMenuSceneBuilder
         BuildBonus(bonus, panels);
     }
 
-    // Over the 3D stage: the band with the music buttons and balance, the title, and a translucent
-    // column behind the buttons so they read against the floor.
+    // Over the 3D stage, top to bottom: the band with the music buttons and balance, a translucent
+    // column behind the title and the buttons so they read against the floor, and the key help. On
+    // a short canvas the title gives up height first, then Play and the small buttons go side by side.
     private static Text BuildScreen(SceneObject screen)
     {
-        FrontUi.Band(screen);
-        UiKit.Panel(screen, "Column", Anchor.Center, 0, 10, 620, 450, UiKit.PanelColor.WithAlpha(0.72f), 28);
-        UiKit.Label(screen, "GameTitle", "HOVERLINE", Anchor.Center, 0, -140, 600, 110, 84, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        UiKit.Label(screen, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -78, 600, 36, 22, TextAlign.MiddleCenter, FrontUi.Accent);
-        return FrontUi.CoinBox(screen, "moneyText");
+        FrontUi.ScreenFlow(screen);
+        var bar = FrontUi.Bar(screen);
+        var column = UiKit.Panel(screen, "Column", Anchor.Center, 0, 10, 620, 450, UiKit.PanelColor.WithAlpha(0.72f), 28).SceneObject;
+        // At least the squeezed title over Play and the small buttons side by side, before the key help.
+        (column.GetComponent<RectTransform>()!.FillRest, column.GetComponent<RectTransform>()!.MinSize) = (true, new(0, 204));
+        UiKit.Flow(column, vertical: true, spacing: 6, hug: true, wrap: false, padding: 16);
+        UiKit.Squeezable(UiKit.Label(column, "GameTitle", "HOVERLINE", Anchor.Center, 0, -140, 580, 110, 84, TextAlign.MiddleCenter, UiKit.TextColor, bold: true), 0, 48);
+        UiKit.Squeezable(UiKit.Label(column, "Tagline", "hover boards  ·  obstacle courses  ·  one battery", Anchor.Center, 0, -78, 580, 36, 22, TextAlign.MiddleCenter, FrontUi.Accent), 0, 0);
+        var actions = UiKit.Group(column, "Actions", Anchor.Center, 0, 0, 600, 300);
+        (actions.GetComponent<RectTransform>()!.FillRest, actions.GetComponent<RectTransform>()!.MinSize) = (true, new(0, 110));
+        UiKit.Flow(actions, vertical: true, spacing: 26, hug: true, wrap: false).RowWhenShort = true;
+        return FrontUi.CoinBox(bar, "moneyText");
     }
 
     private static void BindScreen(SceneObject screen, SceneObject holder, MainMenu menu, MenuPanels panels, RatingDialog dialog)
     {
+        var bar = screen.FindChild("BandTop")!;
+        var actions = screen.FindChild("Column")!.FindChild("Actions")!;
         // Enter and the pad's A go through the arrow-key focus, which starts on Play.
-        var play = UiBind.Click(UiKit.Button(screen, "Play", "PLAY", Anchor.Center, 0, 20, 340, 100, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Space).BindPad(PadButton.Start);
-        var free = UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.Center, -225, 165, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
-        var store = UiBind.Click(FrontUi.IconButton(screen, "Store", "STORE", Icons.Board, Anchor.Center, -75, 165, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
-        var rate = UiBind.Click(FrontUi.IconButton(screen, "Rate", "RATE", Icons.Star, Anchor.Center, 75, 165, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
-        var quit = UiBind.Click(FrontUi.IconButton(screen, "Quit", "QUIT", Icons.Power, Anchor.Center, 225, 165, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
-        var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
-        var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
-        var create = UiBind.Click(UiKit.Button(screen, "Create", "Create", Anchor.TopLeft, 800, 60, 180, 56, UiKit.GoodColor, 24), menu, nameof(MainMenu.Create)).BindKeys(Key.E);
+        var play = UiBind.Click(UiKit.Button(actions, "Play", "PLAY", Anchor.Center, 0, 20, 340, 100, UiKit.ButtonColor, 52), menu, nameof(MainMenu.PlayBtn)).BindKeys(Key.Space).BindPad(PadButton.Start);
+        UiKit.Squeezable(play, 150, 100);
+        var icons = UiKit.Group(actions, "Icons", Anchor.Center, 0, 0, 600, 110);
+        icons.GetComponent<RectTransform>()!.MinSize = new(408, 110);
+        UiKit.Flow(icons, vertical: false, spacing: 24, hug: true, wrap: false);
+        var free = UiBind.Click(FrontUi.IconButton(icons, "Coins", "FREE", Icons.Coin, Anchor.Center, -225, 165, 110, UiKit.GoodColor), menu, nameof(MainMenu.coins)).BindKeys(Key.C);
+        var store = UiBind.Click(FrontUi.IconButton(icons, "Store", "STORE", Icons.Board, Anchor.Center, -75, 165, 110), panels, nameof(MenuPanels.OpenStore)).BindKeys(Key.S).BindPad(PadButton.Y);
+        var rate = UiBind.Click(FrontUi.IconButton(icons, "Rate", "RATE", Icons.Star, Anchor.Center, 75, 165, 110), dialog, nameof(RatingDialog.showDilaog)).BindKeys(Key.R);
+        var quit = UiBind.Click(FrontUi.IconButton(icons, "Quit", "QUIT", Icons.Power, Anchor.Center, 225, 165, 110, UiKit.DangerColor), panels, nameof(MenuPanels.OpenExit)).BindKeys(Key.Escape).BindPad(PadButton.B, PadButton.Back);
+        // The band's order: music off and on, the options gear (added later, in the middle), Create, the balance.
+        var off = UiBind.Click(UiKit.Button(bar, "Off", "Music off", Anchor.TopLeft, 110, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOff)).BindKeys(Key.M);
+        var on = UiBind.Click(UiKit.Button(bar, "On", "Music on", Anchor.TopLeft, 300, 60, 180, 56, UiKit.ButtonAltColor, 24), menu, nameof(MainMenu.MusicOn)).BindKeys(Key.N);
+        var create = UiBind.Click(UiKit.Button(bar, "Create", "Create", Anchor.TopLeft, 800, 60, 180, 56, UiKit.GoodColor, 24), menu, nameof(MainMenu.Create)).BindKeys(Key.E);
+        create.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 2;
+        foreach (var b in new[] { off, on, create }) UiKit.Squeezable(b, 100, 56);
+        foreach (var b in new[] { free, store, rate, quit }) UiKit.Squeezable(b, 84, 110);
+        bar.FindChild("CoinBox")!.GetComponent<RectTransform>()!.FlowOrder = 3;
         FrontUi.MusicState(screen, off, on);
         holder.AddComponent<KeyFocus>(f =>
         {
@@ -116,10 +135,11 @@ public static partial class MainMenuSceneBuilder
     private static void BuildExit(SceneObject layer, SceneObject holder, MainMenu menu, MenuPanels panels)
     {
         var panel = FrontUi.Message(layer, "Leaving already?", "", 720, 470);
-        UiKit.Label(panel, "PromoHint", "Try another of our games:", Anchor.Top, 0, 100, 600, 36, 24, TextAlign.MiddleCenter, FrontUi.Accent);
-        var promo = UiKit.Button(panel, "Promo", "", Anchor.Center, 0, 10, 360, 150, Color.White, 20);
+        // The hint gives way on a short canvas, before the promotion and the buttons do.
+        UiKit.Squeezable(UiKit.Label(panel, "PromoHint", "Try another of our games:", Anchor.Top, 0, 100, 600, 36, 24, TextAlign.MiddleCenter, FrontUi.Accent), 0, 0);
+        var promo = UiKit.Squeezable(UiKit.Button(panel, "Promo", "", Anchor.Center, 0, 10, 360, 150, Color.White, 20), 220, 110);
         var picture = UiKit.Image(promo.SceneObject, "Picture", Anchor.Stretch, 0, 0, 6, 6, Color.White);
-        var promoTitle = UiKit.Label(promo.SceneObject, "PromoTitle", "", Anchor.Center, 0, -12, 330, 60, 38, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        var promoTitle = UiKit.Label(promo.SceneObject, "PromoTitle", "", Anchor.Center, 0, -12, 330, 50, 38, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
         UiKit.Label(promo.SceneObject, "PromoPlay", "Tap to play  (G)", Anchor.Bottom, 0, -26, 330, 30, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f), bold: true);
         var entries = new Ads[Promotions.Length];
         for (int i = 0; i < Promotions.Length; i++)
@@ -132,6 +152,7 @@ public static partial class MainMenuSceneBuilder
         // Enter (and A) press the focused button, Quit first; Escape always stays.
         var quit = UiBind.Click(UiKit.Button(panel, "Quit", "Quit", Anchor.Bottom, -130, -60, 220, 70, UiKit.DangerColor), menu, nameof(MainMenu.Exit)).BindKeys(Key.Q);
         var stay = UiBind.Click(UiKit.Button(panel, "Stay", "Keep playing", Anchor.Bottom, 130, -60, 220, 70, UiKit.GoodColor, 26), panels, nameof(MenuPanels.CloseExit)).BindKeys(Key.Escape).BindPad(PadButton.B);
+        foreach (var b in new[] { quit, stay }) UiKit.Squeezable(b, 200, 54);
         holder.AddComponent<KeyFocus>(f => { f.buttons = [promo, quit, stay]; f.start = 2; f.layer = layer.GetComponent<CanvasGroup>(); });
     }
 

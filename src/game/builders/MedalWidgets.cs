@@ -26,12 +26,17 @@ internal static class MedalWidgets
             UiKit.Place(g, Anchor.Center, (i - 1) * spacing, 0, spacing - 8, size + 16);
             UiKit.Image(g, "Shape", Anchor.Left, (size + 12) / 2f, 0, size + 12, size + 12, Color.White, Icons.Medal(Order[i]));
             float textW = spacing - 8 - (size + 18);
-            labels[i] = UiKit.Label(g, "Target", "", Anchor.Left, size + 18 + textW / 2f, 0, textW, size + 8, size * 0.8f, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
+            labels[i] = UiKit.Label(g, "Target", "", Anchor.Left, size + 18 + textW / 2f, 0, textW, size + 8, MathF.Max(20, size * 0.8f), TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
             labels[i].Wrap = false;
             groups[i] = g;
         }
-        var none = UiKit.Label(row, "NoTargets", "No target times on this level", Anchor.Center, 0, 0, spacing * 3, size + 8, size * 0.8f, TextAlign.MiddleCenter, HudColors.Muted);
+        var none = UiKit.Label(row, "NoTargets", "No target times on this level", Anchor.Stretch, 0, 0, 0, 4, MathF.Max(20, size * 0.8f), TextAlign.MiddleCenter, HudColors.Muted);
+        none.SceneObject.GetComponent<RectTransform>()!.InFlow = false;
         none.SceneObject.SetActive(false);
+        // Side by side where the row has room, stacked where it has not (a big interface on a small canvas).
+        UiKit.Flow(row, vertical: false, spacing: 8, hug: true);
+        // On a canvas too short for everything the times give way first.
+        row.GetComponent<RectTransform>()!.GivesWay = true;
         return row.AddComponent<MedalRow>(r => { r.groups = groups; r.labels = labels; r.none = none.SceneObject; });
     }
 

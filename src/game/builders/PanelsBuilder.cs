@@ -53,7 +53,7 @@ internal static class PanelsBuilder
         UiKit.Label(completeBody, "Reward", "+200 coins", Anchor.Center, 0, -90, 560, 44, 34, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true);
         var balance = Plate(completeBody, "Balance", Anchor.Center, 0, -12, 300, 72);
         Coin(balance, Anchor.Left, 44, 0, 44);
-        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -18, 120, 24, 18, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
+        UiKit.Label(balance, "Caption", "BALANCE", Anchor.Left, 90 + 60, -18, 120, 24, 20, TextAlign.MiddleLeft, HudColors.Muted, bold: true);
         var completeCoins = UiKit.Label(balance, "LevelCompleteCoins", "0", Anchor.Left, 90 + 95, 13, 190, 40, 34, TextAlign.MiddleLeft, UiKit.TextColor, bold: true);
         ResultButtons(completeBody, manager, next: true);
         dialogues.LevelComplete = complete;
@@ -121,7 +121,15 @@ internal static class PanelsBuilder
     {
         // Under the top bar, clear of the drive buttons; it slides down into view.
         var box = UiKit.Panel(canvas, "DialogueBox", Anchor.Top, 0, HudBuilder.MessageTop + 85, 900, 170).SceneObject;
-        UiKit.Image(box, "Band", Anchor.Left, 5, 0, 6, 130, UiKit.ButtonColor).CornerRadius = 3;
+        // Across a narrow canvas (a big interface size) less 24 units a side, at most its built
+        // 900; its lines reflow where it is narrower than built, and scroll if they must.
+        var boxRt = box.GetComponent<RectTransform>()!;
+        (boxRt.AnchorMin, boxRt.AnchorMax, boxRt.SizeDelta, boxRt.MaxSize) = (new(0, 0), new(1, 0), new(-48, 170), new(900, 170));
+        var rows = UiKit.Flow(box, vertical: true, spacing: 6, wrap: false, padding: 12);
+        (rows.DesignRows, rows.Viewport) = (true, true);
+        var band = UiKit.Image(box, "Band", Anchor.Left, 5, 0, 6, 130, UiKit.ButtonColor);
+        band.CornerRadius = 3;
+        band.SceneObject.GetComponent<RectTransform>()!.InFlow = false;
         var name = UiKit.Label(box, "DialogueName", "", Anchor.TopLeft, 32 + 200, 32, 400, 36, 28, TextAlign.MiddleLeft, UiKit.ButtonColor, bold: true);
         var line = UiKit.Label(box, "DialogueText", "", Anchor.TopLeft, 32 + 340, 60 + 45, 680, 90, 27, TextAlign.UpperLeft);
         var animator = box.AddComponent<Animator>();

@@ -33,10 +33,14 @@ public static class SplashSceneBuilder
         }
         bg.AddComponent<FadeIn>();
 
-        UiKit.Label(canvas, "GameTitle", "HOVERLINE", Anchor.Center, 0, -110, 900, 140, 110, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        UiKit.Label(canvas, "Tagline", "ride the lanes, beat the battery", Anchor.Center, 0, -20, 900, 50, 30, TextAlign.MiddleCenter, FrontUi.Accent);
-        UiKit.Image(canvas, "BoardIcon", Anchor.Center, 0, 90, 140, 140, Color.White, Icons.Board);
-        UiKit.Label(canvas, "TapHint", "Tap anywhere or press any key", Anchor.Bottom, 0, -90, 900, 50, 32, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true)
+        // Title, tagline, board and hint stacked in the middle; on a short canvas the title and the
+        // tagline give up height before anything else moves.
+        var stack = UiKit.Group(canvas, "Stack", Anchor.Stretch, 0, 0, 0, 0);
+        UiKit.Flow(stack, vertical: true, spacing: 16, wrap: false, padding: 8);
+        UiKit.Squeezable(UiKit.Label(stack, "GameTitle", "HOVERLINE", Anchor.Center, 0, -110, 900, 140, 110, TextAlign.MiddleCenter, UiKit.TextColor, bold: true), 0, 60);
+        UiKit.Squeezable(UiKit.Label(stack, "Tagline", "ride the lanes, beat the battery", Anchor.Center, 0, -20, 900, 50, 30, TextAlign.MiddleCenter, FrontUi.Accent), 0, 30);
+        UiKit.Image(stack, "BoardIcon", Anchor.Center, 0, 90, 140, 140, Color.White, Icons.Board);
+        UiKit.Label(stack, "TapHint", "Tap anywhere or press any key", Anchor.Bottom, 0, -90, 900, 50, 32, TextAlign.MiddleCenter, UiKit.ButtonColor, bold: true)
             .SceneObject.AddComponent<Pulse>();
 
         FrontUi.Music(ClipLibrary.MenuMusic);

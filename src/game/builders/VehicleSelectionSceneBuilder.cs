@@ -46,8 +46,12 @@ public static partial class VehicleSelectionSceneBuilder
         var asking = FrontUi.Layer(canvas, "BuyQuestion", active: false);
 
         var holder = new SceneObject("BusSelection");
+        // The room between the band and the buttons: the board's figures at its left, the board itself in view.
+        var middle = UiKit.Group(screen, "Middle", Anchor.Stretch, 0, 0, 0, 0);
+        (middle.GetComponent<RectTransform>()!.FillRest, middle.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 120));
+        UiKit.Flow(middle, vertical: true, spacing: 0, wrap: false, padding: 16).Align = new System.Numerics.Vector2(0, 0.5f);
         var specs = new SceneObject[lineup.Length];
-        for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(screen, lineup[i], i == 0);
+        for (int i = 0; i < lineup.Length; i++) specs[i] = SpecPanel(middle, lineup[i], i == 0);
         var sel = BuildHud(screen, holder, buses, specs, noCash);
         holder.AddComponent<ModalLayers>(l => l.layers.AddRange([screen, noCash, asking]));
         AskBeforeBuying(holder, sel, FrontUi.BuyQuestion(asking, holder));
@@ -58,21 +62,35 @@ public static partial class VehicleSelectionSceneBuilder
 
     private static BusSelection BuildHud(SceneObject screen, SceneObject holder, SceneObject[] buses, SceneObject[] specs, SceneObject noCash)
     {
-        UiKit.Image(screen, "BandTop", Anchor.Top, 0, 60, 12000, 120, FrontUi.BackdropBand.WithAlpha(0.85f));
-        FrontUi.Title(screen, "Choose your board");
-        var coins = FrontUi.CoinBox(screen, "totalEarning");
+        // Top to bottom over the 3D board: the band (back, the heading, free coins, the balance), the
+        // key help, the board's figures at the left of the room left, and the row of buy and ride
+        // buttons; on a small canvas the row wraps, the figures give up their lower lines first.
+        FrontUi.ScreenFlow(screen);
+        var bar = FrontUi.Bar(screen);
+        UiKit.Squeezable(FrontUi.Title(bar, "Choose your board"), 150, 60).SceneObject.GetComponent<RectTransform>()!.FlowOrder = 1;
+        var coins = FrontUi.CoinBox(bar, "totalEarning");
+        coins.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 3;
+        screen.FindChild("Middle")!.GetComponent<RectTransform>()!.FlowOrder = 1;
+        var row = UiKit.Group(screen, "Actions", Anchor.Bottom, 0, -135, 1240, 86);
+        row.GetComponent<RectTransform>()!.FlowOrder = 2;
+        var rowFlow = UiKit.Flow(row, vertical: false, spacing: 12, hug: true);
+        (rowFlow.HugAcrossOnly, rowFlow.Spread) = (true, true);
 
-        // The lock of a board not owned yet: a badge over the buy button, not a sign in mid-air.
-        var lockImage = UiKit.Panel(screen, "lockImage", Anchor.Bottom, 0, -215, 220, 56, UiKit.PanelColor, 28).SceneObject;
-        UiKit.Image(lockImage, "LockIcon", Anchor.Left, 34, 0, 44, 44, Color.White, Icons.Lock);
-        UiKit.Label(lockImage, "LockText", "LOCKED", Anchor.Right, -76, 0, 130, 44, 26, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
-        var buy = UiKit.Button(screen, "Buy", "", Anchor.Bottom, 0, -135, 300, 86, UiKit.GoodColor, 34);
-        UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 70, 0, 110, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
-        UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 8, 0, 40, 40, Color.White, Icons.Coin);
-        var price = UiKit.Label(buy.SceneObject, "price", " ", Anchor.Right, -62, 0, 110, 70, 34, TextAlign.MiddleLeft, UiKit.DarkText, bold: true);
+        // The lock of a board not owned yet: a badge beside the buy button, not a sign in mid-air.
+        var lockImage = UiKit.Panel(row, "lockImage", Anchor.Bottom, 0, -215, 180, 56, UiKit.PanelColor, 28).SceneObject;
+        lockImage.GetComponent<RectTransform>()!.FlowOrder = 2;
+        UiKit.Image(lockImage, "LockIcon", Anchor.Left, 30, 0, 40, 40, Color.White, Icons.Lock);
+        UiKit.Label(lockImage, "LockText", "LOCKED", Anchor.Right, -62, 0, 110, 44, 24, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
+        var buy = UiKit.Button(row, "Buy", "", Anchor.Bottom, 0, -135, 260, 86, UiKit.GoodColor, 34);
+        buy.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 3;
+        UiKit.Label(buy.SceneObject, "BuyText", "BUY", Anchor.Left, 58, 0, 96, 70, 36, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Image(buy.SceneObject, "CoinIcon", Anchor.Center, 0, 0, 40, 40, Color.White, Icons.Coin);
+        var price = UiKit.Label(buy.SceneObject, "price", " ", Anchor.Right, -52, 0, 96, 70, 34, TextAlign.MiddleLeft, UiKit.DarkText, bold: true);
 
-        var left = UiKit.Button(screen, "Left", "<", Anchor.Bottom, -250, -135, 100, 86, UiKit.ButtonAltColor, 56);
-        var right = UiKit.Button(screen, "Right", ">", Anchor.Bottom, 250, -135, 100, 86, UiKit.ButtonAltColor, 56);
+        var left = UiKit.Button(row, "Left", "<", Anchor.Bottom, -250, -135, 100, 86, UiKit.ButtonAltColor, 56);
+        left.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 1;
+        var right = UiKit.Button(row, "Right", ">", Anchor.Bottom, 250, -135, 100, 86, UiKit.ButtonAltColor, 56);
+        right.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 4;
 
         var prices = BoardLineup.All.Select(b => b.Price).ToArray();
         var sel = holder.AddComponent<BusSelection>(s =>
@@ -94,13 +112,23 @@ public static partial class VehicleSelectionSceneBuilder
         UiBind.Click(right, sel, nameof(BusSelection.RightFun)).BindKeys(Key.Right, Key.D).BindPad(PadButton.DpadRight, PadButton.RightShoulder);
         // Space, B and pad X ask first (see AskBeforeBuying); a click on the button buys.
         UiBind.Click(buy, sel, nameof(BusSelection.BuyButton));
-        UiBind.Click(UiKit.Button(screen, "Select", "RIDE", Anchor.BottomRight, -150, -135, 240, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
-        UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
-        UiBind.Click(FrontUi.IconButton(screen, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C);
-        var off = UiBind.Click(UiKit.Button(screen, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
-        var on = UiBind.Click(UiKit.Button(screen, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
+        var ride = UiBind.Click(UiKit.Button(row, "Select", "RIDE", Anchor.BottomRight, -150, -135, 220, 86, UiKit.ButtonColor, 40), sel, nameof(BusSelection.SelectVehicle)).BindKeys(Key.Enter).BindPad(PadButton.A, PadButton.Start);
+        ride.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 5;
+        var back = UiBind.Click(UiKit.Button(bar, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), sel, nameof(BusSelection.BackButton)).BindKeys(Key.Escape, Key.Backspace).BindPad(PadButton.B, PadButton.Back);
+        UiKit.Squeezable(back, 100, 64);
+        UiBind.Click(FrontUi.IconButton(bar, "Coins", "FREE", Icons.Coin, Anchor.TopRight, -320, 60, 84, UiKit.GoodColor), sel, nameof(BusSelection.coins)).BindKeys(Key.C)
+            .SceneObject.GetComponent<RectTransform>()!.FlowOrder = 2;
+        // The music pair leads the row; on a narrow canvas it gives way (M and N still work).
+        var music = UiKit.Group(row, "Music", Anchor.Left, 0, 0, 320, 48);
+        UiKit.Flow(music, vertical: false, spacing: 12, hug: true, wrap: false);
+        music.GetComponent<RectTransform>()!.GivesWay = true;
+        var off = UiBind.Click(UiKit.Button(music, "Off", "Music off", Anchor.Left, 105, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOff)).BindKeys(Key.M);
+        var on = UiBind.Click(UiKit.Button(music, "On", "Music on", Anchor.Left, 275, 140, 150, 48, UiKit.ButtonAltColor, 20), sel, nameof(BusSelection.MusicOn)).BindKeys(Key.N);
         FrontUi.MusicState(screen, off, on);
-        FrontUi.KeysHint(screen, "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 146);
+        var hint = FrontUi.KeysHint(screen, "Arrows: browse   Space: buy   Enter: ride   C: free coins   M / N: music off / on   Esc: back", Anchor.Top, 146, lines: 1);
+        // Under the band, not at the foot.
+        hint.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.FlowOrder = -1;
+        bar.GetComponent<RectTransform>()!.FlowOrder = -2;
         return sel;
     }
 
@@ -126,6 +154,11 @@ public static partial class VehicleSelectionSceneBuilder
     private static SceneObject SpecPanel(SceneObject screen, BoardOffer board, bool active)
     {
         var panel = UiKit.Panel(screen, "Design" + board.Number.ToString(CultureInfo.InvariantCulture), Anchor.Left, 190, -35, 320, 290).SceneObject;
+        // As built where there is room; shorter, its lower lines give way (the name stays).
+        // Down to its name and number; with less room than that it gives way to the board itself.
+        (panel.GetComponent<RectTransform>()!.MinSize, panel.GetComponent<RectTransform>()!.GivesWay) = (new System.Numerics.Vector2(320, 100), true);
+        var rows = UiKit.Flow(panel, vertical: true, spacing: 4, hug: true, wrap: false, padding: 8);
+        (rows.DesignRows, rows.Viewport) = (true, true);
         UiKit.Label(panel, "Name", board.Name, Anchor.Top, 0, 36, 290, 50, 36, TextAlign.MiddleCenter, Color.FromHex(board.DeckHex), bold: true);
         UiKit.Label(panel, "Number", "Board " + board.Number.ToString(CultureInfo.InvariantCulture) + " of " + BoardLineup.All.Length.ToString(CultureInfo.InvariantCulture),
             Anchor.Top, 0, 72, 290, 26, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.8f));
@@ -144,8 +177,9 @@ public static partial class VehicleSelectionSceneBuilder
         float y = 120 + row * 60;
         UiKit.Label(panel, caption, caption, Anchor.TopLeft, 95, y, 160, 30, 22, TextAlign.MiddleLeft, UiKit.TextColor);
         UiKit.Label(panel, caption + "Value", value.ToString(format, CultureInfo.InvariantCulture), Anchor.TopRight, -70, y, 110, 30, 22, TextAlign.MiddleRight, UiKit.ButtonColor, bold: true);
-        UiKit.Image(panel, caption + "Track", Anchor.TopLeft, 160, y + 26, 280, 10, new Color(1, 1, 1, 0.15f));
+        var track = UiKit.Image(panel, caption + "Track", Anchor.TopLeft, 160, y + 26, 280, 10, new Color(1, 1, 1, 0.15f)).SceneObject;
         float share = best > 0 ? Math.Clamp(value / best, 0.05f, 1f) : 0f;
-        UiKit.Image(panel, caption + "Bar", Anchor.TopLeft, 20 + 140 * share, y + 26, 280 * share, 10, FrontUi.Accent);
+        // In its track, from the left, so the two stay one line wherever the panel puts it.
+        UiKit.Image(track, caption + "Bar", Anchor.Left, 140 * share, 0, 280 * share, 10, FrontUi.Accent);
     }
 }

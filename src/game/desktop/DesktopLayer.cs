@@ -74,6 +74,9 @@ public sealed class DesktopLayer
         for (int i = 0; i < _captionLines.Length; i++)
         {
             var box = UiKit.Panel(Root, "Caption" + i, Anchor.Bottom, 0, -150 - i * 50, 860, 44, new Color(0, 0, 0, 0.78f), 10);
+            // Across a narrow canvas less 24 units a side, at most 860 (its lettering fits what it gets).
+            var rt = box.SceneObject.GetComponent<RectTransform>()!;
+            (rt.AnchorMin, rt.AnchorMax, rt.SizeDelta, rt.MaxSize) = (new(0, 1), new(1, 1), new(-48, 44), new(860, 44));
             var text = UiKit.Label(box.SceneObject, "Text", "", Anchor.Stretch, 0, 0, 0, 0, 28, TextAlign.MiddleCenter, UiKit.TextColor, bold: true);
             box.SceneObject.SetActive(false);
             _captionLines[i] = (box.SceneObject, text);

@@ -136,7 +136,8 @@ public sealed partial class EditorController : Behaviour
         if (proofText != null)
         {
             // One line at the top; a longer reason is given whole in the fields panel.
-            proofText.text = current ? Shorten(proof!.Text, 58) : "proving…";
+            // A tick or a cross says the verdict as well as the colour does.
+            proofText.text = current ? (proof!.Finishable ? "✓ " : "✗ ") + Shorten(proof.Text, 56) : "proving…";
             proofText.color = !current ? Hoverline.Game.Ui.UiKit.TextColor : proof!.Finishable ? Hoverline.Game.Ui.UiKit.GoodColor : Hoverline.Game.Ui.UiKit.DangerColor;
         }
         if (statusText != null)
@@ -161,11 +162,16 @@ public sealed partial class EditorController : Behaviour
             if (session.SaveMessage != null) inspectorText.text += "\n\n" + session.SaveMessage;
         }
         for (int i = 0; i < paletteButtons.Count; i++)
-            if (paletteButtons[i].GetComponent<Image>() is { } img)
-                img.color = i == e.PaletteIndex ? Hoverline.Game.Ui.UiKit.ButtonColor : Hoverline.Game.Ui.UiKit.ButtonAltColor;
+            Mark(paletteButtons[i], i == e.PaletteIndex, Hoverline.Game.Ui.UiKit.ButtonColor);
         for (int i = 0; i < toolButtons.Count; i++)
-            if (toolButtons[i].GetComponent<Image>() is { } img)
-                img.color = _toolFocus == i ? Hoverline.Game.Ui.UiKit.TextColor : Hoverline.Game.Ui.UiKit.ButtonAltColor;
+            Mark(toolButtons[i], _toolFocus == i, Hoverline.Game.Ui.UiKit.TextColor);
+    }
+
+    // The chosen button: its colour and its bar ("Chosen"), so the choice is not told by colour alone.
+    private static void Mark(Button button, bool chosen, Color color)
+    {
+        if (button.GetComponent<Image>() is { } img) img.color = chosen ? color : Hoverline.Game.Ui.UiKit.ButtonAltColor;
+        if (button.SceneObject.FindChild("Chosen") is { } bar && bar.ActiveSelf != chosen) bar.SetActive(chosen);
     }
 
     private static string Shorten(string s, int max) => s.Length <= max ? s : s[..(max - 1)] + "…";

@@ -79,6 +79,8 @@ public static class EditorScene
             float x = (column == 0 ? -1 : 1) * (PaletteButton + PaletteGap) / 2;
             var b = UiKit.Button(palette, "Palette" + i, $"{EditorPalette.KeyLabel(i)}  {EditorPalette.Entries[i].Label}", Anchor.Top, x, 66 + 42 * row, PaletteButton, 36, UiKit.ButtonAltColor, 16);
             controller.paletteButtons.Add(UiBind.Click(b, controller, nameof(EditorController.ChoosePalette), i));
+            // The kind chosen is marked by a bar at its left as well as by its colour.
+            UiKit.Image(b.SceneObject, "Chosen", Anchor.Left, 6, 0, 5, 24, UiKit.DarkText).SceneObject.SetActive(false);
         }
 
         var inspector = UiKit.Panel(canvas, "Inspector", Anchor.TopRight, -165, 200, 310, 264).SceneObject;
@@ -92,6 +94,8 @@ public static class EditorScene
             var (caption, method) = s_tools[i];
             var b = UiKit.Button(canvas, method, caption, Anchor.Bottom, x0 + spacing * i, -34, 80, 46, UiKit.ButtonAltColor, 17);
             controller.toolButtons.Add(UiBind.Click(b, controller, method));
+            // The tool the keys are on is marked by a bar along its foot as well as by its colour.
+            UiKit.Image(b.SceneObject, "Chosen", Anchor.Bottom, 0, -4, 40, 4, UiKit.DarkText).SceneObject.SetActive(false);
         }
         var band = UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
         controller.hintText = UiKit.Label(canvas, "EditorKeys",
@@ -124,5 +128,5 @@ public static class EditorScene
 
     /// <summary>Whether a canvas point lies on the editor's panels rather than the 3D view.</summary>
     public static bool OverPanels(Vector2 p, Vector2 canvas) =>
-        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerHeight : 0) || (p.X < 8 + PaletteWidth && p.Y < 66 + PaletteHeight) || (p.X > canvas.X - 322 && p.Y < 334);
+        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerUnits : 0) || (p.X < 8 + PaletteWidth && p.Y < 66 + PaletteHeight) || (p.X > canvas.X - 322 && p.Y < 334);
 }

@@ -30,31 +30,47 @@ public static class MyLevelsScene
         var canvas = UiKit.Canvas("Canvas");
         var screen = FrontUi.Layer(canvas, "MyLevelsScreen");
         MenuStage.LevelSelect();
-        FrontUi.Band(screen);
-        FrontUi.Title(screen, "My levels");
+        // Top to bottom: the band (back, the heading, a new level), the tray of levels in the room
+        // left (scrolling to the focus where it cannot hold them all), the key help.
+        FrontUi.ScreenFlow(screen);
+        var bar = FrontUi.Bar(screen);
+        UiKit.Squeezable(FrontUi.Title(bar, "My levels"), 150, 60).SceneObject.GetComponent<RectTransform>()!.FlowOrder = 1;
         var holder = new SceneObject("MyLevels");
         var my = holder.AddComponent<MyLevels>(m => { m.levels = levels; m.folder = folder; });
 
-        UiKit.Panel(screen, "Tray", Anchor.Center, 0, 10, 1000, 450, UiKit.PanelColor.WithAlpha(0.85f), 26);
+        var tray = UiKit.Panel(screen, "Tray", Anchor.Center, 0, 10, 1000, 2000, UiKit.PanelColor.WithAlpha(0.85f), 26).SceneObject;
+        // Two lines at least, before the key help gives way.
+        (tray.GetComponent<RectTransform>()!.FillRest, tray.GetComponent<RectTransform>()!.MinSize) = (true, new System.Numerics.Vector2(0, 2 * 58 + 8 + 36));
+        var list = UiKit.Flow(tray, vertical: true, spacing: 8, hug: true, wrap: false, padding: 18);
+        (list.Viewport, list.Align) = (true, new System.Numerics.Vector2(0.5f, 0));
         var buttons = new List<Button>();
         for (int row = 0; row < PerPage; row++)
         {
-            float y = -170 + row * 72;
-            var title = UiKit.Label(screen, "Title" + row, "", Anchor.Center, -170, y, 560, 34, 24, TextAlign.MiddleLeft, bold: true);
-            var detail = UiKit.Label(screen, "Detail" + row, "", Anchor.Center, -170, y + 26, 560, 24, 17, TextAlign.MiddleLeft, FrontUi.Accent);
-            var play = UiBind.Click(UiKit.Button(screen, "Play" + row, "Play", Anchor.Center, 250, y + 12, 130, 54, UiKit.GoodColor, 24), my, nameof(MyLevels.PlayRow), row);
-            var edit = UiBind.Click(UiKit.Button(screen, "Edit" + row, "Edit", Anchor.Center, 395, y + 12, 130, 54, UiKit.ButtonAltColor, 24), my, nameof(MyLevels.EditRow), row);
+            // A level's line: its title and file beside Play and Edit, the names narrower where it is narrow.
+            var line = UiKit.Group(tray, "Row" + row, Anchor.Top, 0, 0, 960, 58);
+            UiKit.Flow(line, vertical: false, spacing: 16, hug: true, wrap: false);
+            var texts = UiKit.Group(line, "Texts" + row, Anchor.Left, 0, 0, 560, 58);
+            texts.GetComponent<RectTransform>()!.MinSize = new System.Numerics.Vector2(260, 58);
+            UiKit.Flow(texts, vertical: true, spacing: 0, hug: true, wrap: false);
+            var title = UiKit.Label(texts, "Title" + row, "", Anchor.Center, -170, 0, 560, 34, 24, TextAlign.MiddleLeft, bold: true);
+            var detail = UiKit.Label(texts, "Detail" + row, "", Anchor.Center, -170, 26, 560, 24, 20, TextAlign.MiddleLeft, FrontUi.Accent);
+            var play = UiBind.Click(UiKit.Button(line, "Play" + row, "Play", Anchor.Center, 250, 0, 130, 54, UiKit.GoodColor, 24), my, nameof(MyLevels.PlayRow), row);
+            var edit = UiBind.Click(UiKit.Button(line, "Edit" + row, "Edit", Anchor.Center, 395, 0, 130, 54, UiKit.ButtonAltColor, 24), my, nameof(MyLevels.EditRow), row);
             my.rows.Add((title, detail, play, edit));
             buttons.Add(play);
             buttons.Add(edit);
         }
-        my.empty = UiKit.Label(screen, "Empty", $"No levels of your own yet: press New level to build one.\n(They are kept in {folder})", Anchor.Center, 0, 20, 900, 90, 22);
-        my.pageText = UiKit.Label(screen, "Page", "", Anchor.Center, 0, 195, 300, 30, 20);
-        var prev = UiBind.Click(UiKit.Button(screen, "PrevPage", "◀", Anchor.Center, -220, 195, 80, 44, UiKit.ButtonAltColor, 22), my, nameof(MyLevels.PrevPage)).BindPad(PadButton.LeftShoulder);
-        var next = UiBind.Click(UiKit.Button(screen, "NextPage", "▶", Anchor.Center, 220, 195, 80, 44, UiKit.ButtonAltColor, 22), my, nameof(MyLevels.NextPage)).BindKeys(Key.Tab).BindPad(PadButton.RightShoulder);
-        var back = UiBind.Click(UiKit.Button(screen, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), my, nameof(MyLevels.BackBtn)).BindKeys(Key.Backspace, Key.Escape).BindPad(PadButton.B);
-        var create = UiBind.Click(UiKit.Button(screen, "NewLevel", "New level", Anchor.TopRight, -130, 60, 220, 64, UiKit.ButtonColor), my, nameof(MyLevels.NewLevel)).BindKeys(Key.N).BindPad(PadButton.Y);
-        my.message = UiKit.Label(screen, "Message", "", Anchor.Bottom, 0, -150, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.ButtonColor);
+        my.empty = UiKit.Label(tray, "Empty", $"No levels of your own yet: press New level to build one.\n(They are kept in {folder})", Anchor.Center, 0, 20, 900, 90, 22);
+        var pages = UiKit.Group(tray, "Pages", Anchor.Center, 0, 195, 600, 44);
+        UiKit.Flow(pages, vertical: false, spacing: 20, hug: true, wrap: false);
+        var prev = UiBind.Click(UiKit.Button(pages, "PrevPage", "◀", Anchor.Center, -220, 195, 80, 44, UiKit.ButtonAltColor, 22), my, nameof(MyLevels.PrevPage)).BindPad(PadButton.LeftShoulder);
+        my.pageText = UiKit.Label(pages, "Page", "", Anchor.Center, 0, 195, 300, 30, 20);
+        var next = UiBind.Click(UiKit.Button(pages, "NextPage", "▶", Anchor.Center, 220, 195, 80, 44, UiKit.ButtonAltColor, 22), my, nameof(MyLevels.NextPage)).BindKeys(Key.Tab).BindPad(PadButton.RightShoulder);
+        var back = UiBind.Click(UiKit.Button(bar, "Back", "Back", Anchor.TopLeft, 110, 60, 180, 64, UiKit.ButtonAltColor), my, nameof(MyLevels.BackBtn)).BindKeys(Key.Backspace, Key.Escape).BindPad(PadButton.B);
+        var create = UiBind.Click(UiKit.Button(bar, "NewLevel", "New level", Anchor.TopRight, -130, 60, 220, 64, UiKit.ButtonColor), my, nameof(MyLevels.NewLevel)).BindKeys(Key.N).BindPad(PadButton.Y);
+        create.SceneObject.GetComponent<RectTransform>()!.FlowOrder = 2;
+        foreach (var b in new[] { back, create }) UiKit.Squeezable(b, 110, 64);
+        my.message = UiKit.Label(tray, "Message", "", Anchor.Bottom, 0, -150, 1000, 30, 20, TextAlign.MiddleCenter, UiKit.ButtonColor);
         holder.AddComponent<KeyFocus>(f =>
         {
             f.buttons = [.. buttons];
@@ -85,6 +101,8 @@ public sealed class MyLevels : Behaviour
             var (title, detail, play, edit) = rows[r];
             bool shown = i < levels.Count;
             foreach (var obj in new[] { title.SceneObject, detail.SceneObject, play.SceneObject, edit.SceneObject }) obj.SetActive(shown);
+            // The row's line goes with it, so the list closes up under the last level.
+            title.SceneObject.Transform.Parent?.Parent?.SceneObject.SetActive(shown);
             if (!shown) continue;
             var u = levels[i];
             title.text = u.Title;

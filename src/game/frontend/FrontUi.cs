@@ -1,4 +1,5 @@
 using Hoverline.Game.Ui;
+using Hoverline.Platform.Ads;
 using Hoverline.Platform.Audio;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Input;
@@ -40,6 +41,31 @@ public static class FrontUi
         UiKit.Image(parent, "Stripe", Anchor.Top, 0, 122, 12000, 4, Accent.WithAlpha(0.6f));
     }
 
+    /// <summary>The top band as a row of its own: its buttons and boxes (added by the caller) go
+    /// side by side, spread across it, and onto a second line on a narrow canvas, the band growing
+    /// with them. Goes first in a screen laid out by <see cref="ScreenFlow"/>.</summary>
+    public static SceneObject Bar(SceneObject parent)
+    {
+        var band = UiKit.Image(parent, "BandTop", Anchor.Top, 0, 60, 12000, 120, BackdropBand.WithAlpha(0.85f)).SceneObject;
+        // One line: a narrow canvas squeezes the buttons that may be squeezed rather than add a second.
+        var flow = UiKit.Flow(band, vertical: false, spacing: 8, wrap: false, padding: 10);
+        flow.Hug = flow.HugAcrossOnly = flow.Spread = true;
+        var stripe = UiKit.Image(band, "Stripe", Anchor.Stretch, 0, 0, 0, 0, Accent.WithAlpha(0.6f)).SceneObject.GetComponent<RectTransform>()!;
+        (stripe.InFlow, stripe.AnchorMin, stripe.Pivot, stripe.SizeDelta) = (false, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, 4));
+        return band;
+    }
+
+    /// <summary>Lays a screen layer out top to bottom: the band, the body (which takes the room
+    /// left), the key help at the foot, clear of the banner strip.</summary>
+    public static UiFlow ScreenFlow(SceneObject layer)
+    {
+        var flow = UiKit.Flow(layer, vertical: true, spacing: 8, wrap: false);
+        flow.Spread = true;
+        flow.BottomInset = 6;
+        flow.KeepClearBelow = () => AdOverlay.BannerUnits;
+        return flow;
+    }
+
     /// <summary>The scene's background music: a looping source, started with the scene. A screen
     /// that plays the same tune as the one before it (splash, main menu, level select) keeps it
     /// going instead of starting it over. Music off and on act on the listener, so the choice holds
@@ -64,10 +90,13 @@ public static class FrontUi
         screen.AddComponent<MusicButtons>(m => { m.off = off; m.on = on; });
 
     /// <summary>The line of key help just above the banner strip, on a dark pill so it reads over any backdrop.</summary>
-    public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104)
+    public static Text KeysHint(SceneObject parent, string text, Anchor anchor = Anchor.Bottom, float y = -104, int lines = 2)
     {
-        var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1060, 34, UiKit.PanelColor.WithAlpha(0.75f), 17);
-        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 12, 0, 21, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
+        // Room for the lines of 20 px letters the help needs: it stays readable on a handheld's screen.
+        var pill = UiKit.Panel(parent, "KeysHintBack", anchor, 0, y, 1200, lines == 1 ? 34 : 56, UiKit.PanelColor.WithAlpha(0.75f), 17);
+        // In a screen flow the help gives way when the canvas is too short for it (see ScreenFlow).
+        pill.SceneObject.GetComponent<RectTransform>()!.GivesWay = true;
+        return UiKit.Label(pill.SceneObject, "KeysHint", text, Anchor.Stretch, 0, 0, 16, 2, 20, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
     }
 
     /// <summary>The screen's heading in the top band.</summary>
@@ -88,7 +117,7 @@ public static class FrontUi
     {
         var button = UiKit.Button(parent, name, "", anchor, x, y, size, size, color ?? UiKit.ButtonAltColor, 20);
         UiKit.Image(button.SceneObject, "Icon", Anchor.Center, 0, -10, size * 0.5f, size * 0.5f, Color.White, icon);
-        UiKit.Label(button.SceneObject, "Caption", caption, Anchor.Bottom, 0, -16, size, 26, 18, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
+        UiKit.Label(button.SceneObject, "Caption", caption, Anchor.Bottom, 0, -16, size, 26, 20, TextAlign.MiddleCenter, UiKit.DarkText, bold: true);
         return button;
     }
 

@@ -98,10 +98,19 @@ public sealed class KeyFocus : Behaviour
             if (Pressable(i)) { Focus(i); return; }
     }
 
+    private static void ScrollToShow(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiFlow>() is { Viewport: true } list && list.ScrollToShow(obj)) return;
+    }
+
     protected override void OnUpdate()
     {
         // Keys count only from the frame after the layer came to the front, so the key that
         // opened it (pressed on a button of another layer this frame) does not press one here too.
+        // A list or panel that scrolls keeps the focused button in view (first: out of view, the
+        // button could not be reached, and the layer would not count as in front).
+        if (Focused is { } seen && (layer == null || layer.interactable)) ScrollToShow(seen.SceneObject);
         bool front = InFront();
         bool wasFront = _wasFront;
         _wasFront = front;

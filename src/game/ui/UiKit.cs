@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Platform.Ads;
 using Hoverline.Platform.Core;
 using Hoverline.Platform.Rendering;
 using Hoverline.Platform.Ui;
@@ -103,15 +104,66 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>Lets a dialog's panel fit the canvas it gets, clear of the banner strip: as built
+    /// where there is room, its rows reflowed and the panel shrunk around them where there is not;
+    /// <paramref name="edge"/> (a frame behind it) stays with it.</summary>
+    public static void FitDialog(SceneObject root, SceneObject panel, SceneObject? edge = null)
+    {
+        var place = Flow(root, vertical: true, spacing: 0, wrap: false, padding: 10);
+        place.KeepClearBelow = () => AdOverlay.BannerUnits;
+        var rt = panel.GetComponent<RectTransform>()!;
+        rt.FitInside = Vector4.Zero;
+        var rows = Flow(panel, vertical: true, spacing: 8, hug: true, wrap: false, padding: 10);
+        // Rows that do not fit even squeezed scroll, following the focus.
+        (rows.DesignRows, rows.Viewport) = (true, true);
+        if (edge?.GetComponent<RectTransform>() is { } frame)
+        {
+            frame.Follow = rt;
+            frame.FollowOutset = 3;
+            frame.InFlow = false;
+        }
+    }
+
+    /// <summary>Makes <paramref name="obj"/> lay its children out in a row (or a column) that wraps
+    /// or reflows to the canvas it gets (see <see cref="UiFlow"/>).</summary>
+    public static UiFlow Flow(SceneObject obj, bool vertical, float spacing = 12f, bool hug = false, bool wrap = true, float padding = 0f)
+    {
+        var flow = obj.GetComponent<UiFlow>() ?? obj.AddComponent<UiFlow>();
+        flow.Vertical = vertical;
+        flow.Spacing = spacing;
+        flow.LineSpacing = spacing;
+        flow.Hug = hug;
+        flow.Wrap = wrap;
+        flow.Padding = padding;
+        return flow;
+    }
+
+    /// <summary>An empty box (nothing drawn) that holds a flow of other elements.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Anchor anchor, float x, float y, float w, float h)
+    {
+        var obj = new SceneObject(name, parent);
+        Place(obj, anchor, x, y, w, h);
+        return obj;
+    }
+
+    /// <summary>A flow may squeeze the element down to this size when its line is too long.</summary>
+    public static T Squeezable<T>(T element, float minWidth, float minHeight) where T : Behaviour
+    {
+        element.SceneObject.GetComponent<RectTransform>()!.MinSize = new Vector2(minWidth, minHeight);
+        return element;
+    }
+
     /// <summary>A full-screen dimmer with a centred dialog panel; returns the dimmer (the panel object carries the given name's content).</summary>
     public static SceneObject Dialog(SceneObject canvas, string name, float w, float h, string title)
     {
         var root = new SceneObject(name, canvas);
         Place(root, Anchor.Stretch, 0, 0, 0, 0);
         root.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.55f));
-        Image(root, "PanelEdge", Anchor.Center, 0, 0, w + 6, h + 6, PanelEdge).CornerRadius = 21f;
+        var edge = Image(root, "PanelEdge", Anchor.Center, 0, 0, w + 6, h + 6, PanelEdge);
+        edge.CornerRadius = 21f;
         var panel = Panel(root, "Panel", Anchor.Center, 0, 0, w, h, PanelColor.WithAlpha(1f));
         Label(panel.SceneObject, "Title", title, Anchor.Top, 0, 44, w - 40, 60, 40, TextAlign.MiddleCenter, TextColor, bold: true);
+        FitDialog(root, panel.SceneObject, edge.SceneObject);
         return root;
     }
 }

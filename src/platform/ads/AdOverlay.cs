@@ -1,4 +1,5 @@
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Input;
 
 namespace Hoverline.Platform.Ads;
 
@@ -26,6 +27,11 @@ public static class AdOverlay
 
     /// <summary>The banner strip's height in canvas units (it spans the bottom, or the top, of the window).</summary>
     public const float BannerHeight = 80f;
+
+    /// <summary>The banner strip's height in the game's canvas units now. An ad is the network's, not
+    /// part of the game's interface, so a bigger interface size does not grow it (its canvas keeps
+    /// its size): above 100 % it keeps the height it has at 100 % (at 200 % it is 40 units).</summary>
+    public static float BannerUnits => BannerHeight / MathF.Max(1f, ReferenceScreen.UserScale);
 
     /// <summary>A banner shows at the bottom of the window.</summary>
     public static bool BannerAtBottom => VisibleBanner() is { Position: AdPosition.Bottom };

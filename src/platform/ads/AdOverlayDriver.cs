@@ -35,7 +35,8 @@ public sealed class AdOverlayDriver : Behaviour
     {
         var root = new SceneObject("AdOverlay");
         root.KeepAcrossLoads();
-        root.AddComponent<Canvas>(c => c.SortOrder = AdOverlay.SortOrder);
+        // The network's banner and pages keep their size at a big interface size (AdOverlay.BannerUnits).
+        root.AddComponent<Canvas>(c => { c.SortOrder = AdOverlay.SortOrder; c.KeepsItsSize = true; });
         Place(root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var d = root.AddComponent<AdOverlayDriver>();
         d._artwork = artwork;

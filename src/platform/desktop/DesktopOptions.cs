@@ -61,7 +61,7 @@ public sealed class DesktopOptions
     public static readonly OptionDef LastFullModeOption = new("lastFullMode", 2, 1, 2);
     public static readonly OptionDef VsyncOption = new("vsync", 1, 0, 1);
     /// <summary>Percent of the scale that fits the window.</summary>
-    public static readonly OptionDef UiScaleOption = new("uiScale", 100, 50, 100);
+    public static readonly OptionDef UiScaleOption = new("uiScale", 100, 50, 200);
     public static readonly OptionDef MusicVolumeOption = new("musicVolume", 100, 0, 100);
     public static readonly OptionDef EffectsVolumeOption = new("effectsVolume", 100, 0, 100);
     /// <summary>The stick's dead zone in percent.</summary>

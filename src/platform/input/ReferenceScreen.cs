@@ -13,8 +13,9 @@ public static class ReferenceScreen
     public const float Width = 1280f;
     public const float Height = 720f;
 
-    /// <summary>The player's UI scale (0.5..1) on top of the fitting scale; below 1 the canvas grows
-    /// past 1280 x 720, so everything stays on screen and edge-anchored elements stay at the edges.</summary>
+    /// <summary>The player's UI scale (0.5..2) on top of the fitting scale; below 1 the canvas grows
+    /// past 1280 x 720, above 1 it shrinks under it (200 % on 1920 x 1080 is 640 x 360 canvas units),
+    /// and the screens reflow to the canvas they get (see the UI kit's fitting panels and rows).</summary>
     /// <remarks>Kept by the current engine (with none, 1).</remarks>
     public static float UserScale
     {
@@ -24,7 +25,7 @@ public static class ReferenceScreen
 
     /// <summary>Sets the engine's UI scale (code that holds an engine sets it here).</summary>
     public static void SetUserScale(Engine engine, float value) =>
-        engine.Service<UserScaleSetting>().Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 1f);
+        engine.Service<UserScaleSetting>().Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
 
     private sealed class UserScaleSetting { public float Value = 1f; }
 

@@ -53,9 +53,32 @@ public sealed class Button : Behaviour
         {
             var rt = GetComponent<RectTransform>();
             if (rt == null) return true;
-            var r = rt.GetCanvasRect();
+            var r = rt.GetCanvasRect(); // lays out the flows above it too
+            // Left out by a flow (scrolled out of its list, given way on a small canvas), it answers its
+            // keys while what holds it is in front: nothing else lies over that box's middle.
+            if (OutOfFlow() is { } holder)
+            {
+                var at = holder.GetComponent<RectTransform>()!.GetCanvasRect().Center;
+                return UiSystem.For(Engine).TopmostAt(at) is not { } top || Within(top.SceneObject, holder);
+            }
             return UiSystem.For(Engine).ButtonAt(r.Center) == this;
         }
+    }
+
+    // The nearest box above this button that its flow still shows, when the button or a box above it was left out.
+    private SceneObject? OutOfFlow()
+    {
+        SceneObject? holder = null;
+        for (var t = SceneObject.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectTransform>() is { Dropped: true }) holder = t.Parent?.SceneObject;
+        return holder?.GetComponent<RectTransform>() != null ? holder : null;
+    }
+
+    private static bool Within(SceneObject obj, SceneObject holder)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == holder) return true;
+        return false;
     }
 
     /// <summary>Holding any of these keys holds the button: press on the first key down, release

@@ -13,6 +13,13 @@ public sealed class Canvas : Behaviour
     public const float ReferenceHeight = ReferenceScreen.Height;
     public int SortOrder { get; set; }
 
+    /// <summary>Not grown by an interface size above 100 % (it keeps the size it has at 100 % on
+    /// screen): what is not the game's own interface, such as an ad network's banner and pages.</summary>
+    public bool KeepsItsSize { get; set; }
+
+    /// <summary>Canvas units of this tree per canvas unit of the others (1 unless it keeps its size).</summary>
+    public float UnitsPerCanvasUnit => KeepsItsSize ? MathF.Max(1f, ReferenceScreen.UserScale) : 1f;
+
     protected override void OnEnable() => UiSystem.For(Engine).AddCanvas(this);
     protected override void OnDisable() => UiSystem.For(Engine).RemoveCanvas(this);
 }

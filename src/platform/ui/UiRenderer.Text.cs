@@ -15,6 +15,8 @@ public static partial class UiRenderer
         if (col.A == 0) return;
         EnsureLayout(t, r, scale);
         float fitted = t.FittedSize;
+        // A label a flow squeezed to a sliver (key help on a short canvas) gives way rather than spill.
+        if (r.Height < fitted * 0.6f) return;
         var (font, builtIn) = UiFonts.Get(t.Bold, fitted);
         float spacing = builtIn ? fitted / 10f : 0f;
         float lineH = fitted * LineSpacing;

@@ -35,7 +35,11 @@ public static partial class UiRenderer
         var size = ui.CanvasSize;
         var canvasRect = new UiRect(0, 0, size.X, size.Y);
         foreach (var canvas in ui.Roots())
-            DrawWalk(canvas.SceneObject, new UiContext(canvasRect, 1f, true, false), scale, isRoot: true);
+        {
+            float k = canvas.UnitsPerCanvasUnit;
+            var own = k == 1f ? canvasRect : new UiRect(0, 0, size.X * k, size.Y * k);
+            DrawWalk(canvas.SceneObject, new UiContext(own, 1f, true, false), scale / k, isRoot: true);
+        }
     }
 
     private static void DrawWalk(SceneObject obj, UiContext ctx, float scale, bool isRoot)
@@ -54,6 +58,7 @@ public static partial class UiRenderer
             else if (c is Button b && b.Enabled) button = b;
         }
         if (rt != null && !isRoot) rect = rt.Compute(rect);
+        if (rt is { Dropped: true }) return;
         if (alpha <= 0.003f)
         {
             LayOutHidden(obj, rect, scale);

@@ -123,7 +123,11 @@ internal sealed partial class UiSystem
         var size = CanvasSize;
         var canvasRect = new UiRect(0, 0, size.X, size.Y);
         foreach (var canvas in Roots())
-            HitWalk(canvas.SceneObject, new UiContext(canvasRect, 1f, true, false), canvasPoint, ref top, isRoot: true);
+        {
+            float k = canvas.UnitsPerCanvasUnit;
+            var own = k == 1f ? canvasRect : new UiRect(0, 0, size.X * k, size.Y * k);
+            HitWalk(canvas.SceneObject, new UiContext(own, 1f, true, false), canvasPoint * k, ref top, isRoot: true);
+        }
         return top;
     }
 
@@ -140,6 +144,7 @@ internal sealed partial class UiSystem
             else if (c is CanvasGroup g && g.Enabled && !g.blocksRaycasts) blocks = false;
         }
         if (rt != null && !isRoot) rect = rt.Compute(rect);
+        if (rt is { Dropped: true }) return;
         if (blocks && rect.Contains(p))
             for (int ci = 0, cn = obj.Components.Count; ci < cn; ci++)
             {

@@ -62,8 +62,9 @@ public sealed class WindowsPackageTests(PackageFixture package)
         Assert.Equal((1280, 720), (png.Width, png.Height));
         var panel = png.Pixel(400, 440);
         Assert.True(panel.b > panel.r + 25 && panel.r < 60, $"instruction panel at (400, 440) is {panel}");
-        var play = png.Pixel(540, 588);
-        Assert.True(play.r > 200 && play.g > 140 && play.b < 110, $"Play button at (540, 588) is {play}");
+        // The panel sits in the room above the banner strip, so Play is 40 px above the window's middle line of old.
+        var play = png.Pixel(540, 548);
+        Assert.True(play.r > 200 && play.g > 140 && play.b < 110, $"Play button at (540, 548) is {play}");
         var user = Wine.UserFolder;
         Assert.True(Directory.Exists(Path.Combine(user, "AppData", "Roaming", "Hoverline")), "no %APPDATA%\\Hoverline");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(user, "AppData", "Local", "Hoverline", "Logs"), "hoverline-*.log"));

@@ -129,7 +129,7 @@ public sealed class OptionsScreenTests : EngineTest
         Assert.Contains("also drives Back", status);
         Assert.Equal([Key.S, Key.Up], _layer.Options.KeysFor(forward.Button, forward.Keys));
 
-        _layer.Screen.SceneObject.FindChild("Panel")!.FindChild("TabControls")!.GetComponent<Button>()!.Click();
+        _layer.Screen.SceneObject.FindChild("Panel")!.FindChild("Tabs")!.FindChild("TabControls")!.GetComponent<Button>()!.Click();
         Tick();
         Engine.FindByName("BindFwdButton1")!.GetComponent<Button>()!.Click();
         Tick();

@@ -34,6 +34,16 @@ public sealed class EditorSceneTests : EngineTest
     private Vector2 OnScreen(Vector3 world) => Camera.Main!.WorldToScreen(world, 1280, 720)!.Value;
 
     [Fact]
+    public void The_chosen_palette_kind_is_marked_by_a_bar_not_its_colour_alone()
+    {
+        var c = Open();
+        c.ChoosePalette(2);
+        Tick(2);
+        var marked = c.paletteButtons.Select((b, i) => (i, on: b.SceneObject.FindChild("Chosen")!.ActiveSelf)).Where(x => x.on).Select(x => x.i).ToArray();
+        Assert.Equal([2], marked);
+    }
+
+    [Fact]
     public void A_click_picks_the_item_under_the_pointer_and_a_drag_moves_it_by_whole_grid_steps_in_one_edit()
     {
         var c = Open();

@@ -88,6 +88,33 @@ public sealed class LevelPagesTests : FrontendTest
     {
         Open(levels: 12, unlocked: 1);
         Assert.Equal(Enumerable.Range(1, 12), Shown());
-        Assert.Null(Engine.FindByNameIncludingInactive("NextPage"));
+        Assert.False(IsShown("NextPage"));
+        Assert.False(IsShown("PreviousPage"));
+        Assert.False(IsShown("PagePlate"));
+    }
+
+    [Fact]
+    public void A_big_interface_shows_fewer_cards_a_page_and_every_one_is_still_reached()
+    {
+        Input.SetHeadlessScreenSize(1920, 1080);
+        Hoverline.Platform.Ui.CanvasScaler.UserScale = 2f;
+        Open(levels: 12, unlocked: 12);
+        var pages = Find<LevelPages>();
+        Assert.InRange(pages.OnPage, 1, 6);
+        Assert.Equal($"Page {pages.Page + 1} of {pages.Pages}", Named("PageLabel").GetComponent<Text>()!.text);
+        Assert.Contains(12, Shown());
+        while (pages.Page > 0) Press(Key.PageUp);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < pages.Pages; i++)
+        {
+            seen.UnionWith(Shown());
+            Assert.True(Shown().Length <= pages.OnPage);
+            Press(Key.PageDown);
+        }
+        Assert.Equal(Enumerable.Range(1, 12), seen.Order());
+        // Back at the game's own size, one page holds them all again.
+        Hoverline.Platform.Ui.CanvasScaler.UserScale = 1f;
+        Tick(2);
+        Assert.Equal(Enumerable.Range(1, 12), Shown());
     }
 }

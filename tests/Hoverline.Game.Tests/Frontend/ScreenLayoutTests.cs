@@ -23,16 +23,19 @@ public sealed class ScreenLayoutTests : FrontendTest
         foreach (var row in LayoutCheck.Windows)
             foreach (int size in new[] { 50, 100 })
                 data.Add((int)row[0], (int)row[1], size);
+        // A handheld's screen at the game's own size, where every letter is checked for its height too.
+        data.Add(1280, 800, 100);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
+    [MemberData(nameof(BigSizes))]
     public void No_screen_or_panel_has_overlapping_boxes(int width, int height, int size)
     {
         var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
         OptionRows.Find("uiScale")!.Set(options, size);
-        var check = new LayoutCheck(new(width, height));
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
         Store.SetInt(FirstPlay.Key, FirstPlay.IntroSeen);
 
         Open(Scenes.Tap_to_play);
@@ -65,16 +68,51 @@ public sealed class ScreenLayoutTests : FrontendTest
         Engine.Service<LevelSelectSceneBuilder.Settings>().LevelCount = () => 20;
         Open(Scenes.LevelSelect);
         check.Screen("level select, two pages");
+        MyLevels(check);
         Assert.True(check.Checked > 200, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
 
+    /// <summary>The two big interface sizes a low-vision player picks: 200 % on a 1920 x 1080 window
+    /// (a 640 x 360 canvas) and 150 % on 1280 x 720 (853 x 480).</summary>
+    public static TheoryData<int, int, int> BigSizes => new() { { 1920, 1080, 200 }, { 1280, 720, 150 } };
+
+    [Fact]
+    public void A_page_longer_than_its_room_scrolls_to_keep_the_focus_in_view()
+    {
+        var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+        OptionRows.Find("uiScale")!.Set(options, 200);
+        _ = new LayoutCheck(new(1920, 1080));
+        Open(Scenes.MainMenu);
+        options.Screen.Open();
+        options.Screen.ShowPage(2);
+        Tick(2);
+        var focus = options.Screen.SceneObject.GetComponent<KeyFocus>()!;
+        var hidden = Engine.FindByNameIncludingInactive("ChangeCameraLine")!.GetComponent<RectTransform>()!;
+        Assert.True(hidden.Dropped, "the last binding fits the room at 200 %: nothing to scroll");
+        var seen = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            Hoverline.Platform.Input.Input.ScriptedKeyDown(Hoverline.Platform.Input.Key.Down);
+            Tick();
+            Hoverline.Platform.Input.Input.ScriptedKeyUp(Hoverline.Platform.Input.Key.Down);
+            Tick(2);
+            var f = focus.Focused!.SceneObject;
+            seen.Add(f.Name);
+            Assert.False(f.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Dropped, $"{f.Name} has the focus out of view");
+        }
+        Assert.Contains("BindChangeCamera0", seen);
+    }
+
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
+    [MemberData(nameof(BigSizes))]
     public void The_level_hud_and_every_panel_have_no_overlapping_boxes(int width, int height, int size)
     {
+        var options = DesktopLayer.Install(Engine, new DesktopOptions(new SettingsStore()));
+        OptionRows.Find("captions")!.Set(options, 1);
         CanvasScaler.UserScale = size / 100f;
-        var check = new LayoutCheck(new(width, height));
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
         SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
         GameManager.Instance.CurrentLevel = 1;
         GameManager.Instance.SessionStatus = 1;
@@ -82,9 +120,49 @@ public sealed class ScreenLayoutTests : FrontendTest
         // A banner lifts the HUD's bottom row clear of it (see BannerClearanceTests).
         check.Screen("level", banner: false);
         var panels = SceneObject.FindAll<Canvas>(includeInactive: true).First(c => c.SceneObject.Name == "Panels").SceneObject;
-        check.EachLayer("level", Children(panels), banner: false);
+        // The panels stand clear of a banner (the instruction's foot once sat under it).
+        check.EachLayer("level", Children(panels), banner: false, bannerOn: name => name == "Panels");
+        // The dialogue box where it comes to rest, a sentence in it.
+        var dialogue = SceneObject.FindFirst<Hoverline.Game.Dialogue.DialougeManger>()!;
+        dialogue.nameText!.text = "COACH";
+        dialogue.dialougeText!.text = "Ride through the orange gate with the diamond to set your respawn point, then on to the finish.";
+        dialogue.animator!.SetBool("IsOpen", true);
+        TickSeconds(1f);
+        check.Screen("level, the dialogue", banner: false);
+        // Two captions, the longest lines the game shows.
+        var captions = Hoverline.Game.Ui.Captions.For(Engine);
+        captions.Flash(CaptionsBuilder.CountDown, Engine.Time.UnscaledTime);
+        captions.Flash(CaptionsBuilder.Fall, Engine.Time.UnscaledTime);
+        Tick();
+        Assert.True(Engine.FindByNameIncludingInactive("Caption1")!.ActiveSelf, "the captions do not show");
+        check.Screen("level, captions", banner: false);
+        // The ghost replay viewer's bars over the level.
+        var replay = Engine.FindByNameIncludingInactive("GhostReplay")!;
+        replay.SetActive(true);
+        check.Screen("level, the ghost replay", banner: false);
+        replay.SetActive(false);
         Assert.True(check.Checked > 100, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
+    // My levels with none yet, and with more than a page of them (the shipped courses, copied).
+    private void MyLevels(LayoutCheck check)
+    {
+        var folder = Directory.CreateTempSubdirectory("hoverline-layout-mine-").FullName;
+        try
+        {
+            Hoverline.Game.Editor.EditorScene.Register(Engine);
+            Hoverline.Game.Editor.EditorLaunch.Of(Engine).UserLevels = folder;
+            Engine.Scenes.LoadNow(Hoverline.Game.Editor.MyLevelsScene.Index);
+            Tick(2);
+            check.Screen("my levels, none");
+            var shipped = System.IO.Directory.GetFiles(Hoverline.Game.Levels.LevelCatalog.FindDirectory(), "level*.json").Order().Take(7).ToList();
+            for (int i = 0; i < shipped.Count; i++) File.Copy(shipped[i], Path.Combine(folder, $"mine{i}.json"));
+            Engine.Scenes.LoadNow(Hoverline.Game.Editor.MyLevelsScene.Index);
+            Tick(2);
+            check.Screen("my levels, two pages");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     // The purchase question as it reads for the board with the longest name, at its highest price.

@@ -41,13 +41,13 @@ public sealed class BannerClearanceTests : AdsTest
         foreach (var pad in pads)
         {
             var r = pad.GetComponent<RectTransform>()!.GetCanvasRect();
-            Assert.True(r.YMax <= canvas.Y - AdOverlay.BannerHeight, $"{pad.SceneObject.Name} {r} reaches into the banner (canvas {canvas})");
+            Assert.True(r.YMax <= canvas.Y - AdOverlay.BannerUnits, $"{pad.SceneObject.Name} {r} reaches into the banner (canvas {canvas})");
             Assert.True(pad.IsReachable, $"{pad.SceneObject.Name} is covered");
         }
 
         m.HideBanner();
         Tick(2);
         var back = scene.BackButton.GetComponent<RectTransform>()!.GetCanvasRect();
-        Assert.True(back.YMax > canvas.Y - AdOverlay.BannerHeight, $"the pads stayed up without a banner: {back}");
+        Assert.True(back.YMax > canvas.Y - AdOverlay.BannerUnits, $"the pads stayed up without a banner: {back}");
     }
 }

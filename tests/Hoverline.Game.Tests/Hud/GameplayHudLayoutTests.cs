@@ -40,9 +40,7 @@ public sealed class GameplayHudLayoutTests : GameplaySceneTest
 
         var hud = canvases.First();
         var controls = hud.FindChild("PlayerControls")!;
-        var readouts = Enumerable.Range(0, hud.Transform.ChildCount).Select(i => hud.GetChild(i)!)
-            .Where(o => o != controls && !o.Name.StartsWith("ChargeGauge", StringComparison.Ordinal))
-            .Concat(Enumerable.Range(0, controls.Transform.ChildCount).Select(i => controls.GetChild(i)!))
+        var readouts = Readouts(hud).Where(o => !o.Name.StartsWith("ChargeGauge", StringComparison.Ordinal))
             .Append(hud.FindChild("ChargeGauge3_1")!)
             .ToList();
         Assert.True(readouts.Count >= 11, string.Join(", ", readouts.Select(r => r.Name)));
@@ -77,16 +75,25 @@ public sealed class GameplayHudLayoutTests : GameplaySceneTest
 
     private void AssertClearOfReadouts(SceneObject box, Vector2 canvasSize)
     {
-        var hud = Scene.Canvas;
-        var controls = hud.FindChild("PlayerControls")!;
-        var readouts = Enumerable.Range(0, hud.Transform.ChildCount).Select(i => hud.GetChild(i)!).Where(o => o != controls)
-            .Concat(Enumerable.Range(0, controls.Transform.ChildCount).Select(i => controls.GetChild(i)!));
+        var readouts = Readouts(Scene.Canvas);
         foreach (var readout in readouts)
         {
             var a = RectOf(box, canvasSize);
             var b = RectOf(readout, canvasSize);
             Assert.False(Overlap(a, b), $"{box.Name} {a} covers {readout.Name} {b}");
         }
+    }
+
+    // The HUD's readouts and buttons: the top stack's rows, the drive pads, the rest of the canvas.
+    private static List<SceneObject> Readouts(SceneObject hud)
+    {
+        static IEnumerable<SceneObject> Children(SceneObject o) => Enumerable.Range(0, o.Transform.ChildCount).Select(i => o.GetChild(i)!);
+        var top = hud.FindChild("TopStack")!;
+        var controls = hud.FindChild("PlayerControls")!;
+        var bar = top.FindChild("TopBar")!;
+        return Children(hud).Where(o => o != top && o != controls)
+            .Concat(Children(bar).Where(o => o.Name != "TopRight")).Concat(Children(bar.FindChild("TopRight")!))
+            .Concat(Children(top.FindChild("Notices")!)).Concat(Children(controls)).ToList();
     }
 
     private static UiRect RectOf(SceneObject obj, Vector2 canvasSize)
