@@ -31,10 +31,45 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     /// <summary>Wall time of the last whole frame (game steps, drawing, swap), milliseconds.</summary>
     public double LastFrameMs { get; private set; }
 
-    public WindowRunner(Engine engine)
+    /// <summary>Opens the window for <paramref name="engine"/>. <paramref name="alongside"/>, when
+    /// given, runs on a worker while the window opens (the first scene's build: pure scene data,
+    /// no raylib call); the engine is wired to the window before it starts, and the runner is done
+    /// only when it has ended, its exception thrown here.</summary>
+    public WindowRunner(Engine engine, Action? alongside = null)
     {
         _engine = engine;
         PhysicsShadows.Wire(engine);
+        engine.Draw += DrawFrame;
+        UiRenderer.Attach(engine);
+        Input.UseRaylibDevice();
+        StateLine.For(engine).AddSection("render", RenderState);
+        var work = alongside == null ? null : Task.Factory.StartNew(alongside, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            // The worker uses the engine: it ends before the run shuts the engine down.
+            try { work?.Wait(); }
+            catch (AggregateException) { }
+            throw;
+        }
+        try
+        {
+            work?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        ApplyTargetFrameRate();
+    }
+
+    /// <summary>The window, GL and audio: raylib's part, which touches no engine state.</summary>
+    private void OpenWindow()
+    {
         using (var probe = DisplayProbe.Connect(out var problem))
         {
             if (problem != null) throw new UsageException($"cannot open a window: {problem}");
@@ -52,13 +87,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window manager scales the icon; 64 px looks sharp in task bars and switchers.
         IconExport.WithImage(64, image => { Raylib.SetWindowIcon(image); return true; });
-        ApplyTargetFrameRate();
-        engine.Draw += DrawFrame;
-        UiRenderer.Attach(engine);
-        Input.UseRaylibDevice();
         PadMappings.Install(Path.Combine(AppContext.BaseDirectory, "content", "pads", PadMappings.FileName));
         AudioDevice.Open();
-        StateLine.For(engine).AddSection("render", RenderState);
     }
 
     /// <summary>The "render" section of the state line: what the last frame drew.</summary>

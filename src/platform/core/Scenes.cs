@@ -107,6 +107,33 @@ public sealed class SceneRegistry
         Switch(buildIndex);
     }
 
+    private (int Index, Behaviour[] Held)? _staged;
+
+    /// <summary>The first half of <see cref="LoadNow"/>: the scene is built, its behaviours'
+    /// creation held back until <see cref="CompleteStagedLoad"/>. Only the scene's own data is
+    /// made, so it may run on a worker while the main thread opens the window; nothing else may
+    /// use the engine meanwhile.</summary>
+    public void StageLoad(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
+        if (_staged != null) throw new InvalidOperationException("a staged load waits to be completed");
+        DestroyLeaving();
+        LoadedIndex = buildIndex;
+        LoadCount++;
+        _staged = (buildIndex, _engine.BuildHeld(_scenes[buildIndex].build));
+    }
+
+    /// <summary>Creates what the staged load built, as the end of a plain load does, and raises
+    /// <see cref="Loaded"/>.</summary>
+    public void CompleteStagedLoad()
+    {
+        if (_staged is not { } staged) throw new InvalidOperationException("no staged load to complete");
+        var (index, held) = staged;
+        _staged = null;
+        Engine.RunCreations(held);
+        Loaded?.Invoke(_scenes[index].name, index);
+    }
+
     internal void RunRequestedLoad()
     {
         if (_requested is int index)
@@ -144,12 +171,21 @@ public sealed class SceneRegistry
         load.Ready = load.FramesLeft <= 0;
     }
 
-    private void Switch(int index)
+    // Every scene starts on a fixed step's boundary: what the scene before left of a step is no
+    // part of it (nor runs a step in its first frame), so a level plays the same however long the
+    // screen before it was up.
+    private void DestroyLeaving()
     {
+        _engine.Time.ResetFixedRemainder();
         var leaving = new List<SceneObject>();
         foreach (var obj in _engine.Objects)
             if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) leaving.Add(obj);
         _engine.DestroyNow(leaving);
+    }
+
+    private void Switch(int index)
+    {
+        DestroyLeaving();
         LoadedIndex = index;
         LoadCount++;
         var (name, build) = _scenes[index];

@@ -159,6 +159,35 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
+    public void Staged_load_builds_on_a_worker_and_creates_only_when_completed()
+    {
+        var order = new List<string>();
+        var loaded = new List<string>();
+        Engine.Scenes.Register(0, "A", () =>
+        {
+            var a = new SceneObject("a");
+            a.AddComponent<Recorder>(x => { x.Id = "a"; x.Calls = order; });
+            new SceneObject("a child", a).AddComponent<Recorder>(x => { x.Id = "a2"; x.Calls = order; });
+        });
+        Engine.Scenes.Loaded += (name, _) => loaded.Add(name);
+        var worker = new Thread(() => Engine.Scenes.StageLoad(0));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(order);
+        Assert.Empty(loaded);
+        Assert.NotNull(SceneObject.Find("a"));
+        // What the run wires meanwhile is not held back with the scene.
+        new SceneObject("wired").AddComponent<Recorder>(x => { x.Id = "w"; x.Calls = order; });
+        Assert.Equal(new[] { "w:create", "w:enable" }, order);
+        Assert.Throws<InvalidOperationException>(() => Engine.Scenes.StageLoad(0));
+        Engine.Scenes.CompleteStagedLoad();
+        Assert.Equal(new[] { "w:create", "w:enable", "a:create", "a:enable", "a2:create", "a2:enable" }, order);
+        Assert.Equal(new[] { "A" }, loaded);
+        Assert.Equal(0, SceneManager.LoadedIndex);
+        Assert.Throws<InvalidOperationException>(() => Engine.Scenes.CompleteStagedLoad());
+    }
+
+    [Fact]
     public void Async_load_climbs_to_ninety_percent_then_completes()
     {
         Engine.Scenes.Register(0, "A", () => new SceneObject("a"));
