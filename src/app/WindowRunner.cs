@@ -55,6 +55,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             catch (AggregateException) { }
             throw;
         }
+        if (work != null) WhileWaiting(work);
         try
         {
             work?.GetAwaiter().GetResult();
@@ -65,6 +66,25 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             throw;
         }
         ApplyTargetFrameRate();
+    }
+
+    /// <summary>GPU work the first frame would do (the scene shader, the HUD's font sizes at the
+    /// window's first size), one piece at a time while the first scene is still being built on the
+    /// worker, so this thread's idle moment carries it; none of it touches the engine.</summary>
+    private static void WhileWaiting(Task work)
+    {
+        Func<bool>[] ahead =
+        [
+            SceneRenderer.PrepareShader,
+            () => UiRenderer.PrepareFont(bold: true, 28),
+            () => UiRenderer.PrepareFont(bold: true, 44),
+            () => UiRenderer.PrepareFont(bold: false, 44),
+            () => UiRenderer.PrepareFont(bold: true, 68),
+            () => UiRenderer.PrepareFont(bold: false, 28),
+            () => UiRenderer.PrepareFont(bold: false, 18),
+        ];
+        foreach (var step in ahead)
+            if (work.IsCompleted || !step()) return;
     }
 
     /// <summary>The window, GL and audio: raylib's part, which touches no engine state.</summary>

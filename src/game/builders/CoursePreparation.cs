@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Hoverline.Game.Levels;
 using Hoverline.Platform.Core;
+using Hoverline.Platform.Rendering;
 
 namespace Hoverline.Game.Builders;
 
@@ -32,10 +34,44 @@ internal sealed class CoursePreparation
         foreach (float done in draft.Steps())
         {
             if (clock.Elapsed.TotalMilliseconds < SliceMs) continue;
-            yield return done;
+            yield return done * BuildShare;
             clock.Restart();
         }
+        // What the first frames will draw goes to the GPU now, so they do not carry it.
+        if (SceneRenderer.PrepareShader())
+        {
+            yield return BuildShare;
+            clock.Restart();
+            var near = NearSpawn(draft);
+            for (int i = 0; i < near.Count; i++)
+            {
+                SceneRenderer.UploadAhead(near[i]);
+                if (clock.Elapsed.TotalMilliseconds < SliceMs) continue;
+                yield return BuildShare + (1 - BuildShare) * (i + 1) / near.Count;
+                clock.Restart();
+            }
+        }
         _ready = draft;
+    }
+
+    /// <summary>The share of the bar the course's build takes; the uploads take the rest.</summary>
+    private const float BuildShare = 0.9f;
+
+    /// <summary>Within this of the spawn point, a renderer is one of the first frames' (further
+    /// than the fog lets anyone see from the start).</summary>
+    private const float FirstViewRadius = 250f;
+
+    private static List<MeshRenderer> NearSpawn(CourseDraft draft)
+    {
+        var spawn = draft.File.Spawn.Position;
+        var near = new List<MeshRenderer>();
+        foreach (var renderer in draft.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            var center = Vector3.Transform(mesh.BoundsCenter, renderer.Transform.LocalToWorld);
+            if (Vector3.Distance(center, spawn) - mesh.BoundsExtents.Length() < FirstViewRadius) near.Add(renderer);
+        }
+        return near;
     }
 
     /// <summary>The prepared course of <paramref name="level"/>, if that is what was prepared;

@@ -73,6 +73,25 @@ public static partial class SceneRenderer
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e, e, e, w);
     }
 
+    /// <summary>Compiles the scene shader ahead of the first 3D frame (a loading screen's frame);
+    /// false without a window.</summary>
+    public static bool PrepareShader()
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        EnsureShader();
+        return true;
+    }
+
+    /// <summary>Uploads ahead what <paramref name="renderer"/> will draw (a loading screen's frame,
+    /// so the first frame of the scene does not carry it); false without a window.</summary>
+    public static bool UploadAhead(MeshRenderer renderer)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        if (renderer.Mesh is { } mesh) GpuMesh(mesh);
+        if (renderer.Material?.MainTexture is { } texture) GpuTexture(texture);
+        return true;
+    }
+
     /// <summary>The GPU copy of a mesh, uploading it now if needed (for benchmarks that draw the
     /// same meshes with bare raylib calls). Needs an open window.</summary>
     public static Raylib_cs.Mesh UploadedMesh(Mesh mesh) => GpuMesh(mesh);
