@@ -58,8 +58,10 @@ public static class LoadingFrames
     /// <summary>The body of <c>loading-run</c>: one load here, its line on standard output.</summary>
     public static int RunHere(int level)
     {
+        int gen2 = GC.CollectionCount(2);
         var (frames, bars, switchMs, firstMs) = Once(level);
-        string line = FormattableString.Invariant($"{Prefix} longest={Math.Max(Math.Max(frames.Max(), switchMs), firstMs):F1} frames={frames.Count} mean={frames.Average():F1} switch={switchMs:F1} waking={firstMs:F1} bar {string.Join(" ", bars.Select(b => b.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
+        gen2 = GC.CollectionCount(2) - gen2;
+        string line = FormattableString.Invariant($"{Prefix} longest={Math.Max(Math.Max(frames.Max(), switchMs), firstMs):F1} frames={frames.Count} mean={frames.Average():F1} switch={switchMs:F1} waking={firstMs:F1} gen2={gen2} bar {string.Join(" ", bars.Select(b => b.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
         if (bars[^1] < 1f) line += " (the bar never showed full)";
         Console.WriteLine(line);
         return 0;

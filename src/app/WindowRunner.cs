@@ -26,6 +26,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     private string? _screenshotPath;
     private bool _open;
     private bool _firstFrameShown;
+    private int _loadsSeen;
     private readonly System.Diagnostics.Stopwatch _frameClock = new();
 
     /// <summary>Wall time of the last whole frame (game steps, drawing, swap), milliseconds.</summary>
@@ -169,6 +170,11 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         // The game's logic at its fixed 60 frames a second, whatever the display's rate: only the
         // last logic frame of a drawn frame is drawn, and a drawn frame that owes none redraws.
         int due = _pacer.Due(Raylib.GetFrameTime());
+        // Loading (and the frame after a scene switched) is not caught up: every logic frame of it
+        // carries a step of the load, and a long one would make the next longer still.
+        var scenes = _engine.Scenes;
+        if (due > 1 && (scenes.Loading || scenes.LoadCount != _loadsSeen)) due = 1;
+        _loadsSeen = scenes.LoadCount;
         if (due == 0) _engine.RedrawFrame();
         for (int i = 0; i < due; i++)
         {

@@ -27,6 +27,23 @@ internal sealed class CoursePreparation
         // A level table that cannot be read is left to the scene's build, which says why.
         var file = ChosenFile();
         if (file == null) yield break;
+        // Over the loading screen's frames the collector keeps to young generations and background
+        // full collections, so no frame of it stops for a blocking one; the mode the run had
+        // comes back when the preparation ends or is dropped.
+        var latency = System.Runtime.GCSettings.LatencyMode;
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        try
+        {
+            foreach (float done in PrepareIn(file)) yield return done;
+        }
+        finally
+        {
+            System.Runtime.GCSettings.LatencyMode = latency;
+        }
+    }
+
+    private IEnumerable<float> PrepareIn(LevelFile file)
+    {
         _holder = new SceneObject("PreparedCourse");
         _holder.KeepAcrossLoads();
         var draft = CourseBuilder.Start(file, _holder);

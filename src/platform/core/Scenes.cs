@@ -40,6 +40,17 @@ public sealed class SceneRegistry
     public int Count => _scenes.Count;
     public int LoadCount { get; private set; }
 
+    /// <summary>Whether loading work is under way: an asynchronous load, or a scene's own work
+    /// spread over its first frames (<see cref="BeginLoadingWork"/>). A window does not catch up
+    /// missed frames meanwhile: each would carry a step of the load.</summary>
+    public bool Loading => _async != null || _loadingWork > 0;
+
+    private int _loadingWork;
+
+    public void BeginLoadingWork() => _loadingWork++;
+
+    public void EndLoadingWork() => _loadingWork = Math.Max(0, _loadingWork - 1);
+
     /// <summary>Raised after a scene was built (name, index).</summary>
     public event Action<string, int>? Loaded;
 
@@ -74,6 +85,13 @@ public sealed class SceneRegistry
     {
         if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
         _requested = buildIndex;
+        DropAsync();
+    }
+
+    // A load given up for another lets go of its preparation (its finally blocks run).
+    private void DropAsync()
+    {
+        _async?.Steps?.Dispose();
         _async = null;
     }
 
@@ -88,6 +106,7 @@ public sealed class SceneRegistry
     {
         if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
         _requested = null;
+        DropAsync();
         _async = new SceneLoad(buildIndex) { FramesLeft = Math.Max(1, AsyncFrames) };
         if (_preparations.TryGetValue(buildIndex, out var prepare)) _async.Steps = prepare();
         return _async;
@@ -162,7 +181,7 @@ public sealed class SceneRegistry
         if (load.Steps is { } steps)
         {
             if (steps.MoveNext()) load.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
-            else { load.Steps = null; load.Progress = 0.9f; load.Ready = true; }
+            else { steps.Dispose(); load.Steps = null; load.Progress = 0.9f; load.Ready = true; }
             return;
         }
         int total = Math.Max(1, AsyncFrames);

@@ -39,6 +39,7 @@ public sealed class SlicedActivation : Behaviour
         foreach (var child in _held) child.SetActive(false);
         _beforeFixedStep = Finish;
         Engine.FixedStepStarting += _beforeFixedStep;
+        Engine.Scenes.BeginLoadingWork();
         root.SetActive(true);
         Slice();
     }
@@ -83,5 +84,6 @@ public sealed class SlicedActivation : Behaviour
         if (_beforeFixedStep == null) return;
         Engine.FixedStepStarting -= _beforeFixedStep;
         _beforeFixedStep = null;
+        Engine.Scenes.EndLoadingWork();
     }
 }

@@ -188,6 +188,53 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
+    public void Sliced_activation_runs_the_hooks_of_one_activation_over_frames_and_finishes_before_a_fixed_step()
+    {
+        List<string> Wake(bool sliced)
+        {
+            var calls = new List<string>();
+            var root = new SceneObject("root");
+            root.SetActive(false);
+            root.AddComponent<Recorder>(x => { x.Id = "root"; x.Calls = calls; });
+            for (int i = 0; i < 3; i++)
+            {
+                var child = new SceneObject("c" + i, root);
+                child.AddComponent<Recorder>(x => { x.Id = "c" + child.Name[1..]; x.Calls = calls; });
+                new SceneObject("g", child).AddComponent<Recorder>(x => { x.Id = "g" + child.Name[1..]; x.Calls = calls; });
+            }
+            new SceneObject("off", root).SetActive(false);
+            Engine.Time.TimeScale = 0;
+            if (!sliced) { root.SetActive(true); Tick(4); return calls; }
+            var waking = root.AddComponent<SlicedActivation>(a => a.SliceMs = 0);
+            waking.Begin();
+            Assert.True(Engine.Scenes.Loading);
+            Assert.False(root.FindChild("c1")!.ActiveSelf);
+            Tick(4);
+            Assert.True(waking.Done);
+            Assert.False(Engine.Scenes.Loading);
+            Assert.False(root.FindChild("off")!.ActiveSelf);
+            return calls;
+        }
+
+        var atOnce = Wake(sliced: false).Where(c => !c.EndsWith(":update") && !c.EndsWith(":late")).ToList();
+        var sliced = Wake(sliced: true).Where(c => !c.EndsWith(":update") && !c.EndsWith(":late")).ToList();
+        Assert.Equal(atOnce.Where(c => !c.EndsWith(":start")), sliced.Where(c => !c.EndsWith(":start")));
+        Assert.Equal(atOnce.Where(c => c.EndsWith(":start")).Order(), sliced.Where(c => c.EndsWith(":start")).Order());
+
+        // With time running, nothing waits: the first fixed step finds it all awake.
+        var late = new List<string>();
+        var root2 = new SceneObject("root2");
+        root2.SetActive(false);
+        for (int i = 0; i < 3; i++) new SceneObject("k" + i, root2).AddComponent<Recorder>(x => { x.Id = "k"; x.Calls = late; });
+        var waking2 = root2.AddComponent<SlicedActivation>(a => a.SliceMs = 0);
+        waking2.Begin();
+        Engine.Time.TimeScale = 1;
+        Tick(1, 0.02f);
+        Assert.True(waking2.Done);
+        Assert.Equal(3, late.Count(c => c == "k:fixed"));
+    }
+
+    [Fact]
     public void Async_load_climbs_to_ninety_percent_then_completes()
     {
         Engine.Scenes.Register(0, "A", () => new SceneObject("a"));
