@@ -134,8 +134,7 @@ public static class GameplaySceneBuilder
         });
 
         DeviceBindings.Wire(hud);
-        CaptionsBuilder.Build(controller, hud, sounds.Objects, played >= 1 && played <= table.Length ? table[played - 1].LevelObject : null,
-            activeBoard.GetComponent<PlayerLife>());
+        CaptionsBuilder.Build(controller, hud, sounds.Objects, stations.GetValueOrDefault(played) ?? [], activeBoard.GetComponent<PlayerLife>());
         controller.AddComponent<SessionLog>(l => { l.manager = manager; l.life = activeBoard.GetComponent<PlayerLife>(); });
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;
