@@ -170,6 +170,9 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         // The game's logic at its fixed 60 frames a second, whatever the display's rate: only the
         // last logic frame of a drawn frame is drawn, and a drawn frame that owes none redraws.
         int due = _pacer.Due(Raylib.GetFrameTime());
+        // The first drawn frame is the first scene's first frame, run: never a redraw of a scene
+        // none of whose behaviours has started yet (an empty world under an empty dialogue box).
+        if (due == 0 && !_firstFrameShown) due = 1;
         // Loading (and the frame after a scene switched) is not caught up: every logic frame of it
         // carries a step of the load, and a long one would make the next longer still.
         var scenes = _engine.Scenes;
