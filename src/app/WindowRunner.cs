@@ -98,6 +98,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             // No multisampling: under a software GL it doubles the frame time for little gain.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
+            SceneRenderer.OwnGpu();
             WindowState.NativeWindowOpened = true;
         }
         FitToMonitor();
