@@ -3,6 +3,7 @@ using Raylib_cs;
 using Hoverline.App;
 using Hoverline.Game.Builders;
 using Hoverline.Game.Frontend;
+using Hoverline.Game.Levels;
 using Hoverline.Game.Progress;
 using Hoverline.Game.Session;
 using Hoverline.Platform.Core;
@@ -13,7 +14,8 @@ namespace Hoverline.Bench;
 /// <summary>
 /// Level select's load of a level in the real window: every frame from the choice to the first
 /// frame of the gameplay scene timed (the loading panel's frames, the one whose end switches the
-/// scene, and the first gameplay frame), and the bar's value as each frame drew it.
+/// scene, and the gameplay scene's frames until its course is all awake: it wakes in slices behind
+/// the instruction panel), and the bar's value as each frame drew it.
 /// </summary>
 public static class LoadingFrames
 {
@@ -56,8 +58,10 @@ public static class LoadingFrames
     /// <summary>The body of <c>loading-run</c>: one load here, its line on standard output.</summary>
     public static int RunHere(int level)
     {
+        int gen2 = GC.CollectionCount(2);
         var (frames, bars, switchMs, firstMs) = Once(level);
-        string line = FormattableString.Invariant($"{Prefix} longest={Math.Max(frames.Max(), switchMs):F1} frames={frames.Count} mean={frames.Average():F1} switch={switchMs:F1} first={firstMs:F1} bar {string.Join(" ", bars.Select(b => b.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
+        gen2 = GC.CollectionCount(2) - gen2;
+        string line = FormattableString.Invariant($"{Prefix} longest={Math.Max(Math.Max(frames.Max(), switchMs), firstMs):F1} frames={frames.Count} mean={frames.Average():F1} switch={switchMs:F1} waking={firstMs:F1} gen2={gen2} bar {string.Join(" ", bars.Select(b => b.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
         if (bars[^1] < 1f) line += " (the bar never showed full)";
         Console.WriteLine(line);
         return 0;
@@ -67,8 +71,12 @@ public static class LoadingFrames
     {
         Engine.CurrentOrNull?.Shutdown();
         var engine = LevelSession.Begin();
+        // As the program starts: its start-up warm-up (the level files, icons, board artwork) on
+        // workers while the window opens, the level read made the engine's.
+        var read = StartupWarmup.Begin(LevelCatalog.FindDirectory, level: null, vehicle: 1);
         GameScenes.Register(engine);
         using var window = new WindowRunner(engine);
+        LevelCatalog.Adopt(read.GetAwaiter().GetResult());
         Raylib.SetTargetFPS(0);
         Preferences.Instance.Level = 12;
         engine.Scenes.LoadNow((int)Scenes.LevelSelect);
@@ -89,9 +97,17 @@ public static class LoadingFrames
             frames.Add(ms);
             if (frames.Count > 2000) throw new InvalidOperationException("the level never loaded");
         }
-        sw.Restart();
-        window.Frame();
-        double first = sw.Elapsed.TotalMilliseconds;
+        // Then the gameplay scene's frames until its course is all awake (it wakes in slices
+        // behind the instruction panel): loading too, as the player sees it.
+        double first = 0;
+        var waking = LevelManager.Instance.CurrentEntry?.LevelObject?.GetComponent<SlicedActivation>();
+        for (int i = 0; i < 600; i++)
+        {
+            sw.Restart();
+            window.Frame();
+            first = Math.Max(first, sw.Elapsed.TotalMilliseconds);
+            if (waking is not { Done: false }) break;
+        }
         SceneRenderer.ReleaseGpu();
         return (frames, bars, switchMs, first);
     }

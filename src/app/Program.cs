@@ -122,16 +122,26 @@ public static class Program
 
         try
         {
+            // The first scene is built while the window opens (on a worker: the build is the
+            // scene's own data; its behaviours are created below, on this thread, once the rest
+            // is wired, as a plain load would create them).
+            void Stage()
+            {
+                AdoptLevels(levelsRead, options.Level);
+                StartupMarks.Mark("levels read");
+                StageAt(engine, options, firstScene);
+                StartupMarks.Mark("scene built");
+            }
             // Disposed inside the try: they let go of the engine before it shuts down.
-            using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine);
+            using IFrameDriver driver = options.Headless ? new HeadlessRunner(engine) : new WindowRunner(engine, Stage);
+            if (options.Headless) Stage();
             StartupMarks.Mark("window");
-            AdoptLevels(levelsRead, options.Level);
             var desktop = DesktopLayer.Install(engine, desktopOptions);
             LevelDrop.Install(engine, EditorFiles.UserLevelsFolder(options.UserLevelsPath), awaitChecks: options.Headless);
             if (driver is WindowRunner window) window.SaveScreenshotsFrom(desktop);
             using var runner = script == null ? null : new ScriptRunner(options.ScriptPath!, script, engine, driver as IScreenshotTaker);
             StartupMarks.Mark("desktop");
-            StartAt(engine, options, firstScene);
+            engine.Scenes.CompleteStagedLoad();
             StartupMarks.Mark("built");
             using var signals = QuitSignals.Install();
             var ended = RunLoop(engine, driver, runner, options, signals);
@@ -218,7 +228,7 @@ public static class Program
         return index;
     }
 
-    private static void StartAt(Engine engine, AppOptions options, int scene)
+    private static void StageAt(Engine engine, AppOptions options, int scene)
     {
         if (options.Level is int level)
         {
@@ -228,7 +238,7 @@ public static class Program
             session.SessionStatus = 1;
             BusSelection.SetVehicle(engine, options.Vehicle ?? 1);
         }
-        engine.Scenes.LoadNow(scene);
+        engine.Scenes.StageLoad(scene);
     }
 
     /// <summary>The level files read while the window opened, made the engine's. A run that starts

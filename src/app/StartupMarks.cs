@@ -15,7 +15,8 @@ public static class StartupMarks
 
     public static void Mark(string step)
     {
-        if (s_on) s_marks.Add((step, Stopwatch.GetTimestamp()));
+        // The first scene's build marks from a worker.
+        if (s_on) lock (s_marks) s_marks.Add((step, Stopwatch.GetTimestamp()));
     }
 
     /// <summary>"first frame drawn N ms after start (step ms, ...)".</summary>
@@ -24,6 +25,7 @@ public static class StartupMarks
         long now = Stopwatch.GetTimestamp();
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         double At(long ticks) => sinceStart - Stopwatch.GetElapsedTime(ticks, now).TotalMilliseconds;
-        return $"first frame drawn {sinceStart:F0} ms after start ({string.Join(", ", s_marks.Select(m => $"{m.Step} {At(m.Ticks):F0}"))})";
+        lock (s_marks)
+            return $"first frame drawn {sinceStart:F0} ms after start ({string.Join(", ", s_marks.OrderBy(m => m.Ticks).Select(m => $"{m.Step} {At(m.Ticks):F0}"))})";
     }
 }

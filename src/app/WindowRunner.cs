@@ -26,15 +26,71 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
     private string? _screenshotPath;
     private bool _open;
     private bool _firstFrameShown;
+    private int _loadsSeen;
     private readonly System.Diagnostics.Stopwatch _frameClock = new();
 
     /// <summary>Wall time of the last whole frame (game steps, drawing, swap), milliseconds.</summary>
     public double LastFrameMs { get; private set; }
 
-    public WindowRunner(Engine engine)
+    /// <summary>Opens the window for <paramref name="engine"/>. <paramref name="alongside"/>, when
+    /// given, runs on a worker while the window opens (the first scene's build: pure scene data,
+    /// no raylib call); the engine is wired to the window before it starts, and the runner is done
+    /// only when it has ended, its exception thrown here.</summary>
+    public WindowRunner(Engine engine, Action? alongside = null)
     {
         _engine = engine;
         PhysicsShadows.Wire(engine);
+        engine.Draw += DrawFrame;
+        UiRenderer.Attach(engine);
+        Input.UseRaylibDevice();
+        StateLine.For(engine).AddSection("render", RenderState);
+        var work = alongside == null ? null : Task.Factory.StartNew(alongside, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            // The worker uses the engine: it ends before the run shuts the engine down.
+            try { work?.Wait(); }
+            catch (AggregateException) { }
+            throw;
+        }
+        if (work != null) WhileWaiting(work);
+        try
+        {
+            work?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        ApplyTargetFrameRate();
+    }
+
+    /// <summary>GPU work the first frame would do (the scene shader, the HUD's font sizes at the
+    /// window's first size), one piece at a time while the first scene is still being built on the
+    /// worker, so this thread's idle moment carries it; none of it touches the engine.</summary>
+    private static void WhileWaiting(Task work)
+    {
+        Func<bool>[] ahead =
+        [
+            SceneRenderer.PrepareShader,
+            () => UiRenderer.PrepareFont(bold: true, 28),
+            () => UiRenderer.PrepareFont(bold: true, 44),
+            () => UiRenderer.PrepareFont(bold: false, 44),
+            () => UiRenderer.PrepareFont(bold: true, 68),
+            () => UiRenderer.PrepareFont(bold: false, 28),
+            () => UiRenderer.PrepareFont(bold: false, 18),
+        ];
+        foreach (var step in ahead)
+            if (work.IsCompleted || !step()) return;
+    }
+
+    /// <summary>The window, GL and audio: raylib's part, which touches no engine state.</summary>
+    private void OpenWindow()
+    {
         using (var probe = DisplayProbe.Connect(out var problem))
         {
             if (problem != null) throw new UsageException($"cannot open a window: {problem}");
@@ -42,6 +98,7 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
             // No multisampling: under a software GL it doubles the frame time for little gain.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Hoverline");
+            SceneRenderer.OwnGpu();
             WindowState.NativeWindowOpened = true;
         }
         FitToMonitor();
@@ -52,13 +109,8 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window manager scales the icon; 64 px looks sharp in task bars and switchers.
         IconExport.WithImage(64, image => { Raylib.SetWindowIcon(image); return true; });
-        ApplyTargetFrameRate();
-        engine.Draw += DrawFrame;
-        UiRenderer.Attach(engine);
-        Input.UseRaylibDevice();
         PadMappings.Install(Path.Combine(AppContext.BaseDirectory, "content", "pads", PadMappings.FileName));
         AudioDevice.Open();
-        StateLine.For(engine).AddSection("render", RenderState);
     }
 
     /// <summary>The "render" section of the state line: what the last frame drew.</summary>
@@ -123,6 +175,14 @@ public sealed class WindowRunner : IFrameDriver, IScreenshotTaker
         // The game's logic at its fixed 60 frames a second, whatever the display's rate: only the
         // last logic frame of a drawn frame is drawn, and a drawn frame that owes none redraws.
         int due = _pacer.Due(Raylib.GetFrameTime());
+        // The first drawn frame is the first scene's first frame, run: never a redraw of a scene
+        // none of whose behaviours has started yet (an empty world under an empty dialogue box).
+        if (due == 0 && !_firstFrameShown) due = 1;
+        // Loading (and the frame after a scene switched) is not caught up: every logic frame of it
+        // carries a step of the load, and a long one would make the next longer still.
+        var scenes = _engine.Scenes;
+        if (due > 1 && (scenes.Loading || scenes.LoadCount != _loadsSeen)) due = 1;
+        _loadsSeen = scenes.LoadCount;
         if (due == 0) _engine.RedrawFrame();
         for (int i = 0; i < due; i++)
         {

@@ -17,7 +17,7 @@ internal static class CaptionsBuilder
     public const string Hit = "[crash] Hit an obstacle";
     public const string Fall = "[whoosh] Fell off the course";
 
-    public static void Build(SceneObject controller, GameplayHud hud, SFX_Objects sounds, SceneObject? course, PlayerLife? life)
+    public static void Build(SceneObject controller, GameplayHud hud, SFX_Objects sounds, IReadOnlyList<BatteyFilling> stations, PlayerLife? life)
     {
         var watch = controller.AddComponent<SoundCaptions>();
         watch.Add(sounds.CoundDownSFX?.GetComponent<AudioSource>(), CountDown);
@@ -25,9 +25,7 @@ internal static class CaptionsBuilder
         if (sounds.LevelFailedSFX != null) watch.Add(sounds.FXAudioSource, Failed, sounds.LevelFailedSFX);
         foreach (var source in hud.Canvas.GetComponentsInChildren<AudioSource>(includeInactive: true))
             if (source.SceneObject.Name == "CheckpointSFX") watch.Add(source, CheckPoint);
-        if (course != null)
-            foreach (var station in course.GetComponentsInChildren<BatteyFilling>(includeInactive: true))
-                watch.Add(station.batrySound, Refill);
+        foreach (var station in stations) watch.Add(station.batrySound, Refill);
         if (life != null)
             life.Falling += obstacle => Captions.For(controller.Engine).Flash(obstacle != null ? Hit : Fall, controller.Engine.Time.UnscaledTime);
     }

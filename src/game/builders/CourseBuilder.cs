@@ -11,13 +11,13 @@ namespace Hoverline.Game.Builders;
 internal static class CourseBuilder
 {
     /// <summary>One level's course under an inactive root at the world origin, so mover targets
-    /// (local positions) are course coordinates. The root carries the theme (sky, ground and
+    /// (local positions) are course coordinates, all but its stations (<see cref="CourseDraft.Finish"/>). The root carries the theme (sky, ground and
     /// distant scenery), which takes over the scene's look when the level manager activates it.</summary>
-    public static SceneObject Build(LevelFile file, GameplayHud hud, LevelSounds sounds, out Transform spawn)
+    public static CourseDraft Build(LevelFile file)
     {
         var draft = Start(file);
         foreach (var _ in draft.Steps()) { }
-        return draft.Finish(hud, sounds, out spawn);
+        return draft;
     }
 
     /// <summary>A course to build in steps; its root is made at once, under <paramref name="parent"/>

@@ -18,6 +18,10 @@ internal sealed class CourseDraft
     public LevelFile File { get; }
     public SceneObject Root { get; }
     private readonly Transform _spawn;
+    private readonly List<BatteyFilling> _stations = new();
+
+    /// <summary>The refill stations <see cref="Finish"/> added, in the course's order.</summary>
+    public IReadOnlyList<BatteyFilling> Stations => _stations;
 
     public CourseDraft(LevelFile file, SceneObject? parent)
     {
@@ -39,6 +43,9 @@ internal sealed class CourseDraft
         var root = Root;
         float total = StepCount, done = 0;
         float groundY = CourseArt.GroundY(file);
+        // First: the ground, distant scenery and the theme that takes over the sky when the
+        // course is activated, so a course woken over frames has its ground from the first.
+        CourseArt.Dress(file, root);
         var batch = new StaticBatch(root);
         // The road is worked out and laid a slice a step, so no loading frame carries it whole.
         var worked = new System.Runtime.CompilerServices.StrongBox<(IReadOnlyList<RoadRibbon.Section> Sections, IReadOnlySet<int> Pieces)>();
@@ -80,7 +87,7 @@ internal sealed class CourseDraft
 
         // The road and the decks are all in: their cells are built now rather than held through
         // the props; each cell's props are built once its last one is in.
-        batch.BuildCollected();
+        foreach (var _ in batch.BuildCollectedInSteps()) yield return done / total;
         var propsLeft = new Dictionary<(int, int), int>();
         foreach (var piece in file.Props)
             if (piece.Mover == null) CollectionsMarshal.GetValueRefOrAddDefault(propsLeft, StaticBatch.CellOf(piece.Position), out _)++;
@@ -97,12 +104,8 @@ internal sealed class CourseDraft
             else AddMover(prop, piece.Mover);
             yield return ++done / total;
         }
-        batch.Build();
+        foreach (var _ in batch.BuildCollectedInSteps()) yield return done / total;
         yield return ++done / total;
-
-        // Last: the ground, distant scenery and the theme that takes over the sky when the course
-        // is activated.
-        CourseArt.Dress(file, root);
         yield return 1f;
     }
 
@@ -111,6 +114,7 @@ internal sealed class CourseDraft
     public SceneObject Finish(GameplayHud hud, LevelSounds sounds, out Transform spawn)
     {
         var file = File;
+        _stations.Clear();
         if (Root.Transform.Parent != null) Root.Transform.SetParent(null, false);
         // Refill stations: the pad is the station's own renderer, child 0 the glowing charger.
         for (int i = 0; i < file.Refills.Count; i++)
@@ -131,6 +135,7 @@ internal sealed class CourseDraft
                 b.BatteryimageUi = hud.BatteryUi;
                 b.playerControl = hud.Controls;
                 b.batrySound = hum;
+                _stations.Add(b);
             });
             // Under the charger (child 0): the one-second hum loops while the station charges and
             // stops when the refill is done and hides the charger.

@@ -95,13 +95,15 @@ public static class GameplaySceneBuilder
             SceneObject? course = null;
             if (file.Number == played)
             {
-                course = draft != null ? draft.Finish(hud, sounds, out var spawn) : CourseBuilder.Build(file, hud, sounds, out spawn);
+                var built = draft ?? CourseBuilder.Build(file);
+                course = built.Finish(hud, sounds, out var spawn);
                 entry.LevelObject = course;
                 course.AddComponent<HighContrastLook>();
+                course.AddComponent<SlicedActivation>();
                 entry.SpawnPoint = spawn;
                 GameplayCamera.KeepOutOf(follow, file, course);
                 if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
-                stations[file.Number] = course.GetComponentsInChildren<BatteyFilling>(includeInactive: true);
+                stations[file.Number] = built.Stations;
             }
             // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order
             // (null where that level's course is not built).
@@ -132,8 +134,7 @@ public static class GameplaySceneBuilder
         });
 
         DeviceBindings.Wire(hud);
-        CaptionsBuilder.Build(controller, hud, sounds.Objects, played >= 1 && played <= table.Length ? table[played - 1].LevelObject : null,
-            activeBoard.GetComponent<PlayerLife>());
+        CaptionsBuilder.Build(controller, hud, sounds.Objects, stations.GetValueOrDefault(played) ?? [], activeBoard.GetComponent<PlayerLife>());
         controller.AddComponent<SessionLog>(l => { l.manager = manager; l.life = activeBoard.GetComponent<PlayerLife>(); });
         manager.usingBusSelection = true;
         manager.PlayerMain = playerMain;

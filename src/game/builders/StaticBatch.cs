@@ -28,7 +28,6 @@ internal sealed partial class StaticBatch
     private readonly SceneObject _root;
     private readonly Matrix4x4 _toRoot;
     private readonly Dictionary<Key, Geometry> _parts = new();
-    private readonly List<SceneObject> _merged = new();
     private PathIndex? _index;
     private IReadOnlyList<Piece>? _indexed;
 
@@ -53,7 +52,10 @@ internal sealed partial class StaticBatch
         if (contactShadow) AddContactShadow(obj);
         Collect(obj);
         LetGo(obj);
-        _merged.Add(obj);
+        // Gone at the end of this frame: a loading screen's frames each let go of what they
+        // merged, instead of the last one leaving a whole course's worth (each leaves its
+        // parent's list of children).
+        obj.Destroy();
     }
 
     /// <summary>The blob of a standing object: under the middle of its shadow-casting parts, at
@@ -97,7 +99,7 @@ internal sealed partial class StaticBatch
             if (!DrawsOnly(child)) continue;
             if (child.GetComponent<MeshRenderer>() is not { } r || !ArtKit.IsKerb(r.Material!)) Collect(child);
             LetGo(child);
-            _merged.Add(child);
+            child.Destroy();
         }
         AddClippedKerbs(piece, path, kerb);
     }
@@ -115,11 +117,9 @@ internal sealed partial class StaticBatch
         for (int i = 0; i < obj.Transform.ChildCount; i++) LetGo(obj.GetChild(i)!);
     }
 
-    public void Build()
-    {
-        BuildCollected();
-        foreach (var obj in _merged) obj.Destroy();
-    }
+    /// <summary>Builds the meshes of everything that is left (the merged originals are already on
+    /// their way out).</summary>
+    public void Build() => BuildCollected();
 
     /// <summary>Builds the meshes of everything collected so far. A builder that knows a part of
     /// the course is done (the road and decks, before the props) calls it, so the data of those
@@ -127,9 +127,19 @@ internal sealed partial class StaticBatch
     /// after starts meshes of its own.</summary>
     public void BuildCollected()
     {
-        foreach (var (key, geometry) in _parts)
-            if (geometry.VertexCount > 0) Flush(key, geometry);
-        _parts.Clear();
+        foreach (var _ in BuildCollectedInSteps()) { }
+    }
+
+    /// <summary><see cref="BuildCollected"/> a merged mesh per step, in the same order, for a
+    /// loading screen to spread over its frames.</summary>
+    public IEnumerable<int> BuildCollectedInSteps()
+    {
+        var keys = new List<Key>(_parts.Keys);
+        foreach (var key in keys)
+        {
+            if (_parts.Remove(key, out var geometry) && geometry.VertexCount > 0) Flush(key, geometry);
+            yield return 0;
+        }
     }
 
     /// <summary>Builds the meshes collected so far in one cell of the plan (its last prop is in).</summary>

@@ -103,6 +103,9 @@ public sealed partial class LevelManager : Behaviour
         if (session.SessionStatus != 1) session.CurrentLevel = StartLevel;
         Current = session.CurrentLevel;
         session.GameStatus = "";
+        // The instruction panel holds game time from the scene's first frame on, not from the
+        // middle of it: no behaviour of the course gets a first frame's worth of time before it.
+        if (CurrentEntry != null) Time.TimeScale = 0f;
     }
 
     protected override void OnStart()
@@ -141,7 +144,9 @@ public sealed partial class LevelManager : Behaviour
     {
         var entry = CurrentEntry;
         if (entry == null) return;
-        entry.LevelObject?.SetActive(true);
+        // A large course wakes over the frames the instruction panel holds time still.
+        if (entry.LevelObject?.GetComponent<SlicedActivation>() is { } sliced) sliced.Begin();
+        else entry.LevelObject?.SetActive(true);
         Objectives = entry.Objective;
         LevelTime = entry.LevelTime;
     }
@@ -156,6 +161,7 @@ public sealed partial class LevelManager : Behaviour
 
     public void HideInstruction()
     {
+        CurrentEntry?.LevelObject?.GetComponent<SlicedActivation>()?.Finish();
         AudioListener.pause = false;
         Time.TimeScale = 1f;
         Game_Elements.Instruction_Panel?.SetActive(false);

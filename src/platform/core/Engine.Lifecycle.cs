@@ -37,6 +37,33 @@ public sealed partial class Engine
         finally { EndBuild(); }
     }
 
+    /// <summary>Runs <paramref name="build"/> as <see cref="Build"/> does, but hands back the
+    /// behaviours that wait for their creation instead of creating them: the caller runs
+    /// <see cref="RunCreations"/> once the rest of the run is wired (a first scene built on a
+    /// worker while the main thread opens the window). A build that throws creates nothing.</summary>
+    internal Behaviour[] BuildHeld(Action build)
+    {
+        if (_buildDepth != 0) throw new InvalidOperationException("a held build cannot nest in another build");
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        var list = _deferred.ToArray();
+        _deferred.Clear();
+        _deferredSet.Clear();
+        return list;
+    }
+
+    internal static void RunCreations(Behaviour[] held)
+    {
+        foreach (var b in held) b.RefreshLiveness();
+    }
+
     internal void DeferRefresh(Behaviour b)
     {
         if (_deferredSet.Add(b)) _deferred.Add(b);

@@ -56,6 +56,9 @@ public sealed class GameClock
         _fixedAccumulator += DeltaTime;
     }
 
+    /// <summary>Drops what is left of a fixed step (a scene starts on a step's boundary).</summary>
+    internal void ResetFixedRemainder() => _fixedAccumulator = 0;
+
     internal int TakeFixedSteps()
     {
         int steps = 0;

@@ -40,6 +40,17 @@ public sealed class SceneRegistry
     public int Count => _scenes.Count;
     public int LoadCount { get; private set; }
 
+    /// <summary>Whether loading work is under way: an asynchronous load, or a scene's own work
+    /// spread over its first frames (<see cref="BeginLoadingWork"/>). A window does not catch up
+    /// missed frames meanwhile: each would carry a step of the load.</summary>
+    public bool Loading => _async != null || _loadingWork > 0;
+
+    private int _loadingWork;
+
+    public void BeginLoadingWork() => _loadingWork++;
+
+    public void EndLoadingWork() => _loadingWork = Math.Max(0, _loadingWork - 1);
+
     /// <summary>Raised after a scene was built (name, index).</summary>
     public event Action<string, int>? Loaded;
 
@@ -74,6 +85,13 @@ public sealed class SceneRegistry
     {
         if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
         _requested = buildIndex;
+        DropAsync();
+    }
+
+    // A load given up for another lets go of its preparation (its finally blocks run).
+    private void DropAsync()
+    {
+        _async?.Steps?.Dispose();
         _async = null;
     }
 
@@ -88,6 +106,7 @@ public sealed class SceneRegistry
     {
         if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
         _requested = null;
+        DropAsync();
         _async = new SceneLoad(buildIndex) { FramesLeft = Math.Max(1, AsyncFrames) };
         if (_preparations.TryGetValue(buildIndex, out var prepare)) _async.Steps = prepare();
         return _async;
@@ -105,6 +124,33 @@ public sealed class SceneRegistry
     {
         if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
         Switch(buildIndex);
+    }
+
+    private (int Index, Behaviour[] Held)? _staged;
+
+    /// <summary>The first half of <see cref="LoadNow"/>: the scene is built, its behaviours'
+    /// creation held back until <see cref="CompleteStagedLoad"/>. Only the scene's own data is
+    /// made, so it may run on a worker while the main thread opens the window; nothing else may
+    /// use the engine meanwhile.</summary>
+    public void StageLoad(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentException($"no scene with build index {buildIndex}");
+        if (_staged != null) throw new InvalidOperationException("a staged load waits to be completed");
+        DestroyLeaving();
+        LoadedIndex = buildIndex;
+        LoadCount++;
+        _staged = (buildIndex, _engine.BuildHeld(_scenes[buildIndex].build));
+    }
+
+    /// <summary>Creates what the staged load built, as the end of a plain load does, and raises
+    /// <see cref="Loaded"/>.</summary>
+    public void CompleteStagedLoad()
+    {
+        if (_staged is not { } staged) throw new InvalidOperationException("no staged load to complete");
+        var (index, held) = staged;
+        _staged = null;
+        Engine.RunCreations(held);
+        Loaded?.Invoke(_scenes[index].name, index);
     }
 
     internal void RunRequestedLoad()
@@ -135,7 +181,7 @@ public sealed class SceneRegistry
         if (load.Steps is { } steps)
         {
             if (steps.MoveNext()) load.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
-            else { load.Steps = null; load.Progress = 0.9f; load.Ready = true; }
+            else { steps.Dispose(); load.Steps = null; load.Progress = 0.9f; load.Ready = true; }
             return;
         }
         int total = Math.Max(1, AsyncFrames);
@@ -144,12 +190,21 @@ public sealed class SceneRegistry
         load.Ready = load.FramesLeft <= 0;
     }
 
-    private void Switch(int index)
+    // Every scene starts on a fixed step's boundary: what the scene before left of a step is no
+    // part of it (nor runs a step in its first frame), so a level plays the same however long the
+    // screen before it was up.
+    private void DestroyLeaving()
     {
+        _engine.Time.ResetFixedRemainder();
         var leaving = new List<SceneObject>();
         foreach (var obj in _engine.Objects)
             if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads) leaving.Add(obj);
         _engine.DestroyNow(leaving);
+    }
+
+    private void Switch(int index)
+    {
+        DestroyLeaving();
         LoadedIndex = index;
         LoadCount++;
         var (name, build) = _scenes[index];

@@ -24,11 +24,31 @@ public static class MeshesHeld
     public static void KeepToLoadedScene<TKey>(Engine engine, Dictionary<TKey, Mesh> cache) where TKey : notnull =>
         engine.Scenes.Loaded += (_, _) =>
         {
-            var held = By(engine);
+            var held = AfterLoad(engine);
             lock (cache)
             {
                 foreach (var (key, mesh) in cache)
                     if (!held.Contains(mesh)) cache.Remove(key);
             }
         };
+
+    /// <summary>The meshes held once the scene just loaded was built, walked once for every cache
+    /// swept after that load (a large course has tens of thousands of objects).</summary>
+    private static HashSet<Mesh> AfterLoad(Engine engine)
+    {
+        var last = engine.Service<LastLoad>();
+        int load = engine.Scenes.LoadCount;
+        if (last.Load != load || last.Held == null)
+        {
+            last.Held = By(engine);
+            last.Load = load;
+        }
+        return last.Held;
+    }
+
+    private sealed class LastLoad
+    {
+        public int Load = -1;
+        public HashSet<Mesh>? Held;
+    }
 }

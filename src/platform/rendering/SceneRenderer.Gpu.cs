@@ -73,6 +73,35 @@ public static partial class SceneRenderer
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e, e, e, w);
     }
 
+    // The thread that holds the GL context (the window's; the one that last drew a 3D view).
+    // Work ahead is done only there: another engine's thread (a level check, a test beside a
+    // window) sees the window open but may not touch its context.
+    private static int s_gpuThread = -1;
+
+    /// <summary>Marks the calling thread as the one that holds the window's GL context.</summary>
+    public static void OwnGpu() => s_gpuThread = Environment.CurrentManagedThreadId;
+
+    private static bool OnGpuThread => Raylib.IsWindowReady() && Environment.CurrentManagedThreadId == s_gpuThread;
+
+    /// <summary>Compiles the scene shader ahead of the first 3D frame (a loading screen's frame);
+    /// false without a window on this thread.</summary>
+    public static bool PrepareShader()
+    {
+        if (!OnGpuThread) return false;
+        EnsureShader();
+        return true;
+    }
+
+    /// <summary>Uploads ahead what <paramref name="renderer"/> will draw (a loading screen's frame,
+    /// so the first frame of the scene does not carry it); false without a window on this thread.</summary>
+    public static bool UploadAhead(MeshRenderer renderer)
+    {
+        if (!OnGpuThread) return false;
+        if (renderer.Mesh is { } mesh) GpuMesh(mesh);
+        if (renderer.Material?.MainTexture is { } texture) GpuTexture(texture);
+        return true;
+    }
+
     /// <summary>The GPU copy of a mesh, uploading it now if needed (for benchmarks that draw the
     /// same meshes with bare raylib calls). Needs an open window.</summary>
     public static Raylib_cs.Mesh UploadedMesh(Mesh mesh) => GpuMesh(mesh);

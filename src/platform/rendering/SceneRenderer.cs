@@ -20,6 +20,7 @@ public static partial class SceneRenderer
     /// <summary>Called between BeginDrawing and the UI overlay; width and height are the window's.</summary>
     public static void Render(Engine engine, int width, int height)
     {
+        OwnGpu();
         if (width <= 0 || height <= 0) return;
         EnsureShader();
         ReleaseUnusedAfterLoad(engine);

@@ -16,6 +16,15 @@ public static partial class UiRenderer
     public static Func<Texture, Texture2D?>? SpriteTexture { get; set; }
 
     /// <summary>Subscribes the canvas drawing to <see cref="Engine.DrawOverlay"/> of a windowed engine.</summary>
+    /// <summary>Rasterises the font of a label <paramref name="pixelSize"/> high ahead of the first
+    /// frame that draws one (a start-up's idle moment); false without a window.</summary>
+    public static bool PrepareFont(bool bold, float pixelSize)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        UiFonts.Get(bold, pixelSize);
+        return true;
+    }
+
     public static void Attach(Engine engine)
     {
         var ui = UiSystem.For(engine);

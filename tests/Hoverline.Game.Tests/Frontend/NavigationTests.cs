@@ -76,7 +76,17 @@ public sealed class NavigationTests : FrontendTest
         Assert.Equal(1, GameManager.Instance.SessionStatus);
         Assert.True(IsShown("Load_Screen"));
         Assert.NotNull(select.async);
-        TickUntilScene(Scenes.GamePlay);
+        // The course is prepared a slice a frame behind the bar, which only ever goes up.
+        var bars = new List<float>();
+        while (Engine.Scenes.LoadedIndex != (int)Scenes.GamePlay && bars.Count < 3000)
+        {
+            Tick();
+            bars.Add(select.FillBar!.value); // as the frame drew it, the switching frame's too
+        }
+        Assert.Equal((int)Scenes.GamePlay, Engine.Scenes.LoadedIndex);
+        Assert.True(bars.Count > 3, $"loaded in {bars.Count} frames");
+        Assert.Equal(bars.Order(), bars);
+        Assert.Equal(1f, bars[^1]);
     }
 
     // The bar follows the load's progress and shows full from 0.9 on.

@@ -116,6 +116,7 @@ public sealed class FallReplayTests : GhostSceneTest
     {
         Open(level: 1);
         Play();
+        Tick(); // the run's first fixed step, so there is a ride to replay
         MoveBoardTo(new Vector3(30, 1.2f, 10));
         TickUntil(() => Replay.Replaying, 1f, "the replay");
         Tick(10);

@@ -159,6 +159,82 @@ public sealed class FrameOrderTests : EngineTest
     }
 
     [Fact]
+    public void Staged_load_builds_on_a_worker_and_creates_only_when_completed()
+    {
+        var order = new List<string>();
+        var loaded = new List<string>();
+        Engine.Scenes.Register(0, "A", () =>
+        {
+            var a = new SceneObject("a");
+            a.AddComponent<Recorder>(x => { x.Id = "a"; x.Calls = order; });
+            new SceneObject("a child", a).AddComponent<Recorder>(x => { x.Id = "a2"; x.Calls = order; });
+        });
+        Engine.Scenes.Loaded += (name, _) => loaded.Add(name);
+        var worker = new Thread(() => Engine.Scenes.StageLoad(0));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(order);
+        Assert.Empty(loaded);
+        Assert.NotNull(SceneObject.Find("a"));
+        // What the run wires meanwhile is not held back with the scene.
+        new SceneObject("wired").AddComponent<Recorder>(x => { x.Id = "w"; x.Calls = order; });
+        Assert.Equal(new[] { "w:create", "w:enable" }, order);
+        Assert.Throws<InvalidOperationException>(() => Engine.Scenes.StageLoad(0));
+        Engine.Scenes.CompleteStagedLoad();
+        Assert.Equal(new[] { "w:create", "w:enable", "a:create", "a:enable", "a2:create", "a2:enable" }, order);
+        Assert.Equal(new[] { "A" }, loaded);
+        Assert.Equal(0, SceneManager.LoadedIndex);
+        Assert.Throws<InvalidOperationException>(() => Engine.Scenes.CompleteStagedLoad());
+    }
+
+    [Fact]
+    public void Sliced_activation_runs_the_hooks_of_one_activation_over_frames_and_finishes_before_a_fixed_step()
+    {
+        List<string> Wake(bool sliced)
+        {
+            var calls = new List<string>();
+            var root = new SceneObject("root");
+            root.SetActive(false);
+            root.AddComponent<Recorder>(x => { x.Id = "root"; x.Calls = calls; });
+            for (int i = 0; i < 3; i++)
+            {
+                var child = new SceneObject("c" + i, root);
+                child.AddComponent<Recorder>(x => { x.Id = "c" + child.Name[1..]; x.Calls = calls; });
+                new SceneObject("g", child).AddComponent<Recorder>(x => { x.Id = "g" + child.Name[1..]; x.Calls = calls; });
+            }
+            new SceneObject("off", root).SetActive(false);
+            Engine.Time.TimeScale = 0;
+            if (!sliced) { root.SetActive(true); Tick(4); return calls; }
+            var waking = root.AddComponent<SlicedActivation>(a => a.SliceMs = 0);
+            waking.Begin();
+            Assert.True(Engine.Scenes.Loading);
+            Assert.False(root.FindChild("c1")!.ActiveSelf);
+            Tick(4);
+            Assert.True(waking.Done);
+            Assert.False(Engine.Scenes.Loading);
+            Assert.False(root.FindChild("off")!.ActiveSelf);
+            return calls;
+        }
+
+        var atOnce = Wake(sliced: false).Where(c => !c.EndsWith(":update") && !c.EndsWith(":late")).ToList();
+        var sliced = Wake(sliced: true).Where(c => !c.EndsWith(":update") && !c.EndsWith(":late")).ToList();
+        Assert.Equal(atOnce.Where(c => !c.EndsWith(":start")), sliced.Where(c => !c.EndsWith(":start")));
+        Assert.Equal(atOnce.Where(c => c.EndsWith(":start")).Order(), sliced.Where(c => c.EndsWith(":start")).Order());
+
+        // With time running, nothing waits: the first fixed step finds it all awake.
+        var late = new List<string>();
+        var root2 = new SceneObject("root2");
+        root2.SetActive(false);
+        for (int i = 0; i < 3; i++) new SceneObject("k" + i, root2).AddComponent<Recorder>(x => { x.Id = "k"; x.Calls = late; });
+        var waking2 = root2.AddComponent<SlicedActivation>(a => a.SliceMs = 0);
+        waking2.Begin();
+        Engine.Time.TimeScale = 1;
+        Tick(1, 0.02f);
+        Assert.True(waking2.Done);
+        Assert.Equal(3, late.Count(c => c == "k:fixed"));
+    }
+
+    [Fact]
     public void Async_load_climbs_to_ninety_percent_then_completes()
     {
         Engine.Scenes.Register(0, "A", () => new SceneObject("a"));
