@@ -126,6 +126,7 @@ public sealed partial class FaultSuiteTests
             Seed(settings, ("level", Before.level), ("IsThumbsup", Before.thumbs));
             var script = game.WriteScript($"waitgame {at.ToString(CultureInfo.InvariantCulture)}\nstate\nquit\n");
             var r = game.Run([.. RideLevelTwo, "--settings", settings, "--script", script]);
+            if (!r.StdoutLines.Any(l => l.StartsWith('{'))) { faults.Add($"quit at {at}: no state line: {r}"); return; }
             var state = LastState(r);
             bool finished = state.GetProperty("level").GetProperty("Objectives").GetInt32() <= 0;
             bool panelShown = state.GetProperty("activeObjects").EnumerateArray().Any(o => o.GetString() == "LevelComplete");
