@@ -69,6 +69,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         Open(Scenes.LevelSelect);
         check.Screen("level select, two pages");
         MyLevels(check);
+        Editor(check);
         Assert.True(check.Checked > 200, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
@@ -161,6 +162,38 @@ public sealed class ScreenLayoutTests : FrontendTest
             Engine.Scenes.LoadNow(Hoverline.Game.Editor.MyLevelsScene.Index);
             Tick(2);
             check.Screen("my levels, two pages");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    // The editor on a shipped level with a mover selected, its fields open (the longest lines they
+    // show), the tool row open under the pad, the palette scrolled to its last kind; then the
+    // restore question.
+    private void Editor(LayoutCheck check)
+    {
+        var folder = Directory.CreateTempSubdirectory("hoverline-layout-editor-").FullName;
+        try
+        {
+            Hoverline.Game.Editor.EditorScene.Register(Engine);
+            var file = Path.Combine(folder, "level03.json");
+            File.Copy(Path.Combine(Hoverline.Game.Levels.LevelCatalog.FindDirectory(), "level03.json"), file);
+            Hoverline.Game.Editor.EditorLaunch.Of(Engine).File = file;
+            Engine.Scenes.LoadNow(Hoverline.Game.Editor.EditorScene.Index);
+            Tick(2);
+            var editor = Find<Hoverline.Game.Editor.EditorController>();
+            Assert.True(editor.Editor.Select("Car1"));
+            editor.ChoosePalette(Hoverline.Game.Editor.EditorPalette.Entries.Length - 1);
+            Tick(2);
+            check.Screen("editor", banner: false);
+            Hoverline.Platform.Input.Input.ScriptedPadConnect(true);
+            Hoverline.Platform.Input.Input.ScriptedPadDown(Hoverline.Platform.Input.PadButton.Start);
+            Tick();
+            Hoverline.Platform.Input.Input.ScriptedPadUp(Hoverline.Platform.Input.PadButton.Start);
+            editor.OpenFields();
+            Tick(2);
+            Assert.True(editor.EditingField && editor.toolButtons[0].SceneObject.FindChild("Chosen")!.ActiveSelf, "the fields or the tool row did not open");
+            check.Screen("editor, fields and tools open", banner: false);
+            check.EachLayer("editor", [editor.restorePanel!], banner: false);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
