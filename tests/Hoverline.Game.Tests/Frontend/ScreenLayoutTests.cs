@@ -146,6 +146,34 @@ public sealed class ScreenLayoutTests : FrontendTest
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
 
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    [MemberData(nameof(BigSizes))]
+    public void Each_tutorial_message_fits_at_every_size(int width, int height, int size)
+    {
+        CanvasScaler.UserScale = size / 100f;
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
+        SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
+        // Level 2 carries the tutorial.
+        GameManager.Instance.CurrentLevel = 2;
+        GameManager.Instance.SessionStatus = 1;
+        Open(Scenes.GamePlay);
+        // Each of the tutorial's messages on its panel, as a level that carries them shows them.
+        var tutorials = SceneObject.FindAll<Canvas>(includeInactive: true).First(c => c.SceneObject.Name == "Tutorials").SceneObject;
+        var msgPanel = tutorials.FindChild("MsgPanel")!;
+        var messages = Children(tutorials).Where(o => o.Name.StartsWith("TutorialMessage", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(messages);
+        foreach (var message in messages)
+        {
+            msgPanel.SetActive(true);
+            message.SetActive(true);
+            check.Screen("level, " + message.Name, banner: false);
+            message.SetActive(false);
+            msgPanel.SetActive(false);
+        }
+        Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
     // My levels with none yet, and with more than a page of them (the shipped courses, copied).
     private void MyLevels(LayoutCheck check)
     {
