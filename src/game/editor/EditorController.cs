@@ -14,7 +14,7 @@ public sealed partial class EditorController : Behaviour
     public EditorSession? session;
     public EditorCamera? viewCamera;
     public EditorView? view;
-    public Text? statusText, inspectorText, proofText, hintText;
+    public Text? statusText, inspectorText, proofText;
     public SceneObject? restorePanel;
     /// <summary>The fields panel (a click on it opens the fields) and the palette's scrolling list.</summary>
     public RectTransform? inspector;

@@ -92,6 +92,8 @@ public static class EditorScene
         controller.inspectorText.Wrap = true;
 
         var tools = Band(screen, "Tools", 0, UiKit.PanelColor.WithAlpha(0f));
+        // Nothing drawn between the buttons: a click there is the view's.
+        tools.GetComponent<Image>()!.RaycastTarget = false;
         tools.GetComponent<UiFlow>()!.Spacing = 6;
         foreach (var (caption, method) in s_tools)
         {
@@ -103,8 +105,13 @@ public static class EditorScene
         var keys = Band(screen, "KeysBand", 0);
         (keys.GetComponent<RectTransform>()!.GivesWay, keys.GetComponent<UiFlow>()!.Spacing, keys.GetComponent<UiFlow>()!.LineSpacing) = (true, 18, 2);
         // Each key's help whole, so a line breaks between them, never inside one.
-        foreach (var hint in s_keys)
-            UiKit.Label(keys, "EditorKey", hint, Anchor.Center, 0, 0, ChipWidth(hint, bold: false), 26, TextSize, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f)).Wrap = false;
+        var help = keys.AddComponent<EditorKeyHelp>();
+        foreach (var (hint, list) in s_keys.Select(k => (k, help.keys)).Concat(s_padKeys.Select(k => (k, help.pad))))
+        {
+            var chip = UiKit.Label(keys, "EditorKey", hint, Anchor.Center, 0, 0, ChipWidth(hint, bold: false), 26, TextSize, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
+            chip.Wrap = false;
+            list.Add(chip.SceneObject);
+        }
 
         var restore = UiKit.Dialog(canvas, "RestorePanel", 600, 270, "Restore unsaved work?");
         var panel = restore.FindChild("Panel")!;
@@ -119,6 +126,10 @@ public static class EditorScene
     [
         "WASD pan", "Q/E orbit", "Z/X zoom", "T top", "Tab pick", "arrows move", "R turn", "I fields", "K route", "C/V curve",
         "Alt+arrows size", "Ctrl+Z/Y undo/redo", "Ctrl+S save", "P ride", "Esc back",
+    ];
+
+    private static readonly string[] s_padKeys =
+    [
         "Pad: stick, LB/RB", "A lay", "X pick", "Y turn", "Back undo", "Back+Y redo", "Back+Start save", "Start tools",
     ];
 

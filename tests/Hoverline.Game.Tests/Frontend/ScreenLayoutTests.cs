@@ -220,6 +220,9 @@ public sealed class ScreenLayoutTests : FrontendTest
             editor.OpenFields();
             Tick(2);
             Assert.True(editor.EditingField && editor.toolButtons[0].SceneObject.FindChild("Chosen")!.ActiveSelf, "the fields or the tool row did not open");
+            // The key help now names the pad's buttons, not the keys.
+            var help = SceneObject.FindFirst<Hoverline.Game.Editor.EditorKeyHelp>()!;
+            Assert.True(help.pad.All(o => o.ActiveSelf) && help.keys.All(o => !o.ActiveSelf), "the key help did not follow the pad");
             check.Screen("editor, fields and tools open", banner: false);
             check.EachLayer("editor", [editor.restorePanel!], banner: false);
         }
