@@ -210,8 +210,9 @@ public sealed partial class EditorController
     {
         var canvas = CanvasScaler.CanvasSizeFor(Input.ScreenSize);
         var at = Input.PointerPosition;
-        if (Input.PointerDown && EditorScene.OverInspector(at, canvas)) OpenFields();
-        if (Input.PointerDown && !EditorScene.OverPanels(at, canvas))
+        // The panels as they are laid out now: whatever UI is under the pointer keeps the click from the view.
+        if (Input.PointerDown && inspector != null && inspector.GetCanvasRect().Contains(at)) OpenFields();
+        if (Input.PointerDown && !Canvas.AnyTargetAt(at))
         {
             var (o, d) = viewCamera!.Ray(at, canvas);
             var hit = view!.Pick(o, d);

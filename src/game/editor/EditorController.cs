@@ -14,8 +14,11 @@ public sealed partial class EditorController : Behaviour
     public EditorSession? session;
     public EditorCamera? viewCamera;
     public EditorView? view;
-    public Text? statusText, inspectorText, proofText, hintText;
+    public Text? statusText, inspectorText, proofText;
     public SceneObject? restorePanel;
+    /// <summary>The fields panel (a click on it opens the fields) and the palette's scrolling list.</summary>
+    public RectTransform? inspector;
+    public UiFlow? paletteList;
     public List<Button> paletteButtons = new();
     public List<Button> toolButtons = new();
     /// <summary>Back from a test ride: the camera stays where the designer left it.</summary>
@@ -163,6 +166,8 @@ public sealed partial class EditorController : Behaviour
         }
         for (int i = 0; i < paletteButtons.Count; i++)
             Mark(paletteButtons[i], i == e.PaletteIndex, Hoverline.Game.Ui.UiKit.ButtonColor);
+        // A palette that scrolls keeps the kind chosen in view, however it was chosen.
+        if (e.PaletteIndex >= 0 && e.PaletteIndex < paletteButtons.Count) paletteList?.ScrollToShow(paletteButtons[e.PaletteIndex].SceneObject);
         for (int i = 0; i < toolButtons.Count; i++)
             Mark(toolButtons[i], _toolFocus == i, Hoverline.Game.Ui.UiKit.TextColor);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoverline.Game.Builders;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Audio;
@@ -65,50 +64,54 @@ public static class EditorScene
         var canvas = UiKit.Canvas("EditorCanvas");
         var controller = canvas.AddComponent<EditorController>(c => { c.session = session; c.viewCamera = cam; c.view = view; c.keepView = ride != null; });
 
-        var top = UiKit.Panel(canvas, "TopBar", Anchor.Top, 0, 32, 1264, 52).SceneObject;
-        controller.statusText = UiKit.Label(top, "Status", "", Anchor.Left, 330, 0, 640, 44, 19, TextAlign.MiddleLeft);
-        controller.proofText = UiKit.Label(top, "Proof", "proving…", Anchor.Right, -310, 0, 600, 44, 19, TextAlign.MiddleRight, bold: true);
+        // Top to bottom: the verdict, the status, the body (palette left, fields right, the view
+        // between), the tool row and the key help; rows wrap on a narrow canvas (a big interface
+        // size), the status and the key help give way where it is short, the palette scrolls.
+        var screen = UiKit.Group(canvas, "EditorPanels", Anchor.Stretch, 0, 0, 4, 4);
+        var flow = UiKit.Flow(screen, vertical: true, spacing: 6, wrap: false);
+        // Clear of a banner only while one shows, as the level's drive pads are.
+        flow.KeepClearBelow = () => AdOverlay.BannerAtBottom ? AdOverlay.BannerUnits : 0;
+
+        var top = Band(screen, "TopBar", 40);
+        controller.proofText = UiKit.Label(top, "Proof", "proving…", Anchor.Center, 0, 0, 1240, 30, TextSize, TextAlign.MiddleLeft, bold: true);
         controller.proofText.Wrap = false;
+        var status = Band(screen, "StatusBar", 40);
+        status.GetComponent<RectTransform>()!.GivesWay = true;
+        controller.statusText = UiKit.Label(status, "Status", "", Anchor.Center, 0, 0, 1240, 30, TextSize, TextAlign.MiddleLeft);
+        controller.statusText.Wrap = false;
 
-        // Two columns, short enough to stay clear of the bottom rows even when they stand above a banner.
-        var palette = UiKit.Panel(canvas, "Palette", Anchor.TopLeft, 4 + PaletteWidth / 2, 64 + PaletteHeight / 2, PaletteWidth, PaletteHeight).SceneObject;
-        UiKit.Label(palette, "PaletteTitle", "Palette", Anchor.Top, 0, 22, 170, 30, 20, bold: true);
-        for (int i = 0; i < EditorPalette.Entries.Length; i++)
-        {
-            int column = i / PaletteRows, row = i % PaletteRows;
-            float x = (column == 0 ? -1 : 1) * (PaletteButton + PaletteGap) / 2;
-            var b = UiKit.Button(palette, "Palette" + i, $"{EditorPalette.KeyLabel(i)}  {EditorPalette.Entries[i].Label}", Anchor.Top, x, 66 + 42 * row, PaletteButton, 36, UiKit.ButtonAltColor, 16);
-            controller.paletteButtons.Add(UiBind.Click(b, controller, nameof(EditorController.ChoosePalette), i));
-            // The kind chosen is marked by a bar at its left as well as by its colour.
-            UiKit.Image(b.SceneObject, "Chosen", Anchor.Left, 6, 0, 5, 24, UiKit.DarkText).SceneObject.SetActive(false);
-        }
-
-        var inspector = UiKit.Panel(canvas, "Inspector", Anchor.TopRight, -165, 200, 310, 264).SceneObject;
-        controller.inspectorText = UiKit.Label(inspector, "Fields", "", Anchor.Stretch, 0, 0, 14, 10, 18, TextAlign.UpperLeft);
+        var body = UiKit.Group(screen, "Body", Anchor.Stretch, 0, 0, 0, 0);
+        (body.GetComponent<RectTransform>()!.FillRest, body.GetComponent<RectTransform>()!.MinSize) = (true, new Vector2(0, 150));
+        BuildPalette(body, controller);
+        var inspector = UiKit.Panel(body, "Inspector", Anchor.TopRight, 0, 0, 0, 0).SceneObject;
+        var inspectorRt = inspector.GetComponent<RectTransform>()!;
+        // The right-hand third of a narrow canvas, its built 330 x 300 on a wide one.
+        (inspectorRt.AnchorMin, inspectorRt.AnchorMax, inspectorRt.Pivot, inspectorRt.SizeDelta, inspectorRt.MaxSize) = (new(0.64f, 0), new(1, 1), new(1, 0), Vector2.Zero, new(330, 300));
+        controller.inspector = inspectorRt;
+        controller.inspectorText = UiKit.Label(inspector, "Fields", "", Anchor.Stretch, 0, 0, 14, 10, TextSize, TextAlign.UpperLeft);
         controller.inspectorText.Wrap = true;
 
-        float spacing = 84f;
-        float x0 = -spacing * (s_tools.Length - 1) / 2f;
-        for (int i = 0; i < s_tools.Length; i++)
+        var tools = Band(screen, "Tools", 0, UiKit.PanelColor.WithAlpha(0f));
+        // Nothing drawn between the buttons: a click there is the view's.
+        tools.GetComponent<Image>()!.RaycastTarget = false;
+        tools.GetComponent<UiFlow>()!.Spacing = 6;
+        foreach (var (caption, method) in s_tools)
         {
-            var (caption, method) = s_tools[i];
-            var b = UiKit.Button(canvas, method, caption, Anchor.Bottom, x0 + spacing * i, -34, 80, 46, UiKit.ButtonAltColor, 17);
+            var b = UiKit.Button(tools, method, caption, Anchor.Center, 0, 0, ChipWidth(caption, bold: true) + 8, 44, UiKit.ButtonAltColor, TextSize);
             controller.toolButtons.Add(UiBind.Click(b, controller, method));
             // The tool the keys are on is marked by a bar along its foot as well as by its colour.
             UiKit.Image(b.SceneObject, "Chosen", Anchor.Bottom, 0, -4, 40, 4, UiKit.DarkText).SceneObject.SetActive(false);
         }
-        var band = UiKit.Panel(canvas, "KeysBand", Anchor.Bottom, 0, -76, 1264, 26, UiKit.PanelColor, 10);
-        controller.hintText = UiKit.Label(canvas, "EditorKeys",
-            "WASD pan  Q/E orbit  Z/X zoom  T top  Tab pick  arrows move  R turn  I fields  K route  C/V curve  Alt+arrows size  Ctrl+Z/Y undo/redo  Ctrl+S save  P ride  Esc back   Pad: stick, LB/RB, A lay, X pick, Y turn, Back undo, Back+Y redo, Back+Start save, Start tools",
-            Anchor.Bottom, 0, -76, 1260, 24, 14);
-
-        // The bottom rows stand above the banner while one shows, as the level's drive pads do.
-        canvas.AddComponent<BannerClearance>(b =>
+        var keys = Band(screen, "KeysBand", 0);
+        (keys.GetComponent<RectTransform>()!.GivesWay, keys.GetComponent<UiFlow>()!.Spacing, keys.GetComponent<UiFlow>()!.LineSpacing) = (true, 18, 2);
+        // Each key's help whole, so a line breaks between them, never inside one.
+        var help = keys.AddComponent<EditorKeyHelp>();
+        foreach (var (hint, list) in s_keys.Select(k => (k, help.keys)).Concat(s_padKeys.Select(k => (k, help.pad))))
         {
-            b.targets.AddRange(controller.toolButtons.Select(t => t.SceneObject.GetComponent<RectTransform>()!));
-            b.targets.Add(band.SceneObject.GetComponent<RectTransform>()!);
-            b.targets.Add(controller.hintText.SceneObject.GetComponent<RectTransform>()!);
-        });
+            var chip = UiKit.Label(keys, "EditorKey", hint, Anchor.Center, 0, 0, ChipWidth(hint, bold: false), 26, TextSize, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
+            chip.Wrap = false;
+            list.Add(chip.SceneObject);
+        }
 
         var restore = UiKit.Dialog(canvas, "RestorePanel", 600, 270, "Restore unsaved work?");
         var panel = restore.FindChild("Panel")!;
@@ -119,14 +122,61 @@ public static class EditorScene
         restore.SetActive(session.RestoreOffered);
     }
 
-    private const float PaletteButton = 140, PaletteGap = 8;
+    private static readonly string[] s_keys =
+    [
+        "WASD pan", "Q/E orbit", "Z/X zoom", "T top", "Tab pick", "arrows move", "R turn", "I fields", "K route", "C/V curve",
+        "Alt+arrows size", "Ctrl+Z/Y undo/redo", "Ctrl+S save", "P ride", "Esc back",
+    ];
+
+    private static readonly string[] s_padKeys =
+    [
+        "Pad: stick, LB/RB", "A lay", "X pick", "Y turn", "Back undo", "Back+Y redo", "Back+Start save", "Start tools",
+    ];
+
+    // Letters no smaller than 20 units: 12 px tall on a handheld's screen at the game's own size.
+    private const float TextSize = 20;
+
+    /// <summary>A box wide enough for <paramref name="text"/> at the editor's size (a generous
+    /// 0.58 em a letter, 0.64 bold), so the renderer never has to shrink it.</summary>
+    private static float ChipWidth(string text, bool bold) => MathF.Ceiling(text.Length * TextSize * (bold ? 0.64f : 0.58f)) + 8;
+
+    /// <summary>A panel across the screen whose items go side by side and wrap onto more lines,
+    /// as tall as its lines.</summary>
+    private static SceneObject Band(SceneObject screen, string name, float height, Color? color = null)
+    {
+        var band = UiKit.Panel(screen, name, Anchor.Top, 0, 0, 12000, height, color ?? UiKit.PanelColor, 12).SceneObject;
+        var flow = UiKit.Flow(band, vertical: false, spacing: 12, hug: true, padding: 5);
+        flow.HugAcrossOnly = true;
+        return band;
+    }
+
+    /// <summary>The palette down the left: two columns where it has room, one (scrolling to the
+    /// chosen kind) on a narrow or short canvas.</summary>
+    private static void BuildPalette(SceneObject body, EditorController controller)
+    {
+        float button = EditorPalette.Entries.Select((e, i) => ChipWidth($"{EditorPalette.KeyLabel(i)}  {e.Label}", bold: true)).Max() + 8;
+        float width = 2 * button + 3 * PaletteGap + 8, height = 42 * PaletteRows + 56;
+        var palette = UiKit.Panel(body, "Palette", Anchor.TopLeft, 0, 0, 0, 0).SceneObject;
+        var rt = palette.GetComponent<RectTransform>()!;
+        (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.SizeDelta, rt.MaxSize) = (Vector2.Zero, new(0.34f, 1), Vector2.Zero, Vector2.Zero, new(width, height));
+        var column = UiKit.Flow(palette, vertical: true, spacing: 4, wrap: false, padding: 6);
+        column.Align = new(0.5f, 0);
+        UiKit.Label(palette, "PaletteTitle", "Palette", Anchor.Top, 0, 0, 170, 30, TextSize, bold: true);
+        var list = UiKit.Group(palette, "PaletteList", Anchor.Stretch, 0, 0, 0, 0);
+        list.GetComponent<RectTransform>()!.FillRest = true;
+        var grid = UiKit.Flow(list, vertical: false, spacing: PaletteGap, padding: 0);
+        (grid.Viewport, grid.Align, grid.LineSpacing) = (true, new(0.5f, 0), 6);
+        controller.paletteList = grid;
+        for (int i = 0; i < EditorPalette.Entries.Length; i++)
+        {
+            // Filled row by row: 1 and 2 side by side, as the keys count.
+            var b = UiKit.Button(list, "Palette" + i, $"{EditorPalette.KeyLabel(i)}  {EditorPalette.Entries[i].Label}", Anchor.Center, 0, 0, button, 36, UiKit.ButtonAltColor, TextSize);
+            controller.paletteButtons.Add(UiBind.Click(b, controller, nameof(EditorController.ChoosePalette), i));
+            // The kind chosen is marked by a bar at its left as well as by its colour.
+            UiKit.Image(b.SceneObject, "Chosen", Anchor.Left, 6, 0, 5, 24, UiKit.DarkText).SceneObject.SetActive(false);
+        }
+    }
+
+    private const float PaletteGap = 8;
     private static int PaletteRows => (EditorPalette.Entries.Length + 1) / 2;
-    private static float PaletteWidth => 2 * PaletteButton + 3 * PaletteGap;
-    private static float PaletteHeight => 42 * PaletteRows + 56;
-
-    public static bool OverInspector(Vector2 p, Vector2 canvas) => p.X > canvas.X - 322 && p.Y > 66 && p.Y < 334;
-
-    /// <summary>Whether a canvas point lies on the editor's panels rather than the 3D view.</summary>
-    public static bool OverPanels(Vector2 p, Vector2 canvas) =>
-        p.Y < 60 || p.Y > canvas.Y - 90 - (AdOverlay.BannerAtBottom ? AdOverlay.BannerUnits : 0) || (p.X < 8 + PaletteWidth && p.Y < 66 + PaletteHeight) || (p.X > canvas.X - 322 && p.Y < 334);
 }

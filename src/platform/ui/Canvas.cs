@@ -20,6 +20,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvas units of this tree per canvas unit of the others (1 unless it keeps its size).</summary>
     public float UnitsPerCanvasUnit => KeepsItsSize ? MathF.Max(1f, ReferenceScreen.UserScale) : 1f;
 
+    /// <summary>Whether a UI element the pointer reaches lies at a canvas point of the current engine,
+    /// so a click there belongs to the UI and not to the 3D view behind it.</summary>
+    public static bool AnyTargetAt(System.Numerics.Vector2 canvasPoint) => UiSystem.For(Engine.Current).TopmostAt(canvasPoint) != null;
+
     protected override void OnEnable() => UiSystem.For(Engine).AddCanvas(this);
     protected override void OnDisable() => UiSystem.For(Engine).RemoveCanvas(this);
 }

@@ -212,4 +212,39 @@ public sealed class EditorSceneTests : EngineTest
         Assert.Equal(entries.Select(e => e.Kind).Order(), seen.Order());
         Assert.Equal(entries[^1].Kind, seen[^1]);
     }
+
+    [Fact]
+    public void At_twice_the_interface_size_a_click_goes_by_the_panels_as_laid_out()
+    {
+        Input.SetHeadlessScreenSize(1920, 1080);
+        CanvasScaler.UserScale = 2f;
+        var c = Open();
+        var canvas = CanvasScaler.CanvasSizeFor(Input.ScreenSize);
+        Assert.Equal(new Vector2(640, 360), canvas);
+        var palette = c.paletteButtons[0].SceneObject.Transform.Parent!.Parent!.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect();
+        var fields = c.inspector!.GetCanvasRect();
+        Assert.True(palette.XMax < fields.X, "the palette and the fields meet");
+
+        // Just left of the fields panel is the view: a click there lets go of the selection.
+        c.Editor.Select("Path1");
+        var gap = new Vector2(fields.X - 10, fields.Center.Y);
+        Input.ScriptedClick(gap);
+        Tick(3);
+        Assert.Null(c.Editor.Selection);
+
+        // On the fields panel the click opens the fields and leaves the selection; on a palette
+        // button it chooses that kind and edits nothing.
+        c.Editor.Select("Path1");
+        Tick();
+        var cursor = c.Editor.Cursor;
+        int depth = c.Editor.History.UndoDepth;
+        Input.ScriptedClick(fields.Center);
+        Tick(3);
+        Assert.True(c.EditingField);
+        Press(Key.Escape);
+        Input.ScriptedClick(c.paletteButtons[1].GetComponent<RectTransform>()!.GetCanvasRect().Center);
+        Tick(3);
+        Assert.Equal(EditorPalette.Entries[1].Kind, c.Editor.Palette.Kind);
+        Assert.Equal(("Path1", cursor, depth), (c.Editor.SelectedName, c.Editor.Cursor, c.Editor.History.UndoDepth));
+    }
 }

@@ -69,6 +69,7 @@ public sealed class ScreenLayoutTests : FrontendTest
         Open(Scenes.LevelSelect);
         check.Screen("level select, two pages");
         MyLevels(check);
+        Editor(check);
         Assert.True(check.Checked > 200, $"only {check.Checked} boxes laid out");
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
@@ -145,6 +146,34 @@ public sealed class ScreenLayoutTests : FrontendTest
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
     }
 
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    [MemberData(nameof(BigSizes))]
+    public void Each_tutorial_message_fits_at_every_size(int width, int height, int size)
+    {
+        CanvasScaler.UserScale = size / 100f;
+        var check = new LayoutCheck(new(width, height)) { MinCapHeight = LayoutCheck.LettersChecked(width, height, size) ? 12 : 0 };
+        SettingsStore.Current.SetInt("NO_OF_TIMES_PLAYED", 2);
+        // Level 2 carries the tutorial.
+        GameManager.Instance.CurrentLevel = 2;
+        GameManager.Instance.SessionStatus = 1;
+        Open(Scenes.GamePlay);
+        // Each of the tutorial's messages on its panel, as a level that carries them shows them.
+        var tutorials = SceneObject.FindAll<Canvas>(includeInactive: true).First(c => c.SceneObject.Name == "Tutorials").SceneObject;
+        var msgPanel = tutorials.FindChild("MsgPanel")!;
+        var messages = Children(tutorials).Where(o => o.Name.StartsWith("TutorialMessage", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(messages);
+        foreach (var message in messages)
+        {
+            msgPanel.SetActive(true);
+            message.SetActive(true);
+            check.Screen("level, " + message.Name, banner: false);
+            message.SetActive(false);
+            msgPanel.SetActive(false);
+        }
+        Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults));
+    }
+
     // My levels with none yet, and with more than a page of them (the shipped courses, copied).
     private void MyLevels(LayoutCheck check)
     {
@@ -161,6 +190,41 @@ public sealed class ScreenLayoutTests : FrontendTest
             Engine.Scenes.LoadNow(Hoverline.Game.Editor.MyLevelsScene.Index);
             Tick(2);
             check.Screen("my levels, two pages");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    // The editor on a shipped level with a mover selected, its fields open (the longest lines they
+    // show), the tool row open under the pad, the palette scrolled to its last kind; then the
+    // restore question.
+    private void Editor(LayoutCheck check)
+    {
+        var folder = Directory.CreateTempSubdirectory("hoverline-layout-editor-").FullName;
+        try
+        {
+            Hoverline.Game.Editor.EditorScene.Register(Engine);
+            var file = Path.Combine(folder, "level03.json");
+            File.Copy(Path.Combine(Hoverline.Game.Levels.LevelCatalog.FindDirectory(), "level03.json"), file);
+            Hoverline.Game.Editor.EditorLaunch.Of(Engine).File = file;
+            Engine.Scenes.LoadNow(Hoverline.Game.Editor.EditorScene.Index);
+            Tick(2);
+            var editor = Find<Hoverline.Game.Editor.EditorController>();
+            Assert.True(editor.Editor.Select("Car1"));
+            editor.ChoosePalette(Hoverline.Game.Editor.EditorPalette.Entries.Length - 1);
+            Tick(2);
+            check.Screen("editor", banner: false);
+            Hoverline.Platform.Input.Input.ScriptedPadConnect(true);
+            Hoverline.Platform.Input.Input.ScriptedPadDown(Hoverline.Platform.Input.PadButton.Start);
+            Tick();
+            Hoverline.Platform.Input.Input.ScriptedPadUp(Hoverline.Platform.Input.PadButton.Start);
+            editor.OpenFields();
+            Tick(2);
+            Assert.True(editor.EditingField && editor.toolButtons[0].SceneObject.FindChild("Chosen")!.ActiveSelf, "the fields or the tool row did not open");
+            // The key help now names the pad's buttons, not the keys.
+            var help = SceneObject.FindFirst<Hoverline.Game.Editor.EditorKeyHelp>()!;
+            Assert.True(help.pad.All(o => o.ActiveSelf) && help.keys.All(o => !o.ActiveSelf), "the key help did not follow the pad");
+            check.Screen("editor, fields and tools open", banner: false);
+            check.EachLayer("editor", [editor.restorePanel!], banner: false);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
