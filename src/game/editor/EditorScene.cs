@@ -106,11 +106,14 @@ public static class EditorScene
         (keys.GetComponent<RectTransform>()!.GivesWay, keys.GetComponent<UiFlow>()!.Spacing, keys.GetComponent<UiFlow>()!.LineSpacing) = (true, 18, 2);
         // Each key's help whole, so a line breaks between them, never inside one.
         var help = keys.AddComponent<EditorKeyHelp>();
-        foreach (var (hint, list) in s_keys.Select(k => (k, help.keys)).Concat(s_padKeys.Select(k => (k, help.pad))))
+        foreach (var hint in s_keys) help.keys.Add(KeyChip(keys, hint, hint).SceneObject);
+        // A pad's chip is as wide as its widest family's labels make it: the labels follow the pad.
+        foreach (var hint in s_padKeys)
         {
-            var chip = UiKit.Label(keys, "EditorKey", hint, Anchor.Center, 0, 0, ChipWidth(hint, bold: false), 26, TextSize, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
-            chip.Wrap = false;
-            list.Add(chip.SceneObject);
+            float width = Enum.GetValues<PadFamily>().Max(f => ChipWidth(EditorKeyHelp.PadText(hint, b => PadFamilies.Label(f, b)), bold: false));
+            var chip = KeyChip(keys, EditorKeyHelp.PadText(hint, b => PadFamilies.Label(PadFamily.Xbox, b)), hint, width);
+            help.pad.Add(chip.SceneObject);
+            help.padHints.Add(hint);
         }
 
         var restore = UiKit.Dialog(canvas, "RestorePanel", 600, 270, "Restore unsaved work?");
@@ -128,10 +131,18 @@ public static class EditorScene
         "Alt+arrows size", "Ctrl+Z/Y undo/redo", "Ctrl+S save", "P ride", "Esc back",
     ];
 
+    // {Button} names a pad button; the help shows it as the pad in use labels it.
     private static readonly string[] s_padKeys =
     [
-        "Pad: stick, LB/RB", "A lay", "X pick", "Y turn", "Back undo", "Back+Y redo", "Back+Start save", "Start tools",
+        "Pad: stick, {LeftShoulder}/{RightShoulder}", "{A} lay", "{X} pick", "{Y} turn", "{Back} undo", "{Back}+{Y} redo", "{Back}+{Start} save", "{Start} tools",
     ];
+
+    private static Text KeyChip(SceneObject keys, string text, string hint, float? width = null)
+    {
+        var chip = UiKit.Label(keys, "EditorKey", text, Anchor.Center, 0, 0, width ?? ChipWidth(hint, bold: false), 26, TextSize, TextAlign.MiddleCenter, UiKit.TextColor.WithAlpha(0.9f));
+        chip.Wrap = false;
+        return chip;
+    }
 
     // Letters no smaller than 20 units: 12 px tall on a handheld's screen at the game's own size.
     private const float TextSize = 20;

@@ -224,6 +224,13 @@ public sealed class ScreenLayoutTests : FrontendTest
             var help = SceneObject.FindFirst<Hoverline.Game.Editor.EditorKeyHelp>()!;
             Assert.True(help.pad.All(o => o.ActiveSelf) && help.keys.All(o => !o.ActiveSelf), "the key help did not follow the pad");
             check.Screen("editor, fields and tools open", banner: false);
+            // The pad's own labels, the longest set of them laid out too.
+            Hoverline.Game.Ui.Prompts.For(Engine).Choice = Hoverline.Game.Ui.PromptChoice.PlayStation;
+            Tick(2);
+            var padTexts = help.pad.Select(o => o.GetComponent<Text>()!.text).ToList();
+            Assert.Contains("Share+Options save", padTexts);
+            Assert.Contains("✕ lay", padTexts);
+            check.Screen("editor, PlayStation prompts", banner: false);
             check.EachLayer("editor", [editor.restorePanel!], banner: false);
         }
         finally { Directory.Delete(folder, recursive: true); }
