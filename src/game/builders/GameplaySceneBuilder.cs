@@ -102,7 +102,12 @@ public static class GameplaySceneBuilder
                 course.AddComponent<SlicedActivation>();
                 entry.SpawnPoint = spawn;
                 GameplayCamera.KeepOutOf(follow, file, course);
-                if (file.Tutorial != null) tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
+                if (file.Tutorial != null)
+                {
+                    tutorials[file.Number] = TutorialBuilder.Build(file, course, hud);
+                    // Its messages are timed from its start: it wakes with the course's first frame.
+                    course.GetComponent<SlicedActivation>()!.WakeFirst.Add(tutorials[file.Number].SceneObject);
+                }
                 stations[file.Number] = built.Stations;
             }
             // Entry 0 is level 1's intro dialogue; other levels' dialogues follow in level order

@@ -14,6 +14,9 @@ public sealed class SlicedActivation : Behaviour
 {
     /// <summary>Work per frame, so no frame carries the whole subtree.</summary>
     public double SliceMs = 4;
+    /// <summary>Children woken in the first frame whatever its length: those whose start others
+    /// time themselves by, so the ride never depends on how fast the machine woke the rest.</summary>
+    public readonly List<SceneObject> WakeFirst = new();
     private readonly List<SceneObject> _held = new();
     private int _next;
     private bool _begun;
@@ -37,10 +40,15 @@ public sealed class SlicedActivation : Behaviour
             if (child.ActiveSelf) _held.Add(child);
         }
         foreach (var child in _held) child.SetActive(false);
+        // Stable: the first ones keep their order, and so do the rest.
+        var first = _held.Where(WakeFirst.Contains).ToList();
+        _held.RemoveAll(WakeFirst.Contains);
+        _held.InsertRange(0, first);
         _beforeFixedStep = Finish;
         Engine.FixedStepStarting += _beforeFixedStep;
         Engine.Scenes.BeginLoadingWork();
         root.SetActive(true);
+        while (_next < first.Count) WakeNext();
         Slice();
     }
 
