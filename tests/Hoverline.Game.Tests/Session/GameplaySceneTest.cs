@@ -30,6 +30,9 @@ public abstract class GameplaySceneTest : EngineTest
         BusSelection.vehcileNumber = vehicle;
         Engine.Scenes.LoadNow((int)Scenes.GamePlay);
         Tick(); // start: spawn, course, instruction, the battery's first tick
+        // The course all awake behind the panel, as on a machine that wakes it in one frame: how
+        // far a frame's slice gets depends on the machine's speed.
+        Scene.Manager.CurrentEntry?.LevelObject?.GetComponent<SlicedActivation>()?.Finish();
     }
 
     /// <summary>Dismisses the instruction and lets the board settle on the path.</summary>
