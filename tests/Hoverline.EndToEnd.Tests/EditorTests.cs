@@ -108,11 +108,13 @@ public sealed class EditorTests : IDisposable
         Assert.False(s[5].GetProperty("dirty").GetBoolean(), States(r)[^1]);
     }
 
+    // A pad button pressed and let go, as a script line pair.
+    private static string Pad(string b) => $"pad down {b}\nwait 0.05\npad up {b}\nwait 0.05";
+
     [Fact]
     public void The_editor_is_driven_by_the_pad_alone()
     {
         var file = _game.PathOf("pad.json");
-        string Pad(string b) => $"pad down {b}\nwait 0.05\npad up {b}\nwait 0.05";
         var script = _game.WriteScript($"""
             waitfor scene editor
             pad connect
@@ -155,7 +157,6 @@ public sealed class EditorTests : IDisposable
     public void Redo_and_save_have_pad_chords_beside_undo()
     {
         var file = _game.PathOf("chords.json");
-        string Pad(string b) => $"pad down {b}\nwait 0.05\npad up {b}\nwait 0.05";
         var script = _game.WriteScript($"""
             waitfor scene editor
             pad connect
